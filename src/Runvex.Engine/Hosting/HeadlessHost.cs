@@ -1,0 +1,93 @@
+using System.Numerics;
+using Runvex.Engine.Audio;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Engine.Hosting;
+
+public sealed class HeadlessOptions
+{
+    public ulong Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+    /// <summary>A folder for the store file; null keeps the store in memory.</summary>
+    public string? DataFolder { get; init; }
+    public string SystemLanguage { get; init; } = "en";
+    /// <summary>Also write the log to standard error (the executable's --headless mode).</summary>
+    public bool LogToStandardError { get; init; }
+}
+
+/// <summary>
+/// Runs a scene without a window or a sound device. The caller steps frames with a chosen frame
+/// time and injects pointer and key input; the log is captured and the audio recorded.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(Action<World> buildScene, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        LogLines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(LogLines);
+        if (options.LogToStandardError) log.AddSink(new TextLogSink(Console.Error));
+        var store = options.DataFolder is null ? KeyValueStore.InMemory(log) : KeyValueStore.Open(options.DataFolder, log);
+        AudioOutput = new RecordingAudioOutput();
+        Urls = new RecordingUrlOpener();
+        World = new World(new WorldServices
+        {
+            Log = log,
+            Store = store,
+            AudioOutput = AudioOutput,
+            UrlOpener = Urls,
+            SystemLanguage = options.SystemLanguage,
+            Seed = options.Seed,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+        });
+        buildScene(World);
+    }
+
+    public World World { get; }
+    public MemoryLogSink LogLines { get; }
+    public RecordingAudioOutput AudioOutput { get; }
+    public RecordingUrlOpener Urls { get; }
+
+    /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt = 1f / 60f) => World.Step(dt);
+
+    public void Step(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames && !World.Application.QuitRequested; i++) World.Step(dt);
+    }
+
+    /// <summary>Pointer input at a screen point in pixels, (0, 0) at the bottom left.</summary>
+    public void PointerDown(float x, float y) => World.Input.SetPointer(new Vector2(x, y), true);
+    public void PointerMove(float x, float y) => World.Input.SetPointer(new Vector2(x, y), World.Input.PointerHeld);
+    public void PointerUp(float x, float y) => World.Input.SetPointer(new Vector2(x, y), false);
+
+    /// <summary>A press and a release at one point, a frame apart.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        Step();
+        PointerUp(x, y);
+        Step();
+    }
+
+    public void KeyDown(Key key) => World.Input.SetKey(key, true);
+    public void KeyUp(Key key) => World.Input.SetKey(key, false);
+
+    /// <summary>A key pressed for one frame and released on the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    public void Resize(int width, int height) => World.SetScreenSize(width, height);
+
+    public RenderList Draw() => World.Draw();
+}

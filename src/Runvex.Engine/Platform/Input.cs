@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Runvex.Engine.Platform;
+
+/// <summary>The keys the game and the hosts read.</summary>
+public enum Key
+{
+    Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12,
+}
+
+/// <summary>
+/// Input state for one frame. Hosts feed raw state between frames (keys, the pointer, a gamepad
+/// stick); the world turns it into this frame's edges when the frame begins.
+/// </summary>
+public sealed class Input
+{
+    private const int KeyCount = (int)Key.F12 + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _heldLastFrame = new bool[KeyCount];
+    private readonly bool[] _pressedSinceFrame = new bool[KeyCount];
+    private readonly bool[] _releasedSinceFrame = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+
+    private bool _pointerHeld;
+    private bool _pointerPressedSinceFrame;
+    private bool _pointerReleasedSinceFrame;
+    private Vector2 _pointerPressPosition;
+    private Vector2 _pointerReleasePosition;
+
+    // ---- fed by hosts ----
+
+    public void SetKey(Key key, bool held)
+    {
+        int k = (int)key;
+        if (_held[k] == held) return;
+        _held[k] = held;
+        if (held) _pressedSinceFrame[k] = true;
+        else _releasedSinceFrame[k] = true;
+    }
+
+    /// <summary>Pointer position in screen pixels, (0, 0) at the bottom left.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        if (held && !_pointerHeld)
+        {
+            _pointerPressedSinceFrame = true;
+            _pointerPressPosition = position;
+        }
+        else if (!held && _pointerHeld)
+        {
+            _pointerReleasedSinceFrame = true;
+            _pointerReleasePosition = position;
+        }
+        _pointerHeld = held;
+        PointerPosition = position;
+    }
+
+    /// <summary>A gamepad's left stick, each axis in [-1, 1], y up.</summary>
+    public void SetGamepadStick(Vector2 stick) => GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    // ---- read by the game ----
+
+    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key];
+    /// <summary>True in the frame in which the key came up.</summary>
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>The device's back key (Esc on the desktop), on the frame in which it is released.</summary>
+    public bool BackReleased => GetKeyUp(Key.Escape);
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld => _pointerHeld;
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    /// <summary>Where this frame's press started (a fast click may press and release within one frame).</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+    public Vector2 PointerReleasePosition { get; private set; }
+
+    public Vector2 GamepadStick { get; private set; }
+
+    /// <summary>Keyboard steering: arrows and WASD, each axis -1, 0 or 1.</summary>
+    public Vector2 KeyboardStick
+    {
+        get
+        {
+            float x = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
+            float y = (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0);
+            return new Vector2(x, y);
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        for (int k = 0; k < KeyCount; k++)
+        {
+            // A press and release between two frames still shows as both edges.
+            _down[k] = _pressedSinceFrame[k] || (_held[k] && !_heldLastFrame[k]);
+            _up[k] = _releasedSinceFrame[k] || (!_held[k] && _heldLastFrame[k]);
+            _heldLastFrame[k] = _held[k];
+            _pressedSinceFrame[k] = false;
+            _releasedSinceFrame[k] = false;
+        }
+        PointerPressed = _pointerPressedSinceFrame;
+        PointerReleased = _pointerReleasedSinceFrame;
+        PointerPressPosition = _pointerPressPosition;
+        PointerReleasePosition = _pointerReleasedSinceFrame ? _pointerReleasePosition : PointerPosition;
+        _pointerPressedSinceFrame = false;
+        _pointerReleasedSinceFrame = false;
+    }
+}

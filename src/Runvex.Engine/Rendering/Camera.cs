@@ -1,0 +1,29 @@
+using System.Numerics;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Engine.Rendering;
+
+/// <summary>An orthographic camera; its object's position is the centre of the view.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the visible height, in world units.</summary>
+    public float OrthographicSize { get; set; } = 640f;
+
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>World units per screen pixel for a screen of the given height.</summary>
+    public float UnitsPerPixel(int screenHeight) => 2f * OrthographicSize / Math.Max(1, screenHeight);
+
+    public Vector2 WorldToScreen(Vector2 world, int screenWidth, int screenHeight)
+    {
+        float ppu = 1f / UnitsPerPixel(screenHeight);
+        var d = world - Transform.Position;
+        return new Vector2(screenWidth * 0.5f + d.X * ppu, screenHeight * 0.5f + d.Y * ppu);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        float upp = UnitsPerPixel(screenHeight);
+        return Transform.Position + new Vector2((screen.X - screenWidth * 0.5f) * upp, (screen.Y - screenHeight * 0.5f) * upp);
+    }
+}

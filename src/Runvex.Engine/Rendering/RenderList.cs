@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Runvex.Engine.Rendering;
+
+public enum DrawKind : byte { Sprite, Text }
+
+/// <summary>Where text sits in its box.</summary>
+public enum TextAnchor : byte
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// One thing to draw, in screen pixels with (0, 0) at the bottom left and y up. A sprite is a
+/// rectangle of <see cref="Size"/> around <see cref="Position"/> at <see cref="Pivot"/>, turned
+/// counterclockwise by <see cref="Rotation"/> degrees. A text fills the box whose bottom-left corner
+/// is <see cref="Position"/>, placed by <see cref="Anchor"/>.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public PixelRect Source;
+    public Vector2 Position;
+    public Vector2 Size;
+    public Vector2 Pivot;
+    public float Rotation;
+    public Color Color;
+    public string? Text;
+    public float FontSize;
+    public TextAnchor Anchor;
+}
+
+/// <summary>
+/// The frame's draw commands in order. The engine fills it, a host turns it into draw calls.
+/// It grows once and is reused, so building a frame allocates nothing.
+/// </summary>
+public sealed class RenderList
+{
+    private DrawCommand[] _commands = new DrawCommand[1024];
+
+    public int Count { get; private set; }
+    public int ScreenWidth { get; internal set; }
+    public int ScreenHeight { get; internal set; }
+    public Color Background { get; internal set; } = Color.Black;
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void AddSprite(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
+    {
+        if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
+        ref var c = ref Next();
+        c.Kind = DrawKind.Sprite;
+        c.Source = source;
+        c.Position = position;
+        c.Size = size;
+        c.Pivot = pivot;
+        c.Rotation = rotation;
+        c.Color = color;
+        c.Text = null;
+    }
+
+    public void AddText(string text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, Color color, TextAnchor anchor)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0 || fontSize <= 0) return;
+        ref var c = ref Next();
+        c.Kind = DrawKind.Text;
+        c.Text = text;
+        c.Position = boxBottomLeft;
+        c.Size = boxSize;
+        c.FontSize = fontSize;
+        c.Color = color;
+        c.Anchor = anchor;
+        c.Rotation = 0;
+    }
+
+    private ref DrawCommand Next()
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, Count * 2);
+        return ref _commands[Count++];
+    }
+}
+
+/// <summary>Maps world units to screen pixels for the frame being drawn.</summary>
+public readonly struct View
+{
+    public View(Vector2 center, float pixelsPerUnit, int screenWidth, int screenHeight)
+    {
+        Center = center;
+        PixelsPerUnit = pixelsPerUnit;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public Vector2 Center { get; }
+    public float PixelsPerUnit { get; }
+    public int ScreenWidth { get; }
+    public int ScreenHeight { get; }
+
+    public Vector2 ToScreen(Vector2 world) =>
+        new(ScreenWidth * 0.5f + (world.X - Center.X) * PixelsPerUnit, ScreenHeight * 0.5f + (world.Y - Center.Y) * PixelsPerUnit);
+
+    /// <summary>Half the visible width and height in world units.</summary>
+    public Vector2 HalfExtents => new(ScreenWidth * 0.5f / PixelsPerUnit, ScreenHeight * 0.5f / PixelsPerUnit);
+}
+
+/// <summary>Something drawn in the world through the camera (sprites, particles, trails).</summary>
+public interface IWorldDrawable
+{
+    int SortingOrder { get; }
+    void Draw(RenderList list, in View view);
+}
+
+/// <summary>Something drawn on a UI canvas, in tree order, after the world.</summary>
+public interface IUiDrawable
+{
+    void Draw(RenderList list);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Runvex.Engine.Rendering;
+
+/// <summary>A rectangle of pixels in an atlas, in atlas pixels with (0, 0) at the top left.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// A picture: a region of the atlas, its pivot (0..1 from the bottom left) and how many of its
+/// pixels make one world unit.
+/// </summary>
+public sealed class Sprite
+{
+    internal Sprite(SpriteAtlas atlas, string name, PixelRect region, Vector2 pivot, float pixelsPerUnit)
+    {
+        Atlas = atlas;
+        Name = name;
+        Region = region;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public SpriteAtlas Atlas { get; }
+    public string Name { get; }
+    public PixelRect Region { get; }
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Runvex.Engine.Rendering;
+
+/// <summary>
+/// The one texture every sprite comes from, as RGBA bytes (premultiplied by nothing, row 0 at
+/// the top). Pictures are packed on shelves; the host uploads the pixels when
+/// <see cref="Version"/> changes, so a frame is drawn from a single texture.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private const int Padding = 2;
+    private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
+    private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
+
+    public SpriteAtlas(int width = 2048, int height = 2048)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        // A small white square for solid fills, trails and particles; sampled at its centre.
+        var white = new byte[8 * 8 * 4];
+        Array.Fill(white, (byte)255);
+        White = Add("white", 8, 8, white);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public int Version { get; private set; }
+    public Sprite White { get; }
+
+    public IReadOnlyCollection<Sprite> Sprites => _byName.Values;
+
+    public Sprite? Find(string name) => _byName.GetValueOrDefault(name);
+
+    public Sprite Get(string name) => _byName.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}' in the atlas.");
+
+    /// <summary>Packs an RGBA picture (row 0 at the top) and returns its sprite.</summary>
+    public Sprite Add(string name, int width, int height, ReadOnlySpan<byte> rgba, Vector2? pivot = null, float pixelsPerUnit = 1f)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"Sprite '{name}': {width}x{height} needs {width * height * 4} bytes, got {rgba.Length}.");
+        if (_byName.ContainsKey(name)) throw new ArgumentException($"Sprite '{name}' is already in the atlas.");
+        if (_shelfX + width + Padding > Width)
+        {
+            _shelfX = Padding;
+            _shelfY += _shelfHeight + Padding;
+            _shelfHeight = 0;
+        }
+        if (width + 2 * Padding > Width || _shelfY + height + Padding > Height)
+            throw new InvalidOperationException($"The atlas ({Width}x{Height}) has no room for '{name}' ({width}x{height}).");
+        var region = new PixelRect(_shelfX, _shelfY, width, height);
+        for (int row = 0; row < height; row++)
+        {
+            rgba.Slice(row * width * 4, width * 4).CopyTo(Pixels.AsSpan(((region.Y + row) * Width + region.X) * 4));
+        }
+        _shelfX += width + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        var sprite = new Sprite(this, name, region, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        _byName.Add(name, sprite);
+        Version++;
+        return sprite;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Collections;
+using Runvex.Engine.Platform;
+
+namespace Runvex.Engine.Scene;
+
+/// <summary>
+/// A component with a life cycle. The order is fixed: <see cref="Awake"/> once, when the object
+/// is first active in the hierarchy; <see cref="OnEnable"/> each time it becomes active and
+/// enabled; <see cref="Start"/> once, before its first update; <see cref="Update"/> once per frame
+/// in the order the behaviours were added; <see cref="OnDisable"/> when it stops being active or
+/// enabled; <see cref="OnDestroy"/> when its object is destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    private bool _awoken;
+    private bool _running;   // OnEnable has run without a matching OnDisable
+    internal bool Started;
+    internal bool Destroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Active in the hierarchy and enabled: updates run and the behaviour draws.</summary>
+    public bool IsActiveAndEnabled => _running;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Immediate-mode GUI pass, called while the frame is drawn.</summary>
+    protected internal virtual void OnGui(Gui gui) { }
+
+    internal override void Attach(GameObject owner)
+    {
+        base.Attach(owner);
+    }
+
+    internal void Activate() => Refresh();
+
+    internal void HierarchyActiveChanged(bool _) => Refresh();
+
+    private void Refresh()
+    {
+        if (Destroyed || !IsAttached) return;
+        bool active = GameObject.ActiveInHierarchy;
+        if (active && !_awoken)
+        {
+            _awoken = true;
+            Awake();
+        }
+        bool shouldRun = active && _enabled;
+        if (shouldRun == _running) return;
+        _running = shouldRun;
+        if (shouldRun) OnEnable();
+        else
+        {
+            World.Routines.StopAll(this);
+            OnDisable();
+        }
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        Start();
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (Destroyed) return;
+        if (_running)
+        {
+            _running = false;
+            OnDisable();
+        }
+        Destroyed = true;
+        World.Routines.StopAll(this);
+        World.DelayedCalls.CancelAll(this);
+        if (_awoken) OnDestroy();
+    }
+
+    /// <summary>Starts a routine that the engine resumes once per frame while this behaviour runs.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+
+    /// <summary>Calls this behaviour's parameterless method <paramref name="methodName"/> after a delay in game time.</summary>
+    public void Invoke(string methodName, float delaySeconds) => World.DelayedCalls.Schedule(this, methodName, delaySeconds);
+
+    public void CancelInvoke(string methodName) => World.DelayedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => World.DelayedCalls.IsScheduled(this, methodName);
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Runvex.Engine.Scene;
+
+/// <summary>
+/// A node of the scene tree. It owns a <see cref="Transform"/>, an ordered list of children and
+/// a list of components. Only objects that are active in the hierarchy update and draw.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    public GameObject(World world, string name, GameObject? parent = null)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is null)
+        {
+            world.AddRoot(this);
+            _activeInHierarchy = true;
+        }
+        else
+        {
+            Parent = parent;
+            parent._children.Add(this);
+            _activeInHierarchy = parent._activeInHierarchy;
+        }
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public GameObject? Parent { get; private set; }
+    public bool IsDestroyed { get; private set; }
+
+    public int ChildCount => _children.Count;
+    public GameObject GetChild(int index) => _children[index];
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Sets active-self and tells every behaviour below whose active-in-hierarchy changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        bool parentActive = Parent is null || Parent._activeInHierarchy;
+        UpdateHierarchyActive(parentActive && value);
+    }
+
+    private void UpdateHierarchyActive(bool value)
+    {
+        if (_activeInHierarchy == value) return;
+        _activeInHierarchy = value;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour b) b.HierarchyActiveChanged(value);
+        }
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child._activeSelf) child.UpdateHierarchyActive(value);
+        }
+    }
+
+    /// <summary>Moves this object under another parent (or to the roots), keeping its local values.</summary>
+    public void SetParent(GameObject? parent)
+    {
+        if (parent == Parent || IsDestroyed) return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+        }
+        if (Parent is null) World.RemoveRoot(this);
+        else Parent._children.Remove(this);
+        Parent = parent;
+        if (parent is null) World.AddRoot(this);
+        else parent._children.Add(this);
+        UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject is not null) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
+        component.Attach(this);
+        _components.Add(component);
+        if (component is Behaviour b) World.Register(b);
+        else if (component is Rendering.Camera cam) World.RegisterCamera(cam);
+        return component;
+    }
+
+    /// <summary>The first component of type T on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on this object or any object below it, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var found = _children[i].GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public int ComponentCount => _components.Count;
+    public Component GetComponentAt(int index) => _components[index];
+
+    /// <summary>Removes the object and everything below it from the scene at once.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        if (Parent is null) World.RemoveRoot(this);
+        else Parent._children.Remove(this);
+        DestroyTree();
+        Parent = null;
+    }
+
+    private void DestroyTree()
+    {
+        if (_activeInHierarchy) UpdateHierarchyActive(false);
+        IsDestroyed = true;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour b) b.MarkDestroyed();
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].DestroyTree();
+    }
+
+    /// <summary>Depth-first search by name below this object; for scene building and tests, not for the frame path.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c.Name == name) return c;
+            var deeper = c.Find(name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void SetLocalPose(Vector2 position, float rotation)
+    {
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = rotation;
+    }
+}
