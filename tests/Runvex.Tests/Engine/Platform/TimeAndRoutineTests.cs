@@ -1,0 +1,136 @@
+using System.Collections;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Tests.Engine.Platform;
+
+public class TimeAndRoutineTests
+{
+    private sealed class Caller : Behaviour
+    {
+        public int Fired;
+        public readonly List<long> Steps = new();
+        public void Fire() => Fired++;
+
+        public IEnumerator Counter(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Steps.Add(World.Time.FrameCount);
+                yield return null;
+            }
+        }
+
+        public IEnumerator Waiting()
+        {
+            yield return new WaitForSeconds(0.5f);
+            Fired++;
+        }
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_frame_and_game_time_but_not_the_fixed_step()
+    {
+        var world = TestWorlds.Create();
+        world.Step(0.1f);
+        world.Time.TimeScale = 0;
+        world.Step(0.1f);
+        Assert.Equal(0, world.Time.DeltaTime);
+        Assert.Equal(0.1f, world.Time.Time, 5);
+        Assert.Equal(0.1f, world.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.02f, GameTime.FixedDeltaTime);
+        world.Time.TimeScale = 2;
+        world.Step(0.1f);
+        Assert.Equal(0.2f, world.Time.DeltaTime, 5);
+    }
+
+    [Theory]
+    [InlineData(5f, 1f / 3f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Frame_time_is_capped_and_never_negative(float real, float expected)
+    {
+        var world = TestWorlds.Create();
+        world.Step(real);
+        Assert.Equal(expected, world.Time.DeltaTime, 5);
+    }
+
+    [Fact]
+    public void Routines_run_their_first_step_at_once_then_one_step_a_frame()
+    {
+        var world = TestWorlds.Create();
+        var c = world.CreateObject("c").AddComponent<Caller>();
+        world.Step(0.016f);
+        c.StartRoutine(c.Counter(3));
+        world.Step(0.016f);
+        world.Step(0.016f);
+        world.Step(0.016f);
+        Assert.Equal(new long[] { 1, 2, 3 }, c.Steps);
+    }
+
+    [Fact]
+    public void Routines_wait_in_game_time_and_stop_with_their_object()
+    {
+        var world = TestWorlds.Create();
+        var go = world.CreateObject("c");
+        var c = go.AddComponent<Caller>();
+        c.StartRoutine(c.Waiting());
+        world.Step(0.3f);
+        world.Time.TimeScale = 0;
+        world.Step(0.3f);
+        Assert.Equal(0, c.Fired);
+        world.Time.TimeScale = 1;
+        world.Step(0.3f);
+        Assert.Equal(1, c.Fired);
+
+        c.StartRoutine(c.Counter(10));
+        go.SetActive(false);
+        world.Step(0.1f);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void Delayed_calls_by_name_fire_once_after_their_delay_and_can_be_cancelled()
+    {
+        var world = TestWorlds.Create(out var log);
+        var c = world.CreateObject("c").AddComponent<Caller>();
+        c.Invoke(nameof(Caller.Fire), 1f);
+        Assert.True(c.IsInvoking(nameof(Caller.Fire)));
+        world.Step(0.3f);
+        world.Step(0.3f);
+        world.Step(0.3f);
+        Assert.Equal(0, c.Fired);
+        world.Step(0.3f);
+        Assert.Equal(1, c.Fired);
+        world.Step(0.3f);
+        Assert.Equal(1, c.Fired);
+
+        c.Invoke(nameof(Caller.Fire), 0.1f);
+        c.CancelInvoke(nameof(Caller.Fire));
+        world.Step(0.3f);
+        Assert.Equal(1, c.Fired);
+
+        c.Invoke("NoSuchMethod", 0);
+        Assert.True(log.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Random_ranges_keep_their_bounds_and_repeat_with_the_seed()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        for (int i = 0; i < 20000; i++)
+        {
+            int n = a.Range(0, 3);
+            Assert.InRange(n, 0, 2);
+            Assert.Equal(n, b.Range(0, 3));
+            float f = a.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            b.Range(-1f, 1f);
+        }
+        Assert.Equal(2f, new RandomSource(3).Range(2f, 2f));
+        Assert.InRange(new RandomSource(3).Range(1f, -1f), -1f, 1f);
+        Assert.Equal(5, new RandomSource(1).Range(5, 5));
+        Assert.Equal(98, Enumerable.Range(0, 5000).Select(_ => a.Range(0, 99)).Max());
+    }
+}
