@@ -35,12 +35,15 @@ public abstract class Behaviour : Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
     /// <summary>Immediate-mode GUI pass, called while the frame is drawn.</summary>
-    protected internal virtual void OnGui(Gui gui) { }
+    protected virtual void OnGui(Gui gui) { }
+
+    internal void RunUpdate() => Update();
+    internal void RunGui(Gui gui) => OnGui(gui);
 
     internal override void Attach(GameObject owner)
     {

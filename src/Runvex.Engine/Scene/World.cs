@@ -140,7 +140,7 @@ public sealed class World
             }
             if (!b.IsActiveAndEnabled) continue;
             if (!b.Started) b.RunStart();
-            b.Update();
+            b.RunUpdate();
         }
         Routines.ResumeAll();
         DelayedCalls.RunDue();
@@ -195,7 +195,7 @@ public sealed class World
         for (int i = 0; i < _behaviours.Count; i++)
         {
             var b = _behaviours[i];
-            if (b.IsActiveAndEnabled && !b.Destroyed) b.OnGui(Gui);
+            if (b.IsActiveAndEnabled && !b.Destroyed) b.RunGui(Gui);
         }
         return list;
     }

@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Runvex;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? FontFile { get; init; }
+    public ulong? Seed { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float Dt { get; init; } = 1f / 60f;
+    public string? ScreenshotFile { get; init; }
+    public int ScreenshotFrame { get; init; } = 30;
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Parses the command line; every mistake gives one message and no options.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: runvex [options]
+
+          --data-dir DIR          where progress, the log and screenshots are kept
+                                  (default: $XDG_DATA_HOME/runvex or ~/.local/share/runvex)
+          --font FILE             a TTF or OTF font with Cyrillic letters for all text
+          --seed N                seed of the random generator (a whole number >= 0)
+          --window WxH            window size in pixels, e.g. 540x960
+          --headless              run without a window or sound; needs --frames
+          --frames N              number of frames to run headless
+          --dt SECONDS            frame time for headless frames (default 0.0166667)
+          --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
+          --screenshot-frame N    which frame to save (default 30)
+          -h, --help              show this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "-h" or "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    options = options with { DataDir = dir };
+                    break;
+                case "--font":
+                    if (Value() is not { Length: > 0 } font) return Fail(out error, "--font needs a font file");
+                    if (!File.Exists(font)) return Fail(out error, $"--font: no such file '{font}'");
+                    options = options with { FontFile = font };
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                        return Fail(out error, "--seed needs a whole number >= 0");
+                    options = options with { Seed = seed };
+                    break;
+                case "--window":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                        return Fail(out error, "--window needs a size like 540x960 (each side 100 to 10000 pixels)");
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail(out error, "--frames needs a whole number >= 1");
+                    options = options with { Frames = frames };
+                    break;
+                case "--dt":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0 && dt <= 1))
+                        return Fail(out error, "--dt needs seconds above 0 and at most 1, e.g. 0.0166667");
+                    options = options with { Dt = dt };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } shot) return Fail(out error, "--screenshot needs a file name");
+                    options = options with { ScreenshotFile = shot };
+                    break;
+                case "--screenshot-frame":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int sf) || sf < 1)
+                        return Fail(out error, "--screenshot-frame needs a whole number >= 1");
+                    options = options with { ScreenshotFrame = sf };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+        }
+        if (options.Headless && options.Frames is null) return Fail(out error, "--headless needs --frames N");
+        if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
+        if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
+        return true;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 100 and <= 10000 && h is >= 100 and <= 10000;
+    }
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Runvex.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Good_options_are_read()
+    {
+        Assert.True(CommandLine.TryParse(
+            ["--data-dir", "/tmp/x", "--seed", "42", "--window", "540x960", "--screenshot", "a.png", "--screenshot-frame", "5"],
+            out var o, out _));
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal((540, 960), (o.WindowWidth!.Value, o.WindowHeight!.Value));
+        Assert.Equal("a.png", o.ScreenshotFile);
+        Assert.Equal(5, o.ScreenshotFrame);
+
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "10", "--dt", "0.02"], out o, out _));
+        Assert.True(o.Headless);
+        Assert.Equal(10, o.Frames);
+        Assert.Equal(0.02f, o.Dt);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "-3")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--frames", "5")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "0")]
+    [InlineData("--headless", "--frames", "3", "--dt", "0")]
+    [InlineData("--headless", "--frames", "3", "--dt", "NaN")]
+    [InlineData("--font", "/no/such/font.ttf")]
+    [InlineData("--data-dir", "--seed", "1")]
+    [InlineData("--screenshot-frame", "x")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
