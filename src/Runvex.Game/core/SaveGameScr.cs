@@ -1,0 +1,76 @@
+using System.Globalization;
+using Runvex.Engine.Scene;
+
+/// <summary>Copies the persistent part of <see cref="GD"/> to and from the key-value store.</summary>
+public sealed class SaveGameScr : Behaviour
+{
+    public string cheackKey = "RunvexSaveDataTest6";
+
+    /// <summary>Where a fresh store's thorn charges come from (the controller's setting).</summary>
+    public Func<int> baseThorns = () => 0;
+
+    private static readonly string[] PersKeys = BuildPersKeys(64);
+
+    /// <summary>Writes every progress key and flushes the store to disk.</summary>
+    public void SaveGame()
+    {
+        var gd = GD.I;
+        var store = World.Store;
+        store.SetInt(cheackKey, 1);
+        for (int i = 0; i < gd.persBougth.Count; i++) store.SetInt(PersKey(i), gd.persBougth[i]);
+        store.SetInt("money", gd.money);
+        store.SetInt("maxPoints", gd.maxPoints);
+        store.SetInt("curPers", gd.curPers);
+        store.SetInt("showRate", gd.showRate);
+        store.SetInt("sndOn", gd.sndOn);
+        if (gd.thorns == -1) gd.thorns = baseThorns();
+        store.SetInt("thorns", gd.thorns);
+        store.Save();
+    }
+
+    /// <summary>Reads the progress back, or saves the defaults on a store written by no one.</summary>
+    public void LoadGame()
+    {
+        var gd = GD.I;
+        var store = World.Store;
+        if (store.GetInt(cheackKey) != 1)
+        {
+            SaveGame();
+            return;
+        }
+        int count = gd.persBougth.Count;
+        gd.persBougth = new List<int>(count);
+        for (int i = 0; i < count; i++) gd.persBougth.Add(store.GetInt(PersKey(i)));
+        gd.money = store.GetInt("money");
+        gd.maxPoints = store.GetInt("maxPoints");
+        gd.curPers = store.GetInt("curPers");
+        gd.showRate = store.GetInt("showRate");
+        gd.sndOn = store.GetInt("sndOn");
+        gd.thorns = store.GetInt("thorns");
+        RepairOutOfRange(gd);
+    }
+
+    /// <summary>
+    /// A hand-edited or damaged file may name a craft that does not exist or is not owned; the
+    /// game would index past its crafts, so such values fall back to the starting ones.
+    /// </summary>
+    private void RepairOutOfRange(GD gd)
+    {
+        if (gd.curPers < 0 || gd.curPers >= gd.persBougth.Count || (gd.curPers != 0 && gd.persBougth[gd.curPers] != 1))
+        {
+            World.Log.Warning($"Saved progress names craft {gd.curPers}, which is not an owned craft; craft 0 is chosen instead.");
+            gd.curPers = 0;
+        }
+        if (gd.sndOn is not (0 or 1)) gd.sndOn = 1;
+        if (gd.thorns < 0) gd.thorns = 0;
+    }
+
+    private static string PersKey(int i) => i < PersKeys.Length ? PersKeys[i] : "persBougth_" + i.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildPersKeys(int n)
+    {
+        var keys = new string[n];
+        for (int i = 0; i < n; i++) keys[i] = "persBougth_" + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
+}

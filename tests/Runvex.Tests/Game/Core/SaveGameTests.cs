@@ -1,0 +1,98 @@
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Tests.Game.Core;
+
+[Collection("GD")]
+public class SaveGameTests
+{
+    private static (World world, SaveGameScr save) Make()
+    {
+        GD.Reset();
+        var world = TestWorlds.Create();
+        var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
+        save.baseThorns = () => 3;
+        return (world, save);
+    }
+
+    [Fact]
+    public void A_fresh_store_gets_the_defaults_with_the_base_thorns_and_nothing_is_read()
+    {
+        var (world, save) = Make();
+        save.LoadGame();
+        var store = world.Store;
+        Assert.Equal(1, store.GetInt("RunvexSaveDataTest6"));
+        Assert.Equal(1, store.GetInt("persBougth_0"));
+        Assert.Equal(0, store.GetInt("persBougth_9", -5));
+        Assert.Equal(3, store.GetInt("thorns"));
+        Assert.Equal(1, store.GetInt("sndOn"));
+        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(0, GD.I.money);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_marker_other_than_one_loses_the_old_progress(int marker)
+    {
+        var (world, save) = Make();
+        world.Store.SetInt("RunvexSaveDataTest6", marker);
+        world.Store.SetInt("money", 500);
+        save.LoadGame();
+        Assert.Equal(0, GD.I.money);
+        Assert.Equal(0, world.Store.GetInt("money"));
+    }
+
+    [Fact]
+    public void Saved_progress_loads_back_and_absent_keys_read_as_zero()
+    {
+        var (world, save) = Make();
+        var s = world.Store;
+        s.SetInt("RunvexSaveDataTest6", 1);
+        s.SetInt("persBougth_2", 1);
+        s.SetInt("money", 42);
+        s.SetInt("maxPoints", 900);
+        s.SetInt("curPers", 2);
+        s.SetInt("sndOn", 0);
+        s.SetInt("thorns", 7);
+        save.LoadGame();
+        var gd = GD.I;
+        Assert.Equal(new[] { 0, 0, 1, 0, 0, 0, 0, 0, 0, 0 }, gd.persBougth);
+        Assert.Equal((42, 900, 2, 0, 0, 7), (gd.money, gd.maxPoints, gd.curPers, gd.showRate, gd.sndOn, gd.thorns));
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(4)]
+    public void A_saved_craft_that_does_not_exist_or_is_not_owned_falls_back_to_craft_zero(int curPers)
+    {
+        var (world, save) = Make();
+        world.Store.SetInt("RunvexSaveDataTest6", 1);
+        world.Store.SetInt("persBougth_0", 1);
+        world.Store.SetInt("curPers", curPers);
+        save.LoadGame();
+        Assert.Equal(0, GD.I.curPers);
+    }
+
+    [Fact]
+    public void The_first_save_replaces_unset_thorns_and_a_store_file_round_trips()
+    {
+        using var dir = new TempFolder();
+        GD.Reset();
+        var log = new Log();
+        var world = new World(new WorldServices { Log = log, Store = KeyValueStore.Open(dir.Path, log) });
+        var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
+        save.baseThorns = () => 5;
+        save.LoadGame();
+        GD.I.money = 77;
+        save.SaveGame();
+
+        GD.Reset();
+        var world2 = new World(new WorldServices { Log = log, Store = KeyValueStore.Open(dir.Path, log) });
+        var save2 = world2.CreateObject("camera").AddComponent<SaveGameScr>();
+        save2.LoadGame();
+        Assert.Equal(77, GD.I.money);
+        Assert.Equal(5, GD.I.thorns);
+    }
+}
