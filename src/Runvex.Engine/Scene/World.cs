@@ -183,7 +183,8 @@ public sealed class World
             var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             _drawCount = 0;
             for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i]);
-            Array.Sort(_drawEntries, 0, _drawCount, DrawEntryComparer.Instance);
+            // Span.Sort over IComparable entries: no comparer delegate is made per frame.
+            _drawEntries.AsSpan(0, _drawCount).Sort();
             for (int i = 0; i < _drawCount; i++) _drawEntries[i].Drawable.Draw(list, view);
             Array.Clear(_drawEntries, 0, _drawCount);
         }
@@ -229,13 +230,11 @@ public sealed class World
         for (int i = 0; i < go.ChildCount; i++) DrawUi(go.GetChild(i), list);
     }
 
-    private readonly record struct DrawEntry(int Order, int Sequence, IWorldDrawable Drawable);
-
-    private sealed class DrawEntryComparer : IComparer<DrawEntry>
+    private readonly record struct DrawEntry(int Order, int Sequence, IWorldDrawable Drawable) : IComparable<DrawEntry>
     {
-        public static readonly DrawEntryComparer Instance = new();
-        public int Compare(DrawEntry a, DrawEntry b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+        // Order first; the tree sequence keeps equal orders stable and the sort deterministic.
+        public int CompareTo(DrawEntry other) =>
+            Order != other.Order ? Order.CompareTo(other.Order) : Sequence.CompareTo(other.Sequence);
     }
 
     /// <summary>Makes a copy of a template under a parent at a world position and heading.</summary>
