@@ -1,0 +1,261 @@
+using System.Numerics;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Engine.Effects;
+
+/// <summary>
+/// A particle effect: sprites emitted from the object's position that fly, fall, shrink and fade.
+/// Particles live in world space, so they stay where they were emitted when the object moves.
+/// <para>
+/// An effect plays a cycle of <see cref="Duration"/> seconds, emitting <see cref="RateOverTime"/>
+/// particles a second plus its <see cref="Bursts"/>; a looping one starts the cycle again, any other
+/// stops emitting at the end. <see cref="Play"/> starts a cycle from the beginning and keeps the
+/// particles already flying (call <see cref="Clear"/> first for a clean start); <see cref="Stop"/>
+/// only ends the emission, so the live particles finish their lives. It runs on scaled frame time,
+/// so a time scale of 0 freezes it. An effect whose object goes inactive is over: it stops
+/// emitting and forgets its particles, so a pooled effect comes back clean.
+/// </para>
+/// Random draws come from the world's generator, so a seeded run looks the same every time.
+/// Set <see cref="Sprite"/> (the atlas's white square for plain dots); without one nothing is drawn.
+/// </summary>
+public sealed class ParticleSystem : Behaviour, IWorldDrawable
+{
+    private struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+    }
+
+    private Particle[] _particles = new Particle[128];
+    private int _count;
+    private float _cycleTime;
+    private float _emitCarry;
+    private int _nextBurst;
+    private ParticleBurst[] _bursts = [];
+
+    public Sprite? Sprite { get; set; }
+    public int SortingOrder { get; set; }
+
+    /// <summary>Length of one cycle in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+    public bool Looping { get; set; }
+
+    /// <summary>Starts playing when the object becomes active.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Particles emitted per second of the cycle.</summary>
+    public float RateOverTime { get; set; }
+
+    /// <summary>Particles emitted at set moments of each cycle; set at scene build (kept as a sorted copy).</summary>
+    public IReadOnlyList<ParticleBurst> Bursts
+    {
+        get => _bursts;
+        set
+        {
+            var copy = value is null ? [] : value.ToArray();
+            Array.Sort(copy, static (a, b) => a.Time.CompareTo(b.Time));
+            _bursts = copy;
+        }
+    }
+
+    /// <summary>Seconds a particle lives, drawn from this range.</summary>
+    public float LifetimeMin { get; set; } = 1f;
+    public float LifetimeMax { get; set; } = 1f;
+
+    /// <summary>Start speed in world units per second.</summary>
+    public float SpeedMin { get; set; } = 100f;
+    public float SpeedMax { get; set; } = 100f;
+
+    /// <summary>Start size (width) in world units.</summary>
+    public float SizeMin { get; set; } = 10f;
+    public float SizeMax { get; set; } = 10f;
+
+    /// <summary>Size at the end of a life as a fraction of the start size.</summary>
+    public float EndSizeScale { get; set; } = 1f;
+
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>Acceleration in world units per second squared (for instance (0, -500) to fall).</summary>
+    public Vector2 Gravity { get; set; }
+
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>
+    /// Direction of emission in degrees counterclockwise from the object's up (+y), turned with the
+    /// object; particles leave within <see cref="SpreadAngle"/> degrees around it (360 = every way).
+    /// </summary>
+    public float Heading { get; set; }
+    public float SpreadAngle { get; set; } = 360f;
+
+    /// <summary>Particles start anywhere within this radius of the object.</summary>
+    public float EmitRadius { get; set; }
+
+    /// <summary>How many particles can live at once; more are not emitted. Set at scene build (it reallocates and clears).</summary>
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            value = Math.Max(1, value);
+            if (value == _particles.Length) return;
+            _particles = new Particle[value];
+            _count = 0;
+        }
+    }
+
+    public bool IsEmitting { get; private set; }
+
+    public int ParticleCount => _count;
+
+    /// <summary>Emitting or with particles still alive.</summary>
+    public bool IsAlive => IsEmitting || _count > 0;
+
+    /// <summary>Not emitting and the last particle is gone.</summary>
+    public bool IsStopped => !IsAlive;
+
+    /// <summary>Starts a cycle from its beginning; the particles already flying carry on.</summary>
+    public void Play()
+    {
+        IsEmitting = true;
+        _cycleTime = 0;
+        _emitCarry = 0;
+        _nextBurst = 0;
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => IsEmitting = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    protected override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        IsEmitting = false;
+        _count = 0;
+    }
+
+    protected internal override void Update() => Advance(World.Time.DeltaTime);
+
+    /// <summary>Moves the effect on by <paramref name="dt"/> seconds.</summary>
+    internal void Advance(float dt)
+    {
+        if (dt <= 0) return;
+        AgeParticles(dt);
+        if (IsEmitting) Emit(dt);
+    }
+
+    private void AgeParticles(float dt)
+    {
+        var gravity = Gravity;
+        float keep = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        int i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Order does not matter for equal sorting: the last one fills the gap.
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Emit(float dt)
+    {
+        float duration = MathF.Max(Duration, 1e-3f);
+        float remaining = dt;
+        // A long frame may cross the end of a cycle; a looping effect goes on into the next one.
+        while (remaining > 0 && IsEmitting)
+        {
+            float step = MathF.Min(remaining, duration - _cycleTime);
+            _cycleTime += step;
+            remaining -= step;
+
+            while (_nextBurst < _bursts.Length && _bursts[_nextBurst].Time <= _cycleTime)
+            {
+                var b = _bursts[_nextBurst++];
+                EmitMany(b.Count, _cycleTime - MathF.Max(b.Time, 0f));
+            }
+
+            if (RateOverTime > 0)
+            {
+                _emitCarry += RateOverTime * step;
+                int n = (int)_emitCarry;
+                _emitCarry -= n;
+                // Spread this step's particles over it, so a steady stream does not come out in clumps.
+                for (int k = 0; k < n; k++) EmitOne(step * (k + 0.5f) / n);
+            }
+
+            if (_cycleTime >= duration)
+            {
+                if (Looping)
+                {
+                    _cycleTime = 0;
+                    _nextBurst = 0;
+                }
+                else IsEmitting = false;
+            }
+        }
+    }
+
+    private void EmitMany(int count, float age)
+    {
+        for (int k = 0; k < count; k++) EmitOne(age);
+    }
+
+    /// <summary>Emits one particle that has already lived <paramref name="age"/> seconds.</summary>
+    private void EmitOne(float age)
+    {
+        if (_count == _particles.Length) return;
+        var rnd = World.Random;
+        var t = Transform;
+        float angle = t.Rotation + Heading + 90f + (SpreadAngle >= 360f ? rnd.Range(0f, 360f) : rnd.Range(-0.5f, 0.5f) * SpreadAngle);
+        float rad = angle * (MathF.PI / 180f);
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var origin = t.Position;
+        if (EmitRadius > 0)
+        {
+            float a = rnd.Range(0f, MathF.PI * 2f);
+            float r = EmitRadius * MathF.Sqrt(rnd.Value);
+            origin += new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        ref var p = ref _particles[_count++];
+        p.Lifetime = MathF.Max(1e-3f, rnd.Range(LifetimeMin, LifetimeMax));
+        p.Velocity = dir * rnd.Range(SpeedMin, SpeedMax);
+        p.Size = rnd.Range(SizeMin, SizeMax);
+        p.Age = MathF.Min(age, p.Lifetime * 0.999f);
+        p.Position = origin + p.Velocity * p.Age;
+    }
+
+    public void Draw(RenderList list, in View view)
+    {
+        var sprite = Sprite;
+        if (sprite is null || _count == 0) return;
+        var region = sprite.Region;
+        float aspect = region.Width > 0 ? region.Height / (float)region.Width : 1f;
+        var pivot = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            float life = p.Age / p.Lifetime;
+            float size = p.Size * (1f + (EndSizeScale - 1f) * life) * view.PixelsPerUnit;
+            list.AddSprite(region, view.ToScreen(p.Position), new Vector2(size, size * aspect), pivot, 0f, Color.Lerp(StartColor, EndColor, life));
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Runvex.Engine.Effects;
+
+namespace Runvex.Tests.Engine.Effects;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem Explosion(EffectsRig rig, int burst = 20, float life = 0.5f)
+    {
+        var ps = rig.World.CreateObject("explosion").AddComponent<ParticleSystem>();
+        ps.Sprite = rig.Atlas.White;
+        ps.Duration = 0.2f;
+        ps.Bursts = [new ParticleBurst(0f, burst)];
+        ps.LifetimeMin = ps.LifetimeMax = life;
+        ps.SpeedMin = 50f;
+        ps.SpeedMax = 150f;
+        return ps;
+    }
+
+    [Fact]
+    public void An_explosion_is_stopped_only_once_its_last_particle_is_gone()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig);
+        Assert.True(ps.IsStopped); // never played
+
+        ps.Play();
+        rig.Step();
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+
+        rig.Step(12); // 0.2 s: the cycle is over, emission ends by itself
+        Assert.False(ps.IsEmitting);
+        Assert.False(ps.IsStopped);
+        Assert.Equal(20, ps.ParticleCount);
+
+        rig.Step(18); // past the half-second life
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsStopped);
+        Assert.Empty(rig.DrawnPositions());
+    }
+
+    [Fact]
+    public void Stop_ends_emission_but_live_particles_finish()
+    {
+        var rig = new EffectsRig();
+        var ps = rig.World.CreateObject("exhaust").AddComponent<ParticleSystem>();
+        ps.Sprite = rig.Atlas.White;
+        ps.Looping = true;
+        ps.RateOverTime = 60f;
+        ps.LifetimeMin = ps.LifetimeMax = 0.5f;
+        ps.Play();
+        rig.Step(60);
+        Assert.True(ps.IsEmitting);
+        int alive = ps.ParticleCount;
+        Assert.InRange(alive, 28, 32); // a steady stream: half a second's worth alive
+
+        ps.Stop();
+        rig.Step();
+        Assert.True(ps.ParticleCount > 0 && ps.ParticleCount < alive);
+        Assert.False(ps.IsStopped);
+
+        rig.Step(30);
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
+    public void Play_from_the_start_fires_the_bursts_again()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig, burst: 10, life: 2f);
+        ps.Play();
+        rig.Step(20);
+        Assert.Equal(10, ps.ParticleCount);
+
+        ps.Play(); // the old ones carry on
+        rig.Step();
+        Assert.Equal(20, ps.ParticleCount);
+
+        ps.Clear();
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_freezes_the_particles()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig);
+        ps.Play();
+        rig.Step(3);
+        var before = rig.DrawnPositions();
+
+        rig.World.Time.TimeScale = 0f;
+        rig.Step(120);
+
+        Assert.Equal(before, rig.DrawnPositions());
+        Assert.False(ps.IsStopped);
+    }
+
+    [Fact]
+    public void Particles_stay_where_they_were_emitted_when_the_object_moves()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig);
+        ps.SpeedMin = ps.SpeedMax = 0f;
+        ps.Play();
+        rig.Step();
+
+        ps.Transform.Position = new Vector2(300f, 0f);
+        rig.Step();
+
+        Assert.All(rig.DrawnPositions(), p => Assert.Equal(new Vector2(360f, 640f), p)); // the screen centre
+    }
+
+    [Fact]
+    public void Emission_is_limited_to_MaxParticles()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig, burst: 50);
+        ps.MaxParticles = 16;
+        ps.Play();
+        rig.Step();
+        Assert.Equal(16, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_effect()
+    {
+        Vector2[] Run(ulong seed)
+        {
+            var rig = new EffectsRig(seed);
+            Explosion(rig).Play();
+            rig.Step(5);
+            return rig.DrawnPositions();
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
+    [Fact]
+    public void Going_inactive_ends_the_effect_so_a_pooled_one_comes_back_clean()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig, life: 5f);
+        ps.Play();
+        rig.Step();
+
+        ps.GameObject.SetActive(false);
+        Assert.True(ps.IsStopped);
+        ps.GameObject.SetActive(true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+}
