@@ -66,7 +66,7 @@ public sealed class Animator : Behaviour
     /// <summary>Stops where it is, without an end event.</summary>
     public void Stop() => IsPlaying = false;
 
-    protected internal override void Update() => Advance(World.Time.DeltaTime);
+    protected override void Update() => Advance(World.Time.DeltaTime);
 
     internal void Advance(float dt)
     {

@@ -145,7 +145,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         _count = 0;
     }
 
-    protected internal override void Update() => Advance(World.Time.DeltaTime);
+    protected override void Update() => Advance(World.Time.DeltaTime);
 
     /// <summary>Moves the effect on by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)

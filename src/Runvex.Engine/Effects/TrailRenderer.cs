@@ -68,7 +68,7 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     protected override void OnEnable() => Clear();
     protected override void OnDisable() => Clear();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float now = World.Time.Time;
         if (World.Time.DeltaTime <= 0) return; // paused: the trail holds still
