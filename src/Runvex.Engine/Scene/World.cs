@@ -51,6 +51,7 @@ public sealed class World
         Gui = new Gui(RenderList);
         ScreenWidth = services.ScreenWidth;
         ScreenHeight = services.ScreenHeight;
+        PointerRouter = new PointerRouter(this);
     }
 
     public Log Log { get; }
@@ -77,6 +78,9 @@ public sealed class World
     public int RootCount => _roots.Count;
     public GameObject GetRoot(int index) => _roots[index];
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The UI pointer state shared by all canvases: one press at a time, routed once per frame.</summary>
+    internal PointerRouter PointerRouter { get; }
 
     public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
 
