@@ -98,7 +98,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
 
     public void OnPointerCancel(PointerPress press) => OnPointerUp(press);
 
-    protected internal override void Update() => PollDevices();
+    protected override void Update() => PollDevices();
 
     protected override void OnDisable()
     {

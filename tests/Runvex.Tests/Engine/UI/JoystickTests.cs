@@ -132,7 +132,7 @@ public class JoystickTests
     {
         public Joystick? Stick;
         public float Seen;
-        protected internal override void Update() => Seen = Stick!.GetAxis("Horizontal");
+        protected override void Update() => Seen = Stick!.GetAxis("Horizontal");
     }
 
     [Fact]
