@@ -62,6 +62,9 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle's bottom-left corner in the object's local space (the pivot is the origin).</summary>
     public Vector2 LocalMin => -Pivot * Size;
 
+    /// <summary>The object's rectangle, added when it has none yet.</summary>
+    public static RectTransform GetOrAdd(GameObject owner) => RectTransformLookup.GetOrAdd(owner);
+
     /// <summary>
     /// The rectangle in screen pixels, from the world position, the lossy scale, the size and the
     /// pivot; rotation is ignored (good for hit tests and text boxes).

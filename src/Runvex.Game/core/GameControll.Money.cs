@@ -1,0 +1,17 @@
+/// <summary>The star balance: every change goes through here and is saved at once.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>Adds <paramref name="num"/> (possibly negative) to the balance, and to the run's stars when in a run; then saves.</summary>
+    public void ChangeMoney(int num, bool inGame)
+    {
+        var gd = GD.I;
+        gd.money += num;
+        SetText(uiObjects[7]?.GetChild(0), NumberText.Of(gd.money));
+        if (inGame)
+        {
+            curMoney += num;
+            SetText(uiObjects[13]?.GetChild(0), NumberText.Of((int)MathF.Floor(curMoney)));
+        }
+        save?.SaveGame();
+    }
+}

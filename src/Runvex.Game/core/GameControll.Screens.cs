@@ -1,0 +1,160 @@
+using Runvex.Engine.UI;
+
+/// <summary>The screens: which slots each one shows and the buttons that move between them.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>Hides every slot, then shows the listed ones in order with their per-slot extras.</summary>
+    public void ShowUIObjects(int[] nums)
+    {
+        for (int i = 0; i < uiObjects.Length; i++) uiObjects[i]?.SetActive(false);
+        var gd = GD.I;
+        foreach (int n in nums)
+        {
+            var slot = uiObjects[n];
+            if (slot is null) continue;
+            slot.SetActive(true);
+            switch (n)
+            {
+                case 10:
+                    SetImage(slot, uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+                    break;
+                case 17:
+                    SetImage(slot.GetChild(3), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+                    break;
+                case 18:
+                    var cont = slot.GetChild(1);
+                    var button = cont.GetComponent<Button>();
+                    if (button is not null) button.Interactable = canContinueAfterVideo;
+                    var image = cont.GetComponent<Image>();
+                    if (image is not null) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, canContinueAfterVideo ? 1f : 0.5f);
+                    break;
+                case 19:
+                    CreateHelpPrefs();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Opens the main menu; <paramref name="st"/> is true at start-up, which plays no click.</summary>
+    public void PressToMainMenu(bool st)
+    {
+        curLocation = Menu;
+        ShowUIObjects(MenuSlots);
+        ReloadGame();
+        var title = uiObjects[3];
+        if (title is not null)
+        {
+            SetImage(title.GetChild(0), namePics[GD.I.curLang]);
+            var caption = title.GetChild(1);
+            SetText(caption, GD.I.Text(14));
+            SetText(caption.GetChild(0), NumberText.Of(GD.I.maxPoints));
+        }
+        World.Time.TimeScale = 1;
+        gameStart = false;
+        if (!st) PlaySnd(5);
+        if (sndCoundPlay)
+        {
+            sndCoundPlay = false;
+            audioScr?.PlayCountSound(false);
+        }
+    }
+
+    public void PressStartGame()
+    {
+        canContinueAfterVideo = true;
+        curLocation = Game;
+        ShowUIObjects(GameSlots);
+        gameStart = true;
+        ReloadGame();
+        PlaySnd(5);
+    }
+
+    public void PressRestartGame()
+    {
+        ReloadGame();
+        curLocation = Game;
+        ShowUIObjects(GameSlots);
+        World.Time.TimeScale = 1;
+        PlaySnd(5);
+    }
+
+    public void PressPauseGame()
+    {
+        curLocation = Pause;
+        ShowUIObjects(PauseSlots);
+        World.Time.TimeScale = 0;
+        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(15));
+        PlaySnd(5);
+        PauseUnitSounds(true);
+        audioScr?.PauseCountSound(true);
+    }
+
+    public void PressResumeGame()
+    {
+        curLocation = Game;
+        ShowUIObjects(GameSlots);
+        World.Time.TimeScale = 1;
+        PlaySnd(5);
+        PauseUnitSounds(false);
+        audioScr?.PauseCountSound(false);
+    }
+
+    /// <summary>The keyboard's pause key: pauses a run in play and resumes a paused one.</summary>
+    public void TogglePause()
+    {
+        if (curLocation == Game) PressPauseGame();
+        else if (curLocation == Pause) PressResumeGame();
+    }
+
+    /// <summary>Resets the field and the counters for a new run (also on the menu and in the shop).</summary>
+    public void ReloadGame()
+    {
+        if (persScr?.pers is { } old)
+        {
+            old.Destroy();
+            persScr.pers = null;
+        }
+        CreatePers();
+        ResetRunObjects();
+        persScr?.ChangeBlockPics(true);
+        timerEnemyCreate = 0;
+        bonusTimer = 0;
+        gameTime = oldTime = gameTimeSec;
+        ResetRunCounters();
+        curWeaponReloadTime = weaponReloadTime;
+        startCreateWeapon = false;
+        persDeath = false;
+        curCreateEnemyTimer = createTimerForFirstEnemy;
+        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        if (persScr is not null)
+        {
+            persScr.curWeaponNum = GD.I.thorns;
+            SetText(uiObjects[15]?.GetChild(4), NumberText.Of(GD.I.thorns));
+        }
+    }
+
+    /// <summary>The back key: quits from the menu, returns to it from the shop and help.</summary>
+    public void BackKey()
+    {
+        switch (curLocation)
+        {
+            case Menu:
+                World.Application.Quit();
+                break;
+            case Help or Shop:
+                PressToMainMenu(false);
+                break;
+        }
+    }
+
+    private void PauseUnitSounds(bool st)
+    {
+        PauseEnemySounds(st);
+        persScr?.PauseSounds(st);
+    }
+
+    private void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
+
+    partial void PauseEnemySounds(bool st);
+    partial void CreateHelpPrefs();
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+/// <summary>Making the player's craft.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>A new craft of the chosen type at the design centre, heading up.</summary>
+    public void CreatePers()
+    {
+        if (persScr is null || persPrefs.Length == 0) return;
+        var gd = GD.I;
+        var template = persPrefs[gd.curPers];
+        var craft = World.Instantiate(template, gameCont, new Vector2(gd.scW / 2, gd.scH / 2), 0);
+        persScr.StartPers(craft);
+        persScr.ReloadSounds(null, 0, null, 0);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+
+/// <summary>
+/// The endless field: four blocks in a 2 × 2 square moved in whole block steps so that the view
+/// always lies inside it, with trap slots dealt anew only where no copy of them can be on screen.
+/// </summary>
+public sealed partial class PersController
+{
+    /// <summary>A slot with a copy this close to the camera may be on screen and keeps its trap.</summary>
+    private float KeepDistance => GD.I.scH + 100f;
+
+    /// <summary>The trap types the slots are dealt from (the controller's).</summary>
+    public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
+
+    private void ShiftBackground(Vector2 camPos)
+    {
+        if (fon is null) return;
+        var half = VisibleHalfExtents();
+        float fx = MathF.Ceiling((camPos.X - half.X) / fonPicSize.X - 1.2f);
+        fonMoveCoef.X = fx;
+        if (fx != curFonPosCoef.X)
+        {
+            curFonPosCoef.X = fx;
+            fon.Transform.Position = new Vector2(fonPicSize.X * fx, fon.Transform.Position.Y);
+            ChangeBlockPics(false);
+        }
+        float fy = MathF.Ceiling((camPos.Y - half.Y) / fonPicSize.Y - 1.2f);
+        fonMoveCoef.Y = fy;
+        if (fy != curFonPosCoef.Y)
+        {
+            curFonPosCoef.Y = fy;
+            fon.Transform.Position = new Vector2(fon.Transform.Position.X, fonPicSize.Y * fy);
+            ChangeBlockPics(false);
+        }
+    }
+
+    /// <summary>
+    /// Half the visible area in world units. The square is centred on what the camera shows, so
+    /// a large or landscape window still sees no edge of it.
+    /// </summary>
+    private Vector2 VisibleHalfExtents()
+    {
+        var gd = GD.I;
+        float halfH = cam?.OrthographicSize ?? gd.scH * 0.5f;
+        float aspect = gd.sH > 0 ? gd.sW / gd.sH : (float)gd.scW / gd.scH;
+        return new Vector2(halfH * aspect, halfH);
+    }
+
+    /// <summary>Deals trap types to the slots: all of them, or only those no copy of which is near the view.</summary>
+    public void ChangeBlockPics(bool totalChange)
+    {
+        if (fon is null || fon.ChildCount < 4 || trapProps.Length == 0) return;
+        var camPos = Transform.Position;
+        var block0 = fon.GetChild(0);
+        float keep = KeepDistance;
+        for (int k = 1; k < block0.ChildCount; k++)
+        {
+            if (!totalChange)
+            {
+                bool near = false;
+                for (int b = 0; b < 4 && !near; b++)
+                {
+                    near = Vector2.Distance(fon.GetChild(b).GetChild(k).Transform.Position, camPos) <= keep;
+                }
+                if (near) continue;
+            }
+            int t = World.Random.Range(0, trapProps.Length);
+            var type = trapProps[t];
+            for (int b = 0; b < 4; b++)
+            {
+                var slot = fon.GetChild(b).GetChild(k);
+                var renderer = slot.GetComponent<SpriteRenderer>()!;
+                renderer.Sprite = type.normalPic;
+                var trap = slot.GetComponent<TrapScr>()!;
+                trap.num = k;
+                trap.ReloadTrap(t, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
+                slot.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
+            }
+        }
+    }
+
+    /// <summary>Destroys trap slot <paramref name="num"/> on all four blocks.</summary>
+    public void DestroyTrapNum(int num)
+    {
+        if (fon is null) return;
+        for (int b = 0; b < 4; b++) fon.GetChild(b).GetChild(num).GetComponent<TrapScr>()!.DestroyTrap();
+    }
+}
+
+/// <summary>One trap type: its pictures, size and whether it hurts.</summary>
+public sealed class TrapTypes
+{
+    public Sprite? normalPic;
+    public Sprite? destroyPic;
+    public float scalePics = 1f;
+    public bool canDamage;
+    public bool canDamageAfterDestroy;
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Runvex.Engine.Audio;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
+
+/// <summary>
+/// The player's craft: it always flies forward and turns toward the stick. It runs the speed,
+/// manoeuvre and invisibility bonus timers, tilts the picture in turns, picks the turn picture
+/// with its lights and turn sound, keeps the camera on the craft and shifts the background.
+/// </summary>
+public sealed partial class PersController : Behaviour
+{
+    // ---- configuration ----
+    public PersTypesProps persTypesProps = new();
+    public float persDriftRange;
+    public float persDriftAngleSpeed;
+    public float persAccelCoef;
+    public float persAccelTime;
+    public float bonusRotationSpeed;
+    public float bonusRotationSpeedTime;
+    public float shieldTime;
+    public float persSpeedShopGameCoef;
+    public float persRotatShopgameCoef;
+    public float persChangePicAngle;
+    public float persScale = 1f;
+    public float timeBonus;
+    public Joystick? joystick;
+    public GameObject? fon;
+    /// <summary>Speed and steering multipliers from the configuration; 0 or less counts as 1.</summary>
+    public float speedCoefSetting = 1f;
+    public float manevrCoefSetting = 1f;
+    /// <summary>Colours copied into every new craft.</summary>
+    public Color topColor = Color.White, backColor = Color.White, backColorBreak = Color.White;
+
+    // ---- working state ----
+    public GameObject? pers;
+    public GameObject? persPic;
+    public GameObject? persTrail;
+    public Camera? cam;
+    public UnitPicsCont? upc;
+    public float targetAngle;
+    public float deltaAngle;
+    public float targetPicAngle;
+    public Vector2 curMoveVector;
+    public float currentAccel;
+    public float targetAccel = 1f;
+    public float accelTimer;
+    public float targetBRSpeed;
+    public float bonusRotationTimer;
+    public bool useShield;
+    public float shildTimer;
+    public bool shieldUsed;
+    public int curPic;
+    public int tarPic;
+    public float curWeaponNum;
+    public int onFonNum;
+    public Vector2 fonPicSize;
+    public Vector2 curFonPosCoef;
+    public Vector2 fonMoveCoef;
+    public float realSpeedCoef;
+    public float realManevrCoef;
+    public bool soundsOn;
+    public bool[] sndPause = new bool[2];
+    public bool death;
+    public float waitAfterDeath;
+
+    /// <summary>Resets all per-craft state for a freshly made craft object.</summary>
+    public void StartPers(GameObject p)
+    {
+        cam = World.MainCamera;
+        pers = p;
+        p.Transform.LocalScale = new Vector2(persScale, persScale);
+        upc = p.GetComponent<UnitPicsCont>();
+        if (upc is not null)
+        {
+            upc.topColor = topColor;
+            upc.backColor = backColor;
+            upc.backColorBreak = backColorBreak;
+            upc.StartChangeColors();
+        }
+        persPic = p.GetChild(0);
+        persTrail = p.GetChild(1);
+        fonPicSize = new Vector2(SceneConfigValidator.BlockSize, SceneConfigValidator.BlockSize);
+        targetAngle = 0;
+        targetBRSpeed = 0;
+        useShield = false;
+        shildTimer = 0;
+        tarPic = 0;
+        death = false;
+        waitAfterDeath = 1;
+        currentAccel = 1;
+        targetAccel = 1;
+        accelTimer = 0;
+        bonusRotationTimer = 0;
+        curWeaponNum = GD.I.thorns;
+        realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
+        realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
+        if (joystick is { temp: { } press } js) js.OnPointerUp(press);
+    }
+
+    /// <summary>One frame of the craft; <paramref name="gameStart"/> is false in the menus, where the stick is ignored.</summary>
+    public void PersUpdate(bool gameStart)
+    {
+        if (pers is null) return;
+        float dt = World.Time.DeltaTime;
+        if (death)
+        {
+            if (waitAfterDeath > 0)
+            {
+                waitAfterDeath -= dt;
+                if (waitAfterDeath <= 0) pers.SetActive(false);
+            }
+            return;
+        }
+
+        if (gameStart && joystick is { changeAngle: true } js)
+        {
+            targetAngle = Angles.HeadingOf(js.GetAxis("Horizontal"), js.GetAxis("Vertical"));
+        }
+
+        if (targetBRSpeed > 0)
+        {
+            bonusRotationTimer += dt;
+            if (bonusRotationTimer >= bonusRotationSpeedTime) bonusRotationTimer = targetBRSpeed = 0;
+        }
+        if (targetAccel > 1)
+        {
+            accelTimer += dt;
+            if (accelTimer >= persAccelTime)
+            {
+                targetAccel = 1;
+                accelTimer = 0;
+            }
+        }
+        if (currentAccel > targetAccel) currentAccel = MathF.Max(targetAccel, currentAccel - 10f * dt);
+        else if (currentAccel < targetAccel) currentAccel = MathF.Min(targetAccel, currentAccel + 10f * dt);
+
+        UpdateShield(dt);
+
+        var pt = pers.Transform;
+        var param = persTypesProps.persParams[GD.I.curPers];
+        float rate = param.persRotationSpeed * realManevrCoef + targetBRSpeed;
+        pt.Rotation = Angles.Normalize(Angles.Ease(Angles.Normalize(pt.Rotation), targetAngle, rate * dt));
+
+        float z = Angles.Normalize(pt.Rotation) * Angles.Deg2Rad;
+        curMoveVector = new Vector2(-MathF.Sin(z), MathF.Cos(z));
+        pt.Position += curMoveVector * (param.persBaseSpeed * realSpeedCoef * dt * currentAccel);
+
+        var camPos = pt.Position;
+        Transform.Position = camPos;
+        if (cam is not null && cam.GameObject != GameObject) cam.Transform.Position = camPos;
+
+        if (gameStart) Tilt(dt);
+        ChoosePicture();
+        ShiftBackground(camPos);
+    }
+
+    private void UpdateShield(float dt)
+    {
+        if (useShield)
+        {
+            shildTimer += dt;
+            if (shildTimer >= shieldTime)
+            {
+                shildTimer = 0;
+                useShield = false;
+                if (shieldUsed)
+                {
+                    shieldUsed = false;
+                    EnableShield();
+                }
+            }
+            else if (!shieldUsed)
+            {
+                shieldUsed = true;
+                EnableShield();
+            }
+        }
+        else if (shieldUsed)
+        {
+            shieldUsed = false;
+            EnableShield();
+        }
+    }
+
+    private void Tilt(float dt)
+    {
+        float heading = Angles.Normalize(pers!.Transform.Rotation);
+        deltaAngle = heading - targetAngle;
+        if (deltaAngle < -180) deltaAngle += 360;
+        else if (deltaAngle > 180) deltaAngle -= 360;
+        targetPicAngle = -(deltaAngle * persDriftRange);
+        float picAngle = Angles.Ease(Angles.Normalize(persPic!.Transform.Rotation), heading + targetPicAngle, persDriftAngleSpeed * dt);
+        persPic.Transform.Rotation = picAngle;
+        persTrail!.Transform.Rotation = picAngle;
+    }
+
+    private void ChoosePicture()
+    {
+        string word;
+        if (targetPicAngle >= persChangePicAngle) { tarPic = 1; word = "red"; }
+        else if (targetPicAngle <= -persChangePicAngle) { tarPic = 2; word = "red"; }
+        else { tarPic = 0; word = "white"; }
+        upc?.ChangeColorLight(word);
+        if (curPic == tarPic || upc is null) return;
+        curPic = tarPic;
+        var pic = pers!.GetChild(0).GetComponent<SpriteRenderer>();
+        if (pic is not null) pic.Sprite = upc.unitPics[curPic];
+        for (int i = 0; i < 3 && i < upc.unitLights.Length; i++) upc.unitLights[i].SetActive(false);
+        if (curPic < upc.unitLights.Length) upc.unitLights[curPic].SetActive(true);
+        var turn = upc.sounds.Length > 1 ? upc.sounds[1] : null;
+        if (turn is null) return;
+        if (tarPic == 0)
+        {
+            if (soundsOn && turn.IsPlaying) turn.Stop();
+        }
+        else if (soundsOn)
+        {
+            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
+            else if (turn.IsPlaying) turn.Stop();
+        }
+    }
+
+    /// <summary>Half transparent while invisible, opaque otherwise.</summary>
+    public void EnableShield()
+    {
+        var r = pers?.GetChild(0).GetComponent<SpriteRenderer>();
+        if (r is not null) r.Color = shieldUsed ? new Color(1, 1, 1, 0.5f) : Color.White;
+    }
+
+    // ---- sounds ----
+
+    public void ReloadSounds(AudioClip? s1, float v1, AudioClip? s2, float v2)
+    {
+        upc ??= pers?.GetComponent<UnitPicsCont>();
+        if (upc is null || upc.sounds.Length < 2) return;
+        var engine = upc.sounds[0];
+        engine.Clip = s1;
+        engine.Volume = v1;
+        if (GD.I.sndOn == 1) engine.Play();
+        var turn = upc.sounds[1];
+        turn.Clip = s2;
+        turn.Volume = v2;
+        turn.Stop();
+        sndPause[0] = sndPause[1] = false;
+        soundsOn = true;
+    }
+
+    public void PauseSounds(bool st)
+    {
+        if (!soundsOn || upc is null) return;
+        for (int i = 0; i < 2 && i < upc.sounds.Length; i++)
+        {
+            var s = upc.sounds[i];
+            if (st)
+            {
+                if (s.IsPlaying)
+                {
+                    s.Pause();
+                    sndPause[i] = true;
+                }
+            }
+            else if (GD.I.sndOn == 1 && sndPause[i])
+            {
+                s.UnPause();
+                sndPause[i] = false;
+            }
+        }
+    }
+
+    public void StopSounds()
+    {
+        if (upc is not null)
+        {
+            for (int i = 0; i < 2 && i < upc.sounds.Length; i++) upc.sounds[i].Stop();
+        }
+        soundsOn = false;
+    }
+}
+
+/// <summary>The ten crafts' speeds, steering and prices.</summary>
+public sealed class PersTypesProps
+{
+    public PersParams[] persParams = Array.Empty<PersParams>();
+}
+
+public sealed class PersParams
+{
+    public float persBaseSpeed;
+    public float persRotationSpeed;
+    public int persCost;
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+
+/// <summary>
+/// Fits the main camera so that the whole 720 × 1280 design area is always visible: the design
+/// width exactly on screens taller than 16:9, the design height exactly on wider ones. It runs
+/// when the scene is made and again whenever the window changes size.
+/// </summary>
+public sealed class ShowScreenSize : Behaviour
+{
+    public const float ReferenceAspect = 1.7777778f;
+    public const float ReferenceHalfHeight = 640f;
+
+    public Camera? cam;
+    private bool _placedOnce;
+
+    protected override void Awake()
+    {
+        Fit(World.ScreenWidth, World.ScreenHeight);
+        World.ScreenResized += OnResized;
+    }
+
+    protected override void OnDestroy() => World.ScreenResized -= OnResized;
+
+    private void OnResized(int width, int height) => Fit(width, height);
+
+    /// <summary>Records the screen size in pixels and fits the camera's view to it.</summary>
+    public void Fit(int width, int height)
+    {
+        var gd = GD.I;
+        gd.sW = width;
+        gd.sH = height;
+        gd.coefW = gd.sW / gd.scW;
+        gd.coefH = gd.sH / gd.scH;
+        cam ??= World.MainCamera;
+        if (cam is null) return;
+        // The camera starts at the screen centre; from then on the craft controller carries it.
+        if (!_placedOnce)
+        {
+            cam.Transform.Position = new Vector2(width / 2, height / 2);
+            _placedOnce = true;
+        }
+        cam.OrthographicSize = MathF.Max(gd.sH / gd.sW / ReferenceAspect, 1f) * ReferenceHalfHeight;
+    }
+}
