@@ -87,7 +87,7 @@ public sealed class GameObject
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.GameObject is not null) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
+        if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
         if (component is Behaviour b) World.Register(b);

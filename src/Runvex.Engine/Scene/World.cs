@@ -65,6 +65,9 @@ public sealed class World
     public RenderList RenderList { get; }
     public Gui Gui { get; }
 
+    /// <summary>The atlas every sprite of this world comes from; a window host uploads it as one texture.</summary>
+    public SpriteAtlas? Atlas { get; set; }
+
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
 
