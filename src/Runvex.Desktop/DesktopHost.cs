@@ -20,6 +20,11 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(buildScene);
 
+        if (options.ScreenshotFile is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine($"The screenshot file must end in .png: {shot}");
+            return ExitFailed;
+        }
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(folderProblem is null ? dataFolder : null, options.ExtraLogSink);

@@ -17,7 +17,7 @@ public sealed class DesktopOptions
     /// <summary>The folder for the store, the log and screenshots; null resolves the usual data folder.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>The random seed; null takes one from the clock (and logs it, so a run can be repeated).</summary>
+    /// <summary>The random seed; null picks one at random (the log names it, so a run can be repeated).</summary>
     public ulong? Seed { get; init; }
 
     /// <summary>The desktop language override; null reads the locale variables.</summary>

@@ -4,13 +4,13 @@ using Runvex.Engine.Platform;
 namespace Runvex.Desktop;
 
 /// <summary>
-/// The one font all text is drawn with. A TTF is rasterised once at a large size with the
+/// The one font all text is drawn with. A TTF is rasterised once at 96 pixels with the
 /// characters the game writes (Latin, Cyrillic, arrows, the degree sign, typographic marks) and
 /// mipmapped, so it stays clean when drawn large or small. Without one it is Raylib's built-in font.
 /// </summary>
 public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
-    public const int RasterSize = 64;
+    public const int RasterSize = 96;
 
     // Codepoints below this limit are looked up in an array; it covers arrows (U+2190..U+21FF).
     private const int TableSize = 0x2200;
@@ -78,7 +78,7 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                log.Info($"Font: {file}");
+                log.Info($"Font: {file} ({font.GlyphCount} characters on a {font.Texture.Width}x{font.Texture.Height} texture)");
                 return new GameFont(font, owned: true, spacingPerPixel: 0f);
             }
             log.Warning($"The font '{file}' could not be loaded; using the built-in font, which has no Cyrillic.");

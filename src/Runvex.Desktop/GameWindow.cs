@@ -25,16 +25,27 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(DesktopOptions options, string? dataFolder, Log log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var noDisplay = DisplayProbe.Problem();
+        if (noDisplay is not null)
+        {
+            log.Error($"Could not open a window. {noDisplay}");
+            return null;
+        }
+        RaylibLog.RouteTo(log, Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         int width = options.WindowWidth ?? 540, height = options.WindowHeight ?? 960;
-        BuiltInCapture.OpenIn(dataFolder, () => { Raylib.InitWindow(width, height, Title); return true; });
-        if (!Raylib.IsWindowReady())
+        bool opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags, width, height));
+        if (!opened && options.Msaa)
         {
-            log.Error("Could not open a window (is a display available?).");
+            // Some drivers (virtual machines, remote desktops) have no multisampled buffers.
+            log.Warning("No window with 4x multisampling; trying without.");
+            opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags & ~ConfigFlags.Msaa4xHint, width, height));
+        }
+        if (!opened)
+        {
+            log.Error("Could not open a window: the graphics driver refused one.");
             return null;
         }
         var window = new GameWindow(log);
@@ -50,6 +61,13 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {window.RenderWidth}x{window.RenderHeight}.");
         return window;
+    }
+
+    private static bool TryInit(ConfigFlags flags, int width, int height)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady();
     }
 
     private void FitToMonitor(int? width = null, int? height = null)

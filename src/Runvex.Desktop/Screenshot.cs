@@ -7,12 +7,13 @@ namespace Runvex.Desktop;
 public static class Screenshot
 {
     /// <summary>
-    /// Reads the back buffer and writes it to <paramref name="path"/>. Call after the frame's
+    /// Reads the back buffer and writes it to <paramref name="path"/> (a .png file). Call after the frame's
     /// drawing and before EndDrawing: after the buffers swap, the back buffer holds nothing certain.
     /// </summary>
     public static bool SaveBackBuffer(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        path = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Draw calls wait in Raylib's batch until it is flushed; flush so they are in the buffer.
         Rlgl.DrawRenderBatchActive();

@@ -14,11 +14,27 @@ internal static class RaylibProcessState
     private static readonly object Gate = new();
     private static bool _alsaSet;
 
-    /// <summary>Why a window cannot be opened here, or null when a display is available.</summary>
-    public static string? NoDisplayReason() =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "No DISPLAY: the window test needs one (run under xvfb-run); it passes without checking anything."
-            : null;
+    private static IntPtr _heldDisplay;
+
+    /// <summary>
+    /// Why a window cannot be opened here, or null when a display answers. With a display, the
+    /// tests keep one connection to it open for the rest of the run: an X server started without
+    /// -noreset (xvfb-run's default) resets when its last client leaves, and a window opened
+    /// during that reset fails inside Raylib, which then crashes the process.
+    /// </summary>
+    public static string? NoDisplayReason()
+    {
+        var problem = Runvex.Desktop.DisplayProbe.Problem();
+        if (problem is not null) return $"{problem} The window test needs a display (run under xvfb-run); it passes without checking anything.";
+        lock (Gate)
+        {
+            if (_heldDisplay == IntPtr.Zero) _heldDisplay = XOpenDisplay(null);
+        }
+        return null;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? displayName);
 
     /// <summary>
     /// Points ALSA at a device that swallows sound, so the audio path runs on a machine without a
