@@ -24,5 +24,9 @@ internal sealed class HostLog : IDisposable
 
     public Log Log { get; }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        RaylibLog.Detach(Log);
+        _file?.Dispose();
+    }
 }

@@ -22,17 +22,27 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>Stops sending to <paramref name="log"/> (its host is closing its files); later messages are dropped.</summary>
+    public static void Detach(Log log) => Interlocked.CompareExchange(ref _target, null, log);
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* format, sbyte* args)
     {
         var log = _target;
         if (log is null) return;
-        string message = "Raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-        switch ((TraceLogLevel)level)
+        try
         {
-            case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;
-            case TraceLogLevel.Warning: log.Warning(message); break;
-            default: log.Info(message); break;
+            string message = "Raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;
+                case TraceLogLevel.Warning: log.Warning(message); break;
+                default: log.Info(message); break;
+            }
+        }
+        catch (Exception)
+        {
+            // An exception must not cross back into native code: that ends the process.
         }
     }
 }
