@@ -1,0 +1,138 @@
+using Raylib_cs;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Desktop;
+
+/// <summary>
+/// Runs a world in a Raylib window: opens the window, the font and the sound device, makes the
+/// world's services, then each frame feeds input, steps the world with the real frame time,
+/// draws it and presents it, until the window closes or the game quits.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+
+    /// <summary>Runs until the window closes, the game quits, or the screenshot frame is saved; returns the exit code.</summary>
+    public static int Run(DesktopOptions options, Action<World> buildScene)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(buildScene);
+
+        if (options.ScreenshotFile is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine($"The screenshot file must end in .png: {shot}");
+            return ExitFailed;
+        }
+        string dataFolder = DataFolder.Resolve(options.DataFolder);
+        string? folderProblem = DataFolder.Prepare(dataFolder);
+        using var hostLog = new HostLog(folderProblem is null ? dataFolder : null, options.ExtraLogSink);
+        var log = hostLog.Log;
+        if (folderProblem is not null) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
+
+        string? writableFolder = folderProblem is null ? dataFolder : null;
+        using var window = GameWindow.Open(options, writableFolder, log);
+        if (window is null) return ExitFailed;
+
+        GameFont? font = null;
+        Renderer? renderer = null;
+        RaylibAudioOutput? audio = null;
+        try
+        {
+            font = GameFont.Load(FontLocator.Find(options.FontFile, log), log);
+            renderer = new Renderer(font, log);
+            audio = RaylibAudioOutput.Open(log);
+
+            ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
+            log.Info($"Seed {seed}; data folder {dataFolder}.");
+            var world = new World(new WorldServices
+            {
+                Log = log,
+                Store = writableFolder is not null ? KeyValueStore.Open(writableFolder, log) : KeyValueStore.InMemory(log),
+                AudioOutput = audio,
+                UrlOpener = new XdgUrlOpener(log),
+                SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
+                Seed = seed,
+                ScreenWidth = window.RenderWidth,
+                ScreenHeight = window.RenderHeight,
+            });
+            buildScene(world);
+            return new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an error: {e}");
+            return ExitFailed;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            font?.Dispose();
+            audio?.Dispose();
+        }
+    }
+
+    /// <summary>The per-frame part of the host; it allocates nothing once running.</summary>
+    private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder)
+    {
+        private readonly InputMapper _input = new();
+        private int _appliedFrameRate = int.MinValue;
+
+        public int Run()
+        {
+            for (int frame = 1; ; frame++)
+            {
+                if (window.CloseRequested || world.Application.QuitRequested) return ExitOk;
+                ApplyFrameRate();
+                world.SetScreenSize(window.RenderWidth, window.RenderHeight);
+                _input.Feed(world.Input);
+                if (_input.WasPressed(Key.F11)) window.ToggleFullscreen();
+                bool userScreenshot = _input.WasPressed(Key.F12);
+
+                world.Step(Raylib.GetFrameTime());
+                var list = world.Draw();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(list, world.Atlas);
+                bool finalShot = options.ScreenshotFile is not null && frame >= options.ScreenshotFrame;
+                if (userScreenshot) SaveUserScreenshot();
+                bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
+                Raylib.EndDrawing();
+                BuiltInCapture.RemoveAfterCapture(dataFolder);
+
+                if (finalShot) return finalSaved ? ExitOk : ExitFailed;
+                if (options.MaxFrames > 0 && frame >= options.MaxFrames) return ExitOk;
+            }
+        }
+
+        private void ApplyFrameRate()
+        {
+            int target = world.Application.TargetFrameRate;
+            if (target == _appliedFrameRate) return;
+            // Zero or less means as fast as the display allows.
+            Raylib.SetTargetFPS(Math.Max(0, target));
+            _appliedFrameRate = target;
+        }
+
+        private void SaveUserScreenshot()
+        {
+            if (dataFolder is null)
+            {
+                log.Warning("No screenshot: the data folder cannot be written.");
+                return;
+            }
+            string path = Screenshot.TimestampedPath(dataFolder, DateTime.Now);
+            if (Screenshot.SaveBackBuffer(path)) log.Info($"Screenshot saved: {path}");
+            else log.Warning($"Could not save a screenshot to {path}.");
+        }
+
+        private bool SaveFinalScreenshot(string path)
+        {
+            bool saved = Screenshot.SaveBackBuffer(path);
+            if (saved) log.Info($"Screenshot saved: {Path.GetFullPath(path)}");
+            else log.Error($"Could not save the screenshot to {path}.");
+            return saved;
+        }
+    }
+}

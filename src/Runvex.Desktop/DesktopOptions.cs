@@ -1,0 +1,43 @@
+using Runvex.Engine.Platform;
+
+namespace Runvex.Desktop;
+
+/// <summary>How the desktop host opens its window and where it keeps its files.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window width in pixels; null (with <see cref="WindowHeight"/> null) fits a 9:16 window to the monitor.</summary>
+    public int? WindowWidth { get; init; }
+
+    /// <summary>Window height in pixels; null (with <see cref="WindowWidth"/> null) fits a 9:16 window to the monitor.</summary>
+    public int? WindowHeight { get; init; }
+
+    /// <summary>A TTF file for all text; null asks fontconfig for a sans-serif font with Cyrillic.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>The folder for the store, the log and screenshots; null resolves the usual data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The random seed; null picks one at random (the log names it, so a run can be repeated).</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>The desktop language override; null reads the locale variables.</summary>
+    public string? SystemLanguage { get; init; }
+
+    /// <summary>When set, the host renders <see cref="ScreenshotFrame"/>, saves it here as PNG and exits.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>The frame (counted from 1) that <see cref="ScreenshotFile"/> captures.</summary>
+    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>Ask the driver to wait for the vertical blank.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Ask for a 4x multisampled back buffer (smoother edges of turned sprites).</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Let the frame loop run at most this many frames; 0 = until the window closes (tests).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>One more place the log goes (tests read it from memory).</summary>
+    public ILogSink? ExtraLogSink { get; init; }
+}

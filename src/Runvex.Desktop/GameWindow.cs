@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using Runvex.Engine.Platform;
+
+namespace Runvex.Desktop;
+
+/// <summary>The game's window: opening it at a portrait size, following resizes and switching to fullscreen and back.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Runvex";
+
+    private readonly Log _log;
+    private int _windowedWidth, _windowedHeight;
+    private Vector2 _windowedPosition;
+
+    private GameWindow(Log log) => _log = log;
+
+    public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
+    public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>
+    /// Opens the window (hidden until it has its final size); null, logged, when no window can be
+    /// made. <paramref name="dataFolder"/> is current while it opens (see <see cref="BuiltInCapture"/>).
+    /// </summary>
+    public static GameWindow? Open(DesktopOptions options, string? dataFolder, Log log)
+    {
+        var noDisplay = DisplayProbe.Problem();
+        if (noDisplay is not null)
+        {
+            log.Error($"Could not open a window. {noDisplay}");
+            return null;
+        }
+        RaylibLog.RouteTo(log, Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        int width = options.WindowWidth ?? 540, height = options.WindowHeight ?? 960;
+        bool opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags, width, height));
+        if (!opened && options.Msaa)
+        {
+            // Some drivers (virtual machines, remote desktops) have no multisampled buffers.
+            log.Warning("No window with 4x multisampling; trying without.");
+            opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags & ~ConfigFlags.Msaa4xHint, width, height));
+        }
+        if (!opened)
+        {
+            log.Error("Could not open a window: the graphics driver refused one.");
+            return null;
+        }
+        var window = new GameWindow(log);
+        if (options.WindowWidth is null && options.WindowHeight is null) window.FitToMonitor();
+        else if (options.WindowWidth is null || options.WindowHeight is null) window.FitToMonitor(options.WindowWidth, options.WindowHeight);
+        Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
+        // Esc is the game's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // One blank frame lets the window system report the new size before the world is made.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {window.RenderWidth}x{window.RenderHeight}.");
+        return window;
+    }
+
+    private static bool TryInit(ConfigFlags flags, int width, int height)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private void FitToMonitor(int? width = null, int? height = null)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (fw, fh) = WindowSizing.FitPortrait(mw, mh);
+        // One side given: the other follows 9:16.
+        if (width is int w) (fw, fh) = (w, w * 16 / 9);
+        else if (height is int h) (fw, fh) = (h * 9 / 16, h);
+        Raylib.SetWindowSize(fw, fh);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            _windowedPosition = Raylib.GetWindowPosition();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            IsFullscreen = true;
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+            IsFullscreen = false;
+        }
+        _log.Info(IsFullscreen ? "Fullscreen on." : "Fullscreen off.");
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using Runvex.Engine.Platform;
+
+namespace Runvex.Desktop;
+
+/// <summary>
+/// Feeds the world's input from the mouse, the keyboard and the first gamepad, once a frame
+/// before the step. Key presses come from Raylib's queue as well as its held state, so a tap
+/// shorter than a frame (pressed and released between two polls) still reaches the game.
+/// </summary>
+public sealed class InputMapper
+{
+    /// <summary>Stick travel ignored around the centre, where worn sticks rest and drift.</summary>
+    public const float DeadZone = 0.15f;
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
+    [
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.P, Key.P),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    ];
+
+    private readonly bool[] _pressed = new bool[(int)Key.F12 + 1];
+
+    /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public void Feed(Input input)
+    {
+        Array.Clear(_pressed);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                if ((int)Keys[i].Raylib == code) _pressed[(int)Keys[i].Game] = true;
+            }
+        }
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var key = Keys[i].Game;
+            // A tap already released shows as a press now and a release just after: both edges reach the frame.
+            if (_pressed[(int)key]) input.SetKey(key, true);
+            input.SetKey(key, Raylib.IsKeyDown(Keys[i].Raylib));
+        }
+
+        input.SetPointer(PointerPosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // Raylib's stick axes point down for y; the world's point up.
+            stick = ApplyDeadZone(new Vector2(
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), DeadZone);
+        }
+        input.SetGamepadStick(stick);
+    }
+
+    /// <summary>The mouse in render pixels with (0, 0) at the bottom left.</summary>
+    private static Vector2 PointerPosition()
+    {
+        var mouse = Raylib.GetMousePosition();
+        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        return ToBottomUp(mouse, sw, sh, rw, rh);
+    }
+
+    /// <summary>
+    /// A window point (y down, in window units) as a render pixel with y up. The two differ in
+    /// scale on a high-density display, where the framebuffer has more pixels than the window units.
+    /// </summary>
+    public static Vector2 ToBottomUp(Vector2 window, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        float x = window.X * renderWidth / windowWidth;
+        float y = window.Y * renderHeight / windowHeight;
+        return new Vector2(x, renderHeight - y);
+    }
+
+    /// <summary>
+    /// A radial dead zone: inside it the stick reads zero; outside, the rest of the travel is
+    /// stretched back to the full range so a small push still gives a small speed.
+    /// </summary>
+    public static Vector2 ApplyDeadZone(Vector2 raw, float deadZone)
+    {
+        float length = raw.Length();
+        if (length <= deadZone) return Vector2.Zero;
+        float scaled = Math.Min(1f, (length - deadZone) / (1f - deadZone));
+        return raw * (scaled / length);
+    }
+}
