@@ -1,3 +1,4 @@
+using Runvex.Desktop;
 using Runvex.Engine.Hosting;
 using Runvex.Engine.Platform;
 
@@ -45,11 +46,15 @@ public static class Program
         return 0;
     }
 
-    private static int RunDesktop(LaunchOptions options, string dataDir)
-    {
-        _ = options;
-        _ = dataDir;
-        Console.Error.WriteLine("runvex: the desktop host is not wired yet.");
-        return 1;
-    }
+    private static int RunDesktop(LaunchOptions options, string dataDir) =>
+        DesktopHost.Run(new DesktopOptions
+        {
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            FontFile = options.FontFile,
+            DataFolder = dataDir,
+            Seed = options.Seed,
+            ScreenshotFile = options.ScreenshotFile,
+            ScreenshotFrame = options.ScreenshotFrame,
+        }, SceneChoice.Build);
 }

@@ -18,11 +18,18 @@ public sealed class SpriteAtlas
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
-        // A small white square for solid fills, trails and particles; sampled at its centre.
+        // A small white square for solid fills, trails and particles. The sprite covers only its
+        // middle, so filtering at the quad's edges never reaches the transparent padding around it.
         var white = new byte[8 * 8 * 4];
         Array.Fill(white, (byte)255);
-        White = Add("white", 8, 8, white);
+        var block = Add("white_block", 8, 8, white).Region;
+        White = new Sprite(this, "white", SolidRegion, new Vector2(0.5f, 0.5f), 1f);
+        _byName.Add(White.Name, White);
+        System.Diagnostics.Debug.Assert(block.X + 2 == SolidRegion.X && block.Y + 2 == SolidRegion.Y);
     }
+
+    /// <summary>Where solid white lies in every atlas: the middle of the first block packed.</summary>
+    public static readonly PixelRect SolidRegion = new(Padding + 2, Padding + 2, 4, 4);
 
     public int Width { get; }
     public int Height { get; }

@@ -20,7 +20,7 @@ public enum FillMethod : byte
 public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget
 {
     // Every atlas packs its white square first, at its padding; see SpriteAtlas.
-    internal static readonly PixelRect WhiteRegion = new(2, 2, 8, 8);
+    internal static readonly PixelRect WhiteRegion = SpriteAtlas.SolidRegion;
 
     private RectTransform? _rect;
     private float _fill = 1f;

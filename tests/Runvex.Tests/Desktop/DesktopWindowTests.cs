@@ -119,7 +119,7 @@ public sealed class DesktopWindowTests : IDisposable
         public const int QuitOn = 5;
         public static int Frames;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (++Frames == QuitOn) World.Application.Quit();
         }

@@ -78,7 +78,7 @@ internal static class TestScene
 
     private sealed class Labels : Behaviour
     {
-        protected internal override void OnGui(Gui gui)
+        protected override void OnGui(Gui gui)
         {
             float w = gui.ScreenWidth;
             gui.Label(new Vector2(12, LabelTop), new Vector2(w - 24, LabelHeight), "Runvex: score 1250 → 45°…", 30, Color.White);
