@@ -26,6 +26,12 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
 
+    /// <summary>
+    /// Width in pixels of the edge that a sliced image keeps at its own size on every side while
+    /// the middle stretches; 0 for pictures that only scale.
+    /// </summary>
+    public int Border { get; set; }
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 

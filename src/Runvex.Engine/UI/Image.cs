@@ -44,6 +44,12 @@ public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget
     /// <summary>Fit the picture inside the rectangle at its own aspect, centred, instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Draw the picture in nine pieces: the corners keep their size, the edges and the middle
+    /// stretch (needs a sprite with a <see cref="Sprite.Border"/>). A fill shortens the rectangle.
+    /// </summary>
+    public bool Sliced { get; set; }
+
     /// <summary>A colour multiplied in when drawing; a button sets it while pressed.</summary>
     internal Color Tint { get; set; } = Color.White;
 
@@ -88,6 +94,17 @@ public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget
             }
         }
 
+        if (Sliced && Sprite is { Border: > 0 } sliced)
+        {
+            if (_fill < 1)
+            {
+                if (FillMethod == FillMethod.Horizontal) size.X *= _fill;
+                else size.Y *= _fill;
+            }
+            DrawSliced(list, sliced, min, size);
+            return;
+        }
+
         if (_fill < 1)
         {
             if (FillMethod == FillMethod.Horizontal)
@@ -110,5 +127,36 @@ public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget
         float rotation = t.Rotation;
         var corner = t.Position + Scene.Transform.Rotate(min * scale, rotation);
         list.AddSprite(source, corner, size * scale, Vector2.Zero, rotation, Color * Tint);
+    }
+
+    private void DrawSliced(RenderList list, Sprite sprite, Vector2 min, Vector2 size)
+    {
+        var src = sprite.Region;
+        int border = Math.Min(sprite.Border, Math.Min(src.Width, src.Height) / 2);
+        float unit = border / sprite.PixelsPerUnit;
+        float bx = MathF.Min(unit, size.X * 0.5f), by = MathF.Min(unit, size.Y * 0.5f);
+        var t = Transform;
+        var scale = t.LossyScale;
+        float rotation = t.Rotation;
+        var origin = t.Position;
+        var color = Color * Tint;
+        // Columns and rows of the nine pieces, in local units from the bottom left and in atlas
+        // pixels (whose rows run downwards, so the bottom row of pieces comes from the region's end).
+        Span<float> dx = stackalloc float[] { 0, bx, size.X - bx, size.X };
+        Span<float> dy = stackalloc float[] { 0, by, size.Y - by, size.Y };
+        Span<int> sx = stackalloc int[] { src.X, src.X + border, src.X + src.Width - border, src.X + src.Width };
+        Span<int> sy = stackalloc int[] { src.Y + src.Height, src.Y + src.Height - border, src.Y + border, src.Y };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0) continue;
+                var piece = new PixelRect(sx[col], sy[row + 1], sx[col + 1] - sx[col], sy[row] - sy[row + 1]);
+                if (piece.Width <= 0 || piece.Height <= 0) continue;
+                var corner = origin + Scene.Transform.Rotate((min + new Vector2(dx[col], dy[row])) * scale, rotation);
+                list.AddSprite(piece, corner, new Vector2(w, h) * scale, Vector2.Zero, rotation, color);
+            }
+        }
     }
 }

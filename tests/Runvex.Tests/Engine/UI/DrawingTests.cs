@@ -33,6 +33,36 @@ public class DrawingTests
     }
 
     [Fact]
+    public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
+    {
+        var ui = new UiScene();
+        var atlas = new SpriteAtlas(128, 128);
+        var sprite = atlas.Add("panel", 30, 30, new byte[30 * 30 * 4]);
+        sprite.Border = 10;
+        var panel = ui.Picture("panel", new Vector2(200, 100), new Vector2(100, 50));
+        panel.Sprite = sprite;
+        panel.Sliced = true;
+
+        var pieces = ui.Host.Draw().Commands.ToArray();
+
+        Assert.Equal(9, pieces.Length);
+        // Bottom-left corner: the picture's bottom-left 10 x 10 pixels at their own size.
+        Assert.Equal(new Vector2(150, 75), pieces[0].Position);
+        Assert.Equal(new Vector2(10, 10), pieces[0].Size);
+        Assert.Equal(new PixelRect(sprite.Region.X, sprite.Region.Y + 20, 10, 10), pieces[0].Source);
+        // The middle stretches its 10 x 10 pixels over what the corners leave.
+        Assert.Equal(new Vector2(160, 85), pieces[4].Position);
+        Assert.Equal(new Vector2(80, 30), pieces[4].Size);
+        Assert.Equal(new PixelRect(sprite.Region.X + 10, sprite.Region.Y + 10, 10, 10), pieces[4].Source);
+
+        // Half filled, the bar is 50 long and still has both rounded ends.
+        panel.FillAmount = 0.5f;
+        var half = ui.Host.Draw().Commands.ToArray();
+        Assert.Equal(new Vector2(190, 75), half[2].Position);
+        Assert.Equal(new Vector2(10, 10), half[2].Size);
+    }
+
+    [Fact]
     public void An_empty_fill_draws_nothing()
     {
         var ui = new UiScene();
