@@ -81,7 +81,7 @@ internal static class CraftArt
             2 => (new Vector2(0, 26), new[] { new Vector2(-14, -36), new Vector2(14, -36) }, 74f, 7f),
             3 => (new Vector2(0, 36), new[] { new Vector2(-9, -30), new Vector2(9, -30) }, 68f, 7f),
             4 => (new Vector2(0, 44), new[] { new Vector2(0, -37) }, 82f, 6f),
-            5 => (new Vector2(0, 33), new[] { new Vector2(0, -34) }, 66f, 9f),
+            5 => (new Vector2(0, 33) * HoverScale, new[] { new Vector2(0, -34) * HoverScale }, 66f * HoverScale, 9f),
             6 => (new Vector2(0, 38), new[] { new Vector2(-4, -34), new Vector2(4, -34) }, 72f, 7f),
             7 => (new Vector2(0, 31), new[] { new Vector2(-7, -19), new Vector2(7, -19) }, 70f, 7f),
             8 => (new Vector2(0, 42), new[] { new Vector2(0, -33), new Vector2(-17, -25), new Vector2(17, -25) }, 76f, 7f),
@@ -103,13 +103,21 @@ internal static class CraftArt
             case 2: Twin(k, c, a); break;
             case 3: Saucer(k, c, a); break;
             case 4: Arrow(k, c, a); break;
-            case 5: Hover(k, c, a); break;
+            case 5:
+                // The bike is slim: drawn a little larger so it weighs as much as the others.
+                k.P.Save();
+                k.P.Apply(Matrix3x2.CreateScale(HoverScale));
+                Hover(k, c, a);
+                k.P.Restore();
+                break;
             case 6: Interceptor(k, c, a); break;
             case 7: Manta(k, c, a); break;
             case 8: Trident(k, c, a); break;
             default: Phantom(k, c, a); break;
         }
     }
+
+    private const float HoverScale = 1.14f;
 
     private static readonly Color EngineGlow = Palette.Hex("#7fe0ff");
 

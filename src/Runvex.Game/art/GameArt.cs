@@ -21,7 +21,7 @@ public sealed record TrapLook(int Type, string Look, bool Damaging, bool Dangero
 public sealed class GameArt
 {
     /// <summary>The atlas size all the art fits into.</summary>
-    public const int AtlasWidth = 2048, AtlasHeight = 4096;
+    public const int AtlasWidth = 2048, AtlasHeight = 2560;
 
     /// <summary>Ground tiles across one background block (a block is 2999 world units square).</summary>
     public const int GroundTilesPerBlock = GroundArt.TilesPerBlock;

@@ -42,7 +42,7 @@ internal static class GlowArt
         var beam = new Shape().MoveTo(-3, 0).LineTo(-24, 62).QuadTo(new Vector2(0, 74), new Vector2(24, 62)).LineTo(3, 0).Close();
         p.Add(beam);
         p.FillSoft(Paint.Radial(Vector2.Zero, 70, new ColorStop(0, Palette.White.WithAlpha(0.85f)), new ColorStop(0.5f, Palette.White.WithAlpha(0.3f)), new ColorStop(1, Palette.White.WithAlpha(0))), 4f);
-        p.Glow(Vector2.Zero, 7, Palette.White, 1f, BlendMode.Normal, 0.3f);
+        p.Glow(Vector2.Zero, 7, Palette.White, 1f, 0.3f);
         return p.Finish();
     }
 
@@ -50,7 +50,7 @@ internal static class GlowArt
     {
         var p = new Painter(40, 40, 2);
         var c = new Vector2(20, 20);
-        p.Glow(c, 19, Palette.White.WithAlpha(0.8f), 1f, BlendMode.Normal, 0.12f);
+        p.Glow(c, 19, Palette.White.WithAlpha(0.8f), 1f, 0.12f);
         // A four-ray glint, so a pursuer's lamps sparkle.
         p.Fill(Shape.Polygon(c + new Vector2(0, -19), c + new Vector2(1.4f, 0), c + new Vector2(0, 19), c + new Vector2(-1.4f, 0)),
             Paint.Radial(c, 19, Palette.White, Palette.White.WithAlpha(0)));
@@ -104,7 +104,7 @@ internal static class GlowArt
         var c = new Vector2(64, 64);
         p.Add(Shape.Ring(c, 58, 50, 96), true);
         p.FillSoft(Palette.White, 3f);
-        p.Fill(Shape.Ring(c, 57, 53, 96), Palette.White, 0.8f, BlendMode.Normal, true);
+        p.Fill(Shape.Ring(c, 57, 53, 96), Palette.White, 0.8f, true);
         return p.Finish();
     }
 }

@@ -188,7 +188,7 @@ internal static class GroundArt
                 foreach (var pad in new[] { first + o, last + o })
                 {
                     p.Fill(Shape.Circle(pad, 4.5f, 24), C0a0d12);
-                    p.Fill(Shape.Ring(pad, 4f, 2f, 24), trace, 0.45f, BlendMode.Normal, true);
+                    p.Fill(Shape.Ring(pad, 4f, 2f, 24), trace, 0.45f, true);
                 }
             });
         }

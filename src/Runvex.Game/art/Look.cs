@@ -37,7 +37,7 @@ internal static class Look
         p.Fill(Palette.Darken(c, 0.35f), 0.55f);
     }
 
-    /// <summary>Tinted glass: dark at the bottom right, a bright streak at the top left.</summary>
+    /// <summary>Tinted glass: dark at the bottom right, a bright streak at the top left. Clears any clip.</summary>
     public static void Glass(Painter p, Shape s, Color tint, float outline = 0.8f)
     {
         if (outline > 0)
@@ -59,5 +59,5 @@ internal static class Look
 
     /// <summary>A soft shadow under a unit floating above the ground.</summary>
     public static void DropShadow(Painter p, Shape s, float height, float blur, float opacity = 0.55f) =>
-        p.Shadow(s, ShadowDir * height, blur, opacity);
+        p.Shadow(s.Solidified(), ShadowDir * height, blur, opacity);
 }

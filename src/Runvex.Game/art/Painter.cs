@@ -4,16 +4,6 @@ using Runvex.Engine.Rendering;
 
 namespace Runvex.Game.Art;
 
-internal enum BlendMode : byte
-{
-    /// <summary>Source over destination.</summary>
-    Normal,
-    /// <summary>Light added onto what is there: glows and highlights.</summary>
-    Add,
-    /// <summary>Removes what is there by the paint's alpha: holes and cut-outs.</summary>
-    Erase,
-}
-
 /// <summary>
 /// Draws one picture. Shapes are gathered into a coverage mask at <see cref="Scale"/> times the
 /// output resolution and then filled with a paint; <see cref="Finish"/> averages each
@@ -32,7 +22,7 @@ internal sealed class Painter
     private Crossing[] _cross = new Crossing[256];
     private int[] _rowCount = new int[64], _rowFill = new int[64];
 
-    public Painter(int width, int height, int scale = 4)
+    public Painter(int width, int height, int scale = 3)
     {
         Width = width;
         Height = height;
@@ -271,7 +261,7 @@ internal sealed class Painter
 
     /// <summary>Fills the mask with the paint and clears it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Fill(Paint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
+    public void Fill(Paint paint, float opacity = 1f)
     {
         if (IsEmpty) return;
         var (origin, dx, dy) = UserSteps();
@@ -280,10 +270,11 @@ internal sealed class Painter
         var d = Target.Data;
         var mask = _mask;
         var clip = _clip;
-        // Solid source-over is nearly every fill: premultiply once, blend inline.
-        float sa = color.A * opacity, sr = color.R * sa, sg = color.G * sa, sb = color.B * sa, k = 1f - sa;
-        bool normal = mode == BlendMode.Normal;
-        bool fast = solid && normal;
+        // Solid source-over is nearly every fill: premultiply once, blend inline (one SIMD
+        // multiply-add per sample).
+        float sa = color.A * opacity, k = 1f - sa;
+        var src = new Vector4(color.R * sa, color.G * sa, color.B * sa, sa);
+        bool fast = solid;
         int width = _maxX - _minX + 1;
         for (int y = _minY; y <= _maxY; y++)
         {
@@ -305,24 +296,13 @@ internal sealed class Painter
                 {
                     int i = row + x;
                     if (clip is not null && clip[i] == 0) continue;
-                    int j = i * 4;
-                    if (fast)
-                    {
-                        d[j] = sr + d[j] * k;
-                        d[j + 1] = sg + d[j + 1] * k;
-                        d[j + 2] = sb + d[j + 2] * k;
-                        d[j + 3] = sa + d[j + 3] * k;
-                    }
-                    else if (normal)
+                    if (fast) d[i] = src + d[i] * k;
+                    else
                     {
                         var c = paint.At(u);
-                        float a = c.A * opacity, ka = 1f - a;
-                        d[j] = c.R * a + d[j] * ka;
-                        d[j + 1] = c.G * a + d[j + 1] * ka;
-                        d[j + 2] = c.B * a + d[j + 2] * ka;
-                        d[j + 3] = a + d[j + 3] * ka;
+                        float a = c.A * opacity;
+                        d[i] = new Vector4(c.R * a, c.G * a, c.B * a, a) + d[i] * (1f - a);
                     }
-                    else Put(i, solid ? color : paint.At(u), opacity, mode);
                 }
             }
         }
@@ -335,7 +315,7 @@ internal sealed class Painter
     /// output resolution, which is all a soft edge needs.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillSoft(Paint paint, float blur, float opacity = 1f, BlendMode mode = BlendMode.Normal)
+    public void FillSoft(Paint paint, float blur, float opacity = 1f)
     {
         if (IsEmpty) return;
         int S = Scale;
@@ -374,16 +354,18 @@ internal sealed class Painter
         }
         var (origin, dx, dy) = UserSteps();
         bool solid = paint.Kind == PaintKind.Solid;
-        bool fast = solid && mode == BlendMode.Normal;
+        bool fast = solid;
         var d = Target.Data;
         var col = paint.Solid;
-        float sa = col.A, sr = col.R * sa, sg = col.G * sa, sb = col.B * sa;
+        var src = new Vector4(col.R * col.A, col.G * col.A, col.B * col.A, col.A);
         for (int oy = 0; oy < h; oy++)
         {
             for (int ox = 0; ox < w; ox++)
             {
                 float c = cov[oy * w + ox] * opacity;
                 if (c <= 1f / 1024f) continue;
+                var s4 = src * c;
+                float keep = 1f - s4.W;
                 int gx0 = (ox + x0) * S, gy0 = (oy + y0) * S;
                 for (int sy = 0; sy < S; sy++)
                 {
@@ -393,15 +375,13 @@ internal sealed class Painter
                         int gx = gx0 + sx;
                         int i = gy * _sw + gx;
                         if (_clip is not null && _clip[i] == 0) continue;
-                        if (fast)
+                        if (fast) d[i] = s4 + d[i] * keep;
+                        else
                         {
-                            int j = i * 4;
-                            d[j] = sr * c + d[j] * (1 - sa * c);
-                            d[j + 1] = sg * c + d[j + 1] * (1 - sa * c);
-                            d[j + 2] = sb * c + d[j + 2] * (1 - sa * c);
-                            d[j + 3] = sa * c + d[j + 3] * (1 - sa * c);
+                            var pc = paint.At(origin + dx * gx + dy * gy);
+                            float a = pc.A * c;
+                            d[i] = new Vector4(pc.R * a, pc.G * a, pc.B * a, a) + d[i] * (1f - a);
                         }
-                        else Put(i, solid ? paint.Solid : paint.At(origin + dx * gx + dy * gy), c, mode);
                     }
                 }
             }
@@ -417,35 +397,35 @@ internal sealed class Painter
         return (origin, new Vector2(inv.M11, inv.M12) * s, new Vector2(inv.M21, inv.M22) * s);
     }
 
-    public void Fill(Shape shape, Paint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal, bool evenOdd = false)
+    public void Fill(Shape shape, Paint paint, float opacity = 1f, bool evenOdd = false)
     {
         Add(shape, evenOdd);
-        Fill(paint, opacity, mode);
+        Fill(paint, opacity);
     }
 
-    public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
+    public void Stroke(Shape shape, float width, Paint paint, float opacity = 1f)
     {
         AddOutline(shape, width);
-        Fill(paint, opacity, mode);
+        Fill(paint, opacity);
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Paint paint, float opacity = 1f, BlendMode mode = BlendMode.Normal)
+    public void Line(Vector2 a, Vector2 b, float width, Paint paint, float opacity = 1f)
     {
         AddCapsule(a, b, width * 0.5f);
-        Fill(paint, opacity, mode);
+        Fill(paint, opacity);
     }
 
-    public void Polyline(IReadOnlyList<Vector2> points, float width, Paint paint, bool closed = false, float opacity = 1f, BlendMode mode = BlendMode.Normal)
+    public void Polyline(IReadOnlyList<Vector2> points, float width, Paint paint, bool closed = false, float opacity = 1f)
     {
         AddStroke(points, width, closed);
-        Fill(paint, opacity, mode);
+        Fill(paint, opacity);
     }
 
     /// <summary>A soft round light: a radial fade from the colour to nothing.</summary>
-    public void Glow(Vector2 center, float radius, Color color, float opacity = 1f, BlendMode mode = BlendMode.Normal, float core = 0f)
+    public void Glow(Vector2 center, float radius, Color color, float opacity = 1f, float core = 0f)
     {
         Add(Shape.Circle(center, radius, 48));
-        Fill(Paint.Radial(center, radius, new ColorStop(0, color), new ColorStop(core, color), new ColorStop(0.45f + core * 0.5f, color.WithAlpha(color.A * 0.35f)), new ColorStop(1, color.WithAlpha(0))), opacity, mode);
+        Fill(Paint.Radial(center, radius, new ColorStop(0, color), new ColorStop(core, color), new ColorStop(0.45f + core * 0.5f, color.WithAlpha(color.A * 0.35f)), new ColorStop(1, color.WithAlpha(0))), opacity);
     }
 
     /// <summary>A shape's soft shadow, moved by an offset in user units.</summary>
@@ -468,19 +448,13 @@ internal sealed class Painter
             for (int x = 0; x < Width; x++)
             {
                 var c = colorAt(x, y);
+                var v = new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
                 for (int sy = 0; sy < Scale; sy++)
-                {
-                    int i = ((y * Scale + sy) * _sw + x * Scale) * 4;
-                    for (int sx = 0; sx < Scale; sx++, i += 4)
-                    {
-                        d[i] = c.R * c.A; d[i + 1] = c.G * c.A; d[i + 2] = c.B * c.A; d[i + 3] = c.A;
-                    }
-                }
+                    d.AsSpan((y * Scale + sy) * _sw + x * Scale, Scale).Fill(v);
             }
         }
     }
 
-    /// <summary>The finished picture at output size.</summary>
     /// <summary>The finished picture at output size as straight-alpha RGBA bytes; the painter is spent after.</summary>
     public byte[] Finish()
     {
@@ -514,39 +488,6 @@ internal sealed class Painter
     {
         var masks = t_masks ??= new Stack<byte[]>();
         if (masks.Count < 4) masks.Push(m);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Put(int index, Color c, float coverage, BlendMode mode)
-    {
-        float a = c.A * coverage;
-        if (a <= 0f) return;
-        var d = Target.Data;
-        int i = index * 4;
-        switch (mode)
-        {
-            case BlendMode.Normal:
-            {
-                float k = 1f - a;
-                d[i] = c.R * a + d[i] * k;
-                d[i + 1] = c.G * a + d[i + 1] * k;
-                d[i + 2] = c.B * a + d[i + 2] * k;
-                d[i + 3] = a + d[i + 3] * k;
-                break;
-            }
-            case BlendMode.Add:
-                d[i] += c.R * a;
-                d[i + 1] += c.G * a;
-                d[i + 2] += c.B * a;
-                d[i + 3] = MathF.Min(1f, d[i + 3] + a * 0.5f);
-                break;
-            default:
-            {
-                float k = 1f - MathF.Min(1f, a);
-                d[i] *= k; d[i + 1] *= k; d[i + 2] *= k; d[i + 3] *= k;
-                break;
-            }
-        }
     }
 
     private bool IsEmpty => _minX > _maxX;

@@ -62,7 +62,7 @@ internal static class PickupArt
             p.Fill(Palette.Darken(c, 0.25f));
             p.Fill(token, Paint.Radial(V(-7, 7), 27, new ColorStop(0, Palette.Lighten(c, 0.45f)), new ColorStop(0.5f, c), new ColorStop(1, Palette.Darken(c, 0.45f))));
             // An inner ring and a glossy cap lit from the top left.
-            p.Fill(Shape.Ring(V(0, 0), 17.4f, 15.9f, 72), Palette.Lighten(c, 0.6f), 0.55f, BlendMode.Normal, true);
+            p.Fill(Shape.Ring(V(0, 0), 17.4f, 15.9f, 72), Palette.Lighten(c, 0.6f), 0.55f, true);
             Symbol(p, BonusGlyphs[type], 11.5f, Palette.White, Palette.Darken(c, 0.3f));
             p.ClipTo(token);
             p.Fill(Shape.Ellipse(V(-6, 9), 12.5f, 7.5f, 40), Palette.White, 0.28f);
@@ -120,7 +120,7 @@ internal static class PickupArt
             spikes.AddPolygon([side * 3.8f, dir * len, -side * 3.8f]);
         }
         var hub = Shape.Circle(V(0, 0), 6f, 32);
-        var all = new Shape().Add(spikes).Add(hub);
+        var all = new Shape().Add(spikes).Add(hub).Solidified();
         Look.DropShadow(p, all, 2.5f, 1.5f, 0.6f);
         p.AddOutline(all, 1.6f).Add(all);
         p.Fill(Palette.Ink);
@@ -148,7 +148,7 @@ internal static class PickupArt
         // A round badge with an arrowhead on top: the tip points up, towards the target.
         var badge = Shape.Circle(V(0, -6), 19, 72);
         var tip = Glyphs.Rounded([V(0, 30), V(14, 6), V(-14, 6)], 2.5f);
-        var both = new Shape().Add(badge).Add(tip);
+        var both = new Shape().Add(badge).Add(tip).Solidified();
         Look.DropShadow(p, both, 2, 2f, 0.6f);
         p.AddOutline(badge, 3.4f).AddOutline(tip, 3.4f).Add(both);
         p.Fill(Palette.White);

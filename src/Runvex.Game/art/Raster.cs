@@ -1,17 +1,20 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+
 namespace Runvex.Game.Art;
 
 /// <summary>
 /// A float RGBA picture, premultiplied by alpha (so blending and box filtering are plain sums),
-/// row 0 at the top. The painter draws into a large one and shrinks it for smooth edges. The
-/// big arrays are reused per thread: start-up draws a couple of hundred pictures, and fresh
-/// large arrays for each would keep the garbage collector busy.
+/// one <see cref="Vector4"/> per pixel so the arithmetic runs four channels at a time, row 0 at
+/// the top. The painter draws into a large one and shrinks it for smooth edges. The big arrays
+/// are reused per thread: start-up draws a couple of hundred pictures, and fresh large arrays
+/// for each would keep the garbage collector busy.
 /// </summary>
 internal sealed class Raster
 {
-    [ThreadStatic] private static Stack<float[]>? t_spare;
+    [ThreadStatic] private static Vector4[]? t_spare;
 
-    private Raster(int width, int height, float[] data)
+    private Raster(int width, int height, Vector4[] data)
     {
         Width = width;
         Height = height;
@@ -20,33 +23,28 @@ internal sealed class Raster
 
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Premultiplied R, G, B, A per pixel; may be longer than Width × Height × 4.</summary>
-    public float[] Data { get; private set; }
+    /// <summary>Premultiplied (R, G, B, A) per pixel; may be longer than Width × Height.</summary>
+    public Vector4[] Data { get; private set; }
 
-    /// <summary>A cleared picture, on an array reused from this thread when one is free.</summary>
+    /// <summary>A cleared picture, on an array reused from this thread when one is big enough.</summary>
     public static Raster Rent(int width, int height)
     {
-        int n = width * height * 4;
-        float[]? data = null;
-        var spare = t_spare;
-        if (spare is { Count: > 0 } && spare.Peek().Length >= n)
+        int n = width * height;
+        var data = t_spare;
+        if (data is not null && data.Length >= n)
         {
-            data = spare.Pop();
+            t_spare = null;
             Array.Clear(data, 0, n);
         }
-        return new Raster(width, height, data ?? new float[n]);
+        else data = new Vector4[n];
+        return new Raster(width, height, data);
     }
 
     /// <summary>Gives the array back for the next picture on this thread; the raster is unusable after.</summary>
     public void Return()
     {
-        var spare = t_spare ??= new Stack<float[]>();
-        // Keep one large array per thread: the biggest wins.
-        if (spare.Count == 0 || spare.Peek().Length < Data.Length)
-        {
-            spare.Clear();
-            spare.Push(Data);
-        }
+        // Keep one array per thread: the biggest wins.
+        if (t_spare is null || t_spare.Length < Data.Length) t_spare = Data;
         Data = [];
     }
 
@@ -60,35 +58,31 @@ internal sealed class Raster
         int w = Width / factor, h = Height / factor;
         var bytes = new byte[w * h * 4];
         var src = Data;
-        var acc = new float[w * 4];
+        var acc = new Vector4[w];
         float inv = 1f / (factor * factor);
         for (int y = 0; y < h; y++)
         {
             Array.Clear(acc);
             for (int sy = 0; sy < factor; sy++)
             {
-                int s = (y * factor + sy) * Width * 4;
+                int s = (y * factor + sy) * Width;
                 for (int x = 0; x < w; x++)
                 {
-                    float r = 0, g = 0, b = 0, a = 0;
-                    for (int sx = 0; sx < factor; sx++, s += 4)
-                    {
-                        r += src[s]; g += src[s + 1]; b += src[s + 2]; a += src[s + 3];
-                    }
-                    int di = x * 4;
-                    acc[di] += r; acc[di + 1] += g; acc[di + 2] += b; acc[di + 3] += a;
+                    var sum = Vector4.Zero;
+                    for (int sx = 0; sx < factor; sx++) sum += src[s++];
+                    acc[x] += sum;
                 }
             }
             int o = y * w * 4;
-            for (int x = 0; x < w * 4; x += 4)
+            for (int x = 0; x < w; x++, o += 4)
             {
-                float a = acc[x + 3] * inv;
-                if (a <= 1f / 512f) continue;
-                float k = inv / a;
-                bytes[o + x] = ToByte(acc[x] * k);
-                bytes[o + x + 1] = ToByte(acc[x + 1] * k);
-                bytes[o + x + 2] = ToByte(acc[x + 2] * k);
-                bytes[o + x + 3] = ToByte(a);
+                var v = acc[x] * inv;
+                if (v.W <= 1f / 512f) continue;
+                var straight = v / v.W;
+                bytes[o] = ToByte(straight.X);
+                bytes[o + 1] = ToByte(straight.Y);
+                bytes[o + 2] = ToByte(straight.Z);
+                bytes[o + 3] = ToByte(v.W);
             }
         }
         return bytes;

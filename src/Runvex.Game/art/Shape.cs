@@ -103,6 +103,25 @@ internal sealed class Shape
     public Shape Offset(Vector2 d) => Map(p => p + d);
 
     /// <summary>
+    /// A copy with every contour turned the same way round, so that a non-zero fill covers the
+    /// union of all of them: for silhouettes gathered from parts drawn in either direction.
+    /// Holes (a ring's inner contour) fill in.
+    /// </summary>
+    public Shape Solidified()
+    {
+        var s = new Shape();
+        foreach (var c in _contours)
+        {
+            float area = 0;
+            for (int i = 0, j = c.Count - 1; i < c.Count; j = i++) area += c[j].X * c[i].Y - c[i].X * c[j].Y;
+            var copy = new List<Vector2>(c);
+            if (area < 0) copy.Reverse();
+            s._contours.Add(copy);
+        }
+        return s;
+    }
+
+    /// <summary>
     /// Completes the last contour, drawn as a right half (x ≥ 0) from the top centre down to the
     /// bottom centre, with its mirror image: symmetric hulls are drawn once.
     /// </summary>

@@ -100,7 +100,7 @@ internal static class TrapArt
         p.AddOutline(ring, 2.4f).Add(ring, true);
         p.Fill(Palette.Ink, opacity);
         p.ClipTo(ring, true);
-        p.Fill(ring, a, opacity, BlendMode.Normal, true);
+        p.Fill(ring, a, opacity, true);
         for (int i = 0; i < 16; i++)
         {
             float a0 = MathF.Tau * i / 16;
@@ -242,8 +242,8 @@ internal static class TrapArt
             p.Fill(Shape.Circle(tip, 2.6f, 16), Cffd166);
         }
         Look.Solid(p, body, C2c2f38, 1.4f, 1.6f, 1.3f);
-        p.Fill(Shape.Ring(V(0, 0), 15, 13.4f, 64), C14161b, 1, BlendMode.Normal, true);
-        p.Glow(V(0, 0), 13, Palette.Danger, 1f, BlendMode.Normal, 0.2f);
+        p.Fill(Shape.Ring(V(0, 0), 15, 13.4f, 64), C14161b, 1, true);
+        p.Glow(V(0, 0), 13, Palette.Danger, 1f, 0.2f);
         p.Fill(Shape.Circle(V(0, 0), 5.5f, 32), Paint.Radial(V(-1.5f, 1.5f), 6, Cffd0c8, Palette.Danger));
     }
 

@@ -146,7 +146,7 @@ internal static class UiArt
         p.AddOutline(disc, 3).Add(disc);
         p.Fill(Palette.Darken(deep, 0.5f));
         p.Fill(disc, Paint.Linear(V(-r, r), V(r, -r), Palette.Lighten(bright, 0.3f), deep));
-        p.Fill(Shape.Ring(V(0, 0), r - 1.5f, r - 4, 96), Palette.White, 0.25f, BlendMode.Normal, true);
+        p.Fill(Shape.Ring(V(0, 0), r - 1.5f, r - 4, 96), Palette.White, 0.25f, true);
         if (glyph is not null) PickupArt.Symbol(p, glyph, r * 0.55f, Palette.White, Palette.Darken(deep, 0.4f));
         p.ClipTo(disc);
         p.Fill(Shape.Ellipse(V(-r * 0.2f, r * 0.55f), r * 0.75f, r * 0.42f, 48), Palette.White, 0.2f);
@@ -219,7 +219,7 @@ internal static class UiArt
         var ring = Shape.Ring(V(0, 0), 64, 56, 120);
         p.Add(ring, true);
         p.FillSoft(Palette.White, 2, 0.5f);
-        p.Fill(ring, Palette.White, 1, BlendMode.Normal, true);
+        p.Fill(ring, Palette.White, 1, true);
         return p.Finish();
     }
 
@@ -229,7 +229,7 @@ internal static class UiArt
         p.UseCenteredUnits(1);
         p.Fill(Shape.Circle(V(0, 0), 120, 120), Paint.Radial(V(0, 0), 120, new ColorStop(0, Palette.Ink.WithAlpha(0.15f)), new ColorStop(0.85f, Palette.Ink.WithAlpha(0.35f)), new ColorStop(1, Palette.Ink.WithAlpha(0.45f))));
         var ring = Shape.Ring(V(0, 0), 121, 113, 120);
-        p.Fill(ring, Paint.Linear(V(-120, 120), V(120, -120), Palette.White.WithAlpha(0.75f), Palette.Accent.WithAlpha(0.45f)), 1, BlendMode.Normal, true);
+        p.Fill(ring, Paint.Linear(V(-120, 120), V(120, -120), Palette.White.WithAlpha(0.75f), Palette.Accent.WithAlpha(0.45f)), 1, true);
         // Direction ticks.
         for (int i = 0; i < 4; i++)
         {
@@ -238,7 +238,7 @@ internal static class UiArt
             var s = new Vector2(-d.Y, d.X);
             p.Fill(Shape.Polygon(d * 104, d * 92 + s * 9, d * 92 - s * 9), Palette.White, 0.55f);
         }
-        p.Fill(Shape.Ring(V(0, 0), 62, 59, 96), Palette.White, 0.15f, BlendMode.Normal, true);
+        p.Fill(Shape.Ring(V(0, 0), 62, 59, 96), Palette.White, 0.15f, true);
         return p.Finish();
     }
 
@@ -250,7 +250,7 @@ internal static class UiArt
         p.Add(disc.Offset(V(2, -4)));
         p.FillSoft(Palette.Ink, 5, 0.5f);
         p.Fill(disc, Paint.Radial(V(-14, 14), 60, Palette.White.WithAlpha(0.95f), Palette.Hex("#8fb8d8").WithAlpha(0.9f)));
-        p.Fill(Shape.Ring(V(0, 0), 46, 42, 96), Palette.Accent, 0.7f, BlendMode.Normal, true);
+        p.Fill(Shape.Ring(V(0, 0), 46, 42, 96), Palette.Accent, 0.7f, true);
         p.Fill(Shape.Circle(V(0, 0), 20, 64), Paint.Radial(V(5, -5), 24, Palette.White.WithAlpha(0), Palette.Ink.WithAlpha(0.18f)));
         return p.Finish();
     }

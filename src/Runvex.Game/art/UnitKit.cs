@@ -39,7 +39,8 @@ internal sealed class UnitKit
     /// <summary>A faint glow of the unit's own colour around it, so it stands out on any ground.</summary>
     public void Halo(Shape silhouette, Color c, float blur = 5f, float opacity = 0.3f)
     {
-        P.AddOutline(M(silhouette), 3f).Add(M(silhouette));
+        var s = M(silhouette).Solidified();
+        P.AddOutline(s, 3f).Add(s);
         P.FillSoft(c, blur, opacity);
     }
 
@@ -53,7 +54,7 @@ internal sealed class UnitKit
     public void Line(Vector2 a, Vector2 b, float width, Paint paint, float height = 0f, float opacity = 1f) =>
         P.Line(M(a, height), M(b, height), width, paint, opacity);
 
-    /// <summary>A round engine nozzle: dark ring with a faint warm core.</summary>
+    /// <summary>A round engine nozzle: a dark ring, a metal cowl lit from the top left and a glowing core.</summary>
     public void Nozzle(Vector2 c, float r, Color glow)
     {
         var m = M(c);
@@ -66,7 +67,7 @@ internal sealed class UnitKit
     public void LeanShade(Shape silhouette)
     {
         if (Bank == 0) return;
-        var s = M(silhouette);
+        var s = M(silhouette).Solidified();
         var (min, max) = s.Bounds();
         float b = MathF.Abs(Bank);
         // A sideways gradient: shade on the dipping side fading to a faint sheen on the raised one.

@@ -31,6 +31,7 @@ public sealed class ArtPreviewTests(ITestOutputHelper output)
         ContactSheet(art, "sheet_ui.png", n => !n.StartsWith("icon_", StringComparison.Ordinal) && (n.StartsWith("button", StringComparison.Ordinal) || n.StartsWith("panel", StringComparison.Ordinal) || n.StartsWith("shop_", StringComparison.Ordinal) && !n.StartsWith("shop_craft", StringComparison.Ordinal) || n.StartsWith("strip", StringComparison.Ordinal) || n.StartsWith("bar_", StringComparison.Ordinal) || n.StartsWith("joystick", StringComparison.Ordinal) || n.StartsWith("pause_", StringComparison.Ordinal) || n is "window" or "reload_ring"), 1f, dir);
         ContactSheet(art, "sheet_titles.png", n => n.StartsWith("title_", StringComparison.Ordinal), 1f, dir);
         for (int block = 0; block < 4; block++) MockScreen(art, block).Save(Path.Combine(dir, $"screen_{block}.png"));
+        MockMenus(art).Save(Path.Combine(dir, "menus.png"));
     }
 
     /// <summary>Set RUNVEX_ART_TIMING (and run in Release) for the build-time figures.</summary>
@@ -151,6 +152,52 @@ public sealed class ArtPreviewTests(ITestOutputHelper output)
         }
         output.WriteLine($"total {total:F0} ms");
         foreach (var (ms, name) in times.OrderByDescending(t => t.Ms).Take(25)) output.WriteLine($"{name}: {ms:F1} ms");
+    }
+
+    /// <summary>The main menu and the shop side by side, over a dimmed ground, as the interface would lay them out.</summary>
+    private static PreviewCanvas MockMenus(GameArt art)
+    {
+        var canvas = new PreviewCanvas(1440, 1280, Palette.Hex("#101318"));
+        void Put(string name, float x, float y, float scale = 1, Color? tint = null)
+        {
+            var s = art[name];
+            canvas.Draw(s, new Vector2(x, y), new Vector2(s.Region.Width, s.Region.Height) * scale, 0, tint ?? Color.White);
+        }
+        var fon = art.Fon(1);
+        for (int x = 0; x < 1440; x += 512)
+            for (int y = 0; y < 1280; y += 512)
+                canvas.Draw(fon, new Vector2(x + 256, y + 256), new Vector2(512), 0, new Color(0.6f, 0.6f, 0.6f));
+        // Menu.
+        Put(ArtNames.Titles[0], 360, 1060, 0.9f);
+        Put("button_pill", 360, 640, 1.2f);
+        Put("icon_play", 360, 640, 0.6f);
+        Put("button_round", 200, 470);
+        Put("icon_cart", 200, 470, 0.55f);
+        Put("button_round", 360, 470);
+        Put("icon_help", 360, 470, 0.55f);
+        Put("button_round", 520, 470);
+        Put("icon_leaderboard", 520, 470, 0.55f);
+        Put("button_sound_on", 80, 80, 0.8f);
+        Put("button_vk", 200, 80, 0.8f);
+        Put("panel", 600, 1230, 1.2f);
+        Put("hud_star", 560, 1230, 0.8f);
+        Put(ArtNames.Craft(0, 0), 360, 250, 1.5f);
+        // Shop.
+        Put("panel_header", 1080, 1200);
+        Put("shop_card", 1080, 700, 1.2f);
+        Put(ArtNames.ShopCraft(7), 1080, 830, 1.1f);
+        Put("icon_speed", 1000, 560, 0.4f);
+        Put("icon_turn", 1160, 560, 0.4f);
+        Put("shop_button_buy", 1080, 440);
+        Put("hud_star", 1020, 440, 0.7f);
+        Put("shop_arrow_left", 790, 700);
+        Put("shop_arrow_right", 1370, 700);
+        Put("window", 1080, 200, 1.3f);
+        Put("strip_green", 1080, 240, 1f);
+        Put("strip_red", 1080, 160, 1f);
+        Put("shop_button_chosen", 900, 1060, 0.7f);
+        Put("shop_button_choose", 1260, 1060, 0.7f);
+        return canvas;
     }
 
     private static void ContactSheet(GameArt art, string file, Func<string, bool> pick, float zoom, string dir)
