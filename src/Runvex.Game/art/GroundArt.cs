@@ -222,9 +222,9 @@ internal static class GroundArt
             float smallCrack = patch > 0 ? (1 - Smooth(0.02f, 0.06f, 2 * fine.At(u, v).Border)) * patch : 0;
             float frost = Smooth(0.55f, 0.85f, frosting.At(u, v)) * 0.35f;
             c = Lerp(c, C7fb9d1, frost);
-            c = Lerp(c, C05121b, bigCrack * 0.85f);
-            c = Lerp(c, Ca8dcef, MathF.Max(0, (1 - Smooth(0.05f, 0.09f, 2 * border)) - bigCrack) * 0.35f);
-            c = Lerp(c, C8fc7dd, smallCrack * 0.35f);
+            c = Lerp(c, C05121b, bigCrack * 0.62f);
+            c = Lerp(c, Ca8dcef, MathF.Max(0, (1 - Smooth(0.05f, 0.09f, 2 * border)) - bigCrack) * 0.22f);
+            c = Lerp(c, C8fc7dd, smallCrack * 0.25f);
             float glint = MathF.Pow(noise.At(u * 160, v * 160, 160), 20) * 0.4f;
             return Lerp(c, Palette.White, glint);
         });
