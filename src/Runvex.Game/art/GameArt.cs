@@ -14,7 +14,7 @@ public sealed record TrapLook(int Type, string Look, bool Damaging, bool Dangero
 /// </summary>
 /// <remarks>
 /// Sizes: world units are pixels of the 720 × 1280 design screen. Crafts and pursuers are about
-/// 60 to 80 units long at scale 1; bonuses about 42 across (58 with the glow); thorns 40; traps
+/// 60 to 80 units long at scale 1; bonuses about 42 across (58 with the glow); thorns 47; traps
 /// 128 (a scene scale of 0.7 to 1 suits them); a ground tile is a sixth of a 2999-unit block, so
 /// six by six tiles cover a block. Interface pictures are in screen pixels at one pixel per unit.
 /// </remarks>
