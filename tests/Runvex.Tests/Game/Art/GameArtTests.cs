@@ -87,7 +87,8 @@ public sealed class GameArtTests(ArtFixture fixture)
     public void PicturesFitInTheAtlasWithoutOverlapping()
     {
         var atlas = _art.Atlas;
-        var regions = atlas.Sprites.Select(s => (s.Name, s.Region)).ToList();
+        // The engine's solid white is by design the middle of its own white block.
+        var regions = atlas.Sprites.Where(s => s != atlas.White).Select(s => (s.Name, s.Region)).ToList();
         foreach (var (name, r) in regions)
         {
             Assert.True(r.X >= 1 && r.Y >= 1 && r.X + r.Width <= atlas.Width - 1 && r.Y + r.Height <= atlas.Height - 1, $"{name} {r} leaves the atlas");
