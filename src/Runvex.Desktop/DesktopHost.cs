@@ -83,7 +83,11 @@ public static class DesktopHost
         {
             for (int frame = 1; ; frame++)
             {
-                if (window.CloseRequested || world.Application.QuitRequested) return ExitOk;
+                if (window.CloseRequested || world.Application.QuitRequested)
+                {
+                    world.Application.NotifyQuitting();
+                    return ExitOk;
+                }
                 ApplyFrameRate();
                 world.SetScreenSize(window.RenderWidth, window.RenderHeight);
                 _input.Feed(world.Input);

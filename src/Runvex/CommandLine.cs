@@ -16,6 +16,11 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public int ScreenshotFrame { get; init; } = 30;
     public bool ShowHelp { get; init; }
+    public string? ConfigFile { get; init; }
+    /// <summary>"Eng", "Ru" or "System" when --lang was given.</summary>
+    public string? Language { get; init; }
+    /// <summary>Run the small engine check scene instead of the game.</summary>
+    public bool Demo { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -34,6 +39,9 @@ public static class CommandLine
           --dt SECONDS            frame time for headless frames (default 0.0166667)
           --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
           --screenshot-frame N    which frame to save (default 30)
+          --config FILE           play with your own scene values (a scene.json file)
+          --lang en|ru|system     interface language (default: the scene's setting)
+          --demo                  show the engine check scene instead of the game
           -h, --help              show this text
         """;
 
@@ -54,6 +62,24 @@ public static class CommandLine
             {
                 case "-h" or "--help":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--demo":
+                    options = options with { Demo = true };
+                    break;
+                case "--config":
+                    if (Value() is not { Length: > 0 } config) return Fail(out error, "--config needs a scene file");
+                    options = options with { ConfigFile = config };
+                    break;
+                case "--lang":
+                    var lang = Value()?.ToLowerInvariant() switch
+                    {
+                        "en" => "Eng",
+                        "ru" => "Ru",
+                        "system" => "System",
+                        _ => null,
+                    };
+                    if (lang is null) return Fail(out error, "--lang needs en, ru or system");
+                    options = options with { Language = lang };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -21,6 +21,14 @@ public static class Program
             return 0;
         }
 
+        SceneChoice? scene;
+        if (options.Demo) scene = SceneChoice.Demo();
+        else if (!SceneChoice.TryGame(options, out scene, out var sceneError))
+        {
+            Console.Error.WriteLine($"runvex: {sceneError}");
+            return 2;
+        }
+
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (DataFolder.Prepare(dataDir) is { } problem)
         {
@@ -29,12 +37,12 @@ public static class Program
             return 2;
         }
 
-        return options.Headless ? RunHeadless(options, dataDir) : RunDesktop(options, dataDir);
+        return options.Headless ? RunHeadless(options, dataDir, scene!) : RunDesktop(options, dataDir, scene!);
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDir)
+    private static int RunHeadless(LaunchOptions options, string dataDir, SceneChoice scene)
     {
-        var host = new HeadlessHost(SceneChoice.Build, new HeadlessOptions
+        var host = new HeadlessHost(scene.Build, new HeadlessOptions
         {
             Seed = options.Seed ?? 1,
             DataFolder = dataDir,
@@ -42,11 +50,12 @@ public static class Program
             SystemLanguage = SystemLocale.Language(),
         });
         host.Step(options.Frames!.Value, options.Dt);
+        host.World.Application.NotifyQuitting();
         Console.WriteLine($"runvex: ran {host.World.Time.FrameCount} frames headless, {host.World.Time.Time:0.00} s of game time.");
         return 0;
     }
 
-    private static int RunDesktop(LaunchOptions options, string dataDir) =>
+    private static int RunDesktop(LaunchOptions options, string dataDir, SceneChoice scene) =>
         DesktopHost.Run(new DesktopOptions
         {
             WindowWidth = options.WindowWidth,
@@ -56,5 +65,5 @@ public static class Program
             Seed = options.Seed,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
-        }, SceneChoice.Build);
+        }, scene.Build);
 }

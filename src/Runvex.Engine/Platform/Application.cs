@@ -35,6 +35,19 @@ public sealed class Application
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once by the host when the game is about to end (window closed or quit).</summary>
+    public event Action? Quitting;
+
+    private bool _quitNotified;
+
+    /// <summary>Hosts call this when they end the game, so it can save what it holds.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified) return;
+        _quitNotified = true;
+        Quitting?.Invoke();
+    }
+
     /// <summary>Opens an http or https address; anything else is refused and logged.</summary>
     public void OpenUrl(string url)
     {

@@ -72,6 +72,18 @@ public sealed partial class GameControll : Behaviour
     protected override void Awake()
     {
         World.Application.TargetFrameRate = 60;
+        World.Application.Quitting += SaveOnQuit;
+    }
+
+    protected override void OnDestroy() => World.Application.Quitting -= SaveOnQuit;
+
+    /// <summary>
+    /// A changed sound setting or craft choice waits for the next save; closing the window must
+    /// not lose it, so the game saves once more on the way out.
+    /// </summary>
+    private void SaveOnQuit()
+    {
+        if (curLocation.Length > 0) save?.SaveGame();
     }
 
     protected override void Start() => StartUp();

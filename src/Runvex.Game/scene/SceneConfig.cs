@@ -7,8 +7,8 @@ using System.Text.Json.Serialization;
 /// </summary>
 public sealed class SceneConfig
 {
-    /// <summary>"Eng", "Ru" or "System"; a number outside the names counts as Russian.</summary>
-    public required LangSetting curLang { get; init; }
+    /// <summary>"Eng", "Ru" or "System"; a number outside the names counts as Russian. The command line may replace it.</summary>
+    public required LangSetting curLang { get; set; }
     public required SomeTexts[] gameSomeTexts { get; init; }
     public required int basethorns { get; init; }
     public required int gameTimeSec { get; init; }

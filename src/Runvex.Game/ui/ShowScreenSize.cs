@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
 
 /// <summary>
 /// Fits the main camera so that the whole 720 × 1280 design area is always visible: the design
@@ -13,6 +14,8 @@ public sealed class ShowScreenSize : Behaviour
     public const float ReferenceHalfHeight = 640f;
 
     public Camera? cam;
+    /// <summary>The UI canvas, scaled so that the design area fits the screen.</summary>
+    public Canvas? canvas;
     private bool _placedOnce;
 
     protected override void Awake()
@@ -34,6 +37,7 @@ public sealed class ShowScreenSize : Behaviour
         gd.coefW = gd.sW / gd.scW;
         gd.coefH = gd.sH / gd.scH;
         cam ??= World.MainCamera;
+        if (canvas is not null) canvas.ScaleFactor = MathF.Min(gd.sW / gd.scW, gd.sH / gd.scH);
         if (cam is null) return;
         // The camera starts at the screen centre; from then on the craft controller carries it.
         if (!_placedOnce)

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+using Runvex.Game.Art;
+
+/// <summary>
+/// The endless field: four identical blocks in a 2 × 2 square under one root. Child 0 of a
+/// block is its ground picture (a grid of tiles); children 1 and up are the trap slots, placed
+/// the same on every block so that a step of the square cannot be seen.
+/// </summary>
+public static class FieldBuilder
+{
+    public const float BlockSize = SceneConfigValidator.BlockSize;
+    public const int GroundOrder = -100, TrapOrder = -50;
+
+    public static GameObject Build(World world, GameArt art, SceneConfig config)
+    {
+        var fon = world.CreateObject("fon");
+        int tiles = GameArt.GroundTilesPerBlock;
+        var ground = art.Fon(0);
+        float tile = BlockSize / tiles;
+        for (int i = 0; i < 4; i++)
+        {
+            var block = world.CreateObject("block_" + i, fon);
+            block.Transform.LocalPosition = new Vector2(i % 2 * BlockSize, i / 2 * BlockSize);
+            var picture = world.CreateObject("picture", block);
+            for (int ty = 0; ty < tiles; ty++)
+            {
+                for (int tx = 0; tx < tiles; tx++)
+                {
+                    var t = world.CreateObject("tile", picture);
+                    t.Transform.LocalPosition = new Vector2((tx + 0.5f) * tile, (ty + 0.5f) * tile);
+                    // Tiles overlap by a hair so that no seam opens between them at any zoom.
+                    float s = tile / ground.WorldSize.X * 1.002f;
+                    t.Transform.LocalScale = new Vector2(s, s);
+                    t.AddComponent(new SpriteRenderer { Sprite = ground, SortingOrder = GroundOrder });
+                }
+            }
+            for (int k = 0; k < config.trapSlots.Length; k++)
+            {
+                var slot = world.CreateObject("trap_" + (k + 1), block);
+                slot.Transform.LocalPosition = new Vector2(config.trapSlots[k][0], config.trapSlots[k][1]);
+                slot.AddComponent(new SpriteRenderer { SortingOrder = TrapOrder });
+                slot.AddComponent<TrapScr>();
+            }
+        }
+        return fon;
+    }
+
+    /// <summary>Shows one of the ground pictures on all four blocks.</summary>
+    public static void SetGround(GameObject fon, Sprite ground)
+    {
+        for (int b = 0; b < fon.ChildCount; b++)
+        {
+            var picture = fon.GetChild(b).GetChild(0);
+            for (int i = 0; i < picture.ChildCount; i++)
+            {
+                var r = picture.GetChild(i).GetComponent<SpriteRenderer>();
+                if (r is not null) r.Sprite = ground;
+            }
+        }
+    }
+
+    public static TrapTypes[] TrapTypesFrom(SceneConfig config, GameArt art)
+    {
+        var types = new TrapTypes[config.trapProps.Length];
+        for (int i = 0; i < types.Length; i++)
+        {
+            var t = config.trapProps[i];
+            types[i] = new TrapTypes
+            {
+                normalPic = art[t.normalPic],
+                destroyPic = t.destroyPic is null ? null : art[t.destroyPic],
+                scalePics = t.scalePics,
+                canDamage = t.canDamage,
+                canDamageAfterDestroy = t.canDamageAfterDestroy,
+            };
+        }
+        return types;
+    }
+}

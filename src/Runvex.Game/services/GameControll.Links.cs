@@ -1,0 +1,22 @@
+/// <summary>The social-network button and the rating prompt.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>Opens the game's group page on the network chosen at start-up.</summary>
+    public void OpenLinkToSN() => World.Application.OpenUrl(linkToSS);
+
+    /// <summary>"Later": the prompt goes away and the count of runs before it starts again.</summary>
+    public void CloseRateWind()
+    {
+        uiObjects[22]?.SetActive(false);
+        numPBeforeRate = numPlaysBeforeRate;
+    }
+
+    /// <summary>"Yes": opens the store page and never asks again.</summary>
+    public void YesRateGame()
+    {
+        CloseRateWind();
+        GD.I.showRate = 0;
+        save?.SaveGame();
+        World.Application.OpenUrl(rateLink);
+    }
+}

@@ -1,0 +1,28 @@
+/// <summary>The shop screen: opening it and the not-enough-stars window.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>The main menu's shop button.</summary>
+    public void PressOpenShop()
+    {
+        curLocation = Shop;
+        ShowUIObjects(ShopSlots);
+        OpenShopCarousel();
+        SetText(uiObjects[2]?.GetChild(4), NumberText.Of(GD.I.thorns));
+        ReloadGame();
+        persScr?.pers?.SetActive(false);
+        gameStart = false;
+        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(12));
+        PlaySnd(5);
+    }
+
+    /// <summary>Shows or hides the window telling that the stars do not suffice.</summary>
+    public void ShowHideNoMoney(bool b)
+    {
+        var window = uiObjects[21];
+        if (window is null) return;
+        if (b) SetText(window.GetChild(1), GD.I.Text(18));
+        window.SetActive(b);
+    }
+
+    partial void OpenShopCarousel();
+}

@@ -1,0 +1,14 @@
+/// <summary>The sound buttons on the menu, help and pause screens.</summary>
+public sealed partial class GameControll
+{
+    public void SndOnOff()
+    {
+        var gd = GD.I;
+        gd.sndOn = gd.sndOn == 1 ? 0 : 1;
+        SetImage(uiObjects[10], uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+        SetImage(uiObjects[17]?.GetChild(3), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+        if (curLocation == Menu) persScr?.PauseSounds(gd.sndOn != 1);
+        audioScr?.ChangeVolume();
+        PlaySnd(5);
+    }
+}
