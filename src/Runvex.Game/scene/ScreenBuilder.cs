@@ -260,7 +260,9 @@ public sealed class ScreenBuilder
     private GameObject PausePanel()
     {
         var slot = Slot(17, "pause_panel");
-        Dim(slot, new Vector2(520, 460), new Vector2(0, 60));
+        // No dimming here: the header, the clock and the home button below stay bright and pressable.
+        var frame = Fill(_world, slot, "frame");
+        Window(frame, new Vector2(520, 460), new Vector2(0, 60));
         Pill(slot, "resume", "button_pill_green", 5, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.PressResumeGame);
         Pill(slot, "restart", "button_pill", 6, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.PressRestartGame);
         var sound = Box(_world, slot, "sound", Center, new Vector2(0, -60), new Vector2(288, 96));
@@ -271,7 +273,7 @@ public sealed class ScreenBuilder
     private GameObject EndPanel()
     {
         var slot = Slot(18, "end_panel");
-        AddImage(Fill(_world, slot, "dim"), null, new Color(0, 0, 0, 0.45f), raycast: true);
+        Slotless(slot, "spare_0");
         var cont = Pill(slot, "continue", "button_pill_gold", 8, Center, new Vector2(0, -250), new Vector2(400, 104), _gc.ShowVideoToContinue);
         Picture(_world, cont.GameObject, "video", Icon("video"), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56), DarkInk);
         Pill(slot, "restart", "button_pill_green", 6, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.PressRestartGame);

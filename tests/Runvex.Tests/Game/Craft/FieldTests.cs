@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Runvex.Tests.Game.Craft;
+
+[Collection("GD")]
+public class FieldTests
+{
+    [Fact]
+    public void The_first_frame_puts_the_square_so_that_the_craft_is_over_block_three()
+    {
+        var rig = new GameRig();
+        var fon = rig.Pers.fon!;
+        Assert.Equal(new Vector2(-2999, -2999), fon.Transform.Position);
+        Assert.Equal(new Vector2(-1, -1), rig.Pers.curFonPosCoef);
+        // Block 3 is the upper right one of the square; the craft stands inside it.
+        var block3 = fon.GetChild(3).Transform.Position;
+        var craft = rig.Pers.pers!.Transform.Position;
+        Assert.InRange(craft.X, block3.X, block3.X + 2999);
+        Assert.InRange(craft.Y, block3.Y, block3.Y + 2999);
+    }
+
+    [Fact]
+    public void Flying_on_steps_the_square_one_block_at_a_time()
+    {
+        var rig = new GameRig();
+        var fon = rig.Pers.fon!;
+        float startY = fon.Transform.Position.Y;
+        rig.Frames(60 * 12, 1f / 30f);
+        float moved = fon.Transform.Position.Y - startY;
+        Assert.True(moved >= 2999);
+        Assert.Equal(0f, moved % 2999f, 1);
+        Assert.Equal(startY + 2999 * (rig.Pers.curFonPosCoef.Y + 1), fon.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void A_step_deals_anew_only_the_slots_no_copy_of_which_is_near_the_view()
+    {
+        var rig = new GameRig();
+        var pers = rig.Pers;
+        var fon = pers.fon!;
+        int slots = fon.GetChild(0).ChildCount;
+        for (int k = 1; k < slots; k++) pers.DestroyTrapNum(k);
+        pers.ChangeBlockPics(false);
+        var cam = pers.Transform.Position;
+        int near = 0, far = 0;
+        for (int k = 1; k < slots; k++)
+        {
+            bool isNear = false;
+            for (int b = 0; b < 4; b++) isNear |= Vector2.Distance(fon.GetChild(b).GetChild(k).Transform.Position, cam) <= 1380;
+            var type = rig.Gc.trapProps[fon.GetChild(0).GetChild(k).GetComponent<TrapScr>()!.trapType];
+            bool couldBeUsedUp = type.destroyPic is not null && !type.canDamageAfterDestroy;
+            for (int b = 0; b < 4; b++)
+            {
+                var trap = fon.GetChild(b).GetChild(k).GetComponent<TrapScr>()!;
+                if (isNear) Assert.Equal(couldBeUsedUp, trap.destroyed);
+                else Assert.False(trap.destroyed, $"slot {k} is far from the view and should be dealt anew");
+            }
+            if (isNear) near++; else far++;
+        }
+        Assert.True(near > 0 && far > 0);
+
+        pers.ChangeBlockPics(true);
+        for (int k = 1; k < slots; k++) Assert.False(fon.GetChild(3).GetChild(k).GetComponent<TrapScr>()!.destroyed);
+    }
+
+    [Fact]
+    public void Destroying_a_trap_follows_its_type()
+    {
+        var rig = new GameRig();
+        var types = rig.Gc.trapProps;
+        var trap = rig.Pers.fon!.GetChild(0).GetChild(1).GetComponent<TrapScr>()!;
+        for (int t = 0; t < types.Length; t++)
+        {
+            var type = types[t];
+            trap.ReloadTrap(t, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
+            trap.DestroyTrap();
+            bool usedUp = type.destroyPic is not null && !type.canDamageAfterDestroy;
+            Assert.Equal(usedUp, trap.destroyed);
+            Assert.Equal(type.canDamage && !usedUp, trap.canDamage);
+        }
+    }
+
+    [Fact]
+    public void A_large_landscape_window_still_sees_no_edge_of_the_square()
+    {
+        var rig = new GameRig(3840, 2160);
+        rig.Gc.PressStartGame();
+        rig.Hold(Runvex.Engine.Platform.Key.Right, 20);
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Frames(1, 1f / 30f);
+            var cam = rig.World.MainCamera!;
+            var c = cam.Transform.Position;
+            float halfH = cam.OrthographicSize, halfW = halfH * 3840f / 2160f;
+            var fon = rig.Pers.fon!.Transform.Position;
+            Assert.True(c.X - halfW >= fon.X && c.X + halfW <= fon.X + 2 * 2999, $"frame {i}: view x {c.X - halfW}..{c.X + halfW}, square from {fon.X}");
+            Assert.True(c.Y - halfH >= fon.Y && c.Y + halfH <= fon.Y + 2 * 2999);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Runvex.Engine.Hosting;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+using Runvex.Game.Art;
+
+namespace Runvex.Tests.Game;
+
+/// <summary>GD is one per process, so the tests that run the game take turns.</summary>
+[CollectionDefinition("GD", DisableParallelization = true)]
+public sealed class GdCollection;
+
+/// <summary>The whole game in a headless host, started and on its main menu.</summary>
+internal sealed class GameRig
+{
+    private static readonly Lazy<GameArt> SharedArt = new(() =>
+    {
+        var atlas = GameArt.CreateAtlas();
+        var art = GameArt.Build(atlas);
+        foreach (var s in atlas.Sprites) s.Border = GameArt.SliceBorder(s.Name);
+        return art;
+    });
+
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneConfig>? tune = null)
+    {
+        GD.Reset();
+        var config = SceneConfigLoader.LoadBuiltIn();
+        config.curLang = lang ?? LangSetting.System;
+        tune?.Invoke(config);
+        Host = new HeadlessHost(world =>
+        {
+            world.Atlas = SharedArt.Value.Atlas;
+            GameScene.Build(world, config, SharedArt.Value);
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder });
+        Gc = World.GetRoot(0).GetComponent<GameControll>()!;
+        Pers = World.GetRoot(0).GetComponent<PersController>()!;
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameControll Gc { get; }
+    public PersController Pers { get; }
+
+    public bool Shown(int slot) => Gc.uiObjects[slot]!.ActiveSelf;
+
+    public int[] ShownSlots()
+    {
+        var list = new List<int>();
+        for (int i = 0; i < Gc.uiObjects.Length; i++) if (Shown(i)) list.Add(i);
+        return list.ToArray();
+    }
+
+    public string Text(int slot, params int[] path)
+    {
+        var go = Gc.uiObjects[slot]!;
+        foreach (int i in path) go = go.GetChild(i);
+        return go.GetComponent<Runvex.Engine.UI.Text>()!.Value;
+    }
+
+    public void Frames(int n, float dt = 1f / 60f) => Host.Step(n, dt);
+
+    public void Hold(Key key, int frames)
+    {
+        Host.KeyDown(key);
+        Frames(frames);
+        Host.KeyUp(key);
+        Host.Step();
+    }
+}
