@@ -115,13 +115,17 @@ public sealed partial class GameControll
             persScr.pers = null;
         }
         CreatePers();
-        ResetRunObjects();
+        ResetEnemies();
+        ResetBonuses();
+        ResetEffects();
+        ResetWeapons();
         persScr?.ChangeBlockPics(true);
         timerEnemyCreate = 0;
         bonusTimer = 0;
         gameTime = oldTime = gameTimeSec;
         ResetRunCounters();
         curWeaponReloadTime = weaponReloadTime;
+        ResetWeaponButton();
         startCreateWeapon = false;
         persDeath = false;
         curCreateEnemyTimer = createTimerForFirstEnemy;

@@ -1,5 +1,8 @@
-/// <summary>The thorn weapon button; the thorns themselves arrive with the pickups.</summary>
+/// <summary>The thorn weapon button. (Placeholders until the thorns.)</summary>
 public sealed partial class GameControll
 {
     public void StartWeapon() { }
+
+    /// <summary>Enables or disables the weapon button.</summary>
+    public void TurnOnOffWeaponBut(bool b) => _ = b;
 }

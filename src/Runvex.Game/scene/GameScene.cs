@@ -50,6 +50,11 @@ public static class GameScene
         pers.topColor = gc.topColor;
         pers.backColor = gc.backColor;
         pers.backColorBreak = gc.backColorBreak;
+
+        EnemiesScene.Build(world, gc, config, art, screens);
+        ScoreScene.Build(world, gc, config, art, screens);
+        EffectsScene.Build(world, gc, config, art, screens);
+        PickupsScene.Build(world, gc, config, art, screens);
     }
 
     private static void ConfigureController(GameControll gc, SceneConfig c, GameArt art)

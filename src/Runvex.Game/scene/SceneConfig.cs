@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 /// components that read them. Every field is required, so a file that leaves one out is refused
 /// with its name rather than run with a silent default.
 /// </summary>
-public sealed class SceneConfig
+public sealed partial class SceneConfig
 {
     /// <summary>"Eng", "Ru" or "System"; a number outside the names counts as Russian. The command line may replace it.</summary>
     public required LangSetting curLang { get; set; }

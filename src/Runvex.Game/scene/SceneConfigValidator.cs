@@ -5,7 +5,7 @@ using Runvex.Engine.Rendering;
 /// The requirements the game puts on its scene values: sizes of the tables it indexes, positive
 /// times and speeds, colours and addresses that parse. Each check names the field and the value.
 /// </summary>
-public static class SceneConfigValidator
+public static partial class SceneConfigValidator
 {
     public const int CraftCount = 10;
     public const float BlockSize = 2999f;
@@ -30,7 +30,11 @@ public static class SceneConfigValidator
             ?? Colour("colors.enemyLeftColor", c.colors.enemyLeftColor)
             ?? Colour("colors.enemyRightColor", c.colors.enemyRightColor)
             ?? Pers(c.pers)
-            ?? Traps(c);
+            ?? Traps(c)
+            ?? Enemies(c)
+            ?? Score(c)
+            ?? Effects(c)
+            ?? Pickups(c);
     }
 
     /// <summary>Checks that every picture the values name is in the atlas.</summary>
@@ -99,25 +103,25 @@ public static class SceneConfigValidator
         return null;
     }
 
-    private static string? Positive(string field, float v) =>
+    internal static string? Positive(string field, float v) =>
         float.IsFinite(v) && v > 0 ? null : $"{field} = {F(v)}; it must be above 0";
 
-    private static string? Finite(string field, float v) =>
+    internal static string? Finite(string field, float v) =>
         float.IsFinite(v) ? null : $"{field} = {F(v)}; it must be a number";
 
-    private static string? AtLeast(string field, float v, float min) =>
+    internal static string? AtLeast(string field, float v, float min) =>
         float.IsFinite(v) && v >= min ? null : $"{field} = {F(v)}; it must be at least {F(min)}";
 
-    private static string? AtLeast(string field, int v, int min) =>
+    internal static string? AtLeast(string field, int v, int min) =>
         v >= min ? null : $"{field} = {v.ToString(CultureInfo.InvariantCulture)}; it must be at least {min.ToString(CultureInfo.InvariantCulture)}";
 
-    private static string? Colour(string field, string v) =>
+    internal static string? Colour(string field, string v) =>
         Color.TryParseHex(v, out _) ? null : $"{field} = '{v}'; a colour is written #RRGGBB or #RRGGBBAA";
 
-    private static string? Link(string field, string v) =>
+    internal static string? Link(string field, string v) =>
         Uri.TryCreate(v, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp)
             ? null
             : $"{field} = '{v}'; it must be an http or https address";
 
-    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    internal static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }
