@@ -22,4 +22,11 @@ public sealed class Gui
         var bottomLeft = new Vector2(topLeft.X, _list.ScreenHeight - topLeft.Y - size.Y);
         _list.AddText(text, bottomLeft, size, fontSize, color, anchor);
     }
+
+    /// <summary>A filled box under later labels, in the same top-left coordinates.</summary>
+    public void Box(Vector2 topLeft, Vector2 size, Color color)
+    {
+        var bottomLeft = new Vector2(topLeft.X, _list.ScreenHeight - topLeft.Y - size.Y);
+        _list.AddSprite(SpriteAtlas.SolidRegion, bottomLeft, size, Vector2.Zero, 0, color);
+    }
 }

@@ -11,6 +11,9 @@ public sealed partial class PersController
     /// <summary>A slot with a copy this close to the camera may be on screen and keeps its trap.</summary>
     private float KeepDistance => GD.I.scH + 100f;
 
+    /// <summary>The ground pictures; every reset of the field shows one of them on all four blocks.</summary>
+    public Sprite[] groundPics = Array.Empty<Sprite>();
+
     /// <summary>The trap types the slots are dealt from (the controller's).</summary>
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
 
@@ -52,6 +55,9 @@ public sealed partial class PersController
     public void ChangeBlockPics(bool totalChange)
     {
         if (fon is null || fon.ChildCount < 4 || trapProps.Length == 0) return;
+        // A fresh field also gets a fresh ground; the four blocks always share one, so that a
+        // step of the square stays invisible.
+        if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(fon, groundPics[World.Random.Range(0, groundPics.Length)]);
         var camPos = Transform.Position;
         var block0 = fon.GetChild(0);
         float keep = KeepDistance;

@@ -30,6 +30,7 @@ public static class GameScene
         var pers = camObject.AddComponent<PersController>();
         var save = camObject.AddComponent<SaveGameScr>();
         camObject.AddComponent<Audio>();
+        camObject.AddComponent<FPSDisplay>();
 
         gc.gameCont = world.CreateObject("gameCont");
         var fon = FieldBuilder.Build(world, art, config);
@@ -46,6 +47,7 @@ public static class GameScene
         ConfigureCraft(pers, config.pers);
         pers.joystick = screens.Joystick;
         pers.fon = fon;
+        pers.groundPics = new[] { art.Fon(0), art.Fon(1), art.Fon(2), art.Fon(3) };
         pers.trapProps = gc.trapProps;
         pers.topColor = gc.topColor;
         pers.backColor = gc.backColor;

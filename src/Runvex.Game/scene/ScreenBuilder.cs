@@ -135,7 +135,7 @@ public sealed class ScreenBuilder
         Round(slot, "left", "arrow_left", new Vector2(0, 0.5f), new Vector2(70, 0), () => { });
         Round(slot, "right", "arrow_right", new Vector2(1, 0.5f), new Vector2(-70, 0), () => { });
         Picture(_world, slot, "thorn_icon", S("hud_thorn"), Bottom, new Vector2(-40, 260), new Vector2(56, 56));
-        Label(_world, slot, "thorns", "0", Bottom, new Vector2(30, 260), new Vector2(120, 60), 40, Ink, TextAnchor.MiddleLeft);
+        Label(_world, slot, "thorns", "0", Bottom, new Vector2(50, 260), new Vector2(120, 60), 40, Ink, TextAnchor.MiddleLeft);
         return slot;
     }
 
@@ -295,7 +295,7 @@ public sealed class ScreenBuilder
     private GameObject HelpPanel()
     {
         var slot = Slot(20, "help_panel");
-        var panel = Window(slot, new Vector2(620, 300), new Vector2(0, 300));
+        var panel = Window(slot, new Vector2(620, 240), new Vector2(0, 200));
         Localize(Label(_world, panel, "controls", "", Top, new Vector2(0, -60), new Vector2(560, 60), 30, Ink), 28);
         Localize(Label(_world, panel, "keys", "", Top, new Vector2(0, -130), new Vector2(560, 60), 30, Ink), 29);
         return slot;
