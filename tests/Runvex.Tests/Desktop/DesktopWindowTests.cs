@@ -90,6 +90,34 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains("Screenshot saved", File.ReadAllText(logFile));
     }
 
+    [Theory]
+    [InlineData("demo")]
+    [InlineData("game")]
+    public void The_demo_scene_and_the_game_draw_a_full_frame(string which)
+    {
+        if (NoDisplay()) return;
+        string shot = Path.Combine(_folder, which + ".png");
+        var log = new MemoryLogSink();
+        Action<World> build = which == "demo"
+            ? DemoScene.Build
+            : world => { GD.Reset(); GameScene.Build(world, SceneConfigLoader.LoadBuiltIn()); };
+        int code = DesktopHost.Run(new DesktopOptions
+        {
+            DataFolder = _folder,
+            ScreenshotFile = shot,
+            ScreenshotFrame = 5,
+            WindowWidth = 360,
+            WindowHeight = 640,
+            ExtraLogSink = log,
+        }, build);
+        foreach (var line in log.Lines) _output.WriteLine(line);
+        Assert.Equal(DesktopHost.ExitOk, code);
+        var png = PngImage.Read(shot);
+        Assert.Equal((360, 640), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"The {which} frame looks blank: {png.DistinctColours()} colours.");
+        Assert.DoesNotContain(log.Lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Fact]
     public void Quitting_from_the_game_closes_the_window_cleanly()
     {
