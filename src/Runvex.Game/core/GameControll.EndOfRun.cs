@@ -1,7 +1,133 @@
-/// <summary>The end of a run. (Placeholders until the end of run.)</summary>
+using Runvex.Engine.Rendering;
+
+/// <summary>
+/// The end of a run: the "before" screen while the craft's explosion plays, then the end screen
+/// that credits the stars for the points, keeps the best score and what a continue needs, and
+/// counts the points over into stars on the end panel.
+/// </summary>
 public sealed partial class GameControll
 {
-    public void BeforeEndGame() { }
+    /// <summary>How long the end panel takes to count all the points when frames are short enough.</summary>
+    public const float CountingSeconds = 1.4f;
 
-    public void EndGame() { }
+    // ---- configuration ----
+    /// <summary>Seconds on the "before" screen; must be above 0 or the end screen never opens.</summary>
+    public float bToEWaitTimer = 1.5f;
+    /// <summary>Seconds on the end screen before the counting starts.</summary>
+    public float pToSWaitTimer = 0.5f;
+    /// <summary>Stars per point.</summary>
+    public float pointToStarCoef = 0.1f;
+
+    // ---- working state ----
+    public float endGameWaitTimer;
+    public float addPointsWaitTimer;
+    public float timerChangeCountEndGame;
+    public float pointToStarSpeed;
+
+    // What a continue after a rewarded video puts back (points, level, stars of the run) and takes back (the credit).
+    public int savePoints;
+    public int saveLevel;
+    public int saveCollectedMoney;
+    public int saveMoneyToRemove;
+
+    /// <summary>The craft is destroyed or the clock ran out: the "before" screen, the explosion, the field stands still.</summary>
+    public void BeforeEndGame()
+    {
+        curLocation = Before;
+        ShowUIObjects(BeforeSlots);
+        persDeath = true;
+        var pers = persScr?.pers;
+        if (persScr is not null) persScr.death = true;
+        if (pers is not null) CreateExplosion(pers.Transform.Position, "pers");
+        if (sndCoundPlay)
+        {
+            sndCoundPlay = false;
+            audioScr?.PlayCountSound(false);
+        }
+        PauseUnitSounds(true);
+        endGameWaitTimer = bToEWaitTimer;
+        if (pers is not null && pers.ChildCount > 0)
+        {
+            // The picture goes dark at once; its lights and decorations go with it.
+            var picture = pers.GetChild(0);
+            var renderer = picture.GetComponent<SpriteRenderer>();
+            if (renderer is not null) renderer.Enabled = false;
+            for (int i = 2; i < picture.ChildCount; i++) picture.GetChild(i).SetActive(false);
+        }
+    }
+
+    /// <summary>The end screen: credit, best score, the snapshot for a continue, the panel and the rating prompt.</summary>
+    public void EndGame()
+    {
+        addPointsWaitTimer = pToSWaitTimer;
+        timerChangeCountEndGame = 0;
+        curLocation = End;
+        int credit = (int)MathF.Floor(pointToStarCoef * curPoints);
+        ChangeMoney(credit, false);
+        saveMoneyToRemove = credit;
+        // With 0 points this is infinite, and the counting, which needs a point, never runs.
+        pointToStarSpeed = CountingSeconds / curPoints;
+        ShowUIObjects(EndSlots);
+        persScr?.StopSounds();
+        var gd = GD.I;
+        SetText(uiObjects[5]?.GetChild(0), gd.Text(16));
+        var results = uiObjects[18]?.GetChild(6);
+        SetText(results?.GetChild(1), NumberText.Of(curPoints));
+        // After the save above: a new best reaches the store with the next save.
+        if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
+        savePoints = curPoints;
+        saveLevel = curLevel;
+        saveCollectedMoney = (int)MathF.Floor(curMoney);
+        SetText(results?.GetChild(2), NumberText.Of(gd.maxPoints));
+        SetText(results?.GetChild(3), NumberText.Of(saveCollectedMoney));
+        SetText(results?.GetChild(4), gd.Text(20));
+        SetText(results?.GetChild(5), gd.Text(21));
+        SetText(results?.GetChild(6), gd.Text(22));
+        PlaySnd(14);
+        ShowRatePromptWhenDue();
+        SendRecordData();
+    }
+
+    /// <summary>Every finished run brings the rating prompt nearer; once due it shows over the end screen until answered.</summary>
+    private void ShowRatePromptWhenDue()
+    {
+        numPBeforeRate -= 1;
+        if (numPBeforeRate > 0 || GD.I.showRate != 1) return;
+        var prompt = uiObjects[22];
+        if (prompt is null) return;
+        SetText(prompt.GetChild(3), GD.I.Text(23));
+        prompt.SetActive(true);
+    }
+
+    /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>
+    partial void CountEndScreen()
+    {
+        float dt = World.Time.DeltaTime;
+        if (addPointsWaitTimer > 0)
+        {
+            addPointsWaitTimer -= dt;
+            if (addPointsWaitTimer <= 0) PlaySnd(7);
+            return;
+        }
+        timerChangeCountEndGame += dt;
+        if (timerChangeCountEndGame >= pointToStarSpeed)
+        {
+            timerChangeCountEndGame -= pointToStarSpeed;
+            curPoints -= 1;
+            curMoney += pointToStarCoef;
+        }
+        var results = uiObjects[18]?.GetChild(6);
+        SetText(results?.GetChild(1), NumberText.Of(curPoints));
+        SetText(results?.GetChild(3), NumberText.Of((int)MathF.Floor(curMoney)));
+    }
+
+    /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>
+    partial void WaitBeforeEnd()
+    {
+        if (endGameWaitTimer <= 0) return;
+        endGameWaitTimer -= World.Time.DeltaTime;
+        if (endGameWaitTimer <= 0) EndGame();
+    }
+
+    partial void SendRecordData();   // services: reports the run's points to the leaderboard
 }

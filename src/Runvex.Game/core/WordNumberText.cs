@@ -1,0 +1,42 @@
+/// <summary>
+/// A whole number and a word joined by a space, the word after ("120 pts") or before
+/// ("Level 3"). Each text is made the first time its number is shown and kept while the word
+/// stays the same, so a label that shows it makes no new text for a number it has shown before.
+/// </summary>
+public sealed class WordNumberText
+{
+    private readonly bool _wordFirst;
+    private readonly string?[] _table;
+    private string _word = "";
+    private int _lastValue = int.MinValue;
+    private string _lastText = "";
+
+    /// <param name="wordFirst">true puts the word before the number.</param>
+    /// <param name="tableSize">numbers from 0 below this are kept; others remember only the last one.</param>
+    public WordNumberText(bool wordFirst, int tableSize)
+    {
+        _wordFirst = wordFirst;
+        _table = new string?[tableSize];
+    }
+
+    public string Of(int value, string word)
+    {
+        if (!string.Equals(word, _word, StringComparison.Ordinal))
+        {
+            // The language changed: the kept texts carry the old word.
+            Array.Clear(_table);
+            _word = word;
+            _lastValue = int.MinValue;
+        }
+        if ((uint)value < (uint)_table.Length) return _table[value] ??= Compose(value);
+        if (value != _lastValue)
+        {
+            _lastValue = value;
+            _lastText = Compose(value);
+        }
+        return _lastText;
+    }
+
+    private string Compose(int value) =>
+        _wordFirst ? string.Concat(_word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", _word);
+}

@@ -1,0 +1,156 @@
+using Runvex.Engine.Rendering;
+using Runvex.Engine.UI;
+
+namespace Runvex.Tests.Game.Core;
+
+[Collection("GD")]
+public class EndOfRunTests
+{
+    /// <summary>Steps frames until the end panel has counted every point; returns how many it took.</summary>
+    private static int CountToTheEnd(GameRig rig)
+    {
+        int frames = 0;
+        while (rig.Gc.curPoints > 0 && frames < 10_000)
+        {
+            rig.Frames(1);
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void The_end_shows_the_before_screen_with_the_craft_gone_dark_then_the_end_screen_after_the_wait()
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        var picture = rig.Pers.pers!.GetChild(0);
+        gc.BeforeEndGame();
+
+        Assert.Equal("before", gc.curLocation);
+        Assert.Equal(new[] { 1, 12, 13, 15 }, rig.ShownSlots());
+        Assert.True(gc.persDeath);
+        Assert.True(rig.Pers.death);
+        Assert.False(picture.GetComponent<SpriteRenderer>()!.Enabled);
+        for (int i = 2; i < picture.ChildCount; i++) Assert.False(picture.GetChild(i).ActiveSelf);
+
+        int frames = 0;
+        while (gc.curLocation == "before" && frames < 1000)
+        {
+            rig.Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames, gc.bToEWaitTimer * 60 - 1, gc.bToEWaitTimer * 60 + 1);
+        Assert.Equal("end", gc.curLocation);
+        Assert.Equal(new[] { 5, 12, 13, 16, 18, 19 }, rig.ShownSlots());
+        Assert.Equal("Run over", rig.Text(5, 0));
+        Assert.Equal(("Points", "Best", "Stars"), (rig.Text(18, 6, 4), rig.Text(18, 6, 5), rig.Text(18, 6, 6)));
+    }
+
+    [Fact]
+    public void Seven_points_at_half_a_star_credit_three_at_once_and_count_up_by_half_a_star_a_point()
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        var sounds = new List<int>();
+        gc.audioScr!.SndRequested = sounds.Add;
+        gc.pointToStarCoef = 0.5f;
+        int balance = GD.I.money;
+
+        rig.EndWith(7);
+        Assert.Equal(balance + 3, GD.I.money);                       // 3.5 rounded down
+        Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
+        Assert.Equal(3, gc.saveMoneyToRemove);
+        Assert.Equal(("7", "7", "0"), rig.Results());
+        Assert.Equal(new[] { 14 }, sounds);
+
+        int frames = CountToTheEnd(rig);
+        Assert.Equal(("0", "7", "3"), rig.Results());
+        Assert.Equal(3.5f, gc.curMoney);
+        Assert.Equal(new[] { 14, 7 }, sounds);                       // sound 7 when the wait runs out
+        // The wait before the counting, then 1.4 seconds of counting.
+        float expected = (gc.pToSWaitTimer + 1.4f) * 60;
+        Assert.InRange(frames, expected - 2, expected + 2);
+        Assert.Equal(balance + 3, GD.I.money);                       // the counting moves only the panel
+    }
+
+    [Fact]
+    public void Three_hundred_points_take_three_hundred_frames_at_one_point_a_frame()
+    {
+        var rig = RunRig.Started();
+        var sounds = new List<int>();
+        rig.Gc.audioScr!.SndRequested = sounds.Add;
+        rig.Gc.pToSWaitTimer = 0;                                     // the counting starts on the first frame, silently
+        rig.EndWith(300);
+        Assert.Equal(300, CountToTheEnd(rig));
+        Assert.DoesNotContain(7, sounds);
+        Assert.Equal("0", rig.Results().points);
+        Assert.Equal("300 pts", rig.Text(13, 1));                     // the run's label keeps its last value
+    }
+
+    [Fact]
+    public void A_run_without_points_credits_nothing_counts_nothing_and_plays_no_counting_sound()
+    {
+        var rig = RunRig.Started();
+        var sounds = new List<int>();
+        rig.Gc.audioScr!.SndRequested = sounds.Add;
+        int balance = GD.I.money;
+        rig.EndWith(0);
+        rig.Frames(120);
+        Assert.Equal(balance, GD.I.money);
+        Assert.Equal(("0", "0", "0"), rig.Results());
+        Assert.Equal(new[] { 14 }, sounds);
+    }
+
+    [Fact]
+    public void A_new_best_shows_at_once_and_reaches_the_store_and_the_menu_with_the_next_save()
+    {
+        var rig = RunRig.Started();
+        rig.EndWith(50);
+        Assert.Equal("50", rig.Results().best);
+        Assert.Equal(50, GD.I.maxPoints);
+        Assert.Equal(0, rig.World.Store.GetInt("maxPoints"));     // the credit's save came first
+
+        rig.Gc.PressRestartGame();
+        Assert.Equal(50, rig.World.Store.GetInt("maxPoints"));
+        rig.EndWith(20);
+        Assert.Equal(("20", "50"), (rig.Results().points, rig.Results().best));
+
+        rig.Gc.PressToMainMenu(false);
+        Assert.Equal("50", rig.Text(3, 1, 0));
+    }
+
+    [Fact]
+    public void The_end_keeps_the_points_level_and_stars_of_the_run_for_a_continue()
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        gc.ChangeMoney(2, true);                 // two coins in the run
+        gc.AddPoints(150, false);
+        int level = gc.curLevel;
+        Assert.True(level > 0);
+        int points = gc.curPoints;
+        gc.BeforeEndGame();
+        gc.EndGame();
+        Assert.Equal(points, gc.savePoints);
+        Assert.Equal(level, gc.saveLevel);
+        Assert.Equal(2, gc.saveCollectedMoney);
+        Assert.Equal((int)MathF.Floor(gc.pointToStarCoef * points), gc.saveMoneyToRemove);
+        Assert.Equal("2", rig.Results().stars);  // the counting starts from the run's own stars
+    }
+
+    [Fact]
+    public void The_continue_button_is_bright_after_a_start_from_the_menu_and_dim_once_used()
+    {
+        var rig = RunRig.Started();
+        var cont = rig.Gc.uiObjects[18]!.GetChild(1);
+        rig.EndWith(10);
+        Assert.True(cont.GetComponent<Button>()!.Interactable);
+        Assert.Equal(1f, cont.GetComponent<Image>()!.Color.A);
+
+        rig.Gc.canContinueAfterVideo = false;    // the continue was used
+        rig.Gc.PressRestartGame();
+        rig.EndWith(10);
+        Assert.False(cont.GetComponent<Button>()!.Interactable);
+        Assert.Equal(0.5f, cont.GetComponent<Image>()!.Color.A);
+    }
+}
