@@ -28,6 +28,8 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         public float Age;
         public float Lifetime;
         public float Size;
+        public float Rotation;
+        public float Spin;
     }
 
     private Particle[] _particles = new Particle[128];
@@ -77,8 +79,31 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     /// <summary>Size at the end of a life as a fraction of the start size.</summary>
     public float EndSizeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Shapes the size over a life (normalised time in, 0..1 of the way to the end size out);
+    /// null grows evenly. <see cref="Ease.OutQuad"/> makes a blast swell fast and then settle.
+    /// </summary>
+    public Func<float, float>? SizeEase { get; set; }
+
+    /// <summary>Draws each particle turned along its flight (the sprite's up along the velocity), for streaks and sparks.</summary>
+    public bool AlignToVelocity { get; set; }
+
+    /// <summary>Each particle starts at a random angle, so that round puffs do not all look alike.</summary>
+    public bool RandomRotation { get; set; }
+
+    /// <summary>Turning speed in degrees per second (counterclockwise), drawn per particle from this range.</summary>
+    public float SpinMin { get; set; }
+    public float SpinMax { get; set; }
+
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>
+    /// A colour passed on the way at <see cref="MidColorTime"/> of a life (0..1), so that fire can
+    /// burn white, then orange, then die out dark red; null goes straight from start to end.
+    /// </summary>
+    public Color? MidColor { get; set; }
+    public float MidColorTime { get; set; } = 0.5f;
 
     /// <summary>Acceleration in world units per second squared (for instance (0, -500) to fall).</summary>
     public Vector2 Gravity { get; set; }
@@ -172,6 +197,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             i++;
         }
     }
@@ -239,8 +265,18 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         p.Lifetime = MathF.Max(1e-3f, rnd.Range(LifetimeMin, LifetimeMax));
         p.Velocity = dir * rnd.Range(SpeedMin, SpeedMax);
         p.Size = rnd.Range(SizeMin, SizeMax);
+        p.Rotation = RandomRotation ? rnd.Range(0f, 360f) : 0f;
+        p.Spin = SpinMin == 0 && SpinMax == 0 ? 0f : rnd.Range(SpinMin, SpinMax);
         p.Age = MathF.Min(age, p.Lifetime * 0.999f);
         p.Position = origin + p.Velocity * p.Age;
+    }
+
+    /// <summary>The colour at <paramref name="life"/> (0..1) of a particle's life.</summary>
+    public Color ColorAt(float life)
+    {
+        if (MidColor is not { } mid) return Color.Lerp(StartColor, EndColor, life);
+        float m = Math.Clamp(MidColorTime, 1e-3f, 1f - 1e-3f);
+        return life < m ? Color.Lerp(StartColor, mid, life / m) : Color.Lerp(mid, EndColor, (life - m) / (1f - m));
     }
 
     public void Draw(RenderList list, in View view)
@@ -250,12 +286,17 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
         var region = sprite.Region;
         float aspect = region.Width > 0 ? region.Height / (float)region.Width : 1f;
         var pivot = new Vector2(0.5f, 0.5f);
+        var sizeEase = SizeEase;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
             float life = p.Age / p.Lifetime;
-            float size = p.Size * (1f + (EndSizeScale - 1f) * life) * view.PixelsPerUnit;
-            list.AddSprite(region, view.ToScreen(p.Position), new Vector2(size, size * aspect), pivot, 0f, Color.Lerp(StartColor, EndColor, life));
+            float grow = sizeEase is null ? life : sizeEase(life);
+            float size = p.Size * (1f + (EndSizeScale - 1f) * grow) * view.PixelsPerUnit;
+            float rotation = p.Rotation;
+            if (AlignToVelocity && p.Velocity != Vector2.Zero)
+                rotation += MathF.Atan2(p.Velocity.Y, p.Velocity.X) * (180f / MathF.PI) - 90f;
+            list.AddSprite(region, view.ToScreen(p.Position), new Vector2(size, size * aspect), pivot, rotation, ColorAt(life));
         }
     }
 }

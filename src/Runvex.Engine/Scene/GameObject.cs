@@ -83,6 +83,15 @@ public sealed class GameObject
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
+    /// <summary>Moves this object to place <paramref name="index"/> among its siblings (clamped); UI draws children in this order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null || IsDestroyed) return;
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public T AddComponent<T>(T component) where T : Component

@@ -1,20 +1,189 @@
 using System.Numerics;
+using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
 
-/// <summary>Explosions and target signs. (Placeholders until the effects.)</summary>
+/// <summary>
+/// Explosions and target signs: two small pools of the controller. An explosion plays where a
+/// unit is destroyed and goes back to its pool once its particles are gone; a sign sits on the
+/// screen edge, on the line from the screen centre towards a bonus or pursuer out of view.
+/// </summary>
 public sealed partial class GameControll
 {
+    public const string PersTarget = "pers", EnemyTarget = "enemy";
+    public const int PersExplosionSound = 15, EnemyExplosionSound = 16;
+
+    /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
+    private const float SignViewMargin = 10f;
+    /// <summary>How close to an edge, in pixels, a sign's position counts as on that edge.</summary>
+    private const float SignEdgeBand = 10f;
+
+    // ---- configuration ----
+    public Template? explPref;
+    public GameObject? explCont;
+    public Template? signPref;
+    /// <summary>Parent of the signs, on the screen-space canvas.</summary>
+    public GameObject? signCont;
+    /// <summary>Sign pictures: 0..5 the bonus types, the last one pursuers.</summary>
+    public Sprite?[] signPic = Array.Empty<Sprite?>();
+
+    // ---- working state ----
+    /// <summary>The scale factor of the sign being placed.</summary>
+    public float signCoef;
+    /// <summary>The rotation of the sign being placed, in degrees.</summary>
+    public float signRotation;
+
     /// <summary>An explosion at a world position; <paramref name="tar"/> is "pers" for the craft, "enemy" for a pursuer.</summary>
     public void CreateExplosion(Vector2 pos, string tar)
     {
-        _ = pos;
-        _ = tar;
+        if (explPref is null) return;
+        GameObject expl;
+        if (explPull.Count == 0)
+        {
+            expl = World.Instantiate(explPref, explCont, pos, 0f);
+        }
+        else
+        {
+            expl = explPull[0];
+            explPull.RemoveAt(0);
+            expl.SetActive(true);
+            expl.Transform.Position = pos;
+        }
+        bool pers = tar == PersTarget;
+        expl.GetComponent<ExplosionScr>()?.Play(pers ? ExplosionScr.PersLook : ExplosionScr.EnemyLook);
+        explActive.Add(expl);
+        audioScr?.PlaySnd(pers ? PersExplosionSound : EnemyExplosionSound, false);
     }
 
-    /// <summary>A target sign for <paramref name="go"/> showing picture <paramref name="type"/>.</summary>
+    /// <summary>A target sign for <paramref name="go"/> showing picture <paramref name="type"/>; the last picture means a pursuer.</summary>
     public void CreateSign(GameObject go, int type)
     {
-        _ = go;
-        _ = type;
+        if (signPref is null) return;
+        GameObject sign;
+        if (signPull.Count == 0)
+        {
+            sign = World.Instantiate(signPref, signCont, Vector2.Zero, 0f);
+        }
+        else
+        {
+            sign = signPull[0];
+            signPull.RemoveAt(0);
+            sign.SetActive(true);
+        }
+        if (type + 1 == signPic.Length)
+        {
+            var enemy = go.GetComponent<EnemyControll>();
+            if (enemy is not null) enemy.sign = sign;
+        }
+        else
+        {
+            var bonus = go.GetComponent<BonusScr>();
+            if (bonus is not null) bonus.sign = sign;
+        }
+        var scr = sign.GetComponent<SignScr>();
+        if (scr is not null) scr.target = go;
+        var image = sign.GetComponent<Image>();
+        if (image is not null && type >= 0 && type < signPic.Length) image.Sprite = signPic[type];
+        signActive.Add(sign);
+    }
+
+    partial void SignPass() => UpdateSigns();
+
+    partial void ExplosionPass() => UpdateExplosions();
+
+    /// <summary>
+    /// The sign pass: each sign shows exactly while its target is out of view, sits where the ray
+    /// from the screen centre towards the target leaves the screen and points off that edge; a
+    /// sign whose owner has let go returns to the pool.
+    /// </summary>
+    internal void UpdateSigns()
+    {
+        var gd = GD.I;
+        float hw = gd.scW / 2, hh = gd.scH / 2;
+        var centre = cam is not null ? cam.Transform.Position : Transform.Position;
+        for (int i = 0; i < signActive.Count; i++)
+        {
+            var sign = signActive[i];
+            var scr = sign.GetComponent<SignScr>();
+            var target = scr?.target;
+            if (target is not null)
+            {
+                var t = target.Transform.Position;
+                bool visible = t.X + SignViewMargin >= centre.X - hw && t.X - SignViewMargin <= centre.X + hw
+                    && t.Y + SignViewMargin >= centre.Y - hh && t.Y - SignViewMargin <= centre.Y + hh;
+                if (sign.ActiveSelf == visible) sign.SetActive(!visible);
+                float dx = t.X - centre.X, dy = t.Y - centre.Y;
+                // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
+                if (dx != 0 || dy != 0) PlaceSign(sign, dx, dy, gd.sW, gd.sH);
+            }
+            if (scr?.target is null)
+            {
+                signPull.Add(sign);
+                sign.SetActive(false);
+                signActive.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    /// <summary>Puts a sign on the screen border towards (dx, dy) and turns it off the edge it touches.</summary>
+    private void PlaceSign(GameObject sign, float dx, float dy, float sW, float sH)
+    {
+        // A zero offset on one axis divides to infinity, so the other axis decides.
+        signCoef = MathF.Min(MathF.Abs(sW * 0.5f / dx), MathF.Abs(sH * 0.5f / dy));
+        float px = sW * 0.5f + signCoef * dx, py = sH * 0.5f + signCoef * dy;
+        if (px >= -SignEdgeBand && px <= SignEdgeBand) signRotation = 90f;
+        else if (px >= sW - SignEdgeBand && px <= sW + SignEdgeBand) signRotation = -90f;
+        else if (py >= -SignEdgeBand && py <= SignEdgeBand) signRotation = 180f;
+        else signRotation = 0f;
+        var st = sign.Transform;
+        st.Position = new Vector2(px, py);
+        st.Rotation = signRotation;
+    }
+
+    /// <summary>The explosion pass: explosions whose particles have all gone go back to the pool.</summary>
+    internal void UpdateExplosions()
+    {
+        for (int i = 0; i < explActive.Count; i++)
+        {
+            var expl = explActive[i];
+            var scr = expl.GetComponent<ExplosionScr>();
+            if (scr is null || scr.IsStopped)
+            {
+                explPull.Add(expl);
+                expl.SetActive(false);
+                explActive.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    /// <summary>The reset's return of every sign and explosion; owners still linked to a sign lose the link.</summary>
+    partial void ResetEffects()
+    {
+        while (signActive.Count > 0)
+        {
+            var sign = signActive[0];
+            var scr = sign.GetComponent<SignScr>();
+            if (scr?.target is { } target)
+            {
+                var enemy = target.GetComponent<EnemyControll>();
+                if (enemy is not null && enemy.sign == sign) enemy.sign = null;
+                var bonus = target.GetComponent<BonusScr>();
+                if (bonus is not null && bonus.sign == sign) bonus.sign = null;
+                scr.target = null;
+            }
+            sign.SetActive(false);
+            signPull.Add(sign);
+            signActive.RemoveAt(0);
+        }
+        while (explActive.Count > 0)
+        {
+            var expl = explActive[0];
+            expl.GetComponent<ExplosionScr>()?.Stop();
+            expl.SetActive(false);
+            explPull.Add(expl);
+            explActive.RemoveAt(0);
+        }
     }
 }

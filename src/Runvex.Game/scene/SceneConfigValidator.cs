@@ -46,7 +46,7 @@ public static partial class SceneConfigValidator
             if (atlas.Find(t.normalPic) is null) return $"trapProps[{i}].normalPic: there is no picture named '{t.normalPic}'";
             if (t.destroyPic is not null && atlas.Find(t.destroyPic) is null) return $"trapProps[{i}].destroyPic: there is no picture named '{t.destroyPic}'";
         }
-        return null;
+        return EffectsSprites(c, atlas);
     }
 
     private static string? Texts(SceneConfig c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Runvex.Engine.Effects;
+using Runvex.Engine.Rendering;
 
 namespace Runvex.Tests.Engine.Effects;
 
@@ -150,5 +151,29 @@ public class ParticleSystemTests
         Assert.True(ps.IsStopped);
         ps.GameObject.SetActive(true);
         Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Sparks_are_drawn_along_their_flight_and_fire_passes_its_mid_colour()
+    {
+        var rig = new EffectsRig();
+        var ps = Explosion(rig, burst: 1, life: 1f);
+        ps.SpreadAngle = 0f;
+        ps.Heading = -90f; // off to the right (+x)
+        ps.AlignToVelocity = true;
+        ps.StartColor = new Color(1f, 1f, 1f, 1f);
+        ps.MidColor = new Color(1f, 0.5f, 0f, 0.8f);
+        ps.MidColorTime = 0.25f;
+        ps.EndColor = new Color(0.2f, 0f, 0f, 0f);
+        ps.Play();
+        rig.Step(15); // a quarter of the life
+
+        var drawn = rig.Host.Draw().Commands[0];
+        Assert.Equal(-90f, drawn.Rotation, 1); // the picture's up turned onto +x
+        Assert.Equal(0.5f, drawn.Color.G, 1);
+        Assert.Equal(0.8f, drawn.Color.A, 1);
+        var later = ps.ColorAt(0.625f); // half way from the mid colour to the end
+        Assert.Equal(0.6f, later.R, 3);
+        Assert.Equal(0.4f, later.A, 3);
     }
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Runvex.Engine.Scene;
+
+namespace Runvex.Tests.Game.Pickups;
+
+[Collection("GD")]
+public class EffectsExplosionTests
+{
+    /// <summary>Runs frames until the explosion's particles are all gone (bounded, so a stuck effect fails).</summary>
+    private static void FramesUntilStopped(GameRig rig, ExplosionScr scr)
+    {
+        for (int i = 0; i < 600 && !scr.IsStopped; i++) rig.Frames(1);
+        Assert.True(scr.IsStopped);
+    }
+
+    [Fact]
+    public void An_explosion_goes_back_to_its_pool_when_its_particles_stop_and_is_reused_never_destroyed()
+    {
+        var rig = new GameRig(); // on the menu: only the calls below move the pool
+        var gc = rig.Gc;
+        gc.CreateExplosion(new Vector2(50, 80), GameControll.EnemyTarget);
+        var expl = Assert.Single(gc.explActive);
+        var scr = expl.GetComponent<ExplosionScr>()!;
+        Assert.Equal(new Vector2(50, 80), expl.Transform.Position);
+        Assert.Equal(ExplosionScr.EnemyLook, scr.Look);
+
+        rig.Frames(20);
+        gc.UpdateExplosions();
+        Assert.Same(expl, Assert.Single(gc.explActive)); // still burning
+
+        FramesUntilStopped(rig, scr);
+        gc.UpdateExplosions();
+        Assert.Empty(gc.explActive);
+        Assert.Same(expl, Assert.Single(gc.explPull));
+        Assert.False(expl.ActiveSelf);
+        Assert.False(expl.IsDestroyed);
+
+        gc.CreateExplosion(new Vector2(-10, 5), GameControll.PersTarget);
+        Assert.Same(expl, Assert.Single(gc.explActive));
+        Assert.Empty(gc.explPull);
+        Assert.Equal(new Vector2(-10, 5), expl.Transform.Position);
+        Assert.Equal(ExplosionScr.PersLook, scr.Look);
+        rig.Frames(1);
+        Assert.False(scr.IsStopped);
+
+        // A second one while the first plays needs a new copy; any other text is a pursuer's.
+        gc.CreateExplosion(Vector2.Zero, "boom");
+        Assert.Equal(2, gc.explActive.Count);
+        Assert.Equal(ExplosionScr.EnemyLook, gc.explActive[1].GetComponent<ExplosionScr>()!.Look);
+        Assert.Equal(2, gc.explCont!.ChildCount);
+    }
+
+    [Fact]
+    public void The_craft_s_explosion_stays_in_play_until_the_next_run_starts()
+    {
+        var rig = new GameRig();
+        var gc = rig.Gc;
+        gc.PressStartGame();
+        rig.Frames(1);
+        // The craft is destroyed: from now on the run's passes stand still.
+        gc.persDeath = true;
+        gc.CreateExplosion(gc.persScr!.pers!.Transform.Position, GameControll.PersTarget);
+        var expl = Assert.Single(gc.explActive);
+        FramesUntilStopped(rig, expl.GetComponent<ExplosionScr>()!);
+        rig.Frames(60);
+        Assert.Same(expl, Assert.Single(gc.explActive));
+
+        gc.PressRestartGame();
+        Assert.Empty(gc.explActive);
+        Assert.Same(expl, Assert.Single(gc.explPull));
+        Assert.False(expl.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_run_returns_every_sign_and_explosion_and_clears_the_owners_links()
+    {
+        var rig = new GameRig();
+        var gc = rig.Gc;
+        gc.PressStartGame();
+        var pursuer = rig.World.CreateObject("pursuer");
+        var enemy = pursuer.AddComponent<EnemyControll>();
+        var bonusObject = rig.World.CreateObject("bonus");
+        var bonus = bonusObject.AddComponent<BonusScr>();
+        pursuer.Transform.Position = gc.Transform.Position + new Vector2(2000, 0);
+        bonusObject.Transform.Position = gc.Transform.Position + new Vector2(0, -2000);
+        gc.CreateSign(pursuer, gc.signPic.Length - 1);
+        gc.CreateSign(bonusObject, 1);
+        gc.UpdateSigns();
+        gc.CreateExplosion(Vector2.Zero, GameControll.EnemyTarget);
+        gc.CreateExplosion(Vector2.One, GameControll.PersTarget);
+        rig.Frames(2);
+        var signs = gc.signActive.ToArray();
+        var explosions = gc.explActive.ToArray();
+        Assert.All(signs, s => Assert.True(s.ActiveSelf));
+
+        gc.PressRestartGame();
+
+        Assert.Empty(gc.signActive);
+        Assert.Empty(gc.explActive);
+        Assert.Equal(signs, gc.signPull);
+        Assert.Equal(explosions, gc.explPull);
+        Assert.All(signs, s =>
+        {
+            Assert.False(s.ActiveSelf);
+            Assert.Null(s.GetComponent<SignScr>()!.target);
+        });
+        Assert.All(explosions, e =>
+        {
+            Assert.False(e.ActiveSelf);
+            Assert.True(e.GetComponent<ExplosionScr>()!.IsStopped);
+        });
+        Assert.Null(enemy.sign);
+        Assert.Null(bonus.sign);
+    }
+}
