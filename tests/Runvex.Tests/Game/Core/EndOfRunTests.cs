@@ -61,12 +61,13 @@ public class EndOfRunTests
         Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
         Assert.Equal(3, gc.saveMoneyToRemove);
         Assert.Equal(("7", "7", "0"), rig.Results());
-        Assert.Equal(new[] { 14 }, sounds);
+        Assert.Equal(1, sounds.Count(s => s == 14));   // the end sound, beside the craft's explosion
+        Assert.DoesNotContain(7, sounds);
 
         int frames = CountToTheEnd(rig);
         Assert.Equal(("0", "7", "3"), rig.Results());
         Assert.Equal(3.5f, gc.curMoney);
-        Assert.Equal(new[] { 14, 7 }, sounds);                       // sound 7 when the wait runs out
+        Assert.Equal(new[] { 14, 7 }, sounds.Where(s => s != 15));   // sound 7 when the wait runs out (15 is the explosion)
         // The wait before the counting, then 1.4 seconds of counting.
         float expected = (gc.pToSWaitTimer + 1.4f) * 60;
         Assert.InRange(frames, expected - 2, expected + 2);
@@ -98,7 +99,8 @@ public class EndOfRunTests
         rig.Frames(120);
         Assert.Equal(balance, GD.I.money);
         Assert.Equal(("0", "0", "0"), rig.Results());
-        Assert.Equal(new[] { 14 }, sounds);
+        Assert.Equal(1, sounds.Count(s => s == 14));   // the end sound, beside the craft's explosion
+        Assert.DoesNotContain(7, sounds);
     }
 
     [Fact]
