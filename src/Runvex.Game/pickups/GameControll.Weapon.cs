@@ -1,8 +1,163 @@
-/// <summary>The thorn weapon button. (Placeholders until the thorns.)</summary>
+using System.Numerics;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
+
+/// <summary>
+/// The thorn weapon: the button that spends a charge, its reload with the filling bar, the volley
+/// of thorns dropped behind the press, the thorns' life and their pool.
+/// </summary>
 public sealed partial class GameControll
 {
-    public void StartWeapon() { }
+    /// <summary>Thorns kept ready in the pool, so that a volley never has to make one during play.</summary>
+    public const int WeaponPoolTarget = 30;
+    private const int WeaponPressSound = 3;
+    /// <summary>The disabled button is drawn at this opacity.</summary>
+    private const float WeaponButtonDimmed = 0.45f;
 
-    /// <summary>Enables or disables the weapon button.</summary>
-    public void TurnOnOffWeaponBut(bool b) => _ = b;
+    // ---- configuration ----
+    /// <summary>Seconds a dropped thorn lies.</summary>
+    public float weaponLiveTime = 1f;
+    /// <summary>Thorns per volley.</summary>
+    public int weaponCreateNum = 1;
+    /// <summary>Seconds between two thorns of a volley, and before the first.</summary>
+    public float weaponCreateInterval;
+    public Template? weaponPref;
+    public GameObject? weaponCont;
+
+    // ---- working state ----
+    /// <summary>Thorns dropped so far in the current volley.</summary>
+    public float curWeaponCreatedNum;
+    /// <summary>Seconds since the last thorn of the volley, or since the press.</summary>
+    public float weaponCreateTimer;
+    /// <summary>The thorn being updated in the current step of the weapon pass.</summary>
+    public GameObject? weapon;
+
+    /// <summary>The weapon button: spends a charge, starts the reload and the volley.</summary>
+    public void StartWeapon()
+    {
+        curWeaponReloadTime = weaponReloadTime;
+        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        // The button is only enabled with a charge in stock, so nothing is checked here.
+        GD.I.thorns -= 1;
+        if (persScr is not null) persScr.curWeaponNum = GD.I.thorns;
+        ShowCharges();
+        TurnOnOffWeaponBut(false);
+        curWeaponCreatedNum = 0;
+        startCreateWeapon = true;
+        weaponCreateTimer = 0;
+        PlaySnd(WeaponPressSound);
+    }
+
+    /// <summary>Enables or disables the weapon button; a disabled one ignores presses and is drawn dimmed.</summary>
+    public void TurnOnOffWeaponBut(bool b)
+    {
+        var slot = uiObjects[15];
+        if (slot is null) return;
+        if (slot.GetComponent<Button>() is { } button) button.Interactable = b;
+        if (slot.GetComponent<Image>() is { } image) image.Color = b ? Color.White : new Color(1, 1, 1, WeaponButtonDimmed);
+    }
+
+    /// <summary>Drops one thorn at the craft with a random sideways offset.</summary>
+    public void CreateWeapon()
+    {
+        GameObject go;
+        if (weaponPull.Count > 0)
+        {
+            go = weaponPull[0];
+            weaponPull.RemoveAt(0);
+            go.SetActive(true);
+        }
+        else go = World.Instantiate(weaponPref!, weaponCont, Vector2.Zero, 0);
+        // Child 0 of the craft's picture: the point the thorns are dropped from.
+        var pos = persScr!.pers!.GetChild(0).GetChild(0).Transform.Position;
+        go.GetComponent<WeaponScr>()!.StartWeapon(pos, weaponLiveTime);
+        weaponActive.Add(go);
+        curWeaponCreatedNum += 1;
+    }
+
+    /// <summary>The charge label of the weapon button shows the craft's count.</summary>
+    private void ShowCharges()
+    {
+        if (persScr is not null) SetText(uiObjects[15]?.GetChild(4), NumberText.Of((int)persScr.curWeaponNum));
+    }
+
+    /// <summary>The pass over the thorns in play: each lives one frame; finished ones go back to the pool.</summary>
+    internal void WeaponPassStep()
+    {
+        for (int i = 0; i < weaponActive.Count; i++)
+        {
+            weapon = weaponActive[i];
+            var w = weapon.GetComponent<WeaponScr>()!;
+            w.WeaponUpdate();
+            if (w.destroy)
+            {
+                weaponPull.Add(weapon);
+                weapon.SetActive(false);
+                weaponActive.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    /// <summary>The reload: runs only while a charge is left, fills the bar and enables the button at its end.</summary>
+    internal void ReloadStep()
+    {
+        if (!(curWeaponReloadTime > 0) || persScr is null || !(persScr.curWeaponNum > 0)) return;
+        curWeaponReloadTime -= World.Time.DeltaTime;
+        if (curWeaponReloadTime <= 0)
+        {
+            curWeaponReloadTime = 0;
+            TurnOnOffWeaponBut(true);
+        }
+        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
+    }
+
+    /// <summary>The volley: one thorn every interval until the volley is complete; the first one interval after the press.</summary>
+    internal void VolleyStep()
+    {
+        if (!startCreateWeapon) return;
+        if (curWeaponCreatedNum < weaponCreateNum)
+        {
+            weaponCreateTimer += World.Time.DeltaTime;
+            if (weaponCreateTimer >= weaponCreateInterval)
+            {
+                weaponCreateTimer = 0;
+                CreateWeapon();
+            }
+        }
+        else startCreateWeapon = false;
+    }
+
+    partial void CreateFreeWeapon()
+    {
+        if (weaponPull.Count >= WeaponPoolTarget || weaponPref is null) return;
+        var go = World.Instantiate(weaponPref, weaponCont, Vector2.Zero, 0);
+        weaponPull.Add(go);
+        go.SetActive(false);
+    }
+
+    partial void WeaponPass()
+    {
+        WeaponPassStep();
+        ReloadStep();
+        VolleyStep();
+    }
+
+    partial void ResetWeapons()
+    {
+        while (weaponActive.Count > 0)
+        {
+            var go = weaponActive[0];
+            weaponActive.RemoveAt(0);
+            go.SetActive(false);
+            weaponPull.Add(go);
+        }
+    }
+
+    partial void ResetWeaponButton()
+    {
+        TurnOnOffWeaponBut(false);
+        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+    }
 }

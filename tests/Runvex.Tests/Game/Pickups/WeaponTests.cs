@@ -1,0 +1,258 @@
+using System.Numerics;
+using Runvex.Engine.Effects;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.UI;
+
+namespace Runvex.Tests.Game.Pickups;
+
+[Collection("GD")]
+public class WeaponButtonTests
+{
+    private static Button WeaponButton(PickupRig rig) => rig.Gc.uiObjects[15]!.GetComponent<Button>()!;
+
+    private static float Bar(PickupRig rig) => rig.Gc.uiObjects[15]!.GetChild(1).GetComponent<Image>()!.FillAmount;
+
+    [Fact]
+    public void A_fresh_run_reloads_once_before_the_first_volley()
+    {
+        var rig = new PickupRig(thorns: 3);
+        float reload = rig.Gc.weaponReloadTime;
+        Assert.False(WeaponButton(rig).Interactable);
+        Assert.Equal(0f, Bar(rig));
+        Assert.Equal("3", rig.Game.Text(15, 4));
+
+        rig.Seconds(reload * 0.5f);
+        Assert.InRange(Bar(rig), 0.45f, 0.55f);
+        Assert.False(WeaponButton(rig).Interactable);
+        rig.Seconds(reload * 0.5f + 0.05f);
+        Assert.Equal(1f, Bar(rig));
+        Assert.Equal(0f, rig.Gc.curWeaponReloadTime);
+        Assert.True(WeaponButton(rig).Interactable);
+        Assert.Equal(Color.White, rig.Gc.uiObjects[15]!.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void Without_charges_the_reload_stands_still_until_a_weapon_bonus_brings_one()
+    {
+        var rig = new PickupRig(thorns: 0);
+        rig.Seconds(rig.Gc.weaponReloadTime * 2);
+        Assert.Equal(0f, Bar(rig));
+        Assert.False(WeaponButton(rig).Interactable);
+        Assert.True(rig.Gc.uiObjects[15]!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
+
+        rig.Bonus(4, rig.Cam);
+        rig.Gc.BonusPassStep();
+        Assert.Equal("1", rig.Game.Text(15, 4));
+        rig.Seconds(rig.Gc.weaponReloadTime * 0.5f);
+        Assert.False(WeaponButton(rig).Interactable);   // the whole reload, from its start
+        rig.Seconds(rig.Gc.weaponReloadTime * 0.5f + 0.05f);
+        Assert.True(WeaponButton(rig).Interactable);
+    }
+
+    [Fact]
+    public void Spending_the_last_charge_empties_the_bar_and_keeps_the_button_off()
+    {
+        var rig = new PickupRig(thorns: 1);
+        rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
+        rig.PressSpace();
+        Assert.Equal(0, GD.I.thorns);
+        Assert.Equal(0f, rig.Pers.curWeaponNum);
+        Assert.Equal("0", rig.Game.Text(15, 4));
+        Assert.False(WeaponButton(rig).Interactable);
+        Assert.Equal(rig.Gc.weaponReloadTime, rig.Gc.curWeaponReloadTime);
+
+        rig.Seconds(3f);
+        Assert.Equal(0f, Bar(rig));
+        Assert.False(WeaponButton(rig).Interactable);
+        Assert.Equal(0, GD.I.thorns);   // a press on a disabled button spends nothing
+        rig.PressSpace();
+        Assert.Equal(0, GD.I.thorns);
+    }
+
+    [Fact]
+    public void Space_presses_the_enabled_button_and_a_click_does_the_same()
+    {
+        var rig = new PickupRig(thorns: 5);
+        rig.PressSpace();
+        Assert.Equal(5, GD.I.thorns);   // still reloading
+        rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
+        rig.PressSpace();
+        Assert.Equal(4, GD.I.thorns);
+        Assert.True(rig.Gc.startCreateWeapon);
+
+        rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
+        Assert.True(WeaponButton(rig).Interactable);
+        var rect = WeaponButton(rig).GetComponent<Image>()!.RectTransform.GetScreenRect();
+        var centre = rect.Center;
+        rig.Game.Host.PointerDown(centre.X, centre.Y);
+        rig.Frame();
+        rig.Game.Host.PointerUp(centre.X, centre.Y);
+        rig.Frame();
+        Assert.Equal(3, GD.I.thorns);
+    }
+}
+
+[Collection("GD")]
+public class WeaponVolleyTests
+{
+    [Fact]
+    public void A_volley_of_three_drops_a_thorn_every_half_second_at_the_craft()
+    {
+        var rig = new PickupRig(thorns: 2);
+        var gc = rig.Gc;
+        gc.weaponCreateNum = 3;
+        gc.weaponCreateInterval = 0.5f;
+        const float dt = 1f / 30f;
+        rig.Seconds(gc.weaponReloadTime + 0.1f, dt);
+        gc.StartWeapon();
+
+        var drops = new List<float>();
+        float t = 0;
+        bool flagClearedAfterLast = false;
+        for (int frame = 0; frame < 80; frame++)
+        {
+            int before = gc.weaponActive.Count;
+            rig.StepWorld(dt);
+            var dropPoint = rig.Pers.pers!.GetChild(0).GetChild(0).Transform.Position;
+            rig.PickupSteps();
+            t += dt;
+            if (gc.weaponActive.Count > before)
+            {
+                drops.Add(t);
+                var thorn = gc.weaponActive[^1].GetComponent<WeaponScr>()!;
+                Assert.Equal(dropPoint.Y, thorn.Transform.Position.Y, 3);
+                Assert.Equal(dropPoint.X + thorn.rndPos, thorn.Transform.Position.X, 3);
+                Assert.True(gc.startCreateWeapon);
+            }
+            else if (drops.Count == 3 && !flagClearedAfterLast)
+            {
+                Assert.False(gc.startCreateWeapon);   // cleared on the frame after the last thorn
+                flagClearedAfterLast = true;
+            }
+        }
+        Assert.Equal(3, drops.Count);
+        Assert.True(flagClearedAfterLast);
+        for (int i = 0; i < 3; i++) Assert.InRange(drops[i], 0.5f * (i + 1) - 0.001f, 0.5f * (i + 1) + dt + 0.001f);
+        Assert.Equal(3f, gc.curWeaponCreatedNum);
+        Assert.Equal(1, GD.I.thorns);
+    }
+}
+
+[Collection("GD")]
+public class WeaponThornTests
+{
+    // The sideways offset is also the tilt; thorns to the left (or straight) spin one way, to the right the other.
+    [Theory]
+    [InlineData(-60, 10f)]
+    [InlineData(0, 10f)]
+    [InlineData(1, -10f)]
+    [InlineData(59, -10f)]
+    public void A_thorn_lands_beside_the_drop_point_tilted_by_its_offset(int offset, float spin)
+    {
+        var rig = new PickupRig();
+        rig.Frames(2);   // the pool has thorns by now
+        var go = rig.Gc.weaponPull[0];
+        go.SetActive(true);
+        var thorn = go.GetComponent<WeaponScr>()!;
+        thorn.StartWeapon(new Vector2(500, 800), 4f, offset, picAngle: 100);
+
+        Assert.Equal(new Vector2(500 + offset, 800), go.Transform.Position);
+        Assert.Equal(Angles.Normalize(offset), Angles.Normalize(go.Transform.Rotation), 3);
+        Assert.Equal(offset, thorn.rndAngle);
+        Assert.Equal(spin, thorn.rotateSpeed);
+        Assert.Same(go.GetChild(0), thorn.pic);
+        Assert.Equal(100f, Angles.Normalize(thorn.pic!.Transform.Rotation), 3);
+        Assert.Equal(go.Transform.Position, thorn.pic.Transform.Position);   // the hit point is the drop point
+        thorn.WeaponUpdate();
+        Assert.Equal(Angles.Normalize(100f + spin), Angles.Normalize(thorn.pic.Transform.Rotation), 3);
+    }
+
+    [Fact]
+    public void Drawn_offsets_and_angles_stay_in_their_ranges()
+    {
+        var rig = new PickupRig();
+        rig.Frames(2);
+        var go = rig.Gc.weaponPull[0];
+        go.SetActive(true);
+        var thorn = go.GetComponent<WeaponScr>()!;
+        var offsets = new HashSet<float>();
+        for (int i = 0; i < 3000; i++)
+        {
+            thorn.StartWeapon(Vector2.Zero, 1f);
+            offsets.Add(thorn.rndPos);
+            Assert.InRange(Angles.Normalize(thorn.pic!.Transform.Rotation), 0f, 358.001f);
+        }
+        Assert.Equal(120, offsets.Count);
+        Assert.Equal(-60f, offsets.Min());
+        Assert.Equal(59f, offsets.Max());
+    }
+
+    [Fact]
+    public void A_thorn_spins_while_it_falls_lies_still_after_and_returns_to_the_pool_at_the_end_of_its_life()
+    {
+        var rig = new PickupRig();
+        var gc = rig.Gc;
+        gc.weaponLiveTime = 2f;
+        rig.Frames(2);
+        gc.CreateWeapon();
+        var go = gc.weaponActive[0];
+        var thorn = go.GetComponent<WeaponScr>()!;
+        var pic = thorn.pic!;
+        var animator = go.GetComponent<Animator>()!;
+        Assert.Equal(WeaponScr.FallState, animator.CurrentState!.Name);
+        Assert.True(pic.Transform.LocalScale.X > 2f);   // still high above the field
+
+        int spinFrames = 0;
+        float last = pic.Transform.LocalRotation;
+        while (thorn.canRotate && spinFrames < 100)
+        {
+            rig.Frame();
+            float now = pic.Transform.LocalRotation;
+            if (thorn.canRotate) Assert.Equal(thorn.rotateSpeed, now - last, 3);
+            last = now;
+            spinFrames++;
+        }
+        Assert.InRange(spinFrames / 60f, PickupsScene.FallLength - 0.02f, PickupsScene.FallLength + 0.02f);
+        Assert.Equal(Vector2.One, pic.Transform.LocalScale);   // landed
+
+        float landed = pic.Transform.LocalRotation;
+        rig.Seconds(1f);
+        Assert.Equal(landed, pic.Transform.LocalRotation);
+        Assert.Contains(go, gc.weaponActive);
+
+        rig.Seconds(1.1f);
+        Assert.DoesNotContain(go, gc.weaponActive);
+        Assert.Equal(go, gc.weaponPull[^1]);
+        Assert.False(go.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pool_fills_to_thirty_one_a_frame_on_every_screen_and_a_new_run_takes_the_thorns_back()
+    {
+        var game = new GameRig();
+        var gc = game.Gc;
+        int start = gc.weaponPull.Count;
+        Assert.InRange(start, 1, 2);
+        game.Frames(10);
+        Assert.Equal(start + 10, gc.weaponPull.Count);
+        game.Frames(40);
+        Assert.Equal(GameControll.WeaponPoolTarget, gc.weaponPull.Count);
+        Assert.All(gc.weaponPull, t => Assert.False(t.ActiveSelf));
+
+        gc.PressStartGame();
+        gc.CreateWeapon();
+        gc.CreateWeapon();
+        Assert.Equal(28, gc.weaponPull.Count);
+        game.Frames(1);
+        Assert.Equal(29, gc.weaponPull.Count);   // thorns in play do not count
+
+        gc.PressRestartGame();
+        Assert.Empty(gc.weaponActive);
+        Assert.Equal(31, gc.weaponPull.Count);
+        Assert.False(gc.startCreateWeapon);
+        int objects = gc.weaponCont!.ChildCount;
+        game.Frames(5);
+        Assert.Equal(objects, gc.weaponCont.ChildCount);   // a full pool makes no more
+    }
+}
