@@ -23,12 +23,13 @@ public sealed class WordNumberText
     {
         if (!string.Equals(word, _word, StringComparison.Ordinal))
         {
-            // The language changed: the kept texts carry the old word.
-            Array.Clear(_table);
+            // A new word (the language was chosen or changed): every kept text is made now, once,
+            // so that a run that climbs through the numbers makes no text while it plays.
             _word = word;
+            for (int i = 0; i < _table.Length; i++) _table[i] = Compose(i);
             _lastValue = int.MinValue;
         }
-        if ((uint)value < (uint)_table.Length) return _table[value] ??= Compose(value);
+        if ((uint)value < (uint)_table.Length) return _table[value]!;
         if (value != _lastValue)
         {
             _lastValue = value;

@@ -32,6 +32,7 @@ public class WeaponAndBonusAllocationTests
                     }
                 }
                 gc.BonusPassStep();
+                gc.UpdateSigns();   // signs let go by their bonuses go back to their pool here
                 gc.WeaponPassStep();
                 gc.ReloadStep();
                 gc.VolleyStep();
@@ -44,7 +45,9 @@ public class WeaponAndBonusAllocationTests
             }
         }
 
-        Play(1800);
+        // A minute of play: the bonus and sign pools reach their largest size, which takes a while
+        // since a group bigger than any before grows them.
+        Play(3600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
