@@ -1,5 +1,118 @@
-/// <summary>Bringing pursuers into play. (Placeholder until the pursuers.)</summary>
+using System.Numerics;
+using Runvex.Engine.Audio;
+using Runvex.Engine.Scene;
+
+/// <summary>
+/// Bringing pursuers into play: the type drawn by the level's chances, a pooled pursuer of that
+/// type (oldest first) or a new one, placed on a circle around the view centre, and started.
+/// </summary>
 public sealed partial class GameControll
 {
-    public void CreateEnemy() { }
+    public const int EnemyTypeCount = 3;
+
+    public EnemyTypesProps enemyTypesProps = new();
+    public Template[] enemyPrefabs = Array.Empty<Template>();
+    /// <summary>Distance from the view centre at which pursuers appear.</summary>
+    public float enemyStartDest = 900f;
+    /// <summary>The pursuer being spawned (kept after the call).</summary>
+    public GameObject? enemy;
+
+    /// <summary>One new pursuer of a type drawn by the current level's chances.</summary>
+    public void CreateEnemy()
+    {
+        var rnd = World.Random;
+        int type = EnemyTypeFor(levelsProps[curLevel].enemyChances, rnd.Range(0, 99));
+
+        var pool = enemyPull[type];
+        if (pool.Count == 0)
+        {
+            enemy = World.Instantiate(enemyPrefabs[type], gameCont, Vector2.Zero, 0);
+            enemy.Transform.LocalScale = new Vector2(enemyScale, enemyScale);
+        }
+        else
+        {
+            // Oldest first; a reused pursuer keeps the scale it was made with.
+            enemy = pool[0];
+            pool.RemoveAt(0);
+        }
+        var scr = enemy.GetComponent<EnemyControll>()!;
+        scr.enemyType = type;
+
+        // Straight above the craft at 0 degrees, growing clockwise.
+        float d = rnd.Range(0, 360) * Angles.Deg2Rad;
+        var camPos = cam is not null ? cam.Transform.Position : Vector2.Zero;
+        var start = camPos + new Vector2(MathF.Sin(d) * enemyStartDest, MathF.Cos(d) * enemyStartDest);
+
+        var p = enemyTypesProps.enemyParams[type];
+        float speed = rnd.Range(p.EnemySpeedMinMax.X, p.EnemySpeedMinMax.Y);
+        float rotat = rnd.Range(p.EnemyRotationMinMax.X, p.EnemyRotationMinMax.Y);
+        scr.ReloadEnemy(this, start, speed, rotat, p.enemyDriftRange, p.enemyDriftAngleSpeed, p.enemyLiveTime);
+        enemyActive.Add(enemy);
+
+        var pic = enemy.GetChild(0);
+        pic.GetChild(2).SetActive(true);
+        pic.GetChild(3).SetActive(true);
+        CreateSign(enemy, signPic.Length - 1);
+
+        SoundEntry(18 + type, out var engine, out float engineVolume);
+        SoundEntry(22, out var turn, out float turnVolume);
+        SoundEntry(24 + type, out var third, out float thirdVolume);
+        scr.ReloadSounds(engine, engineVolume, turn, turnVolume, third, thirdVolume);
+    }
+
+    /// <summary>
+    /// The pursuer type for a roll of 0 to 98: the chances become shares of 100 and the roll
+    /// falls into the first share it does not exceed, so ties go to the lower type and a roll
+    /// of 0 gives type 0 even when its share is 0.
+    /// </summary>
+    public static int EnemyTypeFor(EnemyChances chances, int roll)
+    {
+        float c0 = chances.enemy_0_chance, c1 = chances.enemy_1_chance, c2 = chances.enemy_2_chance;
+        float sum = c0 + c1 + c2;
+        float r = roll;
+        float p = c0 / sum * 100f;
+        if (r <= p) return 0;
+        r -= p;
+        p = c1 / sum * 100f;
+        if (r <= p) return 1;
+        return 2;
+    }
+
+    /// <summary>The first clip and the volume of a sound-bank entry; nothing until the bank holds its table.</summary>
+    private static void SoundEntry(int entry, out AudioClip? clip, out float volume)
+    {
+        _ = entry;
+        clip = null;
+        volume = 0;
+    }
+
+    /// <summary>The three empty pursuer pools, one per type.</summary>
+    partial void CreatePools()
+    {
+        for (int t = enemyPull.Count; t < EnemyTypeCount; t++) enemyPull.Add(new List<GameObject>());
+    }
+
+    /// <summary>Every pursuer in play back to its pool, in spawn order.</summary>
+    partial void ResetEnemies()
+    {
+        while (enemyActive.Count > 0) ReturnEnemy(0);
+    }
+
+    partial void PauseEnemySounds(bool st)
+    {
+        for (int i = 0; i < enemyActive.Count; i++) enemyActive[i].GetComponent<EnemyControll>()?.PauseSounds(st);
+    }
+
+    /// <summary>Detaches the pursuer's sign, deactivates it and puts it back into its type's pool.</summary>
+    private void ReturnEnemy(int index)
+    {
+        var go = enemyActive[index];
+        var scr = go.GetComponent<EnemyControll>()!;
+        var signScr = scr.sign?.GetComponent<SignScr>();
+        if (signScr is not null) signScr.target = null;
+        scr.sign = null;
+        go.SetActive(false);
+        enemyPull[scr.enemyType].Add(go);
+        enemyActive.RemoveAt(index);
+    }
 }

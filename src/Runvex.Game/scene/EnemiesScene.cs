@@ -1,15 +1,136 @@
+using System.Numerics;
+using Runvex.Engine.Audio;
+using Runvex.Engine.Effects;
+using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 
-/// <summary>The part of the scene for the pursuers: templates, parents and the controller's settings.</summary>
+/// <summary>
+/// The pursuers' part of the scene: the three pursuer templates and the controller's pursuer
+/// settings. Created pursuers go under the controller's game container, beside the craft.
+/// </summary>
+/// <remarks>
+/// A pursuer's root carries its <see cref="EnemyControll"/>, its <see cref="UnitPicsCont"/> and
+/// three sound sources (engine, turn, the type's third sound). Child 0 is the picture; below it
+/// the trail (0), the exhaust sparks (1), the exhaust flame (2) and the type mark (3). The two
+/// lamps ride on the mark, so that they go out with the decorations when the pursuer dies.
+/// Pursuers draw under the craft and over the traps.
+/// </remarks>
 public static class EnemiesScene
 {
+    public const int TrailOrder = 12, SparksOrder = 13, FlameOrder = 14, PictureOrder = 16, MarkOrder = 17, LightOrder = 18;
+
+    /// <summary>Trail and spark colours by type: the hot colours of the types' exhaust flames.</summary>
+    private static readonly Color[] Exhaust =
+    {
+        new(1f, 0.70f, 0.28f), new(1f, 0.42f, 0.16f), new(1f, 0.43f, 0.94f),
+    };
+
     public static void Build(World world, GameControll gc, SceneConfig config, GameArt art, ScreenBuilder screens)
     {
         _ = world;
-        _ = gc;
-        _ = config;
-        _ = art;
         _ = screens;
+        gc.enemyPrefabs = Templates(art);
+        gc.enemyTypesProps = new EnemyTypesProps { enemyParams = Array.ConvertAll(config.enemyTypesProps.enemyParams, ToParams) };
+        gc.enemyStartDest = config.enemyStartDest;
+        gc.distanceToHide = config.distanceToHide;
+        gc.persCanDie = config.persCanDie;
+    }
+
+    private static EnemyParams ToParams(EnemyParamsConfig c) => new()
+    {
+        EnemySpeedMinMax = new Vector2(c.EnemySpeedMinMax[0], c.EnemySpeedMinMax[1]),
+        EnemyRotationMinMax = new Vector2(c.EnemyRotationMinMax[0], c.EnemyRotationMinMax[1]),
+        enemyDriftRange = c.enemyDriftRange,
+        enemyDriftAngleSpeed = c.enemyDriftAngleSpeed,
+        enemyLiveTime = c.enemyLiveTime,
+    };
+
+    public static Template[] Templates(GameArt art)
+    {
+        var templates = new Template[GameControll.EnemyTypeCount];
+        for (int t = 0; t < templates.Length; t++)
+        {
+            int type = t;
+            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type));
+        }
+        return templates;
+    }
+
+    private static GameObject Make(World world, GameObject? parent, GameArt art, int type)
+    {
+        var layout = art.Enemies[type];
+        var root = world.CreateObject("enemy_" + type, parent);
+        // The controller first: the frame loop looks it up on every pursuer every frame.
+        root.AddComponent<EnemyControll>();
+        var upc = root.AddComponent<UnitPicsCont>();
+        upc.unitPics = new Sprite?[] { art.Enemy(type, 0), art.Enemy(type, 1), art.Enemy(type, 2) };
+
+        var picture = world.CreateObject("picture", root);
+        picture.AddComponent(new SpriteRenderer { Sprite = upc.unitPics[0], SortingOrder = PictureOrder });
+
+        var tail = new Vector2(0, -layout.Length * 0.45f);
+        var exhaust = Exhaust[type];
+        var trail = world.CreateObject("trail", picture);
+        trail.Transform.LocalPosition = tail;
+        trail.AddComponent(new TrailRenderer
+        {
+            Sprite = art[ArtNames.Trail],
+            SortingOrder = TrailOrder,
+            Time = 0.35f,
+            StartWidth = layout.TrailWidth,
+            EndWidth = 0,
+            StartColor = exhaust.WithAlpha(0.5f),
+            EndColor = exhaust.WithAlpha(0f),
+            MinVertexDistance = 6,
+        });
+
+        var sparks = world.CreateObject("sparks", picture);
+        sparks.Transform.LocalPosition = layout.FlameAnchor;
+        sparks.AddComponent(new ParticleSystem
+        {
+            Sprite = art[ArtNames.Particle],
+            SortingOrder = SparksOrder,
+            Looping = true,
+            Duration = 1f,
+            RateOverTime = 28,
+            MaxParticles = 24,
+            LifetimeMin = 0.18f,
+            LifetimeMax = 0.4f,
+            SpeedMin = 40,
+            SpeedMax = 120,
+            SizeMin = 4,
+            SizeMax = 8,
+            EndSizeScale = 0.3f,
+            Heading = 180,
+            SpreadAngle = 50,
+            Drag = 2f,
+            StartColor = exhaust,
+            EndColor = exhaust.WithAlpha(0f),
+        });
+
+        var flame = world.CreateObject("flame", picture);
+        flame.Transform.LocalPosition = layout.FlameAnchor;
+        flame.AddComponent(new SpriteRenderer { Sprite = art.EnemyDecoration(type, 0), SortingOrder = FlameOrder });
+
+        var mark = world.CreateObject("mark", picture);
+        mark.Transform.LocalPosition = layout.MarkAnchor;
+        mark.AddComponent(new SpriteRenderer { Sprite = art.EnemyDecoration(type, 1), SortingOrder = MarkOrder });
+
+        var lights = new GameObject[layout.Lights.Length];
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var lamp = world.CreateObject("light_" + i, mark);
+            lamp.Transform.LocalPosition = layout.Lights[i] - layout.MarkAnchor;
+            lamp.AddComponent(new SpriteRenderer { Sprite = art[ArtNames.LightEnemy], SortingOrder = LightOrder });
+            lights[i] = lamp;
+        }
+        upc.unitLights = lights;
+
+        var engine = root.AddComponent(new AudioSource { Loop = true });
+        var turn = root.AddComponent(new AudioSource { Loop = true });
+        var third = root.AddComponent(new AudioSource { Loop = true });
+        upc.sounds = new[] { engine, turn, third };
+        return root;
     }
 }

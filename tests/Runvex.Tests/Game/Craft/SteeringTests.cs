@@ -80,7 +80,8 @@ public class SteeringTests
     public void The_speed_bonus_ends_on_time_and_the_speed_falls_back_at_ten_per_second()
     {
         var rig = new GameRig();
-        rig.Gc.PressStartGame();
+        // The bonus timers run in the menu too, where nothing can end the flight.
+        
         var p = rig.Pers;
         p.targetAccel = 2f;
         rig.Frames(12, 0.05f);

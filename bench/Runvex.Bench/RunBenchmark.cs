@@ -1,0 +1,107 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Runvex.Engine.Hosting;
+using Runvex.Engine.Platform;
+
+namespace Runvex.Bench;
+
+/// <summary>
+/// One frame of the headless game in a run (update and draw list) with pursuers in play: as
+/// many as the level table allows at most, and a stress case of 500. Pursuers home in, collide,
+/// die, wait and come back from their pools, so the setup plays long enough for every pool and
+/// buffer to reach its steady size (the pursuer pools are filled up front); after that a frame
+/// must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class RunBenchmark
+{
+    public enum Load { LevelMax, Stress500 }
+
+    /// <summary>Used when the scene has no level table to take the most pursuers from.</summary>
+    private const int FallbackEnemyMax = 12;
+
+    private HeadlessHost _host = null!;
+    private GameControll _gc = null!;
+    private int _frame;
+
+    [Params(Load.LevelMax, Load.Stress500)]
+    public Load Case { get; set; }
+
+    /// <summary>The number of pursuers the case keeps in play (shown in the log of the run).</summary>
+    public int Pursuers { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GD.Reset();
+        var config = SceneConfigLoader.LoadBuiltIn();
+        config.curLang = LangSetting.Eng;
+        _host = new HeadlessHost(world => GameScene.Build(world, config), new HeadlessOptions { Seed = 7 });
+        _gc = _host.World.GetRoot(0).GetComponent<GameControll>()!;
+        _host.Step();
+
+        int levelMax = 0;
+        foreach (var level in _gc.levelsProps) levelMax = Math.Max(levelMax, level.enemyMax);
+        Pursuers = Case == Load.Stress500 ? 500 : levelMax > 0 ? levelMax : FallbackEnemyMax;
+        // One level holding the case's number of pursuers, refilled without delay.
+        _gc.levelsProps = new[]
+        {
+            new LevelParams
+            {
+                name = "bench",
+                enemyMax = Pursuers,
+                enemyStartTimerRandom = Vector2.Zero,
+                enemyChances = new EnemyChances { enemy_0_chance = 1, enemy_1_chance = 1, enemy_2_chance = 1 },
+            },
+        };
+        if (_gc.addPointsProp.Length < 11)
+        {
+            _gc.addPointsProp = new PointsTypes[11];
+            for (int i = 0; i < 11; i++) _gc.addPointsProp[i] = new PointsTypes { name = "bench", point = 1 };
+        }
+        _gc.persCanDie = false;
+        _gc.PressStartGame();
+        GrowPools();
+        _gc.curCreateEnemyTimer = 0;
+
+        // Fill the field, then play on through several rounds of deaths and returns.
+        for (int i = 0; i < Pursuers + 60 * 30; i++) Frame();
+        Console.WriteLine($"// {Case}: {Pursuers} pursuers at most, {_gc.enemyActive.Count} in play after the warm-up");
+    }
+
+    /// <summary>
+    /// Every type's pool gets as many pursuers as can be in play at once, so that no pursuer
+    /// object is made while the frame is measured (the level's chances may bring any mix).
+    /// </summary>
+    private void GrowPools()
+    {
+        var level = _gc.levelsProps[0];
+        for (int t = 0; t < GameControll.EnemyTypeCount; t++)
+        {
+            level.enemyChances = new EnemyChances { enemy_0_chance = t == 0 ? 1 : 0, enemy_1_chance = t == 1 ? 1 : 0, enemy_2_chance = t == 2 ? 1 : 0 };
+            while (_gc.enemyPull[t].Count + Count(t) < Pursuers) _gc.CreateEnemy();
+        }
+        level.enemyChances = new EnemyChances { enemy_0_chance = 1, enemy_1_chance = 1, enemy_2_chance = 1 };
+        _gc.PressRestartGame();
+    }
+
+    private int Count(int type)
+    {
+        int n = 0;
+        foreach (var go in _gc.enemyActive) if (go.GetComponent<EnemyControll>()!.enemyType == type) n++;
+        return n;
+    }
+
+    [Benchmark(Description = "run frame: update + draw list")]
+    public int Frame()
+    {
+        // Steer in a slow weave so that pursuers overshoot and collide as in play.
+        bool left = (_frame++ / 90 & 1) == 0;
+        _host.KeyUp(left ? Key.Right : Key.Left);
+        _host.KeyDown(left ? Key.Left : Key.Right);
+        // The clock must not end the run while it is measured.
+        if (_gc.gameTime < 30) _gc.gameTime = _gc.gameTimeSec;
+        _host.Step(1f / 60f);
+        return _host.Draw().Count;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Runvex.Engine.Scene;
+
+/// <summary>
+/// The pursuer pass and the craft against traps: every live pursuer is flown and tested against
+/// the craft, its distance, the later pursuers, the thorns and the traps of the block under it;
+/// dead ones are hidden at once and returned after a wait. All tests are plain pairwise distances.
+/// </summary>
+public sealed partial class GameControll
+{
+    /// <summary>Seconds a dead pursuer stays in play (hidden) before it goes back to its pool.</summary>
+    public const float EnemyReturnWait = 5f;
+
+    /// <summary>Distance from the craft at which a pursuer is retired.</summary>
+    public float distanceToHide = 2000f;
+    /// <summary>False keeps the craft alive for testing; pursuers that touch it still explode.</summary>
+    public bool persCanDie = true;
+    /// <summary>The trap under test.</summary>
+    public GameObject? trapU;
+
+    /// <summary>Index into the points table for a harmless trap, by trap type; types beyond it give nothing.</summary>
+    private static readonly int[] TrapPointIndex = { 5, 4, 3, 6 };
+
+    // The pass reads every later pursuer's picture for each pursuer, so it keeps their
+    // controllers and picture positions side by side with the active list instead of composing
+    // world positions again for every pair. A pursuer's entry is refreshed after its own update;
+    // the later ones have not moved yet in this frame.
+    private EnemyControll[] _passScr = Array.Empty<EnemyControll>();
+    private Vector2[] _passPic = Array.Empty<Vector2>();
+    private int _passCount;
+
+    internal void EnemyPass()
+    {
+        var persPic = persScr?.persPic;
+        if (persPic is null) return;
+        var craft = persPic.Transform.Position;
+        float d = distanceToHit;
+        TakeSnapshot(0);
+        for (int i = 0; i < enemyActive.Count; i++)
+        {
+            if (_passCount != enemyActive.Count) TakeSnapshot(i);
+            var e = _passScr[i];
+            e.EnemyUpdate();
+            var pic = e.enemyPic!.Transform.Position;
+            _passPic[i] = pic;
+
+            if (!e.death)
+            {
+                if (Vector2.Distance(pic, craft) <= d)
+                {
+                    DestroyEnemy(e);
+                    if (persCanDie) BeforeEndGame();
+                }
+                if (!e.death && Vector2.Distance(e.Transform.Position, craft) >= distanceToHide)
+                {
+                    e.death = true;
+                    World.Log.Info("DistanceEnemyHide");
+                }
+                // Made even when pursuer i has just died above: it takes its neighbours with it.
+                for (int j = i + 1; j < _passCount; j++)
+                {
+                    var other = _passScr[j];
+                    if (other.death || Vector2.Distance(pic, _passPic[j]) > d) continue;
+                    e.death = true;
+                    other.death = true;
+                    CreateExplosion(e.Transform.Position, EnemyTarget);
+                    CreateExplosion(other.Transform.Position, EnemyTarget);
+                    AddPoints(addPointsProp[e.enemyType].point, false);
+                    AddPoints(addPointsProp[other.enemyType].point, false);
+                }
+                AgainstThorns(e, pic, d);
+                if (!e.death) AgainstTraps(e, pic, d);
+            }
+
+            if (e.death)
+            {
+                if (e.waitAfterDeath < EnemyReturnWait)
+                {
+                    if (e.PicRenderer is { Enabled: true })
+                    {
+                        e.StartEffects(false);
+                        e.enemyPic!.GetChild(2).SetActive(false);
+                        e.enemyPic.GetChild(3).SetActive(false);
+                    }
+                }
+                else
+                {
+                    ReturnEnemy(i);
+                    RemoveFromSnapshot(i);
+                    i--;
+                }
+            }
+        }
+    }
+
+    /// <summary>The three steps of a pursuer's destruction: dead, an explosion, its type's points.</summary>
+    private void DestroyEnemy(EnemyControll e)
+    {
+        e.death = true;
+        CreateExplosion(e.Transform.Position, EnemyTarget);
+        AddPoints(addPointsProp[e.enemyType].point, false);
+    }
+
+    /// <summary>A thorn within half the hit distance destroys a live pursuer and is used up by it.</summary>
+    private void AgainstThorns(EnemyControll e, Vector2 pic, float d)
+    {
+        for (int k = 0; k < weaponActive.Count;)
+        {
+            var weapon = weaponActive[k];
+            if (!e.death && Vector2.Distance(pic, weapon.GetChild(0).Transform.Position) <= 0.5f * d)
+            {
+                DestroyEnemy(e);
+                weapon.SetActive(false);
+                weaponPull.Add(weapon);
+                weaponActive.RemoveAt(k);
+                // k stays: the weapon that moved into place k is tested next.
+            }
+            else k++;
+        }
+    }
+
+    /// <summary>
+    /// A pursuer in view destroys every trap it touches on the block under it and dies on the
+    /// damaging ones; out of view it passes over them.
+    /// </summary>
+    private void AgainstTraps(EnemyControll e, Vector2 pic, float d)
+    {
+        var block = BlockUnder(pic, d, out e.onFonNum);
+        if (block is null) return;
+        bool inView = InView(pic, d);
+        for (int t = 1; t < block.ChildCount; t++)
+        {
+            var slot = block.GetChild(t);
+            var trap = slot.GetComponent<TrapScr>();
+            if (trap is null || !inView || !Touches(pic, slot, trap, d)) continue;
+            trapU = slot;
+            if (trap.canDamage) DestroyEnemy(e);
+            persScr!.DestroyTrapNum(trap.num);
+        }
+    }
+
+    /// <summary>
+    /// The craft on the traps of the block under it (no view test for the craft): a damaging one
+    /// ends the run, a harmless one gives its type's points, and either is destroyed.
+    /// </summary>
+    internal void CraftAgainstTraps()
+    {
+        var ps = persScr;
+        var persPic = ps?.persPic;
+        if (ps is null || persPic is null) return;
+        float d = distanceToHit;
+        var craft = persPic.Transform.Position;
+        var block = BlockUnder(craft, d, out ps.onFonNum);
+        if (block is null) return;
+        for (int t = 1; t < block.ChildCount; t++)
+        {
+            var slot = block.GetChild(t);
+            var trap = slot.GetComponent<TrapScr>();
+            if (trap is null || !Touches(craft, slot, trap, d)) continue;
+            trapU = slot;
+            if (trap.canDamage)
+            {
+                if (persCanDie) BeforeEndGame();
+            }
+            else if (trap.trapType >= 0 && trap.trapType < TrapPointIndex.Length && TrapPointIndex[trap.trapType] < addPointsProp.Length)
+            {
+                AddPoints(addPointsProp[TrapPointIndex[trap.trapType]].point, false);
+            }
+            ps.DestroyTrapNum(trap.num);
+        }
+    }
+
+    /// <summary>
+    /// The background block under a unit's picture: half of d across and the whole of d upwards
+    /// are taken off before comparing with the block size. Null when there is no field.
+    /// </summary>
+    private GameObject? BlockUnder(Vector2 pos, float d, out int num)
+    {
+        num = 0;
+        var fon = persScr?.fon;
+        if (fon is null || fon.ChildCount < 4) return null;
+        num = BlockIndex(pos, fon.Transform.Position, persScr!.fonPicSize, d);
+        return fon.GetChild(num);
+    }
+
+    /// <summary>Block 0 lower left, 1 lower right, 2 upper left, 3 upper right of the square at <paramref name="fon"/>.</summary>
+    internal static int BlockIndex(Vector2 pos, Vector2 fon, Vector2 size, float d)
+    {
+        float dx = pos.X - fon.X - 0.5f * d;
+        float dy = pos.Y - fon.Y - d;
+        return (dx < size.X ? 0 : 1) + (dy < size.Y ? 0 : 2);
+    }
+
+    /// <summary>A unit touches an active, intact trap within half of d plus half of d times the trap's scale.</summary>
+    private static bool Touches(Vector2 pos, GameObject slot, TrapScr trap, float d) =>
+        slot.ActiveInHierarchy && !trap.destroyed
+        && Vector2.Distance(pos, slot.Transform.Position) <= 0.5f * d + 0.5f * d * trap.picScale;
+
+    /// <summary>A pursuer's picture is in view within a margin of half of d up and down and a quarter of d across.</summary>
+    private bool InView(Vector2 pos, float d) =>
+        InView(pos, cam is not null ? cam.Transform.Position : Vector2.Zero, GD.I.scW / 2, GD.I.scH / 2, d);
+
+    /// <param name="hw">Half the design width in whole units.</param>
+    /// <param name="hh">Half the design height in whole units.</param>
+    internal static bool InView(Vector2 pos, Vector2 c, int hw, int hh, float d) =>
+        pos.Y + 0.5f * d >= c.Y - hh && pos.Y - 0.5f * d <= c.Y + hh
+        && pos.X + 0.25f * d >= c.X - hw && pos.X - 0.25f * d <= c.X + hw;
+
+    /// <summary>Controllers and picture positions of the active pursuers from <paramref name="from"/> on.</summary>
+    private void TakeSnapshot(int from)
+    {
+        int n = enemyActive.Count;
+        if (_passScr.Length < n)
+        {
+            int size = Math.Max(n, _passScr.Length * 2);
+            Array.Resize(ref _passScr, size);
+            Array.Resize(ref _passPic, size);
+        }
+        for (int j = from; j < n; j++)
+        {
+            var e = enemyActive[j].GetComponent<EnemyControll>()!;
+            _passScr[j] = e;
+            e.enemyPic ??= e.GameObject.GetChild(0);
+            _passPic[j] = e.enemyPic.Transform.Position;
+        }
+        _passCount = n;
+    }
+
+    private void RemoveFromSnapshot(int index)
+    {
+        int tail = _passCount - index - 1;
+        if (tail > 0)
+        {
+            Array.Copy(_passScr, index + 1, _passScr, index, tail);
+            Array.Copy(_passPic, index + 1, _passPic, index, tail);
+        }
+        _passCount--;
+        _passScr[_passCount] = null!;
+    }
+}

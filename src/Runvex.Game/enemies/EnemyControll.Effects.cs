@@ -1,0 +1,94 @@
+using Runvex.Engine.Audio;
+using Runvex.Engine.Effects;
+
+/// <summary>A pursuer's look and sounds: showing and hiding it, and its three audio sources.</summary>
+public sealed partial class EnemyControll
+{
+    /// <summary>The unit's sounds are loaded and not stopped.</summary>
+    public bool soundsOn;
+    /// <summary>Per source: paused by <see cref="PauseSounds"/> and due to resume.</summary>
+    public bool[] sndPause = new bool[3];
+
+    private TrailRenderer? _trail;
+    private ParticleSystem? _effect;
+
+    /// <summary>
+    /// True shows the pursuer: its particle effect restarted, its trail cleared (a reused pursuer
+    /// must not draw a streak from its old place) and its picture on. False stops the effect and
+    /// hides the picture. The decorations (children 2 and 3 of the picture, which carry the
+    /// lamps) go with the picture, so that a pursuer whose flight time ran out vanishes whole
+    /// rather than leaving its flame and lamps hanging in the air.
+    /// </summary>
+    public void StartEffects(bool b)
+    {
+        var pic = enemyPic ?? (GameObject.ChildCount > 0 ? GameObject.GetChild(0) : null);
+        if (pic is null) return;
+        enemyPic = pic;
+        _trail ??= pic.ChildCount > 0 ? pic.GetChild(0).GetComponent<TrailRenderer>() : null;
+        _effect ??= pic.ChildCount > 1 ? pic.GetChild(1).GetComponent<ParticleSystem>() : null;
+        if (b)
+        {
+            _effect?.Play();
+            _trail?.Clear();
+        }
+        else _effect?.Stop();
+        if (PicRenderer is { } renderer) renderer.Enabled = b;
+        for (int i = 2; i < 4 && i < pic.ChildCount; i++)
+        {
+            var deco = pic.GetChild(i);
+            if (deco.ActiveSelf != b) deco.SetActive(b);
+        }
+    }
+
+    /// <summary>Loads the engine, turn and third sound of a new life; the turn sound waits for a turn.</summary>
+    public void ReloadSounds(AudioClip? s1, float v1, AudioClip? s2, float v2, AudioClip? s3, float v3)
+    {
+        upc ??= GetComponent<UnitPicsCont>();
+        if (upc is null || upc.sounds.Length < 3) return;
+        Load(upc.sounds[0], s1, v1).Play();
+        Load(upc.sounds[1], s2, v2).Stop();
+        Load(upc.sounds[2], s3, v3).Play();
+        sndPause[0] = sndPause[1] = sndPause[2] = false;
+        soundsOn = true;
+        if (GD.I.sndOn != 1) PauseSounds(true);
+    }
+
+    private static AudioSource Load(AudioSource source, AudioClip? clip, float volume)
+    {
+        source.Clip = clip;
+        source.Volume = volume;
+        return source;
+    }
+
+    /// <summary>
+    /// True pauses all three sources and flags them all, playing or not; false, with sound on,
+    /// starts every flagged one, so a resumed pursuer also starts its turn sound.
+    /// </summary>
+    public void PauseSounds(bool st)
+    {
+        if (!soundsOn || upc is null) return;
+        for (int i = 0; i < 3 && i < upc.sounds.Length; i++)
+        {
+            var s = upc.sounds[i];
+            if (st)
+            {
+                s.Pause();
+                sndPause[i] = true;
+            }
+            else if (GD.I.sndOn == 1 && sndPause[i])
+            {
+                s.Play();
+                sndPause[i] = false;
+            }
+        }
+    }
+
+    public void StopSounds()
+    {
+        if (upc is not null)
+        {
+            for (int i = 0; i < 3 && i < upc.sounds.Length; i++) upc.sounds[i].Stop();
+        }
+        soundsOn = false;
+    }
+}
