@@ -6,8 +6,9 @@ using Runvex.Engine.Platform;
 namespace Runvex.Bench;
 
 /// <summary>
-/// One frame of the headless game in a run (update and draw list) with pursuers in play: as
-/// many as the level table allows at most, and a stress case of 500. Pursuers home in, collide,
+/// One frame of the headless game in a run (update and draw list) with pursuers in play (as
+/// many as the level table allows at most, and a stress case of 500), groups of bonuses of every
+/// kind and a volley of thorns whenever the weapon is ready. Pursuers home in, collide,
 /// die, wait and come back from their pools, so the setup plays long enough for every pool and
 /// buffer to reach its steady size (the pursuer pools are filled up front); after that a frame
 /// must allocate nothing.
@@ -52,8 +53,11 @@ public class RunBenchmark
                 enemyMax = Pursuers,
                 enemyStartTimerRandom = Vector2.Zero,
                 enemyChances = new EnemyChances { enemy_0_chance = 1, enemy_1_chance = 1, enemy_2_chance = 1 },
+                bonusChances = new BonusChances { bonusCoin = 1, bonusSpeed = 1, bonusInvisible = 1, bonusManevr = 1, bonusWeapon = 1, bonusTime = 1 },
             },
         };
+        // Charges for a volley whenever the button is ready, all through the measurement.
+        GD.I.thorns = 1_000_000;
         if (_gc.addPointsProp.Length < 11)
         {
             _gc.addPointsProp = new PointsTypes[11];
@@ -82,6 +86,9 @@ public class RunBenchmark
             while (_gc.enemyPull[t].Count + Count(t) < Pursuers) _gc.CreateEnemy();
         }
         level.enemyChances = new EnemyChances { enemy_0_chance = 1, enemy_1_chance = 1, enemy_2_chance = 1 };
+        // Explosions too: a new record of explosions at once would otherwise grow their pool
+        // (a few rare frames) while the frame is measured. The restart returns them all.
+        for (int i = 0; i < Pursuers + 16; i++) _gc.CreateExplosion(new Vector2(-1e6f, -1e6f), GameControll.EnemyTarget);
         _gc.PressRestartGame();
     }
 
@@ -101,6 +108,8 @@ public class RunBenchmark
         _host.KeyDown(left ? Key.Left : Key.Right);
         // The clock must not end the run while it is measured.
         if (_gc.gameTime < 30) _gc.gameTime = _gc.gameTimeSec;
+        // A volley of thorns whenever the weapon has reloaded.
+        if (_gc.curWeaponReloadTime == 0 && !_gc.startCreateWeapon) _gc.StartWeapon();
         _host.Step(1f / 60f);
         return _host.Draw().Count;
     }

@@ -30,7 +30,7 @@ public sealed class Log
     public static string Format(LogLevel level, string message) =>
         string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LevelName(level)} {message}");
 
-    private static string LevelName(LogLevel level) => level switch
+    internal static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Warning => "WARN",
         LogLevel.Error => "ERROR",
@@ -43,18 +43,55 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Keeps the messages (without time stamps) for tests and the headless host.</summary>
+/// <summary>
+/// Keeps the latest messages (without time stamps) for tests and the headless host, in a ring of
+/// fixed size: a long run that logs as it plays neither grows without end nor allocates.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<string> _lines = new();
-    public IReadOnlyList<string> Lines => _lines;
+    private readonly string[] _ring;
+    private long _written;
+
+    public MemoryLogSink(int capacity = 4096) => _ring = new string[Math.Max(1, capacity)];
+
+    /// <summary>How many messages have been written in all, including those the ring has let go.</summary>
+    public long Written
+    {
+        get { lock (_ring) return _written; }
+    }
+
+    /// <summary>The kept messages, oldest first (a copy).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_ring)
+            {
+                int count = (int)Math.Min(_written, _ring.Length);
+                var lines = new string[count];
+                long first = _written - count;
+                for (int i = 0; i < count; i++) lines[i] = _ring[(first + i) % _ring.Length];
+                return lines;
+            }
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
-        lock (_lines) _lines.Add(message);
+        lock (_ring)
+        {
+            _ring[_written % _ring.Length] = message;
+            _written++;
+        }
     }
+
     public bool Contains(string fragment)
     {
-        lock (_lines) return _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+        foreach (var line in Lines)
+        {
+            if (line.Contains(fragment, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 }
 
@@ -86,7 +123,18 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        lock (_writer) _writer.WriteLine(Log.Format(level, message));
+        // The stamp is formatted into a buffer on the stack, so a line logged during a run makes
+        // no string of its own.
+        Span<char> stamp = stackalloc char[40];
+        DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        lock (_writer)
+        {
+            _writer.Write(stamp[..n]);
+            _writer.Write(' ');
+            _writer.Write(Log.LevelName(level));
+            _writer.Write(' ');
+            _writer.WriteLine(message);
+        }
     }
 
     public void Dispose()
