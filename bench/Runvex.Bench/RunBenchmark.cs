@@ -89,6 +89,10 @@ public class RunBenchmark
         // Explosions too: a new record of explosions at once would otherwise grow their pool
         // (a few rare frames) while the frame is measured. The restart returns them all.
         for (int i = 0; i < Pursuers + 16; i++) _gc.CreateExplosion(new Vector2(-1e6f, -1e6f), GameControll.EnemyTarget);
+        // And signs (one per pursuer and bonus that can be out of view) and bonus groups.
+        var dummy = _host.World.CreateObject("sign target");
+        for (int i = 0; i < 2 * Pursuers + 64; i++) _gc.CreateSign(dummy, 0);
+        for (int i = 0; i < 24; i++) _gc.CreateBonus();
         _gc.PressRestartGame();
     }
 
@@ -108,6 +112,8 @@ public class RunBenchmark
         _host.KeyDown(left ? Key.Left : Key.Right);
         // The clock must not end the run while it is measured.
         if (_gc.gameTime < 30) _gc.gameTime = _gc.gameTimeSec;
+        // Nor may the points climb past what a real run reaches (the label texts are made up to 8191).
+        if (_gc.curPoints > 5000) _gc.AddPoints(0, true);
         // A volley of thorns whenever the weapon has reloaded.
         if (_gc.curWeaponReloadTime == 0 && !_gc.startCreateWeapon) _gc.StartWeapon();
         _host.Step(1f / 60f);
