@@ -209,17 +209,7 @@ public sealed partial class PersController : Behaviour
         if (pic is not null) pic.Sprite = upc.unitPics[curPic];
         for (int i = 0; i < 3 && i < upc.unitLights.Length; i++) upc.unitLights[i].SetActive(false);
         if (curPic < upc.unitLights.Length) upc.unitLights[curPic].SetActive(true);
-        var turn = upc.sounds.Length > 1 ? upc.sounds[1] : null;
-        if (turn is null) return;
-        if (tarPic == 0)
-        {
-            if (soundsOn && turn.IsPlaying) turn.Stop();
-        }
-        else if (soundsOn)
-        {
-            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
-            else if (turn.IsPlaying) turn.Stop();
-        }
+        upc.SwitchTurnSound(tarPic, soundsOn);
     }
 
     /// <summary>Half transparent while invisible, opaque otherwise.</summary>

@@ -41,4 +41,24 @@ public sealed class UnitPicsCont : Component
         var r = unitLights[i].GetComponent<SpriteRenderer>();
         if (r is not null && r.Color != c) r.Color = c;
     }
+
+    /// <summary>
+    /// The turn sound (source 1) when the unit changes picture: straight stops it; a turn starts
+    /// it when it is silent and sound is on, and stops it when it is already playing (so a swing
+    /// straight from one turn to the other silences it).
+    /// </summary>
+    public void SwitchTurnSound(int tarPic, bool soundsOn)
+    {
+        var turn = sounds.Length > 1 ? sounds[1] : null;
+        if (turn is null) return;
+        if (tarPic == 0)
+        {
+            if (soundsOn && turn.IsPlaying) turn.Stop();
+        }
+        else if (soundsOn)
+        {
+            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
+            else if (turn.IsPlaying) turn.Stop();
+        }
+    }
 }

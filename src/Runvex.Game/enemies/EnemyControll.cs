@@ -150,16 +150,6 @@ public sealed partial class EnemyControll : Behaviour
         curPic = tarPic;
         if (upc is null) return;
         if (PicRenderer is { } pic) pic.Sprite = upc.unitPics[curPic];
-        var turn = upc.sounds.Length > 1 ? upc.sounds[1] : null;
-        if (turn is null) return;
-        if (tarPic == 0)
-        {
-            if (soundsOn && turn.IsPlaying) turn.Stop();
-        }
-        else if (soundsOn)
-        {
-            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
-            else if (turn.IsPlaying) turn.Stop();
-        }
+        upc.SwitchTurnSound(tarPic, soundsOn);
     }
 }
