@@ -42,7 +42,6 @@ internal sealed class SceneChoice
         }
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
-        foreach (var sprite in atlas.Sprites) sprite.Border = GameArt.SliceBorder(sprite.Name);
         if (SceneConfigValidator.ValidateSprites(config!, atlas) is { } problem)
         {
             error = $"{options.ConfigFile ?? SceneConfigLoader.BuiltInName}: {problem}";

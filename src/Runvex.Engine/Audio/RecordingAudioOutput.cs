@@ -38,6 +38,4 @@ public sealed class RecordingAudioOutput : IAudioOutput
         LastPeak = peak;
         if (peak > PeakSample) PeakSample = peak;
     }
-
-    public void ResetPeak() => PeakSample = 0;
 }

@@ -56,8 +56,6 @@ public sealed class KeyValueStore
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    public IEnumerable<KeyValuePair<string, int>> Entries => _values;
-
     /// <summary>Writes the store to its file atomically. Returns false (and logs) when it cannot.</summary>
     public bool Save()
     {

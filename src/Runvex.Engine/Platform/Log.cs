@@ -27,9 +27,6 @@ public sealed class Log
         }
     }
 
-    public static string Format(LogLevel level, string message) =>
-        string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LevelName(level)} {message}");
-
     internal static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Warning => "WARN",

@@ -45,11 +45,6 @@ public abstract class Behaviour : Component
     internal void RunUpdate() => Update();
     internal void RunGui(Gui gui) => OnGui(gui);
 
-    internal override void Attach(GameObject owner)
-    {
-        base.Attach(owner);
-    }
-
     internal void Activate() => Refresh();
 
     internal void HierarchyActiveChanged(bool _) => Refresh();

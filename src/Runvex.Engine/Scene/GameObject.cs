@@ -165,10 +165,4 @@ public sealed class GameObject
     }
 
     public override string ToString() => Name;
-
-    internal void SetLocalPose(Vector2 position, float rotation)
-    {
-        Transform.LocalPosition = position;
-        Transform.LocalRotation = rotation;
-    }
 }

@@ -124,6 +124,7 @@ public sealed class GameArt
             var r = recipes[i];
             var sprite = atlas.Add(r.Name, r.Width, r.Height, pictures[i], r.Pivot, r.PixelsPerUnit);
             if (r.Tiles) AtlasBorders.RepeatEdges(atlas, sprite.Region);
+            sprite.Border = SliceBorder(r.Name);
             sprites.Add(r.Name, sprite);
         }
         return new GameArt(atlas, sprites, watch.Elapsed);

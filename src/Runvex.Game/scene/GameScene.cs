@@ -13,7 +13,6 @@ public static class GameScene
     {
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
-        foreach (var sprite in atlas.Sprites) sprite.Border = GameArt.SliceBorder(sprite.Name);
         world.Atlas = atlas;
         Build(world, config, art);
     }

@@ -16,7 +16,6 @@ internal sealed class GameRig
     {
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
-        foreach (var s in atlas.Sprites) s.Border = GameArt.SliceBorder(s.Name);
         return art;
     });
 
