@@ -124,11 +124,7 @@ public sealed partial class GameControll
 
     private GameObject TakeBonus()
     {
-        if (bonusPull.Count == 0) return World.Instantiate(bonusPref!, bonusCont, Vector2.Zero, 0);
-        var go = bonusPull[0];
-        bonusPull.RemoveAt(0);
-        go.SetActive(true);
-        return go;
+        return TakeFromPool(bonusPull, bonusPref!, bonusCont);
     }
 
     /// <summary>The group cadence: a group every <see cref="bonusCreateTimer"/> seconds, the remainder carried over.</summary>

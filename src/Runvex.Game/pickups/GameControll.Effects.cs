@@ -37,18 +37,8 @@ public sealed partial class GameControll
     public void CreateExplosion(Vector2 pos, string tar)
     {
         if (explPref is null) return;
-        GameObject expl;
-        if (explPull.Count == 0)
-        {
-            expl = World.Instantiate(explPref, explCont, pos, 0f);
-        }
-        else
-        {
-            expl = explPull[0];
-            explPull.RemoveAt(0);
-            expl.SetActive(true);
-            expl.Transform.Position = pos;
-        }
+        var expl = TakeFromPool(explPull, explPref, explCont);
+        expl.Transform.Position = pos;
         bool pers = tar == PersTarget;
         expl.GetComponent<ExplosionScr>()?.Play(pers ? ExplosionScr.PersLook : ExplosionScr.EnemyLook);
         explActive.Add(expl);
@@ -59,17 +49,7 @@ public sealed partial class GameControll
     public void CreateSign(GameObject go, int type)
     {
         if (signPref is null) return;
-        GameObject sign;
-        if (signPull.Count == 0)
-        {
-            sign = World.Instantiate(signPref, signCont, Vector2.Zero, 0f);
-        }
-        else
-        {
-            sign = signPull[0];
-            signPull.RemoveAt(0);
-            sign.SetActive(true);
-        }
+        var sign = TakeFromPool(signPull, signPref, signCont);
         if (type + 1 == signPic.Length)
         {
             var enemy = go.GetComponent<EnemyControll>();

@@ -61,14 +61,7 @@ public sealed partial class GameControll
     /// <summary>Drops one thorn at the craft with a random sideways offset.</summary>
     public void CreateWeapon()
     {
-        GameObject go;
-        if (weaponPull.Count > 0)
-        {
-            go = weaponPull[0];
-            weaponPull.RemoveAt(0);
-            go.SetActive(true);
-        }
-        else go = World.Instantiate(weaponPref!, weaponCont, Vector2.Zero, 0);
+        var go = TakeFromPool(weaponPull, weaponPref!, weaponCont);
         // Child 0 of the craft's picture: the point the thorns are dropped from.
         var pos = persScr!.pers!.GetChild(0).GetChild(0).Transform.Position;
         go.GetComponent<WeaponScr>()!.StartWeapon(pos, weaponLiveTime);
