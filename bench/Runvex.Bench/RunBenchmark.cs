@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Runvex.Engine.Hosting;
 using Runvex.Engine.Platform;
+using Runvex.Game.Art;
 
 namespace Runvex.Bench;
 
@@ -35,9 +36,15 @@ public class RunBenchmark
     public void Setup()
     {
         GD.Reset();
-        var config = SceneConfigLoader.LoadBuiltIn();
-        config.curLang = LangSetting.Eng;
-        _host = new HeadlessHost(world => GameScene.Build(world, config), new HeadlessOptions { Seed = 7 });
+        var atlas = GameArt.CreateAtlas();
+        var art = GameArt.Build(atlas);
+        var scene = SceneLoader.LoadBuiltIn(atlas);
+        scene.MainCamera.GameControll.curLang = LangSetting.Eng;
+        _host = new HeadlessHost(world =>
+        {
+            world.Atlas = atlas;
+            GameScene.Build(world, scene, art);
+        }, new HeadlessOptions { Seed = 7 });
         _gc = _host.World.GetRoot(0).GetComponent<GameControll>()!;
         _host.Step();
 

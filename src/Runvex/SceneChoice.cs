@@ -5,18 +5,19 @@ using Runvex.Game.Art;
 namespace Runvex;
 
 /// <summary>
-/// The scene the executable runs, made ready before anything is written: the scene values are
-/// read and checked and the art is drawn, so a bad scene file stops the game with one message.
+/// The scene the executable runs, made ready before anything is written: the art is drawn, then
+/// the scene values are read and checked against it, so a bad scene file stops the game with one
+/// message before the data folder exists.
 /// </summary>
 internal sealed class SceneChoice
 {
-    private readonly SceneConfig? _config;
+    private readonly SceneFile? _scene;
     private readonly SpriteAtlas? _atlas;
     private readonly GameArt? _art;
 
-    private SceneChoice(SceneConfig? config, SpriteAtlas? atlas, GameArt? art)
+    private SceneChoice(SceneFile? scene, SpriteAtlas? atlas, GameArt? art)
     {
-        _config = config;
+        _scene = scene;
         _atlas = atlas;
         _art = art;
     }
@@ -27,39 +28,35 @@ internal sealed class SceneChoice
     public static bool TryGame(LaunchOptions options, out SceneChoice? choice, out string error)
     {
         choice = null;
-        SceneConfig? config;
+        var atlas = GameArt.CreateAtlas();
+        var art = GameArt.Build(atlas);
+        SceneFile? scene;
         if (options.ConfigFile is null)
         {
-            config = SceneConfigLoader.LoadBuiltIn();
+            scene = SceneLoader.LoadBuiltIn(atlas);
         }
-        else if (!SceneConfigLoader.TryLoadFile(options.ConfigFile, out config, out error))
+        else if (!SceneLoader.TryLoadFile(options.ConfigFile, atlas, out scene, out error))
         {
             return false;
         }
         if (options.Language is { } lang)
         {
-            config!.curLang = lang switch { "Eng" => LangSetting.Eng, "Ru" => LangSetting.Ru, _ => LangSetting.System };
+            scene!.MainCamera.GameControll.curLang = lang switch { "Eng" => LangSetting.Eng, "Ru" => LangSetting.Ru, _ => LangSetting.System };
         }
-        var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
-        if (SceneConfigValidator.ValidateSprites(config!, atlas) is { } problem)
-        {
-            error = $"{options.ConfigFile ?? SceneConfigLoader.BuiltInName}: {problem}";
-            return false;
-        }
-        choice = new SceneChoice(config, atlas, art);
+        choice = new SceneChoice(scene, atlas, art);
         error = "";
         return true;
     }
 
+    /// <summary>Builds the scene; the components read from the file are attached, so this runs once.</summary>
     public void Build(World world)
     {
-        if (_config is null)
+        if (_scene is null)
         {
             DemoScene.Build(world);
             return;
         }
         world.Atlas = _atlas;
-        GameScene.Build(world, _config, _art!);
+        GameScene.Build(world, _scene, _art!);
     }
 }

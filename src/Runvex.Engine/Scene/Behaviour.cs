@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Platform;
 
 namespace Runvex.Engine.Scene;
@@ -18,6 +19,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool Destroyed;
 
+    [JsonIgnore]
     public bool Enabled
     {
         get => _enabled;
@@ -30,6 +32,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Active in the hierarchy and enabled: updates run and the behaviour draws.</summary>
+    [JsonIgnore]
     public bool IsActiveAndEnabled => _running;
 
     protected virtual void Awake() { }

@@ -24,7 +24,6 @@ public sealed record EnemyLayout(string Name, Vector2[] Lights, Vector2 FlameAnc
 /// </summary>
 internal static class CraftArt
 {
-    public const int Count = 10;
     /// <summary>Picture size: 100 × 120 pixels at 1.25 pixels per unit, 80 × 96 world units.</summary>
     public const int Width = 100, Height = 120;
     public const float PixelsPerUnit = 1.25f;
@@ -47,7 +46,7 @@ internal static class CraftArt
 
     public static void AddRecipes(List<SpriteRecipe> list)
     {
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < GameConstants.CraftCount; i++)
         {
             int craft = i;
             for (int pic = 0; pic < 3; pic++)

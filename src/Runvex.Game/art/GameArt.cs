@@ -15,7 +15,7 @@ public sealed record TrapLook(int Type, string Look, bool Damaging, bool Dangero
 /// <remarks>
 /// Sizes: world units are pixels of the 720 × 1280 design screen. Crafts and pursuers are about
 /// 60 to 80 units long at scale 1; bonuses about 42 across (58 with the glow); thorns 47; traps
-/// 128 (a scene scale of 0.7 to 1 suits them); a ground tile is a sixth of a 2999-unit block, so
+/// 128 (a scene scale of 0.7 to 1 suits them); a ground tile is a sixth of a block, so
 /// six by six tiles cover a block. Interface pictures are in screen pixels at one pixel per unit.
 /// </remarks>
 public sealed class GameArt
@@ -23,7 +23,7 @@ public sealed class GameArt
     /// <summary>The atlas size all the art fits into.</summary>
     public const int AtlasWidth = 2048, AtlasHeight = 2560;
 
-    /// <summary>Ground tiles across one background block (a block is 2999 world units square).</summary>
+    /// <summary>Ground tiles across one background block (a block is GameConstants.BlockSize world units square).</summary>
     public const int GroundTilesPerBlock = GroundArt.TilesPerBlock;
 
     private readonly Dictionary<string, Sprite> _sprites;
@@ -33,7 +33,7 @@ public sealed class GameArt
         Atlas = atlas;
         _sprites = sprites;
         BuildTime = buildTime;
-        var crafts = new UnitLayout[CraftArt.Count];
+        var crafts = new UnitLayout[GameConstants.CraftCount];
         for (int i = 0; i < crafts.Length; i++) crafts[i] = CraftArt.Layout(i);
         Crafts = crafts;
         var enemies = new EnemyLayout[EnemyArt.Types];
@@ -50,7 +50,7 @@ public sealed class GameArt
     public IReadOnlyList<EnemyLayout> Enemies { get; }
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
-    public static int CraftCount => CraftArt.Count;
+    
     public static int EnemyTypes => EnemyArt.Types;
     public static int TrapTypes => TrapArt.Types;
     public static int SignCount => PickupArt.SignCount;

@@ -7,8 +7,8 @@ namespace Runvex.Game.Art;
 /// <summary>
 /// The four background blocks' ground: seamless 512 × 512 tiles, dark and low in contrast so
 /// units and traps read on top. 0 a desert road grid, 1 circuit plates, 2 an ice field, 3 lava
-/// rock. A block is 2999 world units square; six tiles across cover it, so a tile's world size is
-/// 2999 / 6 units (pixels per unit 512 / (2999 / 6)).
+/// rock. Six tiles across cover a block, so a tile's world size is a sixth of
+/// GameConstants.BlockSize (pixels per unit 512 / (BlockSize / 6)).
 /// </summary>
 internal static class GroundArt
 {
@@ -44,8 +44,7 @@ internal static class GroundArt
 
     public const int Size = 512;
     public const int TilesPerBlock = 6;
-    public const float BlockSize = 2999f;
-    public const float PixelsPerUnit = Size / (BlockSize / TilesPerBlock);
+    public const float PixelsPerUnit = Size / (GameConstants.BlockSize / TilesPerBlock);
 
     public static void AddRecipes(List<SpriteRecipe> list)
     {

@@ -5,7 +5,6 @@
 public sealed class GD
 {
     public const int TextCount = 32;
-    public const int DefaultPersCount = 10;
 
     private static GD _instance = new();
 
@@ -28,11 +27,19 @@ public sealed class GD
     public int curLang;
     public int sndOn = 1;
     public int thorns = -1;
-    public List<int> persBougth = new() { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+    /// <summary>Owned crafts by craft number; the first one is owned from the start.</summary>
+    public List<int> persBougth = FirstCraftOnly();
     public List<int> persCosts = new();
     public List<int> persManevr = new();
     public List<int> persSpeed = new();
     public string[][] someTexts = { EmptyTexts(), EmptyTexts() };
+
+    private static List<int> FirstCraftOnly()
+    {
+        var owned = new List<int>(new int[GameConstants.CraftCount]);
+        owned[0] = 1;
+        return owned;
+    }
 
     private static string[] EmptyTexts()
     {

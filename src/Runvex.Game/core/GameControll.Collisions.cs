@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Scene;
 
 /// <summary>
@@ -12,8 +13,10 @@ public sealed partial class GameControll
     public const float EnemyReturnWait = 5f;
 
     /// <summary>Distance from the craft at which a pursuer is retired.</summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 40000)]
     public float distanceToHide = 2000f;
     /// <summary>False keeps the craft alive for testing; pursuers that touch it still explode.</summary>
+    [JsonInclude, JsonRequired]
     public bool persCanDie = true;
     /// <summary>The trap under test.</summary>
     public GameObject? trapU;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
@@ -20,22 +21,42 @@ public sealed partial class GameControll : Behaviour
     internal static readonly int[] EndSlots = { 12, 13, 16, 18, 5, 19 };
 
     // ---- configuration ----
+    [JsonInclude, JsonRequired]
     public LangSetting curLang = LangSetting.System;
+    [JsonInclude, JsonRequired, SceneCount(GD.TextCount, 256)]
     public SomeTexts[] gameSomeTexts = Array.Empty<SomeTexts>();
+    [JsonInclude, JsonRequired, SceneRange(0, 1000)]
     public int basethorns;
+    [JsonInclude, JsonRequired, SceneRange(1, 3600)]
     public int gameTimeSec = 90;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
     public float enemyScale = 1f;
+    [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float createTimerForFirstEnemy;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float weaponReloadTime = 1f;
+    [JsonInclude, JsonRequired, SceneRange(1, 1000)]
     public int numPlaysBeforeRate = 5;
+    [JsonInclude, JsonRequired]
     public string rateLinkAndroid = "";
+    [JsonInclude, JsonRequired]
     public string linkToVK = "";
+    [JsonInclude, JsonRequired]
     public string linkToFB = "";
     public Sprite?[] snIcos = new Sprite?[2];
     public Sprite?[] namePics = new Sprite?[2];
     public Sprite?[] uiPicItems = new Sprite?[4];
-    public Color topColor = Color.White, backColor = Color.White, backColorBreak = Color.White;
-    public Color enemyLeftColor = Color.White, enemyRightColor = Color.White;
+    [JsonInclude, JsonRequired]
+    public Color topColor = Color.White;
+    [JsonInclude, JsonRequired]
+    public Color backColor = Color.White;
+    [JsonInclude, JsonRequired]
+    public Color backColorBreak = Color.White;
+    [JsonInclude, JsonRequired]
+    public Color enemyLeftColor = Color.White;
+    [JsonInclude, JsonRequired]
+    public Color enemyRightColor = Color.White;
+    [JsonInclude, JsonRequired, SceneCount(1, 32)]
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();
     public GameObject?[] uiObjects = new GameObject?[25];
@@ -46,6 +67,7 @@ public sealed partial class GameControll : Behaviour
     public bool gameStart;
     public bool persDeath;
     public bool canContinueAfterVideo;
+    [JsonInclude, JsonRequired, SceneRange(1, 5000)]
     public float distanceToHit = 60f;
     public PersController? persScr;
     public Audio? audioScr;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 
@@ -98,9 +99,16 @@ public sealed partial class PersController
 /// <summary>One trap type: its pictures, size and whether it hurts.</summary>
 public sealed class TrapTypes
 {
+    /// <summary>The intact trap's picture, named in the scene file.</summary>
+    [JsonInclude, JsonRequired]
     public Sprite? normalPic;
+    /// <summary>The picture after the trap is used up; "" in the scene file for a trap that never is.</summary>
+    [JsonInclude, JsonRequired]
     public Sprite? destroyPic;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
     public float scalePics = 1f;
+    [JsonInclude, JsonRequired]
     public bool canDamage;
+    [JsonInclude, JsonRequired]
     public bool canDamageAfterDestroy;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Audio;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
@@ -12,23 +13,38 @@ using Runvex.Engine.UI;
 public sealed partial class PersController : Behaviour
 {
     // ---- configuration ----
+    [JsonInclude, JsonRequired]
     public PersTypesProps persTypesProps = new();
+    [JsonInclude, JsonRequired, SceneRange(0, 10)]
     public float persDriftRange;
+    [JsonInclude, JsonRequired, SceneRange(0.01, 100)]
     public float persDriftAngleSpeed;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
     public float persAccelCoef;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float persAccelTime;
+    [JsonInclude, JsonRequired, SceneRange(0, 100)]
     public float bonusRotationSpeed;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float bonusRotationSpeedTime;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float shieldTime;
+    [JsonInclude, JsonRequired, SceneRange(0.01, 1000)]
     public float persSpeedShopGameCoef;
+    [JsonInclude, JsonRequired, SceneRange(0.001, 1000)]
     public float persRotatShopgameCoef;
+    [JsonInclude, JsonRequired, SceneRange(0, 180)]
     public float persChangePicAngle;
+    [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
     public float persScale = 1f;
+    [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float timeBonus;
     public Joystick? joystick;
     public GameObject? fon;
     /// <summary>Speed and steering multipliers from the configuration; 0 or less counts as 1.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 20)]
     public float speedCoefSetting = 1f;
+    [JsonInclude, JsonRequired, SceneRange(0, 20)]
     public float manevrCoefSetting = 1f;
     /// <summary>Colours copied into every new craft.</summary>
     public Color topColor = Color.White, backColor = Color.White, backColorBreak = Color.White;
@@ -81,7 +97,7 @@ public sealed partial class PersController : Behaviour
         }
         persPic = p.GetChild(0);
         persTrail = p.GetChild(1);
-        fonPicSize = new Vector2(SceneConfigValidator.BlockSize, SceneConfigValidator.BlockSize);
+        fonPicSize = new Vector2(GameConstants.BlockSize, GameConstants.BlockSize);
         targetAngle = 0;
         targetBRSpeed = 0;
         useShield = false;
@@ -272,12 +288,16 @@ public sealed partial class PersController : Behaviour
 /// <summary>The ten crafts' speeds, steering and prices.</summary>
 public sealed class PersTypesProps
 {
+    [JsonInclude, JsonRequired, SceneCount(GameConstants.CraftCount, GameConstants.CraftCount)]
     public PersParams[] persParams = Array.Empty<PersParams>();
 }
 
 public sealed class PersParams
 {
+    [JsonInclude, JsonRequired, SceneRange(1, 20000)]
     public float persBaseSpeed;
+    [JsonInclude, JsonRequired, SceneRange(0.01, 100)]
     public float persRotationSpeed;
+    [JsonInclude, JsonRequired, SceneRange(0, 1000000)]
     public int persCost;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Audio;
 using Runvex.Engine.Scene;
 
@@ -10,9 +11,11 @@ public sealed partial class GameControll
 {
     public const int EnemyTypeCount = 3;
 
+    [JsonInclude, JsonRequired]
     public EnemyTypesProps enemyTypesProps = new();
     public Template[] enemyPrefabs = Array.Empty<Template>();
     /// <summary>Distance from the view centre at which pursuers appear.</summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 20000)]
     public float enemyStartDest = 900f;
     /// <summary>The pursuer being spawned (kept after the call).</summary>
     public GameObject? enemy;

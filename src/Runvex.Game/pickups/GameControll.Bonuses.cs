@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 
@@ -24,12 +25,16 @@ public sealed partial class GameControll
 
     // ---- configuration ----
     /// <summary>Largest number of bonuses in one group.</summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 50)]
     public int bonusStartNumMax = 1;
     /// <summary>Distance from the camera to the centre of a new group.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 20000)]
     public float bonusStartDest;
     /// <summary>Seconds between two groups.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float bonusCreateTimer = 1f;
     /// <summary>Seconds a new bonus lives.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float bonusLiveTime = 1f;
     public Template? bonusPref;
     public GameObject? bonusCont;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
@@ -12,6 +13,8 @@ public sealed partial class GameControll
 {
     public const string PersTarget = "pers", EnemyTarget = "enemy";
     public const int PersExplosionSound = 15, EnemyExplosionSound = 16;
+    /// <summary>Sign pictures: six bonus types, then pursuers; with fewer, a bonus of the last type would be taken for a pursuer.</summary>
+    public const int SignPictures = 7;
 
     /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
     private const float SignViewMargin = 10f;
@@ -25,6 +28,7 @@ public sealed partial class GameControll
     /// <summary>Parent of the signs, on the screen-space canvas.</summary>
     public GameObject? signCont;
     /// <summary>Sign pictures: 0..5 the bonus types, the last one pursuers.</summary>
+    [JsonInclude, JsonRequired, SceneCount(GameControll.SignPictures, 64)]
     public Sprite?[] signPic = Array.Empty<Sprite?>();
 
     // ---- working state ----

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
@@ -17,10 +18,13 @@ public sealed partial class GameControll
 
     // ---- configuration ----
     /// <summary>Seconds a dropped thorn lies.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
     public float weaponLiveTime = 1f;
     /// <summary>Thorns per volley.</summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 50)]
     public int weaponCreateNum = 1;
     /// <summary>Seconds between two thorns of a volley, and before the first.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 60)]
     public float weaponCreateInterval;
     public Template? weaponPref;
     public GameObject? weaponCont;

@@ -16,7 +16,7 @@ public static class CraftTemplates
 
     public static Template[] Build(GameArt art)
     {
-        var templates = new Template[GameArt.CraftCount];
+        var templates = new Template[GameConstants.CraftCount];
         for (int i = 0; i < templates.Length; i++)
         {
             int craft = i;

@@ -7,7 +7,7 @@ using Runvex.Game.Art;
 
 /// <summary>
 /// The part of the scene for explosions and target signs: the explosion template with its two
-/// looks, the sign template, their parents and the sign pictures.
+/// looks, the sign template and their parents.
 /// </summary>
 public static class EffectsScene
 {
@@ -17,7 +17,7 @@ public static class EffectsScene
     /// <summary>Pivot of a sign: the arrow's tip, so a sign on an edge hangs inside the screen.</summary>
     public static readonly Vector2 SignPivot = new(0.5f, 1f);
 
-    public static void Build(World world, GameControll gc, SceneConfig config, GameArt art, ScreenBuilder screens)
+    public static void Build(World world, GameControll gc, GameArt art, ScreenBuilder screens)
     {
         gc.explCont = world.CreateObject("explCont");
         gc.explPref = new Template("explosion", (w, parent) => Explosion(w, parent, art));
@@ -29,8 +29,6 @@ public static class EffectsScene
         signCont.SetSiblingIndex(IndexAmongSiblings(gc.uiObjects[16]));
         gc.signCont = signCont;
         gc.signPref = new Template("sign", (w, parent) => Sign(w, parent, art));
-        gc.signPic = new Sprite?[config.signPic.Length];
-        for (int i = 0; i < gc.signPic.Length; i++) gc.signPic[i] = art.Atlas.Find(config.signPic[i]);
     }
 
     private static int IndexAmongSiblings(GameObject? go)

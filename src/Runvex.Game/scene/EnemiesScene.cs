@@ -6,8 +6,7 @@ using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 
 /// <summary>
-/// The pursuers' part of the scene: the three pursuer templates and the controller's pursuer
-/// settings. Created pursuers go under the controller's game container, beside the craft.
+/// The pursuers' part of the scene: the three pursuer templates. Created pursuers go under the controller's game container, beside the craft.
 /// </summary>
 /// <remarks>
 /// A pursuer's root carries its <see cref="EnemyControll"/>, its <see cref="UnitPicsCont"/> and
@@ -26,25 +25,7 @@ public static class EnemiesScene
         new(1f, 0.70f, 0.28f), new(1f, 0.42f, 0.16f), new(1f, 0.43f, 0.94f),
     };
 
-    public static void Build(World world, GameControll gc, SceneConfig config, GameArt art, ScreenBuilder screens)
-    {
-        _ = world;
-        _ = screens;
-        gc.enemyPrefabs = Templates(art);
-        gc.enemyTypesProps = new EnemyTypesProps { enemyParams = Array.ConvertAll(config.enemyTypesProps.enemyParams, ToParams) };
-        gc.enemyStartDest = config.enemyStartDest;
-        gc.distanceToHide = config.distanceToHide;
-        gc.persCanDie = config.persCanDie;
-    }
-
-    private static EnemyParams ToParams(EnemyParamsConfig c) => new()
-    {
-        EnemySpeedMinMax = new Vector2(c.EnemySpeedMinMax[0], c.EnemySpeedMinMax[1]),
-        EnemyRotationMinMax = new Vector2(c.EnemyRotationMinMax[0], c.EnemyRotationMinMax[1]),
-        enemyDriftRange = c.enemyDriftRange,
-        enemyDriftAngleSpeed = c.enemyDriftAngleSpeed,
-        enemyLiveTime = c.enemyLiveTime,
-    };
+    public static void Build(GameControll gc, GameArt art) => gc.enemyPrefabs = Templates(art);
 
     public static Template[] Templates(GameArt art)
     {

@@ -10,19 +10,18 @@ using Runvex.Game.Art;
 /// </summary>
 public static class FieldBuilder
 {
-    public const float BlockSize = SceneConfigValidator.BlockSize;
     public const int GroundOrder = -100, TrapOrder = -50;
 
-    public static GameObject Build(World world, GameArt art, SceneConfig config)
+    public static GameObject Build(World world, GameArt art, FieldLayout layout)
     {
         var fon = world.CreateObject("fon");
         int tiles = GameArt.GroundTilesPerBlock;
         var ground = art.Fon(0);
-        float tile = BlockSize / tiles;
+        float tile = GameConstants.BlockSize / tiles;
         for (int i = 0; i < 4; i++)
         {
             var block = world.CreateObject("block_" + i, fon);
-            block.Transform.LocalPosition = new Vector2(i % 2 * BlockSize, i / 2 * BlockSize);
+            block.Transform.LocalPosition = new Vector2(i % 2 * GameConstants.BlockSize, i / 2 * GameConstants.BlockSize);
             var picture = world.CreateObject("picture", block);
             for (int ty = 0; ty < tiles; ty++)
             {
@@ -36,10 +35,10 @@ public static class FieldBuilder
                     t.AddComponent(new SpriteRenderer { Sprite = ground, SortingOrder = GroundOrder });
                 }
             }
-            for (int k = 0; k < config.trapSlots.Length; k++)
+            for (int k = 0; k < layout.trapSlots.Length; k++)
             {
                 var slot = world.CreateObject("trap_" + (k + 1), block);
-                slot.Transform.LocalPosition = new Vector2(config.trapSlots[k][0], config.trapSlots[k][1]);
+                slot.Transform.LocalPosition = layout.trapSlots[k];
                 slot.AddComponent(new SpriteRenderer { SortingOrder = TrapOrder });
                 slot.AddComponent<TrapScr>();
             }
@@ -59,23 +58,5 @@ public static class FieldBuilder
                 if (r is not null) r.Sprite = ground;
             }
         }
-    }
-
-    public static TrapTypes[] TrapTypesFrom(SceneConfig config, GameArt art)
-    {
-        var types = new TrapTypes[config.trapProps.Length];
-        for (int i = 0; i < types.Length; i++)
-        {
-            var t = config.trapProps[i];
-            types[i] = new TrapTypes
-            {
-                normalPic = art[t.normalPic],
-                destroyPic = t.destroyPic is null ? null : art[t.destroyPic],
-                scalePics = t.scalePics,
-                canDamage = t.canDamage,
-                canDamageAfterDestroy = t.canDamageAfterDestroy,
-            };
-        }
-        return types;
     }
 }

@@ -6,8 +6,7 @@ using Runvex.Game.Art;
 
 /// <summary>
 /// The part of the scene for bonuses and thorns: the bonus and thorn templates with their
-/// animations, the parents they are made under, the bonus pictures, the controller's settings and
-/// the keyboard key of the weapon button.
+/// animations, the parents they are made under, the bonus pictures and the keyboard key of the weapon button.
 /// </summary>
 public static class PickupsScene
 {
@@ -23,17 +22,8 @@ public static class PickupsScene
     public const float FallLength = 0.45f;
     public const float FallStartScale = 2.6f;
 
-    public static void Build(World world, GameControll gc, SceneConfig config, GameArt art, ScreenBuilder screens)
+    public static void Build(World world, GameControll gc, GameArt art)
     {
-        _ = screens;
-        gc.bonusStartNumMax = config.bonusStartNumMax;
-        gc.bonusStartDest = config.bonusStartDest;
-        gc.bonusCreateTimer = config.bonusCreateTimer;
-        gc.bonusLiveTime = config.bonusLiveTime;
-        gc.weaponLiveTime = config.weaponLiveTime;
-        gc.weaponCreateNum = config.weaponCreateNum;
-        gc.weaponCreateInterval = config.weaponCreateInterval;
-
         var pics = new Sprite?[GameControll.BonusTypes];
         for (int i = 0; i < pics.Length; i++) pics[i] = art.Bonus(i);
         gc.bonusPics = pics;

@@ -23,7 +23,7 @@ public class ProgramTests
         }
         Assert.False(Directory.Exists(data));
         Assert.Contains("scene.json", error.ToString());
-        Assert.Contains("gameSomeTexts", error.ToString());
+        Assert.Contains("'curLang' is not a scene value", error.ToString());
     }
 
     [Theory]

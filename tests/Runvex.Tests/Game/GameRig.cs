@@ -1,7 +1,7 @@
 using Runvex.Engine.Hosting;
 using Runvex.Engine.Platform;
 using Runvex.Engine.Scene;
-using Runvex.Game.Art;
+using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game;
 
@@ -12,23 +12,16 @@ public sealed class GdCollection;
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
-    private static readonly Lazy<GameArt> SharedArt = new(() =>
-    {
-        var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
-        return art;
-    });
-
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneConfig>? tune = null)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null)
     {
         GD.Reset();
-        var config = SceneConfigLoader.LoadBuiltIn();
-        config.curLang = lang ?? LangSetting.System;
-        tune?.Invoke(config);
+        var scene = SceneFiles.LoadBuiltIn();
+        scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
+        tune?.Invoke(scene);
         Host = new HeadlessHost(world =>
         {
-            world.Atlas = SharedArt.Value.Atlas;
-            GameScene.Build(world, config, SharedArt.Value);
+            world.Atlas = SceneFiles.Atlas;
+            GameScene.Build(world, scene, SceneFiles.Art);
         }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;

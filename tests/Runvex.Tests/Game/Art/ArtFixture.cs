@@ -22,7 +22,7 @@ public sealed class ArtFixture
     /// <summary>Every sprite the scene may ask for by name.</summary>
     public static IEnumerable<string> ExpectedNames()
     {
-        for (int c = 0; c < GameArt.CraftCount; c++)
+        for (int c = 0; c < GameConstants.CraftCount; c++)
         {
             for (int pic = 0; pic < 3; pic++) yield return ArtNames.Craft(c, pic);
             yield return ArtNames.ShopCraft(c);

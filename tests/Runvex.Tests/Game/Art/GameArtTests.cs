@@ -46,8 +46,8 @@ public sealed class GameArtTests(ArtFixture fixture)
     [Fact]
     public void TenCraftsDifferAtAGlance()
     {
-        for (int a = 0; a < GameArt.CraftCount; a++)
-            for (int b = a + 1; b < GameArt.CraftCount; b++)
+        for (int a = 0; a < GameConstants.CraftCount; a++)
+            for (int b = a + 1; b < GameConstants.CraftCount; b++)
             {
                 double share = DifferentShare(_art.Craft(a, 0), _art.Craft(b, 0));
                 Assert.True(share > 0.08, $"crafts {a} and {b} differ in only {share:P1} of their pixels");
@@ -70,7 +70,7 @@ public sealed class GameArtTests(ArtFixture fixture)
     {
         // Picture 1 and 2 must each differ from the straight one and from each other.
         var units = new List<(string, Sprite, Sprite, Sprite)>();
-        for (int c = 0; c < GameArt.CraftCount; c++) units.Add(($"craft {c}", _art.Craft(c, 0), _art.Craft(c, 1), _art.Craft(c, 2)));
+        for (int c = 0; c < GameConstants.CraftCount; c++) units.Add(($"craft {c}", _art.Craft(c, 0), _art.Craft(c, 1), _art.Craft(c, 2)));
         for (int t = 0; t < GameArt.EnemyTypes; t++) units.Add(($"pursuer {t}", _art.Enemy(t, 0), _art.Enemy(t, 1), _art.Enemy(t, 2)));
         foreach (var (name, straight, ccw, cw) in units)
         {
@@ -197,7 +197,7 @@ public sealed class GameArtTests(ArtFixture fixture)
     public void LayoutsPutLightsOnTheirUnits()
     {
         // Every light anchor lies inside its unit's picture, where the picture is not empty nearby.
-        for (int c = 0; c < GameArt.CraftCount; c++)
+        for (int c = 0; c < GameConstants.CraftCount; c++)
         {
             var layout = _art.Crafts[c];
             for (int pic = 0; pic < 3; pic++) AssertOnPicture(_art.Craft(c, pic), layout.FrontLights[pic], $"craft {c} front light {pic}");

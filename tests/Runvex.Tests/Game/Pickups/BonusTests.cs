@@ -357,10 +357,8 @@ public class PickupSceneValueTests
     [InlineData("weaponCreateInterval", -0.5, "weaponCreateInterval = -0.5")]
     public void Bad_bonus_and_thorn_values_are_refused_by_name(string key, double value, string named)
     {
-        using var s = typeof(SceneConfigLoader).Assembly.GetManifestResourceStream("scene.json")!;
-        var root = System.Text.Json.Nodes.JsonNode.Parse(new StreamReader(s).ReadToEnd())!.AsObject();
-        root[key] = value;
-        Assert.False(SceneConfigLoader.TryParse(root.ToJsonString(), "mine.json", out _, out var error));
+        var json = Runvex.Tests.Game.Scene.SceneFiles.Edit(r => Runvex.Tests.Game.Scene.SceneFiles.Gc(r)[key] = value);
+        Assert.False(Runvex.Tests.Game.Scene.SceneFiles.TryParse(json, out _, out var error));
         Assert.Contains(named, error);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
+using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game.Pickups;
 
@@ -110,17 +111,12 @@ public class EffectsSignTests
     [Fact]
     public void Fewer_than_seven_sign_pictures_or_a_missing_picture_are_refused()
     {
-        using var s = typeof(SceneConfigLoader).Assembly.GetManifestResourceStream("scene.json")!;
-        var root = JsonNode.Parse(new StreamReader(s).ReadToEnd())!.AsObject();
+        var six = SceneFiles.Edit(r => SceneFiles.Gc(r)["signPic"]!.AsArray().RemoveAt(6));
+        Assert.False(SceneFiles.TryParse(six, out _, out var error));
+        Assert.Contains("Main Camera.GameControll.signPic has 6 entries; it must have from 7 to 64", error);
 
-        root["signPic"]!.AsArray().RemoveAt(6);
-        Assert.False(SceneConfigLoader.TryParse(root.ToJsonString(), "mine.json", out _, out var error));
-        Assert.Contains("signPic has 6 entries", error);
-
-        root["signPic"]!.AsArray().Add("sign_99");
-        Assert.True(SceneConfigLoader.TryParse(root.ToJsonString(), "mine.json", out var config, out error), error);
-        var atlas = Runvex.Game.Art.GameArt.CreateAtlas();
-        Runvex.Game.Art.GameArt.Build(atlas);
-        Assert.Contains("signPic[6]: there is no picture named 'sign_99'", SceneConfigValidator.ValidateSprites(config!, atlas));
+        var unknown = SceneFiles.Edit(r => SceneFiles.Gc(r)["signPic"]![6] = "sign_99");
+        Assert.False(SceneFiles.TryParse(unknown, out _, out error));
+        Assert.Contains("signPic[6] = \"sign_99\"; there is no picture named 'sign_99'", error);
     }
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// The scene file's shape: one section per scene object, in it one entry per component that
+/// carries scene values. The components are read straight from the file and the scene builder
+/// attaches those very instances, so each value is named once, on its field.
+/// </summary>
+public sealed class SceneFile
+{
+    [JsonPropertyName("Main Camera")]
+    public required MainCameraSection MainCamera { get; init; }
+
+    /// <summary>The background field: its four blocks share one layout.</summary>
+    public required FieldLayout fon { get; init; }
+}
+
+/// <summary>The main camera object's components that carry scene values.</summary>
+public sealed class MainCameraSection
+{
+    public required GameControll GameControll { get; init; }
+    public required PersController PersController { get; init; }
+}
+
+/// <summary>Where the trap slots lie inside a block, the same on all four blocks.</summary>
+public sealed class FieldLayout
+{
+    /// <summary>[x, y] inside the block, world units; each slot becomes an object on all four blocks.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, GameConstants.BlockSize), SceneCount(1, 100)]
+    public Vector2[] trapSlots = Array.Empty<Vector2>();
+}

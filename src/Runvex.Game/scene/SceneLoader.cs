@@ -1,0 +1,107 @@
+using System.Text;
+using System.Text.Json;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Rendering;
+
+/// <summary>
+/// Reads a scene file (the one built into the game, or a player's own) as outside input: a
+/// regular file of bounded size, valid UTF-8, no duplicate keys and no null, every value of its
+/// kind and inside its range, then the rules between values. A bad file gives one line that names
+/// the path, the value and what would be accepted. The atlas must be drawn first: pictures are
+/// named in the file.
+/// </summary>
+public static class SceneLoader
+{
+    public const string BuiltInName = "scene.json";
+
+    /// <summary>A scene file is a few tens of kilobytes; anything near this is not one.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The scene values built into the game.</summary>
+    public static SceneFile LoadBuiltIn(SpriteAtlas atlas)
+    {
+        using var stream = typeof(SceneLoader).Assembly.GetManifestResourceStream(BuiltInName)
+            ?? throw new InvalidOperationException("The built-in scene.json is missing from the game assembly.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        if (!TryParse(copy.ToArray(), BuiltInName, atlas, out var scene, out var error)) throw new InvalidOperationException(error);
+        return scene!;
+    }
+
+    /// <summary>Reads a player's scene file; false with a one-line message when it cannot be used.</summary>
+    public static bool TryLoadFile(string path, SpriteAtlas atlas, out SceneFile? scene, out string error)
+    {
+        scene = null;
+        var bytes = RegularFile.TryReadAll(path, MaxBytes, out var problem);
+        if (bytes is null)
+        {
+            error = $"cannot read the scene file {path}: {problem}";
+            return false;
+        }
+        return TryParse(bytes, path, atlas, out scene, out error);
+    }
+
+    public static bool TryParse(string json, string source, SpriteAtlas atlas, out SceneFile? scene, out string error) =>
+        TryParse(Encoding.UTF8.GetBytes(json), source, atlas, out scene, out error);
+
+    public static bool TryParse(byte[] utf8, string source, SpriteAtlas atlas, out SceneFile? scene, out string error)
+    {
+        scene = null;
+        var problem = Parse(utf8, atlas, out scene);
+        if (problem is not null)
+        {
+            scene = null;
+            error = $"{source}: {problem}";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    private static string? Parse(byte[] utf8, SpriteAtlas atlas, out SceneFile? scene)
+    {
+        scene = null;
+        var text = utf8.AsSpan();
+        if (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        if (FirstInvalidByte(text) is int at) return $"the file is not UTF-8 text (byte {at} cannot be read); save it as UTF-8";
+        var problem = SceneTextCheck.FindProblem(text, ReaderOptions);
+        if (problem is not null) return problem;
+
+        var context = new SceneJsonContext(new JsonSerializerOptions(SceneJsonContext.Default.Options)
+        {
+            Converters = { new SceneAtlas(atlas) },
+        });
+        try
+        {
+            scene = JsonSerializer.Deserialize(text, context.SceneFile);
+        }
+        catch (JsonException e)
+        {
+            return SceneErrors.Describe(e, text, ReaderOptions);
+        }
+        if (scene is null) return "the file holds null instead of the scene values";
+        return SceneRanges.Check(context, scene) ?? SceneValidator.Validate(scene);
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static int? FirstInvalidByte(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text)) return null;
+        try
+        {
+            _ = new UTF8Encoding(false, true).GetCharCount(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            return e.Index;
+        }
+        return 0;
+    }
+}
