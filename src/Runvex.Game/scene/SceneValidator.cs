@@ -113,5 +113,5 @@ public static class SceneValidator
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    internal static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    internal static string F(double v) => v.ToString(Math.Abs(v) < 1e9 ? "0.###" : "0.###E+0", CultureInfo.InvariantCulture);
 }

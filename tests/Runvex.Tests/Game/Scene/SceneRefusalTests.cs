@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json.Nodes;
+using static Runvex.Tests.Game.Scene.SceneFiles;
+
+namespace Runvex.Tests.Game.Scene;
+
+/// <summary>
+/// A scene file is outside input: every way it can be broken is refused with one line naming
+/// the path, the value and what would be accepted, before anything of the game starts.
+/// </summary>
+[Collection("GD")]
+public class SceneRefusalTests
+{
+    private static readonly string BuiltIn = BuiltInJson();
+
+    private static string Swap(string from, string to)
+    {
+        Assert.Contains(from, BuiltIn);
+        return BuiltIn.Replace(from, to);
+    }
+
+    /// <summary>The bad files by name: each writes its file into the folder and gives the path to load.</summary>
+    private static readonly Dictionary<string, Func<string, string>> Files = new()
+    {
+        ["duplicate key"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": 90, \"gameTimeSec\": 30,")),
+        ["duplicate section"] = d => Write(d, BuiltIn.TrimEnd().TrimEnd('}') + ", \"fon\": { \"trapSlots\": [[1, 1]] } }"),
+        ["null value"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": null,")),
+        ["null in a pair"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [340, 380]", "\"EnemySpeedMinMax\": [null, 380]")),
+        ["null level"] = d => Write(d, Edit(r => Gc(r)["levelsProps"]![2] = null)),
+        ["null points entry"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![0] = null)),
+        ["null text entry"] = d => Write(d, Edit(r => Gc(r)["gameSomeTexts"]![0] = null)),
+        ["null trap type"] = d => Write(d, Edit(r => Gc(r)["trapProps"]![1] = null)),
+        ["null pursuer type"] = d => Write(d, Edit(r => Gc(r)["enemyTypesProps"]!["enemyParams"]![0] = null)),
+        ["null craft"] = d => Write(d, Edit(r => Pc(r)["persTypesProps"]!["persParams"]![4] = null)),
+        ["null sign picture"] = d => Write(d, Edit(r => Gc(r)["signPic"]![3] = null)),
+        ["null trap slot"] = d => Write(d, Edit(r => r["fon"]!["trapSlots"]![1] = null)),
+        ["null in a trap slot"] = d => Write(d, Edit(r => r["fon"]!["trapSlots"]![1] = new JsonArray(null, JsonValue.Create(5)))),
+        ["named pipe"] = d => Fifo(d),
+        ["character device"] = _ => "/dev/zero",
+        ["directory"] = d => d,
+        ["over 4 MB"] = d => Write(d, BuiltIn + new string(' ', SceneLoader.MaxBytes)),
+        ["not UTF-8"] = d => WriteBytes(d, [.. Encoding.UTF8.GetBytes("{ \"fon\": \"a"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\" }")]),
+        ["speed beyond reason"] = d => Write(d, Edit(r => Pc(r)["persTypesProps"]!["persParams"]![0]!["persBaseSpeed"] = 1e30)),
+        ["scale beyond a float"] = d => Write(d, Swap("\"persScale\": 1.3", "\"persScale\": 1e39")),
+        ["distance beyond reason"] = d => Write(d, Edit(r => Gc(r)["distanceToHide"] = 1e38)),
+        ["pursuer speed beyond reason"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [340, 380]", "\"EnemySpeedMinMax\": [340, 3e9]")),
+        ["bonus group every frame"] = d => Write(d, Edit(r => Gc(r)["bonusCreateTimer"] = 0.001)),
+        ["points that overflow"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![3]!["point"] = int.MaxValue)),
+        ["number beyond a whole number"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": 99999999999,")),
+        ["slots that make start-up quadratic"] = d => Write(d, Edit(r =>
+        {
+            var slots = new JsonArray();
+            for (int i = 0; i < 5000; i++) slots.Add(new JsonArray(10, 10));
+            r["fon"]!["trapSlots"] = slots;
+        })),
+        ["text for a flag"] = d => Write(d, Edit(r => Gc(r)["persCanDie"] = "yes")),
+        ["number for text"] = d => Write(d, Edit(r => Gc(r)["linkToVK"] = 5)),
+        ["list for an object"] = d => Write(d, Edit(r => Gc(r)["enemyTypesProps"] = new JsonArray())),
+        ["object for a list"] = d => Write(d, Edit(r => Gc(r)["levelsProps"] = new JsonObject())),
+    };
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "duplicate key", "Main Camera.GameControll: 'gameTimeSec' appears twice; each key may appear once" },
+        { "duplicate section", ": 'fon' appears twice" },
+        { "null value", "Main Camera.GameControll.gameTimeSec = null; the scene file takes no null" },
+        { "null in a pair", "Main Camera.GameControll.enemyTypesProps.enemyParams[0].EnemySpeedMinMax[0] = null" },
+        { "null level", "Main Camera.GameControll.levelsProps[2] = null" },
+        { "null points entry", "Main Camera.GameControll.addPointsProp[0] = null" },
+        { "null text entry", "Main Camera.GameControll.gameSomeTexts[0] = null" },
+        { "null trap type", "Main Camera.GameControll.trapProps[1] = null" },
+        { "null pursuer type", "Main Camera.GameControll.enemyTypesProps.enemyParams[0] = null" },
+        { "null craft", "Main Camera.PersController.persTypesProps.persParams[4] = null" },
+        { "null sign picture", "Main Camera.GameControll.signPic[3] = null" },
+        { "null trap slot", "fon.trapSlots[1] = null" },
+        { "null in a trap slot", "fon.trapSlots[1][0] = null" },
+        { "named pipe", "it is a named pipe, not a regular file" },
+        { "character device", "cannot read the scene file /dev/zero: it is a character device, not a regular file" },
+        { "directory", "it is a directory, not a regular file" },
+        { "over 4 MB", "it is larger than 4 MB" },
+        { "not UTF-8", "the file is not UTF-8 text (byte 11 cannot be read)" },
+        { "speed beyond reason", "Main Camera.PersController.persTypesProps.persParams[0].persBaseSpeed = 1E+30; it must be a number from 1 to 20000" },
+        { "scale beyond a float", "Main Camera.PersController.persScale = Infinity; it must be a number from 0.05 to 20" },
+        { "distance beyond reason", "Main Camera.GameControll.distanceToHide = 1E+38; it must be a number from 1 to 40000" },
+        { "pursuer speed beyond reason", "EnemySpeedMinMax[1] = 3E+9; it must be a number from 1 to 20000" },
+        { "bonus group every frame", "Main Camera.GameControll.bonusCreateTimer = 0.001; it must be a number from 0.05 to 3600" },
+        { "points that overflow", "Main Camera.GameControll.addPointsProp[3].point = 2147483647; it must be a whole number from 0 to 10000" },
+        { "number beyond a whole number", "Main Camera.GameControll.gameTimeSec = 99999999999; it must be a whole number" },
+        { "slots that make start-up quadratic", "fon.trapSlots has 5000 entries; it must have from 1 to 100" },
+        { "text for a flag", "Main Camera.GameControll.persCanDie = \"yes\"; it must be true or false" },
+        { "number for text", "Main Camera.GameControll.linkToVK = 5; it must be text in quotes" },
+        { "list for an object", "Main Camera.GameControll.enemyTypesProps = []; it must be an object written { ... }" },
+        { "object for a list", "Main Camera.GameControll.levelsProps = {}; it must be a list written [ ... ]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_broken_scene_file_is_refused_in_one_line_that_names_the_place(string file, string message)
+    {
+        using var dir = new TempFolder();
+        var path = Files[file](dir.Path);
+        Assert.False(SceneLoader.TryLoadFile(path, Atlas, out var scene, out var error));
+        Assert.Null(scene);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("duplicate key")]
+    [InlineData("null trap slot")]
+    [InlineData("named pipe")]
+    [InlineData("not UTF-8")]
+    public void The_game_stops_with_code_two_and_writes_nothing(string file)
+    {
+        using var dir = new TempFolder();
+        var path = Files[file](dir.Path);
+        var data = Path.Combine(dir.Path, "data");
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Runvex.Program.Main(["--config", path, "--data-dir", data, "--headless", "--frames", "1"]));
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.False(Directory.Exists(data));
+        var lines = error.ToString().TrimEnd().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains(BadFiles.First(row => (string)row[0] == file)[1].ToString()!, lines[0]);
+    }
+
+    private static string Write(string dir, string text) => WriteBytes(dir, Encoding.UTF8.GetBytes(text));
+
+    private static string WriteBytes(string dir, byte[] bytes)
+    {
+        var path = Path.Combine(dir, "mine.json");
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    private static string Fifo(string dir)
+    {
+        var path = Path.Combine(dir, "pipe.json");
+        using var make = Process.Start(new ProcessStartInfo("mkfifo", [path]))!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        return path;
+    }
+}
