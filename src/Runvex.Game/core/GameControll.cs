@@ -21,6 +21,8 @@ public sealed partial class GameControll : Behaviour
     internal static readonly int[] EndSlots = { 12, 13, 16, 18, 5, 19 };
 
     // ---- configuration ----
+    // The marked fields are read from the scene file under their own names (see SceneFile),
+    // each with the range it may take beside it.
     [JsonInclude, JsonRequired]
     public LangSetting curLang = LangSetting.System;
     [JsonInclude, JsonRequired, SceneCount(GD.TextCount, 256)]
@@ -46,6 +48,9 @@ public sealed partial class GameControll : Behaviour
     public Sprite?[] snIcos = new Sprite?[2];
     public Sprite?[] namePics = new Sprite?[2];
     public Sprite?[] uiPicItems = new Sprite?[4];
+    /// <summary>Collision distance from the scene file; start-up scales it by the unit sizes.</summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 5000)]
+    public float distanceToHit = 60f;
     [JsonInclude, JsonRequired]
     public Color topColor = Color.White;
     [JsonInclude, JsonRequired]
@@ -67,8 +72,6 @@ public sealed partial class GameControll : Behaviour
     public bool gameStart;
     public bool persDeath;
     public bool canContinueAfterVideo;
-    [JsonInclude, JsonRequired, SceneRange(1, 5000)]
-    public float distanceToHit = 60f;
     public PersController? persScr;
     public Audio? audioScr;
     public SaveGameScr? save;

@@ -16,12 +16,21 @@ public sealed class SpriteNameConverter : JsonConverter<Sprite?>
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("it must be the name of a picture, in quotes");
         var name = reader.GetString()!;
         if (name.Length == 0) return null;
-        var atlas = ((SceneAtlas)options.GetConverter(typeof(SpriteAtlas))).Atlas;
-        return atlas.Find(name) ?? throw new JsonException($"there is no picture named '{name}'");
+        return AtlasOf(options).Find(name) ?? throw new JsonException($"there is no picture named '{name}'");
     }
 
     public override void Write(Utf8JsonWriter writer, Sprite? value, JsonSerializerOptions options) =>
         writer.WriteStringValue(value?.Name ?? "");
+
+    // Found by a walk of the list rather than GetConverter, which may need reflection once trimmed.
+    private static SpriteAtlas AtlasOf(JsonSerializerOptions options)
+    {
+        foreach (var converter in options.Converters)
+        {
+            if (converter is SceneAtlas carrier) return carrier.Atlas;
+        }
+        throw new InvalidOperationException("The scene file is read without an atlas to name its pictures.");
+    }
 }
 
 /// <summary>

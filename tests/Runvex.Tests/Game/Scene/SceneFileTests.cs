@@ -33,6 +33,8 @@ public class SceneFileTests
         { Edit(r => Pc(r)["persTypesProps"]!["persParams"]!.AsArray().RemoveAt(9)), "Main Camera.PersController.persTypesProps.persParams has 9 entries; it must have exactly 10" },
         { Edit(r => Pc(r)["persTypesProps"]!["persParams"]![3]!["persBaseSpeed"] = 0), "persParams[3].persBaseSpeed = 0" },
         { Edit(r => Gc(r)["trapProps"] = new JsonArray()), "trapProps has 0 entries" },
+        { Edit(r => Gc(r)["trapProps"]![0]!["normalPic"] = "trap_99"), "trapProps[0].normalPic = \"trap_99\"; there is no picture named 'trap_99'" },
+        { Edit(r => Gc(r)["trapProps"]![0]!["normalPic"] = ""), "trapProps[0].normalPic = \"\"; an intact trap needs a picture" },
         { Edit(r => r["fon"]!["trapSlots"]![2] = new JsonArray(10, 5000)), "fon.trapSlots[2][1] = 5000; it must be a number from 0 to 2999" },
         { Edit(r => Gc(r)["typo"] = 1), "'typo' is not a scene value of GameControll" },
         { Edit(r => r["typo"] = 1), "'typo' is not a scene value of SceneFile" },
