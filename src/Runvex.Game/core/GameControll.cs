@@ -11,13 +11,13 @@ public sealed partial class GameControll : Behaviour
 {
     public const string Menu = "menu", Game = "game", Pause = "pause", Shop = "shop", Help = "help", Before = "before", End = "end";
 
-    private static readonly int[] MenuSlots = { 3, 4, 6, 7, 9, 10 };
-    private static readonly int[] GameSlots = { 1, 12, 13, 14, 15 };
-    private static readonly int[] PauseSlots = { 12, 13, 14, 16, 17, 5, 19 };
-    internal static readonly int[] ShopSlots = { 2, 5, 6, 7, 8, 16, 24 };
-    internal static readonly int[] HelpSlots = { 6, 7, 9, 10, 19, 20, 16, 5 };
-    internal static readonly int[] BeforeSlots = { 1, 12, 13, 15 };
-    internal static readonly int[] EndSlots = { 12, 13, 16, 18, 5, 19 };
+    private static readonly int[] MenuSlots = { UiSlot.TitleBlock, UiSlot.MenuButtons, UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton };
+    private static readonly int[] GameSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.WeaponButton };
+    private static readonly int[] PauseSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.HomeButton, UiSlot.PausePanel, UiSlot.Header, UiSlot.HelpStrips };
+    internal static readonly int[] ShopSlots = { UiSlot.ShopPanel, UiSlot.Header, UiSlot.TopBar, UiSlot.Balance, UiSlot.ShopExtras, UiSlot.HomeButton, UiSlot.ShopFooter };
+    internal static readonly int[] HelpSlots = { UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton, UiSlot.HelpStrips, UiSlot.HelpPanel, UiSlot.HomeButton, UiSlot.Header };
+    internal static readonly int[] BeforeSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.WeaponButton };
+    internal static readonly int[] EndSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.HomeButton, UiSlot.EndPanel, UiSlot.Header, UiSlot.HelpStrips };
 
     // ---- configuration ----
     public LangSetting curLang = LangSetting.System;
@@ -38,7 +38,7 @@ public sealed partial class GameControll : Behaviour
     public Color enemyLeftColor = Color.White, enemyRightColor = Color.White;
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();
-    public GameObject?[] uiObjects = new GameObject?[25];
+    public GameObject?[] uiObjects = new GameObject?[UiSlot.Count];
     public GameObject? gameCont;
 
     // ---- working state ----
@@ -109,12 +109,12 @@ public sealed partial class GameControll : Behaviour
         if (gd.curLang != 0)
         {
             linkToSS = linkToVK;
-            SetImage(uiObjects[9], snIcos[1]);
+            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
         }
         else
         {
             linkToSS = linkToFB;
-            SetImage(uiObjects[9], snIcos[0]);
+            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
         }
         numPBeforeRate = numPlaysBeforeRate;
         cam = World.MainCamera;
@@ -124,7 +124,7 @@ public sealed partial class GameControll : Behaviour
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
         CreatePers();
-        weaponReloadBar = uiObjects[15]?.GetChild(1).GetComponent<Image>();
+        weaponReloadBar = Ui(UiParts.ReloadBar)?.GetComponent<Image>();
         rateLink = rateLinkAndroid;
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
@@ -154,6 +154,9 @@ public sealed partial class GameControll : Behaviour
     }
 
     protected override void Update() => FrameLoop();
+
+    /// <summary>The screen object that <paramref name="part"/> names, or null while its slot is empty.</summary>
+    internal GameObject? Ui(UiPart part) => part.In(uiObjects);
 
     internal static void SetImage(GameObject? slot, Sprite? sprite)
     {

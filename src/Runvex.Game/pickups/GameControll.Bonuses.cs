@@ -18,9 +18,8 @@ public sealed partial class GameControll
     /// <summary>Added to half the hit distance to give the pickup distance.</summary>
     public const float BonusPickupReach = 15f;
 
-    // Points entries and sounds of the effects.
+    // Points entries of the effects.
     private const int CoinPointsEntry = 10, BonusPointsEntry = 7;
-    private const int CoinSound = 11, SpeedSound = 0, InvisibleSound = 1, ManevrSound = 2, WeaponSound = 4, TimeSound = 4;
 
     // ---- configuration ----
     /// <summary>Largest number of bonuses in one group.</summary>
@@ -188,33 +187,33 @@ public sealed partial class GameControll
         {
             case 0:
                 ChangeMoney(1, true);
-                PlaySnd(CoinSound);
+                PlaySnd(SoundId.Coin);
                 AddPoints(addPointsProp[CoinPointsEntry].point, false);
                 return;
             case 1:
                 pers.accelTimer = 0;
                 pers.targetAccel = pers.persAccelCoef;
-                PlaySnd(SpeedSound);
+                PlaySnd(SoundId.SpeedBonus);
                 break;
             case 2:
                 pers.shildTimer = 0;
                 pers.useShield = true;
-                PlaySnd(InvisibleSound);
+                PlaySnd(SoundId.InvisibleBonus);
                 break;
             case 3:
                 pers.bonusRotationTimer = 0;
                 pers.targetBRSpeed = pers.bonusRotationSpeed;
-                PlaySnd(ManevrSound);
+                PlaySnd(SoundId.ManevrBonus);
                 break;
             case 4:
                 GD.I.thorns += 1;
                 pers.curWeaponNum = GD.I.thorns;
                 ShowCharges();
-                PlaySnd(WeaponSound);
+                PlaySnd(SoundId.WeaponBonus);
                 break;
             case 5:
                 gameTime += pers.timeBonus;
-                PlaySnd(TimeSound);
+                PlaySnd(SoundId.TimeBonus);
                 break;
             default:
                 return;

@@ -11,7 +11,6 @@ using Runvex.Engine.UI;
 public sealed partial class GameControll
 {
     public const string PersTarget = "pers", EnemyTarget = "enemy";
-    public const int PersExplosionSound = 15, EnemyExplosionSound = 16;
 
     /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
     private const float SignViewMargin = 10f;
@@ -42,7 +41,7 @@ public sealed partial class GameControll
         bool pers = tar == PersTarget;
         expl.GetComponent<ExplosionScr>()?.Play(pers ? ExplosionScr.PersLook : ExplosionScr.EnemyLook);
         explActive.Add(expl);
-        audioScr?.PlaySnd(pers ? PersExplosionSound : EnemyExplosionSound, false);
+        audioScr?.PlaySnd(pers ? SoundId.PersExplosion : SoundId.EnemyExplosion, false);
     }
 
     /// <summary>A target sign for <paramref name="go"/> showing picture <paramref name="type"/>; the last picture means a pursuer.</summary>

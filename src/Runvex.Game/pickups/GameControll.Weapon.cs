@@ -11,7 +11,6 @@ public sealed partial class GameControll
 {
     /// <summary>Thorns kept ready in the pool, so that a volley never has to make one during play.</summary>
     public const int WeaponPoolTarget = 30;
-    private const int WeaponPressSound = 3;
     /// <summary>The disabled button is drawn at this opacity.</summary>
     private const float WeaponButtonDimmed = 0.45f;
 
@@ -46,13 +45,13 @@ public sealed partial class GameControll
         curWeaponCreatedNum = 0;
         startCreateWeapon = true;
         weaponCreateTimer = 0;
-        PlaySnd(WeaponPressSound);
+        PlaySnd(SoundId.WeaponPress);
     }
 
     /// <summary>Enables or disables the weapon button; a disabled one ignores presses and is drawn dimmed.</summary>
     public void TurnOnOffWeaponBut(bool b)
     {
-        var slot = uiObjects[15];
+        var slot = Ui(UiParts.WeaponButton);
         if (slot is null) return;
         if (slot.GetComponent<Button>() is { } button) button.Interactable = b;
         if (slot.GetComponent<Image>() is { } image) image.Color = b ? Color.White : new Color(1, 1, 1, WeaponButtonDimmed);
@@ -72,7 +71,7 @@ public sealed partial class GameControll
     /// <summary>The charge label of the weapon button shows the craft's count.</summary>
     private void ShowCharges()
     {
-        if (persScr is not null) SetText(uiObjects[15]?.GetChild(4), NumberText.Of((int)persScr.curWeaponNum));
+        if (persScr is not null) SetText(Ui(UiParts.WeaponCharges), NumberText.Of((int)persScr.curWeaponNum));
     }
 
     /// <summary>The pass over the thorns in play: each lives one frame; finished ones go back to the pool.</summary>

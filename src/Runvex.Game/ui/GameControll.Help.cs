@@ -6,7 +6,7 @@ public sealed partial class GameControll
     {
         curLocation = Help;
         ShowUIObjects(HelpSlots);
-        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(17));
-        PlaySnd(5);
+        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.HelpTitle));
+        PlaySnd(SoundId.Click);
     }
 }

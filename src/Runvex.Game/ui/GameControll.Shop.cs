@@ -7,20 +7,20 @@ public sealed partial class GameControll
         curLocation = Shop;
         ShowUIObjects(ShopSlots);
         OpenShopCarousel();
-        SetText(uiObjects[2]?.GetChild(4), NumberText.Of(GD.I.thorns));
+        SetText(Ui(UiParts.ShopThorns), NumberText.Of(GD.I.thorns));
         ReloadGame();
         persScr?.pers?.SetActive(false);
         gameStart = false;
-        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(12));
-        PlaySnd(5);
+        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.ShopTitle));
+        PlaySnd(SoundId.Click);
     }
 
     /// <summary>Shows or hides the window telling that the stars do not suffice.</summary>
     public void ShowHideNoMoney(bool b)
     {
-        var window = uiObjects[21];
+        var window = uiObjects[UiSlot.NoMoneyWindow];
         if (window is null) return;
-        if (b) SetText(window.GetChild(1), GD.I.Text(18));
+        if (b) SetText(Ui(UiParts.NoMoneyMessage), GD.I.Text(TextId.NoMoneyMessage));
         window.SetActive(b);
     }
 
