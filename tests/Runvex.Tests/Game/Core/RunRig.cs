@@ -32,5 +32,5 @@ internal static class RunRig
 
     /// <summary>The label texts of the end panel's results: points, best, stars.</summary>
     public static (string points, string best, string stars) Results(this GameRig rig) =>
-        (rig.Text(18, 6, 1), rig.Text(18, 6, 2), rig.Text(18, 6, 3));
+        (rig.Text(UiParts.ResultPoints), rig.Text(UiParts.ResultBest), rig.Text(UiParts.ResultStars));
 }

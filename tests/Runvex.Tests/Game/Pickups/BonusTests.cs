@@ -221,7 +221,7 @@ public class BonusPassTests
         Assert.Equal(money + 1, GD.I.money);
         Assert.Equal(1f, rig.Gc.curMoney);
         Assert.Equal(3, GD.I.thorns);
-        Assert.Equal("3", rig.Game.Text(15, 4));
+        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
     }
 
     public static TheoryData<int> TimedBonuses => new() { 1, 2, 3 };
@@ -278,7 +278,7 @@ public class BonusPassTests
         Collect(4, PickupRig.BonusPoints);
         Assert.Equal(1, GD.I.thorns);
         Assert.Equal(1f, pers.curWeaponNum);
-        Assert.Equal("1", rig.Game.Text(15, 4));
+        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
 
         float clock = gc.gameTime;
         Collect(5, PickupRig.BonusPoints);
