@@ -54,9 +54,9 @@ public sealed partial class GameControll
         pic.GetChild(3).SetActive(true);
         CreateSign(enemy, signPic.Length - 1);
 
-        SoundEntry(18 + type, out var engine, out float engineVolume);
-        SoundEntry(22, out var turn, out float turnVolume);
-        SoundEntry(24 + type, out var third, out float thirdVolume);
+        SoundEntry(SoundId.EnemyFirst + type, out var engine, out float engineVolume);
+        SoundEntry(SoundId.Turn, out var turn, out float turnVolume);
+        SoundEntry(SoundId.EnemyThird + type, out var third, out float thirdVolume);
         scr.ReloadSounds(engine, engineVolume, turn, turnVolume, third, thirdVolume);
     }
 
