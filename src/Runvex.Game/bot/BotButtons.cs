@@ -33,8 +33,4 @@ internal static class BotButtons
     /// <summary>True while the button is shown and takes presses.</summary>
     public static bool IsReady(GameControll gc, (int Slot, int Child) at) =>
         Find(gc, at) is { ActiveInHierarchy: true } go && go.GetComponent<Button>() is { Interactable: true };
-
-    /// <summary>True while the slot is shown (a window over the screen).</summary>
-    public static bool IsShown(GameControll gc, int slot) =>
-        slot >= 0 && slot < gc.uiObjects.Length && gc.uiObjects[slot] is { ActiveSelf: true };
 }

@@ -61,7 +61,7 @@ internal sealed class HeadingChooser
     }
 
     /// <summary>The score of flying toward heading <paramref name="h"/> over the horizon.</summary>
-    internal float Score(FieldSnapshot s, float h, out float contact)
+    private float Score(FieldSnapshot s, float h, out float contact)
     {
         contact = float.PositiveInfinity;
         int pn = s.PursuerCount;
