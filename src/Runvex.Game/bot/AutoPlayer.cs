@@ -201,7 +201,7 @@ public sealed class AutoPlayer : IInputScript
         return false;
     }
 
-    private void Click(Input input, GameControll gc, (int Slot, int Child) button)
+    private void Click(Input input, GameControll gc, UiPart button)
     {
         var go = BotButtons.Find(gc, button);
         if (go is null || !go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;

@@ -57,6 +57,8 @@ public static class UiChild
 
     public static class TitleBlock { public const int Title = 0, BestCaption = 1; }
 
+    public static class MenuButtons { public const int Play = 0; }
+
     /// <summary>Inside the title block's best-score caption.</summary>
     public static class BestCaption { public const int Score = 0; }
 
@@ -70,16 +72,20 @@ public static class UiChild
 
     public static class WeaponButton { public const int ReloadBar = 1, Charges = 4; }
 
-    public static class PausePanel { public const int Sound = 3; }
+    public static class PausePanel { public const int Resume = 1, Sound = 3; }
 
-    public static class EndPanel { public const int Continue = 1, Results = 6; }
+    public static class PauseButton { public const int Button = 0; }
+
+    public static class HomeButton { public const int Button = 0; }
+
+    public static class EndPanel { public const int Continue = 1, Restart = 2, Results = 6; }
 
     /// <summary>Inside the end panel's results.</summary>
     public static class Results { public const int Points = 1, Best = 2, Stars = 3, PointsCaption = 4, BestCaption = 5, StarsCaption = 6; }
 
     public static class NoMoneyWindow { public const int Message = 1; }
 
-    public static class RateWindow { public const int Message = 3; }
+    public static class RateWindow { public const int Later = 1, Message = 3; }
 
     public static class VideoWindow { public const int Message = 3, Amount = 5; }
 }
