@@ -158,7 +158,4 @@ public sealed partial class GameControll
     }
 
     private void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
-
-    partial void PauseEnemySounds(bool st);
-    partial void CreateHelpPrefs();
 }

@@ -9,4 +9,10 @@ public sealed partial class GameControll
         SetText(uiObjects[5]?.GetChild(0), GD.I.Text(17));
         PlaySnd(5);
     }
+
+    /// <summary>
+    /// Fills the help screen's pages each time it is shown. The help screen has only its
+    /// heading and buttons yet, so there are no pages to make.
+    /// </summary>
+    private void CreateHelpPrefs() { }
 }
