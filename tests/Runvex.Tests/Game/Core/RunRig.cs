@@ -3,20 +3,11 @@ namespace Runvex.Tests.Game.Core;
 /// <summary>Runs whose counters move only by the clock and by what a test awards, one real frame at a time.</summary>
 internal static class RunRig
 {
-    /// <summary>
-    /// A game with a run just started from the menu, kept quiet so that only the clock and the
-    /// test change the points: no pursuer or bonus group comes, and the craft cannot die and
-    /// holds still, so it meets no trap.
-    /// </summary>
+    /// <summary>A game with a quiet run just started from the menu: only the clock and the test change the points.</summary>
     public static GameRig Started()
     {
         var rig = new GameRig();
-        var gc = rig.Gc;
-        for (int i = 0; i < gc.levelsProps.Length; i++) gc.levelsProps[i].enemyMax = 0;
-        gc.bonusCreateTimer = float.MaxValue;
-        gc.persCanDie = false;
-        gc.PressStartGame();
-        rig.Pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed = 0;
+        rig.StartQuietRun();
         return rig;
     }
 
