@@ -29,7 +29,7 @@ public sealed partial class GameControll
     private Vector2[] _passPic = Array.Empty<Vector2>();
     private int _passCount;
 
-    internal void EnemyPass()
+    private void EnemyPass()
     {
         var persPic = persScr?.persPic;
         if (persPic is null) return;
@@ -143,7 +143,7 @@ public sealed partial class GameControll
     /// The craft on the traps of the block under it (no view test for the craft): a damaging one
     /// ends the run, a harmless one gives its type's points, and either is destroyed.
     /// </summary>
-    internal void CraftAgainstTraps()
+    private void CraftAgainstTraps()
     {
         var ps = persScr;
         var persPic = ps?.persPic;

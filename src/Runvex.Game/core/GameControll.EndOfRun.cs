@@ -99,7 +99,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>
-    partial void CountEndScreen()
+    private void CountEndScreen()
     {
         float dt = World.Time.DeltaTime;
         if (addPointsWaitTimer > 0)
@@ -120,12 +120,10 @@ public sealed partial class GameControll
     }
 
     /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>
-    partial void WaitBeforeEnd()
+    private void WaitBeforeEnd()
     {
         if (endGameWaitTimer <= 0) return;
         endGameWaitTimer -= World.Time.DeltaTime;
         if (endGameWaitTimer <= 0) EndGame();
     }
-
-    partial void SendRecordData();   // services: reports the run's points to the leaderboard
 }

@@ -21,7 +21,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The rest of a frame while a run is under way and the craft is alive.</summary>
-    partial void RunPass()
+    private void RunPass()
     {
         EnemyCadence();
         // The clock may end the run here; the rest of the frame runs all the same.

@@ -48,7 +48,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>One frame of the clock: per-second points, the countdown sound, the end at 0 and the label.</summary>
-    public void ChangeGameTime()
+    private void ChangeGameTime()
     {
         gameTime -= World.Time.DeltaTime;
         // One award a frame at most, however many seconds the frame spans. Seconds added by the
@@ -79,7 +79,7 @@ public sealed partial class GameControll
     private void ShowClock() => SetText(Ui(UiParts.Clock), _clockText.Of(gameTime));
 
     /// <summary>The reset's counters: points 0, level 0, no run stars, and their labels (the balance is saved).</summary>
-    partial void ResetRunCounters()
+    private void ResetRunCounters()
     {
         AddPoints(0, true);
         ChangeLevel(0, true);

@@ -153,7 +153,4 @@ public sealed partial class GameControll
     }
 
     private void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
-
-    partial void PauseEnemySounds(bool st);
-    partial void CreateHelpPrefs();
 }

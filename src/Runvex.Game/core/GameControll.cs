@@ -169,24 +169,4 @@ public sealed partial class GameControll : Behaviour
         var text = go?.GetComponent<Text>();
         if (text is not null && text.Value != value) text.Value = value;
     }
-
-    // Steps that the subsystems fill in, each in its own folder; until then they do nothing.
-    partial void CreatePools();          // enemies: the three pursuer pools
-    partial void CreateShopData();       // ui: the shop's craft data
-    partial void UpdateShopStep();       // ui: the shop carousel, while the shop is shown
-    partial void CreateFreeWeapon();     // pickups: topping up the thorn pool
-    partial void RunPass();              // the frame's work while a run is under way (frame loop)
-    partial void ResetEnemies();         // enemies: every pursuer back to its pool
-    partial void ResetBonuses();         // pickups: every bonus back to its pool
-    partial void ResetEffects();         // pickups: every sign and explosion back to its pool
-    partial void ResetWeapons();         // pickups: every thorn back to its pool
-    partial void CountEndScreen();       // end of run: counting points into stars
-    partial void WaitBeforeEnd();        // end of run: the wait on the "before" screen
-    partial void ResetRunCounters();     // score: points, level, run stars and their labels
-    partial void ResetWeaponButton();    // pickups: the weapon button off and its bar empty
-    partial void BonusCadence();         // pickups: the bonus timer
-    partial void BonusPass();            // pickups: the pass over active bonuses
-    partial void SignPass();             // pickups: the pass over active target signs
-    partial void WeaponPass();           // pickups: the pass over thorns, their reload and volley
-    partial void ExplosionPass();        // pickups: the return of finished explosions
 }

@@ -87,18 +87,18 @@ public sealed partial class GameControll
     }
 
     /// <summary>The three empty pursuer pools, one per type.</summary>
-    partial void CreatePools()
+    private void CreatePools()
     {
         for (int t = enemyPull.Count; t < EnemyTypeCount; t++) enemyPull.Add(new List<GameObject>());
     }
 
     /// <summary>Every pursuer in play back to its pool, in spawn order.</summary>
-    partial void ResetEnemies()
+    private void ResetEnemies()
     {
         while (enemyActive.Count > 0) ReturnEnemy(0);
     }
 
-    partial void PauseEnemySounds(bool st)
+    private void PauseEnemySounds(bool st)
     {
         for (int i = 0; i < enemyActive.Count; i++) enemyActive[i].GetComponent<EnemyControll>()?.PauseSounds(st);
     }

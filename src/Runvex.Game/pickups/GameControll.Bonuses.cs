@@ -127,7 +127,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The group cadence: a group every <see cref="bonusCreateTimer"/> seconds, the remainder carried over.</summary>
-    internal void BonusCadenceStep()
+    private void BonusCadence()
     {
         bonusTimer += World.Time.DeltaTime;
         if (bonusCreateTimer <= bonusTimer)
@@ -138,7 +138,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The pass over the bonuses in play: life time, distance, pickup and return to the pool.</summary>
-    internal void BonusPassStep()
+    private void BonusPass()
     {
         if (persScr is null) return;
         float dt = World.Time.DeltaTime;
@@ -230,11 +230,7 @@ public sealed partial class GameControll
         bonusPull.Add(go);
     }
 
-    partial void BonusCadence() => BonusCadenceStep();
-
-    partial void BonusPass() => BonusPassStep();
-
-    partial void ResetBonuses()
+    private void ResetBonuses()
     {
         while (bonusActive.Count > 0)
         {

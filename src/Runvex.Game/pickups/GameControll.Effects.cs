@@ -66,16 +66,12 @@ public sealed partial class GameControll
         signActive.Add(sign);
     }
 
-    partial void SignPass() => UpdateSigns();
-
-    partial void ExplosionPass() => UpdateExplosions();
-
     /// <summary>
     /// The sign pass: each sign shows exactly while its target is out of view, sits where the ray
     /// from the screen centre towards the target leaves the screen and points off that edge; a
     /// sign whose owner has let go returns to the pool.
     /// </summary>
-    internal void UpdateSigns()
+    private void SignPass()
     {
         var gd = GD.I;
         float hw = gd.scW / 2, hh = gd.scH / 2;
@@ -121,7 +117,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The explosion pass: explosions whose particles have all gone go back to the pool.</summary>
-    internal void UpdateExplosions()
+    private void ExplosionPass()
     {
         for (int i = 0; i < explActive.Count; i++)
         {
@@ -138,7 +134,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The reset's return of every sign and explosion; owners still linked to a sign lose the link.</summary>
-    partial void ResetEffects()
+    private void ResetEffects()
     {
         while (signActive.Count > 0)
         {

@@ -74,8 +74,13 @@ public sealed partial class GameControll
         if (persScr is not null) SetText(Ui(UiParts.WeaponCharges), NumberText.Of((int)persScr.curWeaponNum));
     }
 
-    /// <summary>The pass over the thorns in play: each lives one frame; finished ones go back to the pool.</summary>
-    internal void WeaponPassStep()
+    /// <summary>
+    /// The weapon pass: each thorn in play lives one frame and finished ones go back to the pool;
+    /// then the reload, which runs only while a charge is left, fills the bar and enables the
+    /// button at its end; then the volley drops one thorn every interval until it is complete,
+    /// the first one interval after the press.
+    /// </summary>
+    private void WeaponPass()
     {
         for (int i = 0; i < weaponActive.Count; i++)
         {
@@ -90,24 +95,18 @@ public sealed partial class GameControll
                 i--;
             }
         }
-    }
 
-    /// <summary>The reload: runs only while a charge is left, fills the bar and enables the button at its end.</summary>
-    internal void ReloadStep()
-    {
-        if (!(curWeaponReloadTime > 0) || persScr is null || !(persScr.curWeaponNum > 0)) return;
-        curWeaponReloadTime -= World.Time.DeltaTime;
-        if (curWeaponReloadTime <= 0)
+        if (curWeaponReloadTime > 0 && persScr is not null && persScr.curWeaponNum > 0)
         {
-            curWeaponReloadTime = 0;
-            TurnOnOffWeaponBut(true);
+            curWeaponReloadTime -= World.Time.DeltaTime;
+            if (curWeaponReloadTime <= 0)
+            {
+                curWeaponReloadTime = 0;
+                TurnOnOffWeaponBut(true);
+            }
+            if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
         }
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
-    }
 
-    /// <summary>The volley: one thorn every interval until the volley is complete; the first one interval after the press.</summary>
-    internal void VolleyStep()
-    {
         if (!startCreateWeapon) return;
         if (curWeaponCreatedNum < weaponCreateNum)
         {
@@ -121,7 +120,7 @@ public sealed partial class GameControll
         else startCreateWeapon = false;
     }
 
-    partial void CreateFreeWeapon()
+    private void CreateFreeWeapon()
     {
         if (weaponPull.Count >= WeaponPoolTarget || weaponPref is null) return;
         var go = World.Instantiate(weaponPref, weaponCont, Vector2.Zero, 0);
@@ -129,14 +128,7 @@ public sealed partial class GameControll
         go.SetActive(false);
     }
 
-    partial void WeaponPass()
-    {
-        WeaponPassStep();
-        ReloadStep();
-        VolleyStep();
-    }
-
-    partial void ResetWeapons()
+    private void ResetWeapons()
     {
         while (weaponActive.Count > 0)
         {
@@ -147,7 +139,7 @@ public sealed partial class GameControll
         }
     }
 
-    partial void ResetWeaponButton()
+    private void ResetWeaponButton()
     {
         TurnOnOffWeaponBut(false);
         if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;

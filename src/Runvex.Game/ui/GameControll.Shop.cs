@@ -24,5 +24,15 @@ public sealed partial class GameControll
         window.SetActive(b);
     }
 
-    partial void OpenShopCarousel();
+    /// <summary>
+    /// The shop's craft data, made once at start-up. The shop has no crafts to show yet, so there
+    /// is nothing to make.
+    /// </summary>
+    private void CreateShopData() { }
+
+    /// <summary>The shop carousel set to the chosen craft when the shop opens; with no carousel yet, nothing moves.</summary>
+    private void OpenShopCarousel() { }
+
+    /// <summary>One frame of the shop carousel while the shop is shown; with no carousel yet, there is nothing to step.</summary>
+    private void UpdateShopStep() { }
 }

@@ -8,7 +8,7 @@ public class ScoreTests
     {
         var rig = RunRig.Started();
         var gc = rig.Gc;
-        gc.levelsProps = new[] { 0, 10, 25, 40 }.Select(p => new LevelParams { pointsToStart = p, enemyMax = 1 }).ToArray();
+        gc.levelsProps = new[] { 0, 10, 25, 40 }.Select(p => new LevelParams { pointsToStart = p, enemyMax = 0 }).ToArray();
         gc.addPointsProp[9].point = levelPoints;
         return rig;
     }

@@ -42,7 +42,7 @@ public class WeaponButtonTests
         Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
 
         rig.Bonus(4, rig.Cam);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f);
         Assert.False(WeaponButton(rig).Interactable);   // the whole reload, from its start
@@ -83,12 +83,7 @@ public class WeaponButtonTests
 
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         Assert.True(WeaponButton(rig).Interactable);
-        var rect = WeaponButton(rig).GetComponent<Image>()!.RectTransform.GetScreenRect();
-        var centre = rect.Center;
-        rig.Game.Host.PointerDown(centre.X, centre.Y);
-        rig.Frame();
-        rig.Game.Host.PointerUp(centre.X, centre.Y);
-        rig.Frame();
+        rig.Game.Host.Click(WeaponButton(rig).GameObject);
         Assert.Equal(3, GD.I.thorns);
     }
 }
@@ -113,9 +108,9 @@ public class WeaponVolleyTests
         for (int frame = 0; frame < 80; frame++)
         {
             int before = gc.weaponActive.Count;
-            rig.StepWorld(dt);
+            rig.Frame(dt);
+            // Nothing moves the craft after the frame's volley, so the drop point is where it was then.
             var dropPoint = rig.Pers.pers!.GetChild(0).GetChild(0).Transform.Position;
-            rig.PickupSteps();
             t += dt;
             if (gc.weaponActive.Count > before)
             {
@@ -164,7 +159,10 @@ public class WeaponThornTests
         Assert.Same(go.GetChild(0), thorn.pic);
         Assert.Equal(100f, Angles.Normalize(thorn.pic!.Transform.Rotation), 3);
         Assert.Equal(go.Transform.Position, thorn.pic.Transform.Position);   // the hit point is the drop point
-        thorn.WeaponUpdate();
+        // Into play, so that the frame's weapon pass takes it.
+        rig.Gc.weaponPull.Remove(go);
+        rig.Gc.weaponActive.Add(go);
+        rig.Frame();
         Assert.Equal(Angles.Normalize(100f + spin), Angles.Normalize(thorn.pic.Transform.Rotation), 3);
     }
 
