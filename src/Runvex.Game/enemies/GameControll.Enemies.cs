@@ -23,18 +23,11 @@ public sealed partial class GameControll
         var rnd = World.Random;
         int type = EnemyTypeFor(levelsProps[curLevel].enemyChances, rnd.Range(0, 99));
 
-        var pool = enemyPull[type];
-        if (pool.Count == 0)
-        {
-            enemy = World.Instantiate(enemyPrefabs[type], gameCont, Vector2.Zero, 0);
-            enemy.Transform.LocalScale = new Vector2(enemyScale, enemyScale);
-        }
-        else
-        {
-            // Oldest first; a reused pursuer keeps the scale it was made with.
-            enemy = pool[0];
-            pool.RemoveAt(0);
-        }
+        // Oldest first, and hidden until ReloadEnemy has placed it; a new pursuer takes the
+        // pursuer scale, a reused one keeps the scale it was made with.
+        bool fresh = enemyPull[type].Count == 0;
+        enemy = TakeFromPool(enemyPull[type], enemyPrefabs[type], gameCont, activate: false);
+        if (fresh) enemy.Transform.LocalScale = new Vector2(enemyScale, enemyScale);
         var scr = enemy.GetComponent<EnemyControll>()!;
         scr.enemyType = type;
 
@@ -111,8 +104,6 @@ public sealed partial class GameControll
         var signScr = scr.sign?.GetComponent<SignScr>();
         if (signScr is not null) signScr.target = null;
         scr.sign = null;
-        go.SetActive(false);
-        enemyPull[scr.enemyType].Add(go);
-        enemyActive.RemoveAt(index);
+        ReturnToPool(enemyActive, index, enemyPull[scr.enemyType]);
     }
 }

@@ -143,8 +143,6 @@ public sealed partial class GameControll
         if (persScr is null) return;
         float dt = World.Time.DeltaTime;
         var cam = Transform.Position;
-        var gd = GD.I;
-        float hw = gd.scW / 2, hh = gd.scH / 2;
         float reach = distanceToHit * 0.5f + BonusPickupReach;
         var craft = persScr.persPic;
         for (int i = 0; i < bonusActive.Count; i++)
@@ -158,9 +156,7 @@ public sealed partial class GameControll
                 b.bonusTimer -= dt;
                 if (b.bonusTimer <= 0)
                 {
-                    bool onScreen = p.X + BonusScreenMargin >= cam.X - hw && p.X - BonusScreenMargin <= cam.X + hw
-                        && p.Y + BonusScreenMargin >= cam.Y - hh && p.Y - BonusScreenMargin <= cam.Y + hh;
-                    if (onScreen) b.bonusTimer += BonusGraceTime;
+                    if (InView(p, BonusScreenMargin, BonusScreenMargin)) b.bonusTimer += BonusGraceTime;
                     else b.remove = true;
                 }
             }
@@ -172,8 +168,7 @@ public sealed partial class GameControll
             }
             if (b.remove && !b.animStart)
             {
-                ReturnBonus(go, b);
-                bonusActive.RemoveAt(i);
+                ReturnBonus(i, b);
                 i--;
             }
         }
@@ -221,13 +216,12 @@ public sealed partial class GameControll
         AddPoints(addPointsProp[BonusPointsEntry].point, false);
     }
 
-    /// <summary>Back to the pool: the sign is let go, the object hidden.</summary>
-    private void ReturnBonus(GameObject go, BonusScr b)
+    /// <summary>Entry <paramref name="index"/> back to the pool: the sign is let go, the object hidden.</summary>
+    private void ReturnBonus(int index, BonusScr b)
     {
         if (b.sign?.GetComponent<SignScr>() is { } s) s.target = null;
         b.sign = null;
-        go.SetActive(false);
-        bonusPull.Add(go);
+        ReturnToPool(bonusActive, index, bonusPull);
     }
 
     private void ResetBonuses()
@@ -237,8 +231,7 @@ public sealed partial class GameControll
             var go = bonusActive[0];
             var b = go.GetComponent<BonusScr>()!;
             b.CancelAnim();
-            ReturnBonus(go, b);
-            bonusActive.RemoveAt(0);
+            ReturnBonus(0, b);
         }
     }
 }

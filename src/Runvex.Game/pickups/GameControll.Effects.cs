@@ -74,8 +74,7 @@ public sealed partial class GameControll
     private void SignPass()
     {
         var gd = GD.I;
-        float hw = gd.scW / 2, hh = gd.scH / 2;
-        var centre = cam is not null ? cam.Transform.Position : Transform.Position;
+        var centre = ViewCentre;
         for (int i = 0; i < signActive.Count; i++)
         {
             var sign = signActive[i];
@@ -84,8 +83,7 @@ public sealed partial class GameControll
             if (target is not null)
             {
                 var t = target.Transform.Position;
-                bool visible = t.X + SignViewMargin >= centre.X - hw && t.X - SignViewMargin <= centre.X + hw
-                    && t.Y + SignViewMargin >= centre.Y - hh && t.Y - SignViewMargin <= centre.Y + hh;
+                bool visible = InView(t, SignViewMargin, SignViewMargin);
                 if (sign.ActiveSelf == visible) sign.SetActive(!visible);
                 float dx = t.X - centre.X, dy = t.Y - centre.Y;
                 // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
@@ -93,9 +91,7 @@ public sealed partial class GameControll
             }
             if (scr?.target is null)
             {
-                signPull.Add(sign);
-                sign.SetActive(false);
-                signActive.RemoveAt(i);
+                ReturnToPool(signActive, i, signPull);
                 i--;
             }
         }
@@ -125,9 +121,7 @@ public sealed partial class GameControll
             var scr = expl.GetComponent<ExplosionScr>();
             if (scr is null || scr.IsStopped)
             {
-                explPull.Add(expl);
-                expl.SetActive(false);
-                explActive.RemoveAt(i);
+                ReturnToPool(explActive, i, explPull);
                 i--;
             }
         }
@@ -148,17 +142,13 @@ public sealed partial class GameControll
                 if (bonus is not null && bonus.sign == sign) bonus.sign = null;
                 scr.target = null;
             }
-            sign.SetActive(false);
-            signPull.Add(sign);
-            signActive.RemoveAt(0);
+            ReturnToPool(signActive, 0, signPull);
         }
         while (explActive.Count > 0)
         {
             var expl = explActive[0];
             expl.GetComponent<ExplosionScr>()?.Stop();
-            expl.SetActive(false);
-            explPull.Add(expl);
-            explActive.RemoveAt(0);
+            ReturnToPool(explActive, 0, explPull);
         }
     }
 }

@@ -89,9 +89,7 @@ public sealed partial class GameControll
             w.WeaponUpdate();
             if (w.destroy)
             {
-                weaponPull.Add(weapon);
-                weapon.SetActive(false);
-                weaponActive.RemoveAt(i);
+                ReturnToPool(weaponActive, i, weaponPull);
                 i--;
             }
         }
@@ -130,13 +128,7 @@ public sealed partial class GameControll
 
     private void ResetWeapons()
     {
-        while (weaponActive.Count > 0)
-        {
-            var go = weaponActive[0];
-            weaponActive.RemoveAt(0);
-            go.SetActive(false);
-            weaponPull.Add(go);
-        }
+        while (weaponActive.Count > 0) ReturnToPool(weaponActive, 0, weaponPull);
     }
 
     private void ResetWeaponButton()

@@ -261,5 +261,5 @@ public class FieldRuleTests
     [InlineData(-385f, 0f, true)]
     [InlineData(-385.5f, 0f, false)]
     public void A_pursuer_is_in_view_within_the_margins(float x, float y, bool inView) =>
-        Assert.Equal(inView, GameControll.InView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
+        Assert.Equal(inView, GameControll.PursuerInView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
 }
