@@ -90,7 +90,7 @@ public static class DesktopHost
                 }
                 ApplyFrameRate();
                 world.SetScreenSize(window.RenderWidth, window.RenderHeight);
-                _input.Feed(world.Input);
+                _input.Feed(world.Input, feedPointer: world.InputScript is not { DrivesPointer: true });
                 if (_input.WasPressed(Key.F11)) window.ToggleFullscreen();
                 bool userScreenshot = _input.WasPressed(Key.F12);
 

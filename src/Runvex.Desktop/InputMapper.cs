@@ -27,7 +27,8 @@ public sealed class InputMapper
     /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
 
-    public void Feed(Input input)
+    /// <param name="feedPointer">False leaves the pointer to a scripted input source that drives it.</param>
+    public void Feed(Input input, bool feedPointer = true)
     {
         Array.Clear(_pressed);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -45,7 +46,7 @@ public sealed class InputMapper
             input.SetKey(key, Raylib.IsKeyDown(Keys[i].Raylib));
         }
 
-        input.SetPointer(PointerPosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (feedPointer) input.SetPointer(PointerPosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))

@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     /// <summary>Run the small engine check scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>"novice" or "good" when --autoplay was given.</summary>
+    public string? Autoplay { get; init; }
+    /// <summary>Where a headless bot writes one record per finished run.</summary>
+    public string? ReportFile { get; init; }
+    /// <summary>Stop after this many finished runs of the bot.</summary>
+    public int? Runs { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -34,7 +40,7 @@ public static class CommandLine
           --font FILE             a TTF or OTF font with Cyrillic letters for all text
           --seed N                seed of the random generator (a whole number >= 0)
           --window WxH            window size in pixels, e.g. 540x960
-          --headless              run without a window or sound; needs --frames
+          --headless              run without a window or sound; needs --frames (or --runs)
           --frames N              number of frames to run headless
           --dt SECONDS            frame time for headless frames (default 0.0166667)
           --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
@@ -42,6 +48,9 @@ public static class CommandLine
           --config FILE           play with your own scene values (a scene.json file)
           --lang en|ru|system     interface language (default: the scene's setting)
           --demo                  show the engine check scene instead of the game
+          --autoplay [LEVEL]      a bot plays, novice (default) or good, through the player's input
+          --runs N                with --autoplay: stop after N finished runs
+          --report FILE           with --autoplay --headless: write one JSON record per finished run
           -h, --help              show this text
         """;
 
@@ -80,6 +89,21 @@ public static class CommandLine
                     };
                     if (lang is null) return Fail(out error, "--lang needs en, ru or system");
                     options = options with { Language = lang };
+                    break;
+                case "--autoplay":
+                    string level = "novice";
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) level = args[++i];
+                    if (Runvex.Game.Bot.BotSkill.Named(level) is null) return Fail(out error, $"--autoplay takes novice or good, not '{level}'");
+                    options = options with { Autoplay = level };
+                    break;
+                case "--runs":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
+                        return Fail(out error, "--runs needs a whole number >= 1");
+                    options = options with { Runs = runs };
+                    break;
+                case "--report":
+                    if (Value() is not { Length: > 0 } report) return Fail(out error, "--report needs a file name");
+                    options = options with { ReportFile = report };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -126,7 +150,11 @@ public static class CommandLine
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
-        if (options.Headless && options.Frames is null) return Fail(out error, "--headless needs --frames N");
+        if (options.Runs is not null && options.Autoplay is null) return Fail(out error, "--runs needs --autoplay");
+        if (options.ReportFile is not null && options.Autoplay is null) return Fail(out error, "--report needs --autoplay");
+        if (options.ReportFile is not null && !options.Headless) return Fail(out error, "--report needs --headless");
+        if (options.Autoplay is not null && options.Demo) return Fail(out error, "--autoplay plays the game, not --demo");
+        if (options.Headless && options.Frames is null && options.Runs is null) return Fail(out error, "--headless needs --frames N (or --autoplay with --runs N)");
         if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
         if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
         return true;

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Runvex.Desktop;
+using Runvex.Game.Bot;
 using Runvex.Engine.Hosting;
 using Runvex.Engine.Platform;
 
@@ -6,6 +8,9 @@ namespace Runvex;
 
 public static class Program
 {
+    /// <summary>Game seconds a bot's run may take at most before a headless --runs stops anyway.</summary>
+    public const float SecondsPerRunCap = 600f;
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -42,21 +47,67 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, string dataDir, SceneChoice scene)
     {
+        ulong seed = options.Seed ?? 1;
         var host = new HeadlessHost(scene.Build, new HeadlessOptions
         {
-            Seed = options.Seed ?? 1,
+            Seed = seed,
             DataFolder = dataDir,
             LogToStandardError = true,
             SystemLanguage = SystemLocale.Language(),
         });
-        host.Step(options.Frames!.Value, options.Dt);
+        var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
+        host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
         Console.WriteLine($"runvex: ran {host.World.Time.FrameCount} frames headless, {host.World.Time.Time:0.00} s of game time.");
+        if (bot is null) return 0;
+
+        var records = bot.Recorder.Records.ToArray();
+        if (options.ReportFile is { } report)
+        {
+            try
+            {
+                File.WriteAllText(report, JsonSerializer.Serialize(records, RunReportJson.Default.RunRecordArray) + Environment.NewLine);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"runvex: cannot write the report {report}: {e.Message}");
+                return 1;
+            }
+        }
+        Console.WriteLine($"runvex: the {bot.Skill.Name} bot finished {records.Length} runs.");
+        if (options.Runs is { } wanted && records.Length < wanted)
+        {
+            Console.Error.WriteLine($"runvex: stopped at the frame limit after {records.Length} of {wanted} runs.");
+            return 1;
+        }
         return 0;
     }
 
-    private static int RunDesktop(LaunchOptions options, string dataDir, SceneChoice scene) =>
-        DesktopHost.Run(new DesktopOptions
+    /// <summary>
+    /// Frames to step headless: --frames when given; for a bot with --runs alone, enough for every
+    /// run to last <see cref="SecondsPerRunCap"/>, so a bot that never ends a run still stops.
+    /// </summary>
+    internal static int FrameBudget(LaunchOptions options)
+    {
+        if (options.Frames is { } frames) return frames;
+        double cap = (double)(options.Runs ?? 1) * SecondsPerRunCap / options.Dt;
+        return (int)Math.Min(int.MaxValue, Math.Ceiling(cap));
+    }
+
+    private static int RunDesktop(LaunchOptions options, string dataDir, SceneChoice scene)
+    {
+        Action<Runvex.Engine.Scene.World> build = scene.Build;
+        if (options.Autoplay is { } level)
+        {
+            var skill = BotSkill.Named(level)!;
+            ulong botSeed = options.Seed ?? (ulong)Environment.TickCount64;
+            build = world =>
+            {
+                scene.Build(world);
+                AutoPlayer.Attach(world, skill, botSeed, options.Runs);
+            };
+        }
+        return DesktopHost.Run(new DesktopOptions
         {
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
@@ -65,5 +116,6 @@ public static class Program
             Seed = options.Seed,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
-        }, scene.Build);
+        }, build);
+    }
 }

@@ -3,6 +3,7 @@ using Runvex.Engine.Audio;
 using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
 
 namespace Runvex.Engine.Hosting;
 
@@ -73,6 +74,41 @@ public sealed class HeadlessHost
         Step();
         PointerUp(x, y);
         Step();
+    }
+
+    /// <summary>A press and a release at the centre of <paramref name="target"/>'s screen rectangle, a frame apart.</summary>
+    public void Click(GameObject target)
+    {
+        var at = CentreOf(target);
+        Click(at.X, at.Y);
+    }
+
+    /// <summary>
+    /// A press and a release at the centre of <paramref name="target"/>'s screen rectangle, both
+    /// between two frames: a tap quicker than a frame, which must still count as a click.
+    /// </summary>
+    public void ClickWithinOneFrame(GameObject target)
+    {
+        var at = CentreOf(target);
+        PointerDown(at.X, at.Y);
+        PointerUp(at.X, at.Y);
+        Step();
+    }
+
+    /// <summary>
+    /// The centre of the object's rectangle on the screen, with the canvases laid out first: a
+    /// rectangle shown or resized since the last frame has not been placed yet.
+    /// </summary>
+    private Vector2 CentreOf(GameObject target)
+    {
+        var rect = target.GetComponent<RectTransform>()
+            ?? throw new ArgumentException($"{target.Name} has no rectangle on the screen", nameof(target));
+        var canvases = World.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled) canvases[i].Layout();
+        }
+        return rect.GetScreenRect().Center;
     }
 
     public void KeyDown(Key key) => World.Input.SetKey(key, true);

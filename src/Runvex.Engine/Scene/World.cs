@@ -22,7 +22,7 @@ public sealed class WorldServices
 /// <summary>
 /// The scene and everything the game reaches through it: time, random, input, audio, the store,
 /// the log and the application. <see cref="Step"/> runs one frame in a fixed order:
-/// time, input edges, pending starts, the UI pointer pass, behaviour updates (in the order they
+/// time, the scripted input (<see cref="InputScript"/>), input edges, pending starts, the UI pointer pass, behaviour updates (in the order they
 /// were added), routines, delayed calls, audio. <see cref="Draw"/> fills the render list:
 /// world drawables by sorting order, then each canvas in tree order, then the label pass.
 /// </summary>
@@ -68,6 +68,12 @@ public sealed class World
 
     /// <summary>The atlas every sprite of this world comes from; a window host uploads it as one texture.</summary>
     public SpriteAtlas? Atlas { get; set; }
+
+    /// <summary>
+    /// A scripted input source applied at the start of every step, after whatever the host fed
+    /// from the devices; null when only the devices play.
+    /// </summary>
+    public IInputScript? InputScript { get; set; }
 
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
@@ -129,6 +135,7 @@ public sealed class World
     public void Step(float realSeconds)
     {
         Time.Advance(realSeconds);
+        InputScript?.Feed(Input);
         Input.BeginFrame();
         RunPendingStarts();
         for (int i = 0; i < _canvases.Count; i++)

@@ -45,7 +45,7 @@ public sealed class GD
     {
         var t = new string[TextCount];
         Array.Fill(t, "");
-        t[13] = " ";
+        t[TextId.LevelCaption] = " ";
         return t;
     }
 

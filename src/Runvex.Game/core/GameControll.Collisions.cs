@@ -32,7 +32,7 @@ public sealed partial class GameControll
     private Vector2[] _passPic = Array.Empty<Vector2>();
     private int _passCount;
 
-    internal void EnemyPass()
+    private void EnemyPass()
     {
         var persPic = persScr?.persPic;
         if (persPic is null) return;
@@ -113,9 +113,7 @@ public sealed partial class GameControll
             if (!e.death && Vector2.Distance(pic, weapon.GetChild(0).Transform.Position) <= 0.5f * d)
             {
                 DestroyEnemy(e);
-                weapon.SetActive(false);
-                weaponPull.Add(weapon);
-                weaponActive.RemoveAt(k);
+                ReturnToPool(weaponActive, k, weaponPull);
                 // k stays: the weapon that moved into place k is tested next.
             }
             else k++;
@@ -130,7 +128,7 @@ public sealed partial class GameControll
     {
         var block = BlockUnder(pic, d, out e.onFonNum);
         if (block is null) return;
-        bool inView = InView(pic, d);
+        bool inView = InView(pic, 0.25f * d, 0.5f * d);
         for (int t = 1; t < block.ChildCount; t++)
         {
             var slot = block.GetChild(t);
@@ -146,7 +144,7 @@ public sealed partial class GameControll
     /// The craft on the traps of the block under it (no view test for the craft): a damaging one
     /// ends the run, a harmless one gives its type's points, and either is destroyed.
     /// </summary>
-    internal void CraftAgainstTraps()
+    private void CraftAgainstTraps()
     {
         var ps = persScr;
         var persPic = ps?.persPic;
@@ -199,15 +197,9 @@ public sealed partial class GameControll
         slot.ActiveInHierarchy && !trap.destroyed
         && Vector2.Distance(pos, slot.Transform.Position) <= 0.5f * d + 0.5f * d * trap.picScale;
 
-    /// <summary>A pursuer's picture is in view within a margin of half of d up and down and a quarter of d across.</summary>
-    private bool InView(Vector2 pos, float d) =>
-        InView(pos, cam is not null ? cam.Transform.Position : Vector2.Zero, GD.I.scW / 2, GD.I.scH / 2, d);
-
-    /// <param name="hw">Half the design width in whole units.</param>
-    /// <param name="hh">Half the design height in whole units.</param>
-    internal static bool InView(Vector2 pos, Vector2 c, int hw, int hh, float d) =>
-        pos.Y + 0.5f * d >= c.Y - hh && pos.Y - 0.5f * d <= c.Y + hh
-        && pos.X + 0.25f * d >= c.X - hw && pos.X - 0.25f * d <= c.X + hw;
+    /// <summary>A pursuer's picture counts as in view within a quarter of d across and half of d up and down.</summary>
+    internal static bool PursuerInView(Vector2 pos, Vector2 c, float hw, float hh, float d) =>
+        InView(pos, c, hw, hh, 0.25f * d, 0.5f * d);
 
     /// <summary>Controllers and picture positions of the active pursuers from <paramref name="from"/> on.</summary>
     private void TakeSnapshot(int from)

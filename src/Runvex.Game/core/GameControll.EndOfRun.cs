@@ -74,20 +74,19 @@ public sealed partial class GameControll
         ShowUIObjects(EndSlots);
         persScr?.StopSounds();
         var gd = GD.I;
-        SetText(uiObjects[5]?.GetChild(0), gd.Text(16));
-        var results = uiObjects[18]?.GetChild(6);
-        SetText(results?.GetChild(1), NumberText.Of(curPoints));
+        SetText(Ui(UiParts.HeaderTitle), gd.Text(TextId.EndTitle));
+        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
         // After the save above: a new best reaches the store with the next save.
         if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
         savePoints = curPoints;
         saveLevel = curLevel;
         saveCollectedMoney = (int)MathF.Floor(curMoney);
-        SetText(results?.GetChild(2), NumberText.Of(gd.maxPoints));
-        SetText(results?.GetChild(3), NumberText.Of(saveCollectedMoney));
-        SetText(results?.GetChild(4), gd.Text(20));
-        SetText(results?.GetChild(5), gd.Text(21));
-        SetText(results?.GetChild(6), gd.Text(22));
-        PlaySnd(14);
+        SetText(Ui(UiParts.ResultBest), NumberText.Of(gd.maxPoints));
+        SetText(Ui(UiParts.ResultStars), NumberText.Of(saveCollectedMoney));
+        SetText(Ui(UiParts.ResultPointsCaption), gd.Text(TextId.PointsCaption));
+        SetText(Ui(UiParts.ResultBestCaption), gd.Text(TextId.BestCaption));
+        SetText(Ui(UiParts.ResultStarsCaption), gd.Text(TextId.StarsCaption));
+        PlaySnd(SoundId.EndScreen);
         ShowRatePromptWhenDue();
         SendRecordData();
     }
@@ -97,20 +96,20 @@ public sealed partial class GameControll
     {
         numPBeforeRate -= 1;
         if (numPBeforeRate > 0 || GD.I.showRate != 1) return;
-        var prompt = uiObjects[22];
+        var prompt = uiObjects[UiSlot.RateWindow];
         if (prompt is null) return;
-        SetText(prompt.GetChild(3), GD.I.Text(23));
+        SetText(Ui(UiParts.RateMessage), GD.I.Text(TextId.RateMessage));
         prompt.SetActive(true);
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>
-    partial void CountEndScreen()
+    private void CountEndScreen()
     {
         float dt = World.Time.DeltaTime;
         if (addPointsWaitTimer > 0)
         {
             addPointsWaitTimer -= dt;
-            if (addPointsWaitTimer <= 0) PlaySnd(7);
+            if (addPointsWaitTimer <= 0) PlaySnd(SoundId.CountStart);
             return;
         }
         timerChangeCountEndGame += dt;
@@ -120,18 +119,15 @@ public sealed partial class GameControll
             curPoints -= 1;
             curMoney += pointToStarCoef;
         }
-        var results = uiObjects[18]?.GetChild(6);
-        SetText(results?.GetChild(1), NumberText.Of(curPoints));
-        SetText(results?.GetChild(3), NumberText.Of((int)MathF.Floor(curMoney)));
+        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
+        SetText(Ui(UiParts.ResultStars), NumberText.Of((int)MathF.Floor(curMoney)));
     }
 
     /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>
-    partial void WaitBeforeEnd()
+    private void WaitBeforeEnd()
     {
         if (endGameWaitTimer <= 0) return;
         endGameWaitTimer -= World.Time.DeltaTime;
         if (endGameWaitTimer <= 0) EndGame();
     }
-
-    partial void SendRecordData();   // services: reports the run's points to the leaderboard
 }

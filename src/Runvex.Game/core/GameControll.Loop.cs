@@ -13,7 +13,7 @@ public sealed partial class GameControll
         if (World.Input.BackReleased) BackKey();
         // The desktop's pause key sits with the back key: both act on the screen before anything moves.
         if (World.Input.GetKeyDown(Key.P)) TogglePause();
-        if (uiObjects[2] is { ActiveSelf: true }) UpdateShopStep();
+        if (uiObjects[UiSlot.ShopPanel] is { ActiveSelf: true }) UpdateShopStep();
         CreateFreeWeapon();
         if (persScr?.pers is not null) persScr.PersUpdate(gameStart);
         if (!gameStart || persDeath) return;
@@ -21,7 +21,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The rest of a frame while a run is under way and the craft is alive.</summary>
-    partial void RunPass()
+    private void RunPass()
     {
         EnemyCadence();
         // The clock may end the run here; the rest of the frame runs all the same.

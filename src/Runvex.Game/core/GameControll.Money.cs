@@ -6,11 +6,11 @@ public sealed partial class GameControll
     {
         var gd = GD.I;
         gd.money += num;
-        SetText(uiObjects[7]?.GetChild(0), NumberText.Of(gd.money));
+        SetText(Ui(UiParts.Money), NumberText.Of(gd.money));
         if (inGame)
         {
             curMoney += num;
-            SetText(uiObjects[13]?.GetChild(0), NumberText.Of((int)MathF.Floor(curMoney)));
+            SetText(Ui(UiParts.RunStars), NumberText.Of((int)MathF.Floor(curMoney)));
         }
         save?.SaveGame();
     }

@@ -28,7 +28,7 @@ public sealed partial class GameControll
             curPoints += num;
             if (curLevel + 1 < levelsProps.Length && curPoints >= levelsProps[curLevel + 1].pointsToStart) ChangeLevel(1, false);
         }
-        SetText(uiObjects[13]?.GetChild(1), _pointsText.Of(curPoints, GD.I.Text(19)));
+        SetText(Ui(UiParts.RunPoints), _pointsText.Of(curPoints, GD.I.Text(TextId.PointsWord)));
     }
 
     /// <summary>With <paramref name="st"/> sets the level; otherwise raises it by one and awards the level points.</summary>
@@ -44,11 +44,11 @@ public sealed partial class GameControll
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(addPointsProp[LevelPointsIndex].point, false);
         }
-        SetText(uiObjects[12]?.GetChild(1), _levelText.Of(curLevel + 1, GD.I.Text(13)));
+        SetText(Ui(UiParts.Level), _levelText.Of(curLevel + 1, GD.I.Text(TextId.LevelCaption)));
     }
 
     /// <summary>One frame of the clock: per-second points, the countdown sound, the end at 0 and the label.</summary>
-    public void ChangeGameTime()
+    private void ChangeGameTime()
     {
         gameTime -= World.Time.DeltaTime;
         // One award a frame at most, however many seconds the frame spans. Seconds added by the
@@ -76,10 +76,10 @@ public sealed partial class GameControll
         ShowClock();
     }
 
-    private void ShowClock() => SetText(uiObjects[12]?.GetChild(0), _clockText.Of(gameTime));
+    private void ShowClock() => SetText(Ui(UiParts.Clock), _clockText.Of(gameTime));
 
     /// <summary>The reset's counters: points 0, level 0, no run stars, and their labels (the balance is saved).</summary>
-    partial void ResetRunCounters()
+    private void ResetRunCounters()
     {
         AddPoints(0, true);
         ChangeLevel(0, true);

@@ -15,20 +15,20 @@ public sealed partial class GameControll
             slot.SetActive(true);
             switch (n)
             {
-                case 10:
-                    SetImage(slot, uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+                case UiSlot.SoundButton:
+                    SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
                     break;
-                case 17:
-                    SetImage(slot.GetChild(3), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+                case UiSlot.PausePanel:
+                    SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
                     break;
-                case 18:
-                    var cont = slot.GetChild(1);
+                case UiSlot.EndPanel:
+                    var cont = Ui(UiParts.Continue)!;
                     var button = cont.GetComponent<Button>();
                     if (button is not null) button.Interactable = canContinueAfterVideo;
                     var image = cont.GetComponent<Image>();
                     if (image is not null) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, canContinueAfterVideo ? 1f : 0.5f);
                     break;
-                case 19:
+                case UiSlot.HelpStrips:
                     CreateHelpPrefs();
                     break;
             }
@@ -41,17 +41,12 @@ public sealed partial class GameControll
         curLocation = Menu;
         ShowUIObjects(MenuSlots);
         ReloadGame();
-        var title = uiObjects[3];
-        if (title is not null)
-        {
-            SetImage(title.GetChild(0), namePics[GD.I.curLang]);
-            var caption = title.GetChild(1);
-            SetText(caption, GD.I.Text(14));
-            SetText(caption.GetChild(0), NumberText.Of(GD.I.maxPoints));
-        }
+        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
+        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
+        SetText(Ui(UiParts.BestScore), NumberText.Of(GD.I.maxPoints));
         World.Time.TimeScale = 1;
         gameStart = false;
-        if (!st) PlaySnd(5);
+        if (!st) PlaySnd(SoundId.Click);
         if (sndCoundPlay)
         {
             sndCoundPlay = false;
@@ -66,7 +61,7 @@ public sealed partial class GameControll
         ShowUIObjects(GameSlots);
         gameStart = true;
         ReloadGame();
-        PlaySnd(5);
+        PlaySnd(SoundId.Click);
     }
 
     public void PressRestartGame()
@@ -75,7 +70,7 @@ public sealed partial class GameControll
         curLocation = Game;
         ShowUIObjects(GameSlots);
         World.Time.TimeScale = 1;
-        PlaySnd(5);
+        PlaySnd(SoundId.Click);
     }
 
     public void PressPauseGame()
@@ -83,8 +78,8 @@ public sealed partial class GameControll
         curLocation = Pause;
         ShowUIObjects(PauseSlots);
         World.Time.TimeScale = 0;
-        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(15));
-        PlaySnd(5);
+        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
+        PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
     }
@@ -94,7 +89,7 @@ public sealed partial class GameControll
         curLocation = Game;
         ShowUIObjects(GameSlots);
         World.Time.TimeScale = 1;
-        PlaySnd(5);
+        PlaySnd(SoundId.Click);
         PauseUnitSounds(false);
         audioScr?.PauseCountSound(false);
     }
@@ -133,7 +128,7 @@ public sealed partial class GameControll
         if (persScr is not null)
         {
             persScr.curWeaponNum = GD.I.thorns;
-            SetText(uiObjects[15]?.GetChild(4), NumberText.Of(GD.I.thorns));
+            SetText(Ui(UiParts.WeaponCharges), NumberText.Of(GD.I.thorns));
         }
     }
 
@@ -158,7 +153,4 @@ public sealed partial class GameControll
     }
 
     private void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
-
-    partial void PauseEnemySounds(bool st);
-    partial void CreateHelpPrefs();
 }

@@ -12,13 +12,13 @@ public sealed partial class GameControll : Behaviour
 {
     public const string Menu = "menu", Game = "game", Pause = "pause", Shop = "shop", Help = "help", Before = "before", End = "end";
 
-    private static readonly int[] MenuSlots = { 3, 4, 6, 7, 9, 10 };
-    private static readonly int[] GameSlots = { 1, 12, 13, 14, 15 };
-    private static readonly int[] PauseSlots = { 12, 13, 14, 16, 17, 5, 19 };
-    internal static readonly int[] ShopSlots = { 2, 5, 6, 7, 8, 16, 24 };
-    internal static readonly int[] HelpSlots = { 6, 7, 9, 10, 19, 20, 16, 5 };
-    internal static readonly int[] BeforeSlots = { 1, 12, 13, 15 };
-    internal static readonly int[] EndSlots = { 12, 13, 16, 18, 5, 19 };
+    private static readonly int[] MenuSlots = { UiSlot.TitleBlock, UiSlot.MenuButtons, UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton };
+    private static readonly int[] GameSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.WeaponButton };
+    private static readonly int[] PauseSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.HomeButton, UiSlot.PausePanel, UiSlot.Header, UiSlot.HelpStrips };
+    internal static readonly int[] ShopSlots = { UiSlot.ShopPanel, UiSlot.Header, UiSlot.TopBar, UiSlot.Balance, UiSlot.ShopExtras, UiSlot.HomeButton, UiSlot.ShopFooter };
+    internal static readonly int[] HelpSlots = { UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton, UiSlot.HelpStrips, UiSlot.HelpPanel, UiSlot.HomeButton, UiSlot.Header };
+    internal static readonly int[] BeforeSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.WeaponButton };
+    internal static readonly int[] EndSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.HomeButton, UiSlot.EndPanel, UiSlot.Header, UiSlot.HelpStrips };
 
     // ---- configuration ----
     // The marked fields are read from the scene file under their own names (see SceneFile),
@@ -64,7 +64,7 @@ public sealed partial class GameControll : Behaviour
     [JsonInclude, JsonRequired, SceneCount(1, 32)]
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();
-    public GameObject?[] uiObjects = new GameObject?[25];
+    public GameObject?[] uiObjects = new GameObject?[UiSlot.Count];
     public GameObject? gameCont;
 
     // ---- working state ----
@@ -134,12 +134,12 @@ public sealed partial class GameControll : Behaviour
         if (gd.curLang != 0)
         {
             linkToSS = linkToVK;
-            SetImage(uiObjects[9], snIcos[1]);
+            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
         }
         else
         {
             linkToSS = linkToFB;
-            SetImage(uiObjects[9], snIcos[0]);
+            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
         }
         numPBeforeRate = numPlaysBeforeRate;
         cam = World.MainCamera;
@@ -149,7 +149,7 @@ public sealed partial class GameControll : Behaviour
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
         CreatePers();
-        weaponReloadBar = uiObjects[15]?.GetChild(1).GetComponent<Image>();
+        weaponReloadBar = Ui(UiParts.ReloadBar)?.GetComponent<Image>();
         rateLink = rateLinkAndroid;
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
@@ -180,6 +180,9 @@ public sealed partial class GameControll : Behaviour
 
     protected override void Update() => FrameLoop();
 
+    /// <summary>The screen object that <paramref name="part"/> names, or null while its slot is empty.</summary>
+    internal GameObject? Ui(UiPart part) => part.In(uiObjects);
+
     internal static void SetImage(GameObject? slot, Sprite? sprite)
     {
         var image = slot?.GetComponent<Image>();
@@ -191,24 +194,4 @@ public sealed partial class GameControll : Behaviour
         var text = go?.GetComponent<Text>();
         if (text is not null && text.Value != value) text.Value = value;
     }
-
-    // Steps that the subsystems fill in, each in its own folder; until then they do nothing.
-    partial void CreatePools();          // enemies: the three pursuer pools
-    partial void CreateShopData();       // ui: the shop's craft data
-    partial void UpdateShopStep();       // ui: the shop carousel, while the shop is shown
-    partial void CreateFreeWeapon();     // pickups: topping up the thorn pool
-    partial void RunPass();              // the frame's work while a run is under way (frame loop)
-    partial void ResetEnemies();         // enemies: every pursuer back to its pool
-    partial void ResetBonuses();         // pickups: every bonus back to its pool
-    partial void ResetEffects();         // pickups: every sign and explosion back to its pool
-    partial void ResetWeapons();         // pickups: every thorn back to its pool
-    partial void CountEndScreen();       // end of run: counting points into stars
-    partial void WaitBeforeEnd();        // end of run: the wait on the "before" screen
-    partial void ResetRunCounters();     // score: points, level, run stars and their labels
-    partial void ResetWeaponButton();    // pickups: the weapon button off and its bar empty
-    partial void BonusCadence();         // pickups: the bonus timer
-    partial void BonusPass();            // pickups: the pass over active bonuses
-    partial void SignPass();             // pickups: the pass over active target signs
-    partial void WeaponPass();           // pickups: the pass over thorns, their reload and volley
-    partial void ExplosionPass();        // pickups: the return of finished explosions
 }

@@ -45,7 +45,7 @@ public sealed class TrapScr : Behaviour
         if (now > sndTime + 1f)
         {
             sndTime = now;
-            playSound?.Invoke(trapType is 0 or 3 ? 13 : 12);
+            playSound?.Invoke(trapType is 0 or 3 ? SoundId.HarmlessTrap : SoundId.HarmfulTrap);
         }
     }
 }

@@ -26,18 +26,11 @@ public sealed partial class GameControll
         var rnd = World.Random;
         int type = EnemyTypeFor(levelsProps[curLevel].enemyChances, rnd.Range(0, 99));
 
-        var pool = enemyPull[type];
-        if (pool.Count == 0)
-        {
-            enemy = World.Instantiate(enemyPrefabs[type], gameCont, Vector2.Zero, 0);
-            enemy.Transform.LocalScale = new Vector2(enemyScale, enemyScale);
-        }
-        else
-        {
-            // Oldest first; a reused pursuer keeps the scale it was made with.
-            enemy = pool[0];
-            pool.RemoveAt(0);
-        }
+        // Oldest first, and hidden until ReloadEnemy has placed it; a new pursuer takes the
+        // pursuer scale, a reused one keeps the scale it was made with.
+        bool fresh = enemyPull[type].Count == 0;
+        enemy = TakeFromPool(enemyPull[type], enemyPrefabs[type], gameCont, activate: false);
+        if (fresh) enemy.Transform.LocalScale = new Vector2(enemyScale, enemyScale);
         var scr = enemy.GetComponent<EnemyControll>()!;
         scr.enemyType = type;
 
@@ -57,9 +50,9 @@ public sealed partial class GameControll
         pic.GetChild(3).SetActive(true);
         CreateSign(enemy, signPic.Length - 1);
 
-        SoundEntry(18 + type, out var engine, out float engineVolume);
-        SoundEntry(22, out var turn, out float turnVolume);
-        SoundEntry(24 + type, out var third, out float thirdVolume);
+        SoundEntry(SoundId.EnemyFirst + type, out var engine, out float engineVolume);
+        SoundEntry(SoundId.Turn, out var turn, out float turnVolume);
+        SoundEntry(SoundId.EnemyThird + type, out var third, out float thirdVolume);
         scr.ReloadSounds(engine, engineVolume, turn, turnVolume, third, thirdVolume);
     }
 
@@ -90,18 +83,18 @@ public sealed partial class GameControll
     }
 
     /// <summary>The three empty pursuer pools, one per type.</summary>
-    partial void CreatePools()
+    private void CreatePools()
     {
         for (int t = enemyPull.Count; t < EnemyTypeCount; t++) enemyPull.Add(new List<GameObject>());
     }
 
     /// <summary>Every pursuer in play back to its pool, in spawn order.</summary>
-    partial void ResetEnemies()
+    private void ResetEnemies()
     {
         while (enemyActive.Count > 0) ReturnEnemy(0);
     }
 
-    partial void PauseEnemySounds(bool st)
+    private void PauseEnemySounds(bool st)
     {
         for (int i = 0; i < enemyActive.Count; i++) enemyActive[i].GetComponent<EnemyControll>()?.PauseSounds(st);
     }
@@ -114,8 +107,6 @@ public sealed partial class GameControll
         var signScr = scr.sign?.GetComponent<SignScr>();
         if (signScr is not null) signScr.target = null;
         scr.sign = null;
-        go.SetActive(false);
-        enemyPull[scr.enemyType].Add(go);
-        enemyActive.RemoveAt(index);
+        ReturnToPool(enemyActive, index, enemyPull[scr.enemyType]);
     }
 }

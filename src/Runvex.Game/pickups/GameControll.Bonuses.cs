@@ -19,9 +19,8 @@ public sealed partial class GameControll
     /// <summary>Added to half the hit distance to give the pickup distance.</summary>
     public const float BonusPickupReach = 15f;
 
-    // Points entries and sounds of the effects.
+    // Points entries of the effects.
     private const int CoinPointsEntry = 10, BonusPointsEntry = 7;
-    private const int CoinSound = 11, SpeedSound = 0, InvisibleSound = 1, ManevrSound = 2, WeaponSound = 4, TimeSound = 4;
 
     // ---- configuration ----
     /// <summary>Largest number of bonuses in one group.</summary>
@@ -133,7 +132,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The group cadence: a group every <see cref="bonusCreateTimer"/> seconds, the remainder carried over.</summary>
-    internal void BonusCadenceStep()
+    private void BonusCadence()
     {
         bonusTimer += World.Time.DeltaTime;
         if (bonusCreateTimer <= bonusTimer)
@@ -144,13 +143,11 @@ public sealed partial class GameControll
     }
 
     /// <summary>The pass over the bonuses in play: life time, distance, pickup and return to the pool.</summary>
-    internal void BonusPassStep()
+    private void BonusPass()
     {
         if (persScr is null) return;
         float dt = World.Time.DeltaTime;
         var cam = Transform.Position;
-        var gd = GD.I;
-        float hw = gd.scW / 2, hh = gd.scH / 2;
         float reach = distanceToHit * 0.5f + BonusPickupReach;
         var craft = persScr.persPic;
         for (int i = 0; i < bonusActive.Count; i++)
@@ -164,9 +161,7 @@ public sealed partial class GameControll
                 b.bonusTimer -= dt;
                 if (b.bonusTimer <= 0)
                 {
-                    bool onScreen = p.X + BonusScreenMargin >= cam.X - hw && p.X - BonusScreenMargin <= cam.X + hw
-                        && p.Y + BonusScreenMargin >= cam.Y - hh && p.Y - BonusScreenMargin <= cam.Y + hh;
-                    if (onScreen) b.bonusTimer += BonusGraceTime;
+                    if (InView(p, BonusScreenMargin, BonusScreenMargin)) b.bonusTimer += BonusGraceTime;
                     else b.remove = true;
                 }
             }
@@ -178,8 +173,7 @@ public sealed partial class GameControll
             }
             if (b.remove && !b.animStart)
             {
-                ReturnBonus(go, b);
-                bonusActive.RemoveAt(i);
+                ReturnBonus(i, b);
                 i--;
             }
         }
@@ -193,33 +187,33 @@ public sealed partial class GameControll
         {
             case 0:
                 ChangeMoney(1, true);
-                PlaySnd(CoinSound);
+                PlaySnd(SoundId.Coin);
                 AddPoints(addPointsProp[CoinPointsEntry].point, false);
                 return;
             case 1:
                 pers.accelTimer = 0;
                 pers.targetAccel = pers.persAccelCoef;
-                PlaySnd(SpeedSound);
+                PlaySnd(SoundId.SpeedBonus);
                 break;
             case 2:
                 pers.shildTimer = 0;
                 pers.useShield = true;
-                PlaySnd(InvisibleSound);
+                PlaySnd(SoundId.InvisibleBonus);
                 break;
             case 3:
                 pers.bonusRotationTimer = 0;
                 pers.targetBRSpeed = pers.bonusRotationSpeed;
-                PlaySnd(ManevrSound);
+                PlaySnd(SoundId.ManevrBonus);
                 break;
             case 4:
                 GD.I.thorns += 1;
                 pers.curWeaponNum = GD.I.thorns;
                 ShowCharges();
-                PlaySnd(WeaponSound);
+                PlaySnd(SoundId.WeaponBonus);
                 break;
             case 5:
                 gameTime += pers.timeBonus;
-                PlaySnd(TimeSound);
+                PlaySnd(SoundId.TimeBonus);
                 break;
             default:
                 return;
@@ -227,28 +221,22 @@ public sealed partial class GameControll
         AddPoints(addPointsProp[BonusPointsEntry].point, false);
     }
 
-    /// <summary>Back to the pool: the sign is let go, the object hidden.</summary>
-    private void ReturnBonus(GameObject go, BonusScr b)
+    /// <summary>Entry <paramref name="index"/> back to the pool: the sign is let go, the object hidden.</summary>
+    private void ReturnBonus(int index, BonusScr b)
     {
         if (b.sign?.GetComponent<SignScr>() is { } s) s.target = null;
         b.sign = null;
-        go.SetActive(false);
-        bonusPull.Add(go);
+        ReturnToPool(bonusActive, index, bonusPull);
     }
 
-    partial void BonusCadence() => BonusCadenceStep();
-
-    partial void BonusPass() => BonusPassStep();
-
-    partial void ResetBonuses()
+    private void ResetBonuses()
     {
         while (bonusActive.Count > 0)
         {
             var go = bonusActive[0];
             var b = go.GetComponent<BonusScr>()!;
             b.CancelAnim();
-            ReturnBonus(go, b);
-            bonusActive.RemoveAt(0);
+            ReturnBonus(0, b);
         }
     }
 }

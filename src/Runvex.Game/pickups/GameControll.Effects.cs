@@ -12,7 +12,6 @@ using Runvex.Engine.UI;
 public sealed partial class GameControll
 {
     public const string PersTarget = "pers", EnemyTarget = "enemy";
-    public const int PersExplosionSound = 15, EnemyExplosionSound = 16;
     /// <summary>Sign pictures: six bonus types, then pursuers; with fewer, a bonus of the last type would be taken for a pursuer.</summary>
     public const int SignPictures = 7;
 
@@ -46,7 +45,7 @@ public sealed partial class GameControll
         bool pers = tar == PersTarget;
         expl.GetComponent<ExplosionScr>()?.Play(pers ? ExplosionScr.PersLook : ExplosionScr.EnemyLook);
         explActive.Add(expl);
-        audioScr?.PlaySnd(pers ? PersExplosionSound : EnemyExplosionSound, false);
+        audioScr?.PlaySnd(pers ? SoundId.PersExplosion : SoundId.EnemyExplosion, false);
     }
 
     /// <summary>A target sign for <paramref name="go"/> showing picture <paramref name="type"/>; the last picture means a pursuer.</summary>
@@ -71,20 +70,15 @@ public sealed partial class GameControll
         signActive.Add(sign);
     }
 
-    partial void SignPass() => UpdateSigns();
-
-    partial void ExplosionPass() => UpdateExplosions();
-
     /// <summary>
     /// The sign pass: each sign shows exactly while its target is out of view, sits where the ray
     /// from the screen centre towards the target leaves the screen and points off that edge; a
     /// sign whose owner has let go returns to the pool.
     /// </summary>
-    internal void UpdateSigns()
+    private void SignPass()
     {
         var gd = GD.I;
-        float hw = gd.scW / 2, hh = gd.scH / 2;
-        var centre = cam is not null ? cam.Transform.Position : Transform.Position;
+        var centre = ViewCentre;
         for (int i = 0; i < signActive.Count; i++)
         {
             var sign = signActive[i];
@@ -93,8 +87,7 @@ public sealed partial class GameControll
             if (target is not null)
             {
                 var t = target.Transform.Position;
-                bool visible = t.X + SignViewMargin >= centre.X - hw && t.X - SignViewMargin <= centre.X + hw
-                    && t.Y + SignViewMargin >= centre.Y - hh && t.Y - SignViewMargin <= centre.Y + hh;
+                bool visible = InView(t, SignViewMargin, SignViewMargin);
                 if (sign.ActiveSelf == visible) sign.SetActive(!visible);
                 float dx = t.X - centre.X, dy = t.Y - centre.Y;
                 // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
@@ -102,9 +95,7 @@ public sealed partial class GameControll
             }
             if (scr?.target is null)
             {
-                signPull.Add(sign);
-                sign.SetActive(false);
-                signActive.RemoveAt(i);
+                ReturnToPool(signActive, i, signPull);
                 i--;
             }
         }
@@ -126,7 +117,7 @@ public sealed partial class GameControll
     }
 
     /// <summary>The explosion pass: explosions whose particles have all gone go back to the pool.</summary>
-    internal void UpdateExplosions()
+    private void ExplosionPass()
     {
         for (int i = 0; i < explActive.Count; i++)
         {
@@ -134,16 +125,14 @@ public sealed partial class GameControll
             var scr = expl.GetComponent<ExplosionScr>();
             if (scr is null || scr.IsStopped)
             {
-                explPull.Add(expl);
-                expl.SetActive(false);
-                explActive.RemoveAt(i);
+                ReturnToPool(explActive, i, explPull);
                 i--;
             }
         }
     }
 
     /// <summary>The reset's return of every sign and explosion; owners still linked to a sign lose the link.</summary>
-    partial void ResetEffects()
+    private void ResetEffects()
     {
         while (signActive.Count > 0)
         {
@@ -157,17 +146,13 @@ public sealed partial class GameControll
                 if (bonus is not null && bonus.sign == sign) bonus.sign = null;
                 scr.target = null;
             }
-            sign.SetActive(false);
-            signPull.Add(sign);
-            signActive.RemoveAt(0);
+            ReturnToPool(signActive, 0, signPull);
         }
         while (explActive.Count > 0)
         {
             var expl = explActive[0];
             expl.GetComponent<ExplosionScr>()?.Stop();
-            expl.SetActive(false);
-            explPull.Add(expl);
-            explActive.RemoveAt(0);
+            ReturnToPool(explActive, 0, explPull);
         }
     }
 }

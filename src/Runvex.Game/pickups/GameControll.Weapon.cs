@@ -12,7 +12,6 @@ public sealed partial class GameControll
 {
     /// <summary>Thorns kept ready in the pool, so that a volley never has to make one during play.</summary>
     public const int WeaponPoolTarget = 30;
-    private const int WeaponPressSound = 3;
     /// <summary>The disabled button is drawn at this opacity.</summary>
     private const float WeaponButtonDimmed = 0.45f;
 
@@ -50,13 +49,13 @@ public sealed partial class GameControll
         curWeaponCreatedNum = 0;
         startCreateWeapon = true;
         weaponCreateTimer = 0;
-        PlaySnd(WeaponPressSound);
+        PlaySnd(SoundId.WeaponPress);
     }
 
     /// <summary>Enables or disables the weapon button; a disabled one ignores presses and is drawn dimmed.</summary>
     public void TurnOnOffWeaponBut(bool b)
     {
-        var slot = uiObjects[15];
+        var slot = Ui(UiParts.WeaponButton);
         if (slot is null) return;
         if (slot.GetComponent<Button>() is { } button) button.Interactable = b;
         if (slot.GetComponent<Image>() is { } image) image.Color = b ? Color.White : new Color(1, 1, 1, WeaponButtonDimmed);
@@ -76,11 +75,16 @@ public sealed partial class GameControll
     /// <summary>The charge label of the weapon button shows the craft's count.</summary>
     private void ShowCharges()
     {
-        if (persScr is not null) SetText(uiObjects[15]?.GetChild(4), NumberText.Of((int)persScr.curWeaponNum));
+        if (persScr is not null) SetText(Ui(UiParts.WeaponCharges), NumberText.Of((int)persScr.curWeaponNum));
     }
 
-    /// <summary>The pass over the thorns in play: each lives one frame; finished ones go back to the pool.</summary>
-    internal void WeaponPassStep()
+    /// <summary>
+    /// The weapon pass: each thorn in play lives one frame and finished ones go back to the pool;
+    /// then the reload, which runs only while a charge is left, fills the bar and enables the
+    /// button at its end; then the volley drops one thorn every interval until it is complete,
+    /// the first one interval after the press.
+    /// </summary>
+    private void WeaponPass()
     {
         for (int i = 0; i < weaponActive.Count; i++)
         {
@@ -89,30 +93,22 @@ public sealed partial class GameControll
             w.WeaponUpdate();
             if (w.destroy)
             {
-                weaponPull.Add(weapon);
-                weapon.SetActive(false);
-                weaponActive.RemoveAt(i);
+                ReturnToPool(weaponActive, i, weaponPull);
                 i--;
             }
         }
-    }
 
-    /// <summary>The reload: runs only while a charge is left, fills the bar and enables the button at its end.</summary>
-    internal void ReloadStep()
-    {
-        if (!(curWeaponReloadTime > 0) || persScr is null || !(persScr.curWeaponNum > 0)) return;
-        curWeaponReloadTime -= World.Time.DeltaTime;
-        if (curWeaponReloadTime <= 0)
+        if (curWeaponReloadTime > 0 && persScr is not null && persScr.curWeaponNum > 0)
         {
-            curWeaponReloadTime = 0;
-            TurnOnOffWeaponBut(true);
+            curWeaponReloadTime -= World.Time.DeltaTime;
+            if (curWeaponReloadTime <= 0)
+            {
+                curWeaponReloadTime = 0;
+                TurnOnOffWeaponBut(true);
+            }
+            if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
         }
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
-    }
 
-    /// <summary>The volley: one thorn every interval until the volley is complete; the first one interval after the press.</summary>
-    internal void VolleyStep()
-    {
         if (!startCreateWeapon) return;
         if (curWeaponCreatedNum < weaponCreateNum)
         {
@@ -126,7 +122,7 @@ public sealed partial class GameControll
         else startCreateWeapon = false;
     }
 
-    partial void CreateFreeWeapon()
+    private void CreateFreeWeapon()
     {
         if (weaponPull.Count >= WeaponPoolTarget || weaponPref is null) return;
         var go = World.Instantiate(weaponPref, weaponCont, Vector2.Zero, 0);
@@ -134,25 +130,12 @@ public sealed partial class GameControll
         go.SetActive(false);
     }
 
-    partial void WeaponPass()
+    private void ResetWeapons()
     {
-        WeaponPassStep();
-        ReloadStep();
-        VolleyStep();
+        while (weaponActive.Count > 0) ReturnToPool(weaponActive, 0, weaponPull);
     }
 
-    partial void ResetWeapons()
-    {
-        while (weaponActive.Count > 0)
-        {
-            var go = weaponActive[0];
-            weaponActive.RemoveAt(0);
-            go.SetActive(false);
-            weaponPull.Add(go);
-        }
-    }
-
-    partial void ResetWeaponButton()
+    private void ResetWeaponButton()
     {
         TurnOnOffWeaponBut(false);
         if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;

@@ -26,7 +26,7 @@ public static class EffectsScene
         // that open over a paused or finished run.
         var canvas = screens.Canvas.GameObject;
         var signCont = world.CreateObject("signCont", canvas);
-        signCont.SetSiblingIndex(IndexAmongSiblings(gc.uiObjects[16]));
+        signCont.SetSiblingIndex(IndexAmongSiblings(gc.uiObjects[UiSlot.HomeButton]));
         gc.signCont = signCont;
         gc.signPref = new Template("sign", (w, parent) => Sign(w, parent, art));
     }

@@ -33,7 +33,7 @@ public static class PickupsScene
         gc.bonusPref = BonusTemplate(art);
         gc.weaponPref = ThornTemplate(art);
 
-        gc.uiObjects[15]?.AddComponent<WeaponKey>();
+        gc.uiObjects[UiSlot.WeaponButton]?.AddComponent<WeaponKey>();
     }
 
     private static Template BonusTemplate(GameArt art)

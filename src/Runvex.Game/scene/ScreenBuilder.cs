@@ -12,7 +12,7 @@ using static UiKit;
 /// </summary>
 public sealed class ScreenBuilder
 {
-    public const int SlotCount = 25;
+    public const int SlotCount = UiSlot.Count;
 
     private static readonly Color Ink = new(0.93f, 0.96f, 1f);
     private static readonly Color Muted = new(0.7f, 0.78f, 0.9f);
@@ -40,31 +40,31 @@ public sealed class ScreenBuilder
         _canvas = _world.CreateObject("canvas");
         Canvas = _canvas.AddComponent<Canvas>();
         var slots = new GameObject[SlotCount];
-        slots[0] = Slot(0, "unused");
-        slots[1] = RunFrame();
-        slots[2] = ShopPanel();
-        slots[3] = TitleBlock();
-        slots[4] = MenuButtons();
-        slots[5] = Header();
-        slots[6] = TopBar();
-        slots[7] = Balance();
-        slots[8] = Slot(8, "shop_extras");
-        slots[9] = SocialButton();
-        slots[10] = SoundButton();
-        slots[11] = Slot(11, "unused");
-        slots[12] = ClockAndLevel();
-        slots[13] = RunCounters();
-        slots[14] = PauseButton();
-        slots[15] = WeaponButton();
-        slots[16] = HomeButton();
-        slots[17] = PausePanel();
-        slots[18] = EndPanel();
-        slots[19] = Slot(19, "help_strips");
-        slots[20] = HelpPanel();
-        slots[21] = NoMoneyWindow();
-        slots[22] = RateWindow();
-        slots[23] = VideoWindow();
-        slots[24] = Slot(24, "shop_footer");
+        slots[UiSlot.Unused0] = Slot(UiSlot.Unused0, "unused");
+        slots[UiSlot.RunFrame] = RunFrame();
+        slots[UiSlot.ShopPanel] = ShopPanel();
+        slots[UiSlot.TitleBlock] = TitleBlock();
+        slots[UiSlot.MenuButtons] = MenuButtons();
+        slots[UiSlot.Header] = Header();
+        slots[UiSlot.TopBar] = TopBar();
+        slots[UiSlot.Balance] = Balance();
+        slots[UiSlot.ShopExtras] = Slot(UiSlot.ShopExtras, "shop_extras");
+        slots[UiSlot.SocialButton] = SocialButton();
+        slots[UiSlot.SoundButton] = SoundButton();
+        slots[UiSlot.Unused11] = Slot(UiSlot.Unused11, "unused");
+        slots[UiSlot.ClockAndLevel] = ClockAndLevel();
+        slots[UiSlot.RunCounters] = RunCounters();
+        slots[UiSlot.PauseButton] = PauseButton();
+        slots[UiSlot.WeaponButton] = WeaponButton();
+        slots[UiSlot.HomeButton] = HomeButton();
+        slots[UiSlot.PausePanel] = PausePanel();
+        slots[UiSlot.EndPanel] = EndPanel();
+        slots[UiSlot.HelpStrips] = Slot(UiSlot.HelpStrips, "help_strips");
+        slots[UiSlot.HelpPanel] = HelpPanel();
+        slots[UiSlot.NoMoneyWindow] = NoMoneyWindow();
+        slots[UiSlot.RateWindow] = RateWindow();
+        slots[UiSlot.VideoWindow] = VideoWindow();
+        slots[UiSlot.ShopFooter] = Slot(UiSlot.ShopFooter, "shop_footer");
         foreach (var s in slots) s.SetActive(false);
         return slots;
     }
@@ -113,7 +113,7 @@ public sealed class ScreenBuilder
 
     private GameObject RunFrame()
     {
-        var slot = Slot(1, "run_frame");
+        var slot = Slot(UiSlot.RunFrame, "run_frame");
         var bar = Box(_world, slot, "hud_bar", Top, Vector2.Zero, new Vector2(0, 150));
         var rect = RectTransform.GetOrAdd(bar);
         rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -127,7 +127,7 @@ public sealed class ScreenBuilder
 
     private GameObject ShopPanel()
     {
-        var slot = Slot(2, "shop");
+        var slot = Slot(UiSlot.ShopPanel, "shop");
         var viewport = Fill(_world, slot, "viewport");
         var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(720, 520), new Vector2(0, 0.5f));
         var scroll = viewport.AddComponent<ScrollView>();
@@ -141,7 +141,7 @@ public sealed class ScreenBuilder
 
     private GameObject TitleBlock()
     {
-        var slot = Slot(3, "title");
+        var slot = Slot(UiSlot.TitleBlock, "title");
         Picture(_world, slot, "title", null, Top, new Vector2(0, -170), new Vector2(640, 187));
         var caption = Label(_world, slot, "best_caption", "", Top, new Vector2(0, -380), new Vector2(600, 50), 34, Muted);
         Label(_world, caption.GameObject, "best", "0", Bottom, new Vector2(0, -70), new Vector2(600, 70), 60, Gold);
@@ -150,12 +150,12 @@ public sealed class ScreenBuilder
 
     private GameObject MenuButtons()
     {
-        var slot = Slot(4, "menu_buttons");
-        Pill(slot, "play", "button_pill_gold", 2, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.PressStartGame);
-        Pill(slot, "shop", "button_pill", 3, Center, new Vector2(0, -220), new Vector2(340, 100), _gc.PressOpenShop);
-        Pill(slot, "help", "button_pill_green", 4, Center, new Vector2(0, -350), new Vector2(340, 100), _gc.OpenHelp);
-        Localize(Label(_world, slot, "hint_controls", "", Bottom, new Vector2(0, 110), new Vector2(680, 44), 26, Muted), 28);
-        Localize(Label(_world, slot, "hint_keys", "", Bottom, new Vector2(0, 66), new Vector2(680, 44), 26, Muted), 29);
+        var slot = Slot(UiSlot.MenuButtons, "menu_buttons");
+        Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.PressStartGame);
+        Pill(slot, "shop", "button_pill", TextId.ShopButton, Center, new Vector2(0, -220), new Vector2(340, 100), _gc.PressOpenShop);
+        Pill(slot, "help", "button_pill_green", TextId.HelpButton, Center, new Vector2(0, -350), new Vector2(340, 100), _gc.OpenHelp);
+        Localize(Label(_world, slot, "hint_controls", "", Bottom, new Vector2(0, 110), new Vector2(680, 44), 26, Muted), TextId.ControlsHint);
+        Localize(Label(_world, slot, "hint_keys", "", Bottom, new Vector2(0, 66), new Vector2(680, 44), 26, Muted), TextId.KeysHint);
         return slot;
     }
 
@@ -169,7 +169,7 @@ public sealed class ScreenBuilder
 
     private GameObject TopBar()
     {
-        var slot = Slot(6, "top_bar");
+        var slot = Slot(UiSlot.TopBar, "top_bar");
         var bar = Box(_world, slot, "bar", Top, Vector2.Zero, new Vector2(0, 140));
         var rect = RectTransform.GetOrAdd(bar);
         rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
@@ -181,7 +181,7 @@ public sealed class ScreenBuilder
 
     private GameObject Balance()
     {
-        var slot = Slot(7, "balance");
+        var slot = Slot(UiSlot.Balance, "balance");
         Label(_world, slot, "money", "0", TopLeft, new Vector2(100, -40), new Vector2(260, 64), 48, Gold, TextAnchor.MiddleLeft);
         Picture(_world, slot, "star", S("hud_star"), TopLeft, new Vector2(28, -40), new Vector2(60, 60));
         return slot;
@@ -203,7 +203,7 @@ public sealed class ScreenBuilder
 
     private GameObject ClockAndLevel()
     {
-        var slot = Slot(12, "clock");
+        var slot = Slot(UiSlot.ClockAndLevel, "clock");
         Label(_world, slot, "clock", "01:30", Top, new Vector2(20, -22), new Vector2(240, 70), 56, Ink);
         Label(_world, slot, "level", "", Top, new Vector2(0, -92), new Vector2(300, 44), 30, Muted);
         Picture(_world, slot, "clock_icon", S("hud_clock"), Top, new Vector2(-92, -36), new Vector2(44, 44));
@@ -212,7 +212,7 @@ public sealed class ScreenBuilder
 
     private GameObject RunCounters()
     {
-        var slot = Slot(13, "run");
+        var slot = Slot(UiSlot.RunCounters, "run");
         Label(_world, slot, "stars", "0", TopLeft, new Vector2(84, -26), new Vector2(160, 56), 42, Gold, TextAnchor.MiddleLeft);
         Label(_world, slot, "points", "", TopLeft, new Vector2(24, -88), new Vector2(300, 44), 32, Ink, TextAnchor.MiddleLeft);
         Picture(_world, slot, "star", S("hud_star"), TopLeft, new Vector2(24, -30), new Vector2(48, 48));
@@ -221,7 +221,7 @@ public sealed class ScreenBuilder
 
     private GameObject PauseButton()
     {
-        var slot = Slot(14, "pause_button");
+        var slot = Slot(UiSlot.PauseButton, "pause_button");
         Round(slot, "pause", "pause", TopRight, new Vector2(-24, -24), _gc.TogglePause, 100);
         return slot;
     }
@@ -243,7 +243,7 @@ public sealed class ScreenBuilder
 
     private GameObject HomeButton()
     {
-        var slot = Slot(16, "home");
+        var slot = Slot(UiSlot.HomeButton, "home");
         Round(slot, "home", "home", Bottom, new Vector2(0, 40), () => _gc.PressToMainMenu(false), 110);
         return slot;
     }
@@ -259,12 +259,12 @@ public sealed class ScreenBuilder
 
     private GameObject PausePanel()
     {
-        var slot = Slot(17, "pause_panel");
+        var slot = Slot(UiSlot.PausePanel, "pause_panel");
         // No dimming here: the header, the clock and the home button below stay bright and pressable.
         var frame = Fill(_world, slot, "frame");
         Window(frame, new Vector2(520, 460), new Vector2(0, 60));
-        Pill(slot, "resume", "button_pill_green", 5, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.PressResumeGame);
-        Pill(slot, "restart", "button_pill", 6, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.PressRestartGame);
+        Pill(slot, "resume", "button_pill_green", TextId.ResumeButton, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.PressResumeGame);
+        Pill(slot, "restart", "button_pill", TextId.RestartButton, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.PressRestartGame);
         var sound = Box(_world, slot, "sound", Center, new Vector2(0, -60), new Vector2(288, 96));
         MakeButton(sound, S("pause_sound_on"), null, _gc.SndOnOff);
         return slot;
@@ -272,61 +272,65 @@ public sealed class ScreenBuilder
 
     private GameObject EndPanel()
     {
-        var slot = Slot(18, "end_panel");
-        Slotless(slot, "spare_0");
-        var cont = Pill(slot, "continue", "button_pill_gold", 8, Center, new Vector2(0, -250), new Vector2(400, 104), _gc.ShowVideoToContinue);
+        var slot = Slot(UiSlot.EndPanel, "end_panel");
+        PadTo(slot, UiChild.EndPanel.Continue);
+        var cont = Pill(slot, "continue", "button_pill_gold", TextId.ContinueButton, Center, new Vector2(0, -250), new Vector2(400, 104), _gc.ShowVideoToContinue);
         Picture(_world, cont.GameObject, "video", Icon("video"), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56), DarkInk);
-        Pill(slot, "restart", "button_pill_green", 6, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.PressRestartGame);
-        for (int i = 3; i <= 5; i++) Slotless(slot, "spare_" + i);
+        Pill(slot, "restart", "button_pill_green", TextId.RestartButton, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.PressRestartGame);
+        PadTo(slot, UiChild.EndPanel.Results);
         var results = Window(slot, new Vector2(560, 380), new Vector2(0, 150));
         results.Name = "results";
-        Slotless(results, "spare");
+        PadTo(results, UiChild.Results.Points);
         var values = new[] { ("points", Ink), ("best", Gold), ("stars", Gold) };
         for (int i = 0; i < 3; i++)
             Label(_world, results, values[i].Item1, "0", Top, new Vector2(120, -70 - i * 100), new Vector2(240, 70), 54, values[i].Item2, TextAnchor.MiddleRight);
+        PadTo(results, UiChild.Results.PointsCaption);
         for (int i = 0; i < 3; i++)
-            Localize(Label(_world, results, "caption_" + i, "", Top, new Vector2(-120, -70 - i * 100), new Vector2(260, 60), 36, Muted, TextAnchor.MiddleLeft), 20 + i);
+            Localize(Label(_world, results, "caption_" + i, "", Top, new Vector2(-120, -70 - i * 100), new Vector2(260, 60), 36, Muted, TextAnchor.MiddleLeft), TextId.PointsCaption + i);
         return slot;
     }
 
-    /// <summary>An empty child that keeps the indices of the ones after it.</summary>
-    private GameObject Slotless(GameObject parent, string name) => Fill(_world, parent, name);
+    /// <summary>Empty children up to <paramref name="index"/>, so that the next child made sits at the index the game reads.</summary>
+    private void PadTo(GameObject parent, int index)
+    {
+        while (parent.ChildCount < index) Fill(_world, parent, "spare_" + parent.ChildCount);
+    }
 
     private GameObject HelpPanel()
     {
-        var slot = Slot(20, "help_panel");
+        var slot = Slot(UiSlot.HelpPanel, "help_panel");
         var panel = Window(slot, new Vector2(620, 240), new Vector2(0, 200));
-        Localize(Label(_world, panel, "controls", "", Top, new Vector2(0, -60), new Vector2(560, 60), 30, Ink), 28);
-        Localize(Label(_world, panel, "keys", "", Top, new Vector2(0, -130), new Vector2(560, 60), 30, Ink), 29);
+        Localize(Label(_world, panel, "controls", "", Top, new Vector2(0, -60), new Vector2(560, 60), 30, Ink), TextId.ControlsHint);
+        Localize(Label(_world, panel, "keys", "", Top, new Vector2(0, -130), new Vector2(560, 60), 30, Ink), TextId.KeysHint);
         return slot;
     }
 
     private GameObject NoMoneyWindow()
     {
-        var slot = Slot(21, "no_money");
+        var slot = Slot(UiSlot.NoMoneyWindow, "no_money");
         Dim(slot, new Vector2(560, 340), Vector2.Zero);
-        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 50), new Vector2(500, 160), 36, Ink), 18);
+        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 50), new Vector2(500, 160), 36, Ink), TextId.NoMoneyMessage);
         Round(slot, "close", "close", Center, new Vector2(0, -100), () => _gc.ShowHideNoMoney(false), 96);
         return slot;
     }
 
     private GameObject RateWindow()
     {
-        var slot = Slot(22, "rate");
+        var slot = Slot(UiSlot.RateWindow, "rate");
         Dim(slot, new Vector2(580, 400), Vector2.Zero);
-        Pill(slot, "later", "button_pill", 10, Center, new Vector2(-140, -110), new Vector2(240, 96), _gc.CloseRateWind);
-        Pill(slot, "yes", "button_pill_gold", 11, Center, new Vector2(140, -110), new Vector2(240, 96), _gc.YesRateGame);
-        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 60), new Vector2(520, 180), 36, Ink), 23);
+        Pill(slot, "later", "button_pill", TextId.CloseButton, Center, new Vector2(-140, -110), new Vector2(240, 96), _gc.CloseRateWind);
+        Pill(slot, "yes", "button_pill_gold", TextId.AgreeButton, Center, new Vector2(140, -110), new Vector2(240, 96), _gc.YesRateGame);
+        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 60), new Vector2(520, 180), 36, Ink), TextId.RateMessage);
         return slot;
     }
 
     private GameObject VideoWindow()
     {
-        var slot = Slot(23, "video");
+        var slot = Slot(UiSlot.VideoWindow, "video");
         Dim(slot, new Vector2(580, 440), Vector2.Zero);
-        Pill(slot, "close", "button_pill", 10, Center, new Vector2(-140, -140), new Vector2(240, 96), _gc.CloseVidWind);
-        Pill(slot, "yes", "button_pill_gold", 11, Center, new Vector2(140, -140), new Vector2(240, 96), _gc.YesShowVid);
-        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 100), new Vector2(520, 140), 34, Ink), 24);
+        Pill(slot, "close", "button_pill", TextId.CloseButton, Center, new Vector2(-140, -140), new Vector2(240, 96), _gc.CloseVidWind);
+        Pill(slot, "yes", "button_pill_gold", TextId.AgreeButton, Center, new Vector2(140, -140), new Vector2(240, 96), _gc.YesShowVid);
+        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 100), new Vector2(520, 140), 34, Ink), TextId.VideoMessage);
         Picture(_world, slot, "star", S("hud_star"), Center, new Vector2(-50, -20), new Vector2(64, 64));
         Label(_world, slot, "amount", "0", Center, new Vector2(40, -20), new Vector2(140, 70), 54, Gold, TextAnchor.MiddleLeft);
         return slot;

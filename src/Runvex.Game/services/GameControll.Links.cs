@@ -7,7 +7,7 @@ public sealed partial class GameControll
     /// <summary>"Later": the prompt goes away and the count of runs before it starts again.</summary>
     public void CloseRateWind()
     {
-        uiObjects[22]?.SetActive(false);
+        uiObjects[UiSlot.RateWindow]?.SetActive(false);
         numPBeforeRate = numPlaysBeforeRate;
     }
 

@@ -6,7 +6,7 @@ public sealed partial class GameControll
 {
     public void ShowVideoToContinue() { }
 
-    public void CloseVidWind() => uiObjects[23]?.SetActive(false);
+    public void CloseVidWind() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
 
-    public void YesShowVid() => uiObjects[23]?.SetActive(false);
+    public void YesShowVid() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
 }

@@ -6,7 +6,13 @@ public sealed partial class GameControll
     {
         curLocation = Help;
         ShowUIObjects(HelpSlots);
-        SetText(uiObjects[5]?.GetChild(0), GD.I.Text(17));
-        PlaySnd(5);
+        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.HelpTitle));
+        PlaySnd(SoundId.Click);
     }
+
+    /// <summary>
+    /// Fills the help screen's pages each time it is shown. The help screen has only its
+    /// heading and buttons yet, so there are no pages to make.
+    /// </summary>
+    private void CreateHelpPrefs() { }
 }

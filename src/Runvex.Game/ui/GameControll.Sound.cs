@@ -5,10 +5,10 @@ public sealed partial class GameControll
     {
         var gd = GD.I;
         gd.sndOn = gd.sndOn == 1 ? 0 : 1;
-        SetImage(uiObjects[10], uiPicItems[gd.sndOn == 1 ? 0 : 1]);
-        SetImage(uiObjects[17]?.GetChild(3), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+        SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+        SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
         if (curLocation == Menu) persScr?.PauseSounds(gd.sndOn != 1);
         audioScr?.ChangeVolume();
-        PlaySnd(5);
+        PlaySnd(SoundId.Click);
     }
 }

@@ -21,6 +21,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("novice", "--headless", "--autoplay", "--runs", "20", "--seed", "7", "--report", "r.json")]
+    [InlineData("good", "--autoplay", "good", "--seed", "3")]
+    [InlineData("novice", "--autoplay", "--runs", "2")]
+    [InlineData("good", "--headless", "--frames", "100", "--autoplay", "good")]
+    public void A_bot_is_asked_for_with_its_level(string level, params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
+        Assert.Equal(level, o.Autoplay);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed")]
     [InlineData("--seed", "-3")]
@@ -36,6 +47,14 @@ public class CommandLineTests
     [InlineData("--font", "/no/such/font.ttf")]
     [InlineData("--data-dir", "--seed", "1")]
     [InlineData("--screenshot-frame", "x")]
+    [InlineData("--autoplay", "expert")]
+    [InlineData("--autoplay", "--demo")]
+    [InlineData("--runs", "3")]
+    [InlineData("--autoplay", "--runs", "0")]
+    [InlineData("--report", "r.json", "--headless", "--frames", "9")]
+    [InlineData("--autoplay", "--report", "r.json")]
+    [InlineData("--autoplay", "--headless", "--report", "r.json")]
+    [InlineData("--autoplay", "--headless", "--runs", "2", "--report")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -30,12 +30,48 @@ public class ProgramTests
     [InlineData("--lang", "de")]
     [InlineData("--config")]
     [InlineData("--frames", "3")]
+    [InlineData("--autoplay", "expert")]
     public void A_bad_option_exits_with_code_two(params string[] args)
     {
         var old = Console.Error;
         Console.SetError(new StringWriter());
         try { Assert.Equal(2, Program.Main(args)); }
         finally { Console.SetError(old); }
+    }
+
+    [Fact]
+    public void A_headless_bot_writes_one_record_per_run_in_the_report()
+    {
+        using var dir = new TempFolder();
+        var report = Path.Combine(dir.Path, "r.json");
+        var oldOut = Console.Out;
+        var oldErr = Console.Error;
+        Console.SetOut(new StringWriter());
+        Console.SetError(new StringWriter());
+        try
+        {
+            Assert.Equal(0, Program.Main(["--data-dir", Path.Combine(dir.Path, "data"), "--headless", "--autoplay", "novice",
+                "--runs", "2", "--seed", "7", "--report", report]));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var runs = json.RootElement.EnumerateArray().ToArray();
+        Assert.Equal(2, runs.Length);
+        for (int i = 0; i < runs.Length; i++)
+        {
+            var r = runs[i];
+            Assert.Equal(7UL, r.GetProperty("seed").GetUInt64());
+            Assert.Equal(i + 1, r.GetProperty("run").GetInt32());
+            Assert.True(r.GetProperty("seconds").GetDouble() > 0);
+            Assert.True(r.GetProperty("points").GetInt32() >= 0);
+            Assert.True(r.GetProperty("level").GetInt32() >= 1);
+            Assert.Contains(r.GetProperty("ending").GetString(), new[] { "caught", "trap", "clock" });
+            Assert.True(r.GetProperty("stars").GetInt32() >= 0);
+        }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Runvex.Tests.Desktop;
 
 /// <summary>
 /// The real window: opens it, draws the test scene, saves the screenshot and closes. Needs a
-/// display (xvfb-run works); without one each test returns at once and says why in its output.
+/// display (xvfb-run works); without one each test reports itself skipped and says why.
 /// </summary>
 [Collection(RaylibCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
@@ -29,17 +29,17 @@ public sealed class DesktopWindowTests : IDisposable
         catch (IOException) { /* a left-over temp folder is harmless */ }
     }
 
-    private bool NoDisplay()
+    /// <summary>Without a display the test reports itself skipped, with the reason, rather than passed.</summary>
+    private static void SkipWithoutDisplay()
     {
         var reason = RaylibProcessState.NoDisplayReason();
-        if (reason is not null) _output.WriteLine(reason);
-        return reason is not null;
+        Skip.If(reason is not null, reason);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Screenshot_frame_shows_sprites_y_up_and_mirrored_and_the_labels()
     {
-        if (NoDisplay()) return;
+        SkipWithoutDisplay();
         string shot = Path.Combine(_folder, "shot.png");
         var log = new MemoryLogSink();
         int code = DesktopHost.Run(new DesktopOptions
@@ -90,12 +90,12 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains("Screenshot saved", File.ReadAllText(logFile));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("demo")]
     [InlineData("game")]
     public void The_demo_scene_and_the_game_draw_a_full_frame(string which)
     {
-        if (NoDisplay()) return;
+        SkipWithoutDisplay();
         string shot = Path.Combine(_folder, which + ".png");
         var log = new MemoryLogSink();
         Action<World> build = which == "demo"
@@ -118,10 +118,10 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Quitting_from_the_game_closes_the_window_cleanly()
     {
-        if (NoDisplay()) return;
+        SkipWithoutDisplay();
         var log = new MemoryLogSink();
         QuitAfterFrames.Frames = 0;
         int code = DesktopHost.Run(new DesktopOptions

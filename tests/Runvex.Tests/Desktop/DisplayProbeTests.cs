@@ -5,10 +5,10 @@ namespace Runvex.Tests.Desktop;
 /// <summary>Raylib crashes the process when the display fails to open, so the host must see that first.</summary>
 public sealed class DisplayProbeTests
 {
-    [Fact]
+    [SkippableFact]
     public void No_display_variable_is_a_problem_named_as_such()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display is probed on Linux only.");
         Assert.Contains("DISPLAY is not set", DisplayProbe.Problem(_ => null));
     }
 
@@ -23,10 +23,10 @@ public sealed class DisplayProbeTests
         Assert.Equal((host, number), (h, n));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_display_that_does_not_answer_is_a_problem()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display is probed on Linux only.");
         Assert.Equal("The display ':9876' does not answer.", DisplayProbe.Problem(name => name == "DISPLAY" ? ":9876" : null));
     }
 }

@@ -25,7 +25,7 @@ internal static class RaylibProcessState
     public static string? NoDisplayReason()
     {
         var problem = Runvex.Desktop.DisplayProbe.Problem();
-        if (problem is not null) return $"{problem} The window test needs a display (run under xvfb-run); it passes without checking anything.";
+        if (problem is not null) return $"{problem} The window test needs a display (run under xvfb-run); it is skipped.";
         lock (Gate)
         {
             if (_heldDisplay == IntPtr.Zero) _heldDisplay = XOpenDisplay(null);

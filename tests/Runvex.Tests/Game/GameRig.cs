@@ -42,6 +42,10 @@ internal sealed class GameRig
         return list.ToArray();
     }
 
+    /// <summary>The label the game writes through <paramref name="part"/>.</summary>
+    public string Text(UiPart part) => part.In(Gc.uiObjects)!.GetComponent<Runvex.Engine.UI.Text>()!.Value;
+
+    /// <summary>A label by slot and child indices, for an object that no entry of the parts table names.</summary>
     public string Text(int slot, params int[] path)
     {
         var go = Gc.uiObjects[slot]!;

@@ -149,4 +149,30 @@ public class PointerRoutingTests
         Assert.Empty(clicks);
         Assert.False(a.IsPressed);
     }
+
+    /// <summary>
+    /// A click on an object lands on its rectangle as the next frame lays it out: here a button
+    /// anchored to the top right, after the window has grown, which no frame has laid out yet.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_an_object_lands_at_the_centre_of_its_rectangle_even_just_after_a_resize(bool withinOneFrame)
+    {
+        var ui = new UiScene();
+        var clicks = new List<string>();
+        var corner = ui.Button("corner", Vector2.Zero, new Vector2(100, 100), clicks);
+        var rect = corner.GetComponent<RectTransform>()!;
+        rect.Anchor = Vector2.One;
+        rect.AnchoredPosition = new Vector2(-60, -60);
+        ui.Button("where it was", new Vector2(660, 1220), new Vector2(100, 100), clicks);
+        ui.Host.Step();
+        ui.Host.Resize(1080, 1920);
+
+        if (withinOneFrame) ui.Host.ClickWithinOneFrame(corner.GameObject);
+        else ui.Host.Click(corner.GameObject);
+
+        Assert.Equal(["corner"], clicks);
+        Assert.Equal(new Vector2(1020, 1860), rect.GetScreenRect().Center);
+    }
 }

@@ -42,8 +42,8 @@ public class EndOfRunTests
         Assert.InRange(frames, gc.bToEWaitTimer * 60 - 1, gc.bToEWaitTimer * 60 + 1);
         Assert.Equal("end", gc.curLocation);
         Assert.Equal(new[] { 5, 12, 13, 16, 18, 19 }, rig.ShownSlots());
-        Assert.Equal("Run over", rig.Text(5, 0));
-        Assert.Equal(("Points", "Best", "Stars"), (rig.Text(18, 6, 4), rig.Text(18, 6, 5), rig.Text(18, 6, 6)));
+        Assert.Equal("Run over", rig.Text(UiParts.HeaderTitle));
+        Assert.Equal(("Points", "Best", "Stars"), (rig.Text(UiParts.ResultPointsCaption), rig.Text(UiParts.ResultBestCaption), rig.Text(UiParts.ResultStarsCaption)));
     }
 
     [Fact]
@@ -61,13 +61,13 @@ public class EndOfRunTests
         Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
         Assert.Equal(3, gc.saveMoneyToRemove);
         Assert.Equal(("7", "7", "0"), rig.Results());
-        Assert.Equal(1, sounds.Count(s => s == 14));   // the end sound, beside the craft's explosion
-        Assert.DoesNotContain(7, sounds);
+        Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
+        Assert.DoesNotContain(SoundId.CountStart, sounds);
 
         int frames = CountToTheEnd(rig);
         Assert.Equal(("0", "7", "3"), rig.Results());
         Assert.Equal(3.5f, gc.curMoney);
-        Assert.Equal(new[] { 14, 7 }, sounds.Where(s => s != 15));   // sound 7 when the wait runs out (15 is the explosion)
+        Assert.Equal(new[] { SoundId.EndScreen, SoundId.CountStart }, sounds.Where(s => s != SoundId.PersExplosion));   // the count starts when the wait runs out
         // The wait before the counting, then 1.4 seconds of counting.
         float expected = (gc.pToSWaitTimer + 1.4f) * 60;
         Assert.InRange(frames, expected - 2, expected + 2);
@@ -83,9 +83,9 @@ public class EndOfRunTests
         rig.Gc.pToSWaitTimer = 0;                                     // the counting starts on the first frame, silently
         rig.EndWith(300);
         Assert.Equal(300, CountToTheEnd(rig));
-        Assert.DoesNotContain(7, sounds);
+        Assert.DoesNotContain(SoundId.CountStart, sounds);
         Assert.Equal("0", rig.Results().points);
-        Assert.Equal("300 pts", rig.Text(13, 1));                     // the run's label keeps its last value
+        Assert.Equal("300 pts", rig.Text(UiParts.RunPoints));                     // the run's label keeps its last value
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public class EndOfRunTests
         rig.Frames(120);
         Assert.Equal(balance, GD.I.money);
         Assert.Equal(("0", "0", "0"), rig.Results());
-        Assert.Equal(1, sounds.Count(s => s == 14));   // the end sound, beside the craft's explosion
-        Assert.DoesNotContain(7, sounds);
+        Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
+        Assert.DoesNotContain(SoundId.CountStart, sounds);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class EndOfRunTests
         Assert.Equal(("20", "50"), (rig.Results().points, rig.Results().best));
 
         rig.Gc.PressToMainMenu(false);
-        Assert.Equal("50", rig.Text(3, 1, 0));
+        Assert.Equal("50", rig.Text(UiParts.BestScore));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class EndOfRunTests
     public void The_continue_button_is_bright_after_a_start_from_the_menu_and_dim_once_used()
     {
         var rig = RunRig.Started();
-        var cont = rig.Gc.uiObjects[18]!.GetChild(1);
+        var cont = rig.Gc.Ui(UiParts.Continue)!;
         rig.EndWith(10);
         Assert.True(cont.GetComponent<Button>()!.Interactable);
         Assert.Equal(1f, cont.GetComponent<Image>()!.Color.A);

@@ -34,7 +34,7 @@ public class FrameLoopTests
         var e = run.Spawn(0, run.Craft + new Vector2(500, 0));
         e.enemyBaseSpeed = 300;
         gc.curCreateEnemyTimer = 0;
-        gc.persDeath = true;
+        gc.BeforeEndGame();   // what a hit on the craft does
         var pos = e.Transform.Position;
         float timer = gc.timerEnemyCreate;
         run.Rig.Frames(30);

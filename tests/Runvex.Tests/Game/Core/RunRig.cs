@@ -1,25 +1,24 @@
 namespace Runvex.Tests.Game.Core;
 
-/// <summary>Driving the run's counters directly, without the rest of the frame loop.</summary>
+/// <summary>Runs whose counters move only by the clock and by what a test awards, one real frame at a time.</summary>
 internal static class RunRig
 {
-    /// <summary>A game with a run just started from the menu.</summary>
+    /// <summary>A game with a quiet run just started from the menu: only the clock and the test change the points.</summary>
     public static GameRig Started()
     {
         var rig = new GameRig();
-        rig.Gc.PressStartGame();
+        rig.StartQuietRun();
         return rig;
     }
 
-    /// <summary>One frame of the clock lasting <paramref name="seconds"/> of game time, longer than the engine's cap if asked.</summary>
+    /// <summary>One real frame lasting <paramref name="seconds"/> of game time, longer than the engine's cap if asked.</summary>
     public static void Clock(this GameRig rig, float seconds)
     {
         var time = rig.World.Time;
         float scale = time.TimeScale;
         time.TimeScale = seconds * 4;      // a quarter-second frame scaled: exact for these values
-        time.Advance(0.25f);
+        rig.Host.Step(0.25f);
         time.TimeScale = scale;
-        rig.Gc.ChangeGameTime();
     }
 
     /// <summary>Ends the run with <paramref name="points"/> and opens the end screen at once.</summary>
@@ -32,5 +31,5 @@ internal static class RunRig
 
     /// <summary>The label texts of the end panel's results: points, best, stars.</summary>
     public static (string points, string best, string stars) Results(this GameRig rig) =>
-        (rig.Text(18, 6, 1), rig.Text(18, 6, 2), rig.Text(18, 6, 3));
+        (rig.Text(UiParts.ResultPoints), rig.Text(UiParts.ResultBest), rig.Text(UiParts.ResultStars));
 }

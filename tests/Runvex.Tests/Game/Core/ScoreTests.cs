@@ -8,7 +8,7 @@ public class ScoreTests
     {
         var rig = RunRig.Started();
         var gc = rig.Gc;
-        gc.levelsProps = new[] { 0, 10, 25, 40 }.Select(p => new LevelParams { pointsToStart = p, enemyMax = 1 }).ToArray();
+        gc.levelsProps = new[] { 0, 10, 25, 40 }.Select(p => new LevelParams { pointsToStart = p, enemyMax = 0 }).ToArray();
         gc.addPointsProp[9].point = levelPoints;
         return rig;
     }
@@ -27,8 +27,8 @@ public class ScoreTests
         Assert.Equal(level, rig.Gc.curLevel);
         Assert.Equal(points, rig.Gc.curPoints);
         // Labels are set last, so after the nested calls they show the final values.
-        Assert.Equal($"{points} pts", rig.Text(13, 1));
-        Assert.Equal($"Level {level + 1}", rig.Text(12, 1));
+        Assert.Equal($"{points} pts", rig.Text(UiParts.RunPoints));
+        Assert.Equal($"Level {level + 1}", rig.Text(UiParts.Level));
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public class ScoreTests
         rig.Gc.AddPoints(120, false);
         rig.Clock(30);
         rig.Gc.PressRestartGame();
-        Assert.Equal("Level 1", rig.Text(12, 1));
-        Assert.Equal("0 pts", rig.Text(13, 1));
-        Assert.Equal("01:30", rig.Text(12, 0));
-        Assert.Equal("0", rig.Text(13, 0));
+        Assert.Equal("Level 1", rig.Text(UiParts.Level));
+        Assert.Equal("0 pts", rig.Text(UiParts.RunPoints));
+        Assert.Equal("01:30", rig.Text(UiParts.Clock));
+        Assert.Equal("0", rig.Text(UiParts.RunStars));
 
         var ru = new GameRig(language: "ru");
         ru.Gc.PressStartGame();
         ru.Gc.AddPoints(7, true);
-        Assert.Equal("Уровень 1", ru.Text(12, 1));
-        Assert.Equal("7 очк.", ru.Text(13, 1));
+        Assert.Equal("Уровень 1", ru.Text(UiParts.Level));
+        Assert.Equal("7 очк.", ru.Text(UiParts.RunPoints));
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class ScoreTests
         var rig = RunRig.Started();
         rig.Gc.gameTime = rig.Gc.oldTime = seconds;
         rig.Clock(0);
-        Assert.Equal(label, rig.Text(12, 0));
+        Assert.Equal(label, rig.Text(UiParts.Clock));
         // At 0 the run ends in that same frame.
         Assert.Equal(seconds <= 0 ? "before" : "game", rig.Gc.curLocation);
     }
@@ -139,9 +139,9 @@ public class ScoreTests
         rig.World.Store.SetInt("money", -1);
         rig.Gc.ChangeMoney(num, inGame);
         Assert.Equal(balance, rig.World.Store.GetInt("money"));
-        Assert.Equal(balance.ToString(), rig.Text(7, 0));
+        Assert.Equal(balance.ToString(), rig.Text(UiParts.Money));
         Assert.Equal(runStars, rig.Gc.curMoney);
-        if (inGame) Assert.Equal(runStars.ToString(), rig.Text(13, 0));
+        if (inGame) Assert.Equal(runStars.ToString(), rig.Text(UiParts.RunStars));
     }
 
     [Fact]

@@ -34,8 +34,9 @@ public class HomingTests
     public void The_target_heading_points_at_the_craft(float dx, float dy, float heading)
     {
         var run = new PursuitRig();
+        run.Freeze();   // the pursuer's frame homes, and nothing moves
         var e = run.Spawn(0, run.Pers.Transform.Position + new Vector2(dx, dy));
-        e.CalculateTargtVector();
+        run.Rig.Frames(1);
         Assert.Equal(heading, e.targetAngle, 3);
         Assert.Equal(1f, MathF.Abs(e.targetMoveVector.X) + MathF.Abs(e.targetMoveVector.Y), 5);
     }
@@ -44,19 +45,20 @@ public class HomingTests
     public void While_the_craft_is_invisible_a_pursuer_holds_its_last_direction_and_homes_again_after()
     {
         var run = new PursuitRig();
+        run.Freeze();
         var craft = run.Pers.Transform.Position;
         var e = run.Spawn(0, craft + new Vector2(0, 500));
-        e.CalculateTargtVector();
+        run.Rig.Frames(1);
         Assert.Equal(180f, e.targetAngle, 3);
 
         run.Pers.useShield = true;
         e.Transform.Position = craft + new Vector2(500, 0);
-        e.CalculateTargtVector();
+        run.Rig.Frames(1);
         Assert.Equal(new Vector2(0, -1), e.targetMoveVector);
         Assert.Equal(180f, e.targetAngle, 3);
 
         run.Pers.useShield = false;
-        e.CalculateTargtVector();
+        run.Rig.Frames(1);
         Assert.Equal(90f, e.targetAngle, 3);
     }
 

@@ -4,8 +4,8 @@ using Runvex.Engine.Scene;
 namespace Runvex.Tests.Game.Enemies;
 
 /// <summary>
-/// The pursuer pass with time standing still: pursuers are placed by hand and the pass is run
-/// once, so each case shows exactly what one pass decides.
+/// The pursuer pass with time standing still: pursuers are placed by hand and one frame is run,
+/// so each case shows exactly what one pass decides.
 /// </summary>
 [Collection("GD")]
 public class PursuerPassTests
@@ -28,7 +28,7 @@ public class PursuerPassTests
         var run = FrozenRun();
         run.Pers.useShield = invisible;
         var e = run.Spawn(1, run.Craft + Right * (0.9f * run.D));
-        run.Gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.True(e.death);
         Assert.Equal(PursuitRig.TypePoints[1], run.Gc.curPoints);
         Assert.Equal(GameControll.Game, run.Gc.curLocation);
@@ -47,7 +47,7 @@ public class PursuerPassTests
         var at = run.Craft + new Vector2(150, 300);
         var first = run.Spawn(a, at);
         var second = run.Spawn(b, at + Right * (apart * run.D));
-        run.Gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.Equal(collide, first.death);
         Assert.Equal(collide, second.death);
         Assert.Equal(collide ? PursuitRig.TypePoints[a] + PursuitRig.TypePoints[b] : 0, run.Gc.curPoints);
@@ -60,7 +60,7 @@ public class PursuerPassTests
         var hitter = run.Spawn(0, run.Craft + Right * (0.5f * run.D));
         var neighbour = run.Spawn(2, hitter.Transform.Position + Right * (0.8f * run.D));
         Assert.True(Vector2.Distance(neighbour.Transform.Position, run.Craft) > run.D);
-        run.Gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.True(hitter.death);
         Assert.True(neighbour.death);
         // The hitter scores for the craft, and the collision scores both again by their types.
@@ -75,7 +75,7 @@ public class PursuerPassTests
         var lone = run.Spawn(1, run.Craft - Right * far);
         var retired = run.Spawn(0, run.Craft + Right * far);
         var neighbour = run.Spawn(2, retired.Transform.Position + new Vector2(0, 0.5f * run.D));
-        run.Gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.True(lone.death);
         Assert.True(retired.death);
         Assert.True(neighbour.death);
@@ -92,7 +92,7 @@ public class PursuerPassTests
         var w0 = Thorn(run, at + new Vector2(0.3f * run.D, 0));
         var w1 = Thorn(run, at - new Vector2(0.3f * run.D, 0));
         var e = run.Spawn(2, at);
-        gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.True(e.death);
         Assert.Equal(PursuitRig.TypePoints[2], gc.curPoints);
         Assert.Equal(new[] { w1 }, gc.weaponActive);
@@ -115,7 +115,7 @@ public class PursuerPassTests
         run.DealTrap(k, 2);
         var onMine = run.Spawn(2, slotPos);
         var mineThorn = Thorn(run, slotPos);
-        gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.True(a.death && b.death && onMine.death);
         Assert.Equal(new[] { thorn }, gc.weaponActive);
         Assert.Same(mineThorn, gc.weaponPull[^1]);
@@ -131,12 +131,10 @@ public class PursuerPassTests
     public void A_pursuer_in_view_destroys_the_traps_it_touches_and_dies_only_on_damaging_ones(int trapType, bool inView, bool dies, bool trapGoes)
     {
         var run = FrozenRun();
-        var (k, block, slotPos) = run.SlotInView();
+        var (k, block, slotPos) = inView ? run.SlotInView() : run.SlotOutOfView();
         run.DealTrap(k, trapType);
         var e = run.Spawn(1, slotPos + new Vector2(0.5f * run.D, 0));
-        // The view follows the camera; moving it away leaves the pursuer outside it.
-        if (!inView) run.Pers.Transform.Position += new Vector2(0, 2 * GD.I.scH);
-        run.Gc.EnemyPass();
+        run.Rig.Frames(1);
         Assert.Equal(block, e.onFonNum);
         Assert.Equal(dies, e.death);
         for (int b = 0; b < 4; b++) Assert.Equal(trapGoes, run.Trap(b, k).destroyed);
@@ -152,10 +150,12 @@ public class PursuerPassTests
     public void The_craft_on_a_trap_scores_a_harmless_one_by_type_and_destroys_it(int trapType, bool markedDestroyed)
     {
         var run = FrozenRun();
-        var (k, block, slotPos) = run.SlotInView();
+        var (k, block, _) = run.SlotInView();
         run.DealTrap(k, trapType);
-        run.Pers.pers!.Transform.Position = slotPos + new Vector2(0, 0.5f * run.D);
-        run.Gc.CraftAgainstTraps();
+        // The trap is brought under the craft rather than the craft onto it: the camera follows
+        // the craft in every frame, and a jump could step the field and deal its slots anew.
+        run.Pers.fon!.GetChild(block).GetChild(k).Transform.Position = run.Craft - new Vector2(0, 0.5f * run.D);
+        run.Rig.Frames(1);
         Assert.Equal(block, run.Pers.onFonNum);
         bool harmless = !run.Gc.trapProps[trapType].canDamage;
         Assert.Equal(harmless ? PursuitRig.TrapPoints[trapType] : 0, run.Gc.curPoints);
@@ -223,13 +223,15 @@ public class PursuerPassTests
         Assert.Equal(new[] { first }, gc.enemyActive);
     }
 
-    /// <summary>A stand-in thorn: what the pass reads of a weapon is the position of its child 0.</summary>
+    /// <summary>A thorn from the pool lying at <paramref name="pos"/>, straight and long-lived; the pass reads the position of its child 0.</summary>
     private static GameObject Thorn(PursuitRig run, Vector2 pos)
     {
-        var thorn = new GameObject(run.Rig.World, "thorn");
-        var pic = new GameObject(run.Rig.World, "pic", thorn);
-        pic.Transform.Position = pos;
-        run.Gc.weaponActive.Add(thorn);
+        var gc = run.Gc;
+        var thorn = gc.weaponPull[^1];
+        gc.weaponPull.RemoveAt(gc.weaponPull.Count - 1);
+        thorn.SetActive(true);
+        thorn.GetComponent<WeaponScr>()!.StartWeapon(pos, 100f, 0, picAngle: 0);
+        gc.weaponActive.Add(thorn);
         return thorn;
     }
 }
@@ -259,5 +261,5 @@ public class FieldRuleTests
     [InlineData(-385f, 0f, true)]
     [InlineData(-385.5f, 0f, false)]
     public void A_pursuer_is_in_view_within_the_margins(float x, float y, bool inView) =>
-        Assert.Equal(inView, GameControll.InView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
+        Assert.Equal(inView, GameControll.PursuerInView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
 }

@@ -121,4 +121,34 @@ internal sealed class PursuitRig
         }
         throw new InvalidOperationException("no trap slot in view of the craft");
     }
+
+    /// <summary>
+    /// A trap slot on any block, out of view by well over the margins yet within the distance at
+    /// which pursuers are retired, none of whose copies is near the craft, and not so near its block's lower or left edge that the block rule would
+    /// pick a neighbour.
+    /// </summary>
+    public (int k, int block, Vector2 pos) SlotOutOfView()
+    {
+        var fon = Pers.fon!;
+        var view = Pers.Transform.Position;
+        float hw = GD.I.scW / 2f + 2 * D, hh = GD.I.scH / 2f + 2 * D;
+        for (int b = 0; b < 4; b++)
+        {
+            var block = fon.GetChild(b);
+            var corner = block.Transform.Position;
+            for (int k = 1; k < block.ChildCount; k++)
+            {
+                var pos = block.GetChild(k).Transform.Position;
+                var off = pos - view;
+                var local = pos - corner;
+                if ((MathF.Abs(off.X) < hw && MathF.Abs(off.Y) < hh) || local.X < 2 * D || local.Y < 2 * D) continue;
+                // Not so far that the pursuer put there is retired for distance.
+                if (Vector2.Distance(pos, Craft) > Gc.distanceToHide - 2 * D) continue;
+                bool nearCraft = false;
+                for (int c = 0; c < 4; c++) nearCraft |= Vector2.Distance(fon.GetChild(c).GetChild(k).Transform.Position, Craft) < 4 * D;
+                if (!nearCraft) return (k, b, pos);
+            }
+        }
+        throw new InvalidOperationException("no trap slot out of view of the craft");
+    }
 }

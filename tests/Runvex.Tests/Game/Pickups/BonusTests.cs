@@ -106,7 +106,7 @@ public class BonusGroupTests
         var rig = new PickupRig();
         rig.Park(new Vector2(1000, 2000));
         var b = rig.Bonus(1, rig.Cam);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         rig.Frames(5);
         Assert.True(b.animStart);
         rig.Gc.PressRestartGame();
@@ -144,11 +144,12 @@ public class BonusPassTests
     {
         var rig = new PickupRig();
         rig.Park(Spot);
-        rig.Pers.pers!.Transform.Position = Spot + new Vector2(0, -5000);   // the camera stays; the craft is out of reach
+        // The camera follows the craft; its picture, which picks bonuses up, is taken far away.
+        rig.Pers.persPic!.Transform.LocalPosition = new Vector2(0, -5000);
         var b = rig.Bonus(1, Spot + new Vector2(dx, dy));
         float dt = rig.World.Time.DeltaTime;
         b.bonusTimer = dt * 0.5f;
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         if (stays)
         {
             Assert.Equal(GameControll.BonusGraceTime - dt * 0.5f, b.bonusTimer, 4);
@@ -157,7 +158,7 @@ public class BonusPassTests
             for (int i = 0; i < 3; i++)
             {
                 b.bonusTimer = dt * 0.5f;
-                rig.Gc.BonusPassStep();
+                rig.Frame();
                 Assert.Contains(b.GameObject, rig.Gc.bonusActive);
             }
         }
@@ -179,7 +180,7 @@ public class BonusPassTests
         rig.Park(Spot);
         Assert.Equal(48f, rig.Reach);
         var b = rig.Bonus(1, Spot + new Vector2(dx, dy));
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.Equal(collected, b.animStart);
         Assert.Equal(collected, b.remove);
         Assert.Contains(b.GameObject, rig.Gc.bonusActive);
@@ -197,7 +198,7 @@ public class BonusPassTests
         var sign = rig.World.CreateObject("sign").AddComponent<SignScr>();
         sign.target = b.GameObject;
         b.sign = sign.GameObject;
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.Equal(stays, rig.Gc.bonusActive.Contains(b.GameObject));
         Assert.Equal(stays, b.GameObject.ActiveSelf);
         // A bonus let go of releases its sign, which the sign pass then takes back.
@@ -213,7 +214,7 @@ public class BonusPassTests
         int money = GD.I.money, points = rig.Gc.curPoints;
         var coin = rig.Bonus(0, Spot + new Vector2(10, 0));
         var thorn = rig.Bonus(4, Spot + new Vector2(10, 0));
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.True(coin.animStart && thorn.animStart);
         Assert.Equal(BonusScr.CollectOrder, coin.Picture!.SortingOrder);
         Assert.Equal(BonusScr.CollectOrder, thorn.Picture!.SortingOrder);
@@ -221,7 +222,7 @@ public class BonusPassTests
         Assert.Equal(money + 1, GD.I.money);
         Assert.Equal(1f, rig.Gc.curMoney);
         Assert.Equal(3, GD.I.thorns);
-        Assert.Equal("3", rig.Game.Text(15, 4));
+        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
     }
 
     public static TheoryData<int> TimedBonuses => new() { 1, 2, 3 };
@@ -233,11 +234,11 @@ public class BonusPassTests
         var rig = new PickupRig();
         float Timer() => type switch { 1 => rig.Pers.accelTimer, 2 => rig.Pers.shildTimer, _ => rig.Pers.bonusRotationTimer };
         rig.Bonus(type, rig.Cam);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         rig.Frames(30);
         Assert.InRange(Timer(), 0.45f, 0.55f);
         rig.Bonus(type, rig.Cam);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.Equal(0f, Timer());
         rig.Frames(6);
         Assert.InRange(Timer(), 0.09f, 0.11f);
@@ -253,7 +254,7 @@ public class BonusPassTests
         void Collect(int type, int gain)
         {
             rig.Bonus(type, rig.Cam);
-            gc.BonusPassStep();
+            rig.Frame();
             Assert.Equal(points + gain, gc.curPoints);
             points = gc.curPoints;
         }
@@ -278,16 +279,17 @@ public class BonusPassTests
         Collect(4, PickupRig.BonusPoints);
         Assert.Equal(1, GD.I.thorns);
         Assert.Equal(1f, pers.curWeaponNum);
-        Assert.Equal("1", rig.Game.Text(15, 4));
+        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
 
         float clock = gc.gameTime;
         Collect(5, PickupRig.BonusPoints);
-        Assert.Equal(clock + pers.timeBonus, gc.gameTime);
+        // The clock's own frame comes off first, in the same frame as the pickup.
+        Assert.Equal(clock - 1f / 60f + pers.timeBonus, gc.gameTime, 4);
 
         // A type outside the six does nothing, but still pops.
         var odd = rig.Bonus(0, rig.Cam);
         odd.bonusType = 9;
-        gc.BonusPassStep();
+        rig.Frame();
         Assert.Equal(points, gc.curPoints);
         Assert.True(odd.animStart);
     }
@@ -297,25 +299,21 @@ public class BonusPassTests
     {
         var rig = new PickupRig();
         var b = rig.Bonus(1, rig.Cam);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         var pic = b.Picture!;
         var animator = b.GetComponent<Animator>()!;
         Assert.Equal(BonusScr.CollectState, animator.CurrentState!.Name);
 
-        float shown = 0;
+        float shown = 1f / 60f;   // the pop plays its first frame in the frame of the pickup
         float peakScale = 1, lowestAlpha = 1, highestRise = 0;
         while (b.GameObject.ActiveSelf && shown < 2f)
         {
-            rig.StepWorld();
+            rig.Frame();
             shown += 1f / 60f;
             peakScale = MathF.Max(peakScale, pic.Transform.LocalScale.X);
             lowestAlpha = MathF.Min(lowestAlpha, pic.Color.A);
             highestRise = MathF.Max(highestRise, pic.Transform.LocalPosition.Y);
-            if (b.GameObject.ActiveSelf)
-            {
-                rig.Gc.BonusPassStep();
-                Assert.Contains(b.GameObject, rig.Gc.bonusActive);   // kept while it pops
-            }
+            Assert.Contains(b.GameObject, rig.Gc.bonusActive);   // kept while it pops
         }
         Assert.InRange(shown, PickupsScene.CollectLength - 0.001f, PickupsScene.CollectLength + 1f / 60f + 0.001f);
         Assert.True(peakScale > 1.5f);
@@ -328,7 +326,7 @@ public class BonusPassTests
         Assert.Equal(Vector2.One, pic.Transform.LocalScale);
         Assert.Equal(b.Transform.Position, pic.Transform.Position);
         Assert.Contains(b.GameObject, rig.Gc.bonusActive);
-        rig.Gc.BonusPassStep();
+        rig.Frame();
         Assert.DoesNotContain(b.GameObject, rig.Gc.bonusActive);
         Assert.Equal(b.GameObject, rig.Gc.bonusPull[^1]);
     }

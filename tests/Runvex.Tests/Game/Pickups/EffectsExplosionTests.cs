@@ -16,8 +16,9 @@ public class EffectsExplosionTests
     [Fact]
     public void An_explosion_goes_back_to_its_pool_when_its_particles_stop_and_is_reused_never_destroyed()
     {
-        var rig = new GameRig(); // on the menu: only the calls below move the pool
+        var rig = new GameRig();
         var gc = rig.Gc;
+        rig.StartQuietRun(Vector2.Zero);   // only the calls below move the pool
         gc.CreateExplosion(new Vector2(50, 80), GameControll.EnemyTarget);
         var expl = Assert.Single(gc.explActive);
         var scr = expl.GetComponent<ExplosionScr>()!;
@@ -25,11 +26,10 @@ public class EffectsExplosionTests
         Assert.Equal(ExplosionScr.EnemyLook, scr.Look);
 
         rig.Frames(20);
-        gc.UpdateExplosions();
         Assert.Same(expl, Assert.Single(gc.explActive)); // still burning
 
         FramesUntilStopped(rig, scr);
-        gc.UpdateExplosions();
+        rig.Frames(1);   // the explosion pass of a frame after the last particle
         Assert.Empty(gc.explActive);
         Assert.Same(expl, Assert.Single(gc.explPull));
         Assert.False(expl.ActiveSelf);
@@ -55,11 +55,10 @@ public class EffectsExplosionTests
     {
         var rig = new GameRig();
         var gc = rig.Gc;
-        gc.PressStartGame();
+        rig.StartQuietRun(Vector2.Zero);
         rig.Frames(1);
-        // The craft is destroyed: from now on the run's passes stand still.
-        gc.persDeath = true;
-        gc.CreateExplosion(gc.persScr!.pers!.Transform.Position, GameControll.PersTarget);
+        // The craft is destroyed: its explosion starts and from now on the run's passes stand still.
+        gc.BeforeEndGame();
         var expl = Assert.Single(gc.explActive);
         FramesUntilStopped(rig, expl.GetComponent<ExplosionScr>()!);
         rig.Frames(60);
@@ -76,7 +75,7 @@ public class EffectsExplosionTests
     {
         var rig = new GameRig();
         var gc = rig.Gc;
-        gc.PressStartGame();
+        rig.StartQuietRun(Vector2.Zero);
         var pursuer = rig.World.CreateObject("pursuer");
         var enemy = pursuer.AddComponent<EnemyControll>();
         var bonusObject = rig.World.CreateObject("bonus");
@@ -85,7 +84,7 @@ public class EffectsExplosionTests
         bonusObject.Transform.Position = gc.Transform.Position + new Vector2(0, -2000);
         gc.CreateSign(pursuer, gc.signPic.Length - 1);
         gc.CreateSign(bonusObject, 1);
-        gc.UpdateSigns();
+        rig.Frames(1);
         gc.CreateExplosion(Vector2.Zero, GameControll.EnemyTarget);
         gc.CreateExplosion(Vector2.One, GameControll.PersTarget);
         rig.Frames(2);

@@ -38,13 +38,12 @@ public class EffectsSignTests
     {
         var rig = new GameRig(1080, 1920);
         var gc = rig.Gc;
-        gc.PressStartGame();
-        gc.Transform.Position = Vector2.Zero; // the camera
+        rig.StartQuietRun(Vector2.Zero);   // the camera at the origin
         var target = Bonus(rig, 0);
         target.Transform.Position = new Vector2(tx, ty);
 
         gc.CreateSign(target, 0);
-        gc.UpdateSigns();
+        rig.Host.Step();
 
         var sign = Assert.Single(gc.signActive);
         Assert.True(sign.ActiveSelf);
@@ -62,9 +61,8 @@ public class EffectsSignTests
     {
         var rig = new GameRig();
         var gc = rig.Gc;
-        gc.PressStartGame();
         var centre = new Vector2(100, 200);
-        gc.Transform.Position = centre;
+        rig.StartQuietRun(centre);
         var pursuer = Pursuer(rig);
         var enemy = pursuer.GetComponent<EnemyControll>()!;
 
@@ -77,7 +75,7 @@ public class EffectsSignTests
         void At(float dx, float dy, bool shown)
         {
             pursuer.Transform.Position = centre + new Vector2(dx, dy);
-            gc.UpdateSigns();
+            rig.Host.Step();
             Assert.Equal(shown, sign.ActiveSelf);
         }
 
@@ -93,7 +91,7 @@ public class EffectsSignTests
         At(-2000, 0, shown: true);
         sign.GetComponent<SignScr>()!.target = null; // the pursuer is done with it
         enemy.sign = null;
-        gc.UpdateSigns();
+        rig.Host.Step();
         Assert.Empty(gc.signActive);
         Assert.Same(sign, Assert.Single(gc.signPull));
         Assert.False(sign.ActiveSelf);

@@ -6,15 +6,17 @@ namespace Runvex.Tests.Game.Pickups;
 
 /// <summary>
 /// The real game with a run under way, a level table and a points table of known values, and
-/// frames that run the bonus and thorn steps in their order after the rest of the frame. The
-/// controller's own run steps are held off for the frame, so each pickup step runs exactly once
-/// whoever else calls it.
+/// frames that are the real frame. The level table brings no pursuers, the points table gives
+/// nothing but the bonus and coin entries, and the craft cannot die. Unless asked to fly, the craft
+/// stands still, so that a bonus put at a distance from it is at exactly that distance when the
+/// frame's bonus pass runs.
 /// </summary>
 internal sealed class PickupRig
 {
     public const int CoinPoints = 5, BonusPoints = 25;
 
-    public PickupRig(int thorns = 3, BonusChances? chances = null)
+    /// <param name="craftFlies">true lets the craft fly at its speed instead of standing still.</param>
+    public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false)
     {
         Game = new GameRig();
         GD.I.thorns = thorns;
@@ -27,7 +29,9 @@ internal sealed class PickupRig
         // No groups unless a test asks for them; fixed distances so that edges are exact.
         Gc.bonusCreateTimer = 1e6f;
         Gc.distanceToHit = 66f;
+        Gc.persCanDie = false;
         Gc.PressStartGame();
+        if (!craftFlies) Pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed = 0;
     }
 
     public GameRig Game { get; }
@@ -41,29 +45,8 @@ internal sealed class PickupRig
     /// <summary>Half of the hit distance plus 15: 48 with the rig's hit distance.</summary>
     public float Reach => Gc.distanceToHit * 0.5f + GameControll.BonusPickupReach;
 
-    /// <summary>Everything of the frame except the run's own steps (craft, animations, buttons, keys).</summary>
-    public void StepWorld(float dt = 1f / 60f)
-    {
-        Gc.persDeath = true;
-        Game.Host.Step(dt);
-        Gc.persDeath = false;
-    }
-
-    /// <summary>The bonus cadence, the bonus pass, the thorn pass, the reload and the volley.</summary>
-    public void PickupSteps()
-    {
-        Gc.BonusCadenceStep();
-        Gc.BonusPassStep();
-        Gc.WeaponPassStep();
-        Gc.ReloadStep();
-        Gc.VolleyStep();
-    }
-
-    public void Frame(float dt = 1f / 60f)
-    {
-        StepWorld(dt);
-        PickupSteps();
-    }
+    /// <summary>One real frame of <paramref name="dt"/> seconds.</summary>
+    public void Frame(float dt = 1f / 60f) => Game.Host.Step(dt);
 
     public void Frames(int n, float dt = 1f / 60f)
     {

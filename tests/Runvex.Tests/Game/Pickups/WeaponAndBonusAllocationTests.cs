@@ -10,7 +10,8 @@ public class WeaponAndBonusAllocationTests
     [Fact]
     public void Frames_with_bonuses_and_volleys_in_play_allocate_nothing_once_the_pools_have_grown()
     {
-        var rig = new PickupRig(thorns: 3000, chances: new BonusChances { bonusCoin = 1, bonusSpeed = 1, bonusInvisible = 1, bonusManevr = 1, bonusWeapon = 1, bonusTime = 1 });
+        // The craft flies, so that the groups it leaves behind go back to their pool.
+        var rig = new PickupRig(thorns: 3000, chances: new BonusChances { bonusCoin = 1, bonusSpeed = 1, bonusInvisible = 1, bonusManevr = 1, bonusWeapon = 1, bonusTime = 1 }, craftFlies: true);
         var gc = rig.Gc;
         gc.bonusCreateTimer = 0.5f;
         int frame = 0, collected = 0, volleys = 0;
@@ -18,8 +19,6 @@ public class WeaponAndBonusAllocationTests
         {
             for (int i = 0; i < frames; i++)
             {
-                rig.StepWorld();
-                gc.BonusCadenceStep();
                 if (++frame % 20 == 0)
                 {
                     for (int k = 0; k < gc.bonusActive.Count; k++)
@@ -31,11 +30,9 @@ public class WeaponAndBonusAllocationTests
                         break;
                     }
                 }
-                gc.BonusPassStep();
-                gc.UpdateSigns();   // signs let go by their bonuses go back to their pool here
-                gc.WeaponPassStep();
-                gc.ReloadStep();
-                gc.VolleyStep();
+                // The real frame: the bonus pass picks that one up, the sign pass takes back
+                // the signs let go, the weapon pass drops the volley's thorns.
+                rig.Frame();
                 if (gc.curWeaponReloadTime == 0 && !gc.startCreateWeapon)
                 {
                     gc.StartWeapon();

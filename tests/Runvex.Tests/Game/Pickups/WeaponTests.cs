@@ -9,9 +9,9 @@ namespace Runvex.Tests.Game.Pickups;
 [Collection("GD")]
 public class WeaponButtonTests
 {
-    private static Button WeaponButton(PickupRig rig) => rig.Gc.uiObjects[15]!.GetComponent<Button>()!;
+    private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Button>()!;
 
-    private static float Bar(PickupRig rig) => rig.Gc.uiObjects[15]!.GetChild(1).GetComponent<Image>()!.FillAmount;
+    private static float Bar(PickupRig rig) => rig.Gc.Ui(UiParts.ReloadBar)!.GetComponent<Image>()!.FillAmount;
 
     [Fact]
     public void A_fresh_run_reloads_once_before_the_first_volley()
@@ -20,7 +20,7 @@ public class WeaponButtonTests
         float reload = rig.Gc.weaponReloadTime;
         Assert.False(WeaponButton(rig).Interactable);
         Assert.Equal(0f, Bar(rig));
-        Assert.Equal("3", rig.Game.Text(15, 4));
+        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
 
         rig.Seconds(reload * 0.5f);
         Assert.InRange(Bar(rig), 0.45f, 0.55f);
@@ -29,7 +29,7 @@ public class WeaponButtonTests
         Assert.Equal(1f, Bar(rig));
         Assert.Equal(0f, rig.Gc.curWeaponReloadTime);
         Assert.True(WeaponButton(rig).Interactable);
-        Assert.Equal(Color.White, rig.Gc.uiObjects[15]!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.White, rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -39,11 +39,11 @@ public class WeaponButtonTests
         rig.Seconds(rig.Gc.weaponReloadTime * 2);
         Assert.Equal(0f, Bar(rig));
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.True(rig.Gc.uiObjects[15]!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
+        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
 
         rig.Bonus(4, rig.Cam);
-        rig.Gc.BonusPassStep();
-        Assert.Equal("1", rig.Game.Text(15, 4));
+        rig.Frame();
+        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f);
         Assert.False(WeaponButton(rig).Interactable);   // the whole reload, from its start
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f + 0.05f);
@@ -58,7 +58,7 @@ public class WeaponButtonTests
         rig.PressSpace();
         Assert.Equal(0, GD.I.thorns);
         Assert.Equal(0f, rig.Pers.curWeaponNum);
-        Assert.Equal("0", rig.Game.Text(15, 4));
+        Assert.Equal("0", rig.Game.Text(UiParts.WeaponCharges));
         Assert.False(WeaponButton(rig).Interactable);
         Assert.Equal(rig.Gc.weaponReloadTime, rig.Gc.curWeaponReloadTime);
 
@@ -83,12 +83,7 @@ public class WeaponButtonTests
 
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         Assert.True(WeaponButton(rig).Interactable);
-        var rect = WeaponButton(rig).GetComponent<Image>()!.RectTransform.GetScreenRect();
-        var centre = rect.Center;
-        rig.Game.Host.PointerDown(centre.X, centre.Y);
-        rig.Frame();
-        rig.Game.Host.PointerUp(centre.X, centre.Y);
-        rig.Frame();
+        rig.Game.Host.Click(WeaponButton(rig).GameObject);
         Assert.Equal(3, GD.I.thorns);
     }
 }
@@ -113,9 +108,9 @@ public class WeaponVolleyTests
         for (int frame = 0; frame < 80; frame++)
         {
             int before = gc.weaponActive.Count;
-            rig.StepWorld(dt);
+            rig.Frame(dt);
+            // Nothing moves the craft after the frame's volley, so the drop point is where it was then.
             var dropPoint = rig.Pers.pers!.GetChild(0).GetChild(0).Transform.Position;
-            rig.PickupSteps();
             t += dt;
             if (gc.weaponActive.Count > before)
             {
@@ -164,7 +159,10 @@ public class WeaponThornTests
         Assert.Same(go.GetChild(0), thorn.pic);
         Assert.Equal(100f, Angles.Normalize(thorn.pic!.Transform.Rotation), 3);
         Assert.Equal(go.Transform.Position, thorn.pic.Transform.Position);   // the hit point is the drop point
-        thorn.WeaponUpdate();
+        // Into play, so that the frame's weapon pass takes it.
+        rig.Gc.weaponPull.Remove(go);
+        rig.Gc.weaponActive.Add(go);
+        rig.Frame();
         Assert.Equal(Angles.Normalize(100f + spin), Angles.Normalize(thorn.pic.Transform.Rotation), 3);
     }
 

@@ -22,7 +22,7 @@ public class RatePromptTests
         {
             rig.Gc.PressRestartGame();
             rig.EndWith(10);
-            if (!rig.Shown(22)) continue;
+            if (!rig.Shown(UiSlot.RateWindow)) continue;
             shown.Add(run);
             if (closeEachTime) rig.Gc.CloseRateWind();
         }
@@ -45,10 +45,10 @@ public class RatePromptTests
     {
         var rig = WithPlaysBeforeRate(1);
         rig.EndWith(10);
-        Assert.True(rig.Shown(18));
-        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Text(22, 3));
+        Assert.True(rig.Shown(UiSlot.EndPanel));
+        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Text(UiParts.RateMessage));
         rig.Gc.CloseRateWind();
-        Assert.False(rig.Shown(22));
+        Assert.False(rig.Shown(UiSlot.RateWindow));
         Assert.Equal(1, rig.Gc.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
@@ -62,7 +62,7 @@ public class RatePromptTests
             var rig = WithPlaysBeforeRate(1, folder.FullName);
             rig.EndWith(10);
             rig.Gc.YesRateGame();
-            Assert.False(rig.Shown(22));
+            Assert.False(rig.Shown(UiSlot.RateWindow));
             Assert.Equal(new[] { rig.Gc.rateLink }, rig.Host.Urls.Opened);
             Assert.Equal(0, rig.World.Store.GetInt("showRate"));
             Assert.Empty(PlayRuns(rig, 3, closeEachTime: false));

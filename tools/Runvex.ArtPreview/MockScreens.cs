@@ -1,59 +1,14 @@
 using System.Numerics;
 using Runvex.Engine.Rendering;
 using Runvex.Game.Art;
-using Xunit.Abstractions;
 
-namespace Runvex.Tests.Game.Art;
+namespace Runvex.ArtPreview;
 
-/// <summary>
-/// Pictures to look at, not to assert on: set RUNVEX_ART_PREVIEW to a folder and this writes the
-/// atlas, a contact sheet of every sprite and a mock game screen there.
-/// </summary>
-public sealed class ArtPreviewTests(ITestOutputHelper output)
+/// <summary>Screens put together by hand from the sprites, to judge how the art sits together.</summary>
+internal static class MockScreens
 {
-    [Fact]
-    public void WritesPreviewPicturesWhenAsked()
-    {
-        var dir = Environment.GetEnvironmentVariable("RUNVEX_ART_PREVIEW");
-        if (string.IsNullOrEmpty(dir)) return;
-        var art = GameArt.Build(GameArt.CreateAtlas());
-        output.WriteLine($"Built {art.Names.Count} sprites in {art.BuildTime.TotalMilliseconds:F0} ms");
-        int used = art.Atlas.Sprites.Max(s => s.Region.Y + s.Region.Height);
-        output.WriteLine($"Atlas {art.Atlas.Width}x{art.Atlas.Height}, rows used up to {used}");
-        foreach (var s in art.Atlas.Sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
-            output.WriteLine($"{s.Name}: {s.Region.Width}x{s.Region.Height} px, pivot ({s.Pivot.X:0.##}, {s.Pivot.Y:0.##}), {s.PixelsPerUnit:0.###} px/unit, {s.WorldSize.X:0.#}x{s.WorldSize.Y:0.#} units");
-        PngWriter.Write(Path.Combine(dir, "atlas.png"), art.Atlas.Width, art.Atlas.Height, art.Atlas.Pixels);
-        ContactSheet(art, "sheet_crafts.png", n => n.StartsWith("craft_", StringComparison.Ordinal), 2f, dir);
-        ContactSheet(art, "sheet_enemies.png", n => n.StartsWith("enemy_", StringComparison.Ordinal), 2f, dir);
-        ContactSheet(art, "sheet_traps.png", n => n.StartsWith("trap_", StringComparison.Ordinal), 2f, dir);
-        ContactSheet(art, "sheet_pickups.png", n => n.StartsWith("bonus_", StringComparison.Ordinal) || n.StartsWith("sign_", StringComparison.Ordinal) || n.StartsWith("particle_", StringComparison.Ordinal) || n.StartsWith("light_", StringComparison.Ordinal) || n is "thorn" or "trail", 2f, dir);
-        ContactSheet(art, "sheet_icons.png", n => n.StartsWith("icon_", StringComparison.Ordinal) || n.StartsWith("hud_", StringComparison.Ordinal), 1f, dir);
-        ContactSheet(art, "sheet_ui.png", n => !n.StartsWith("icon_", StringComparison.Ordinal) && (n.StartsWith("button", StringComparison.Ordinal) || n.StartsWith("panel", StringComparison.Ordinal) || n.StartsWith("shop_", StringComparison.Ordinal) && !n.StartsWith("shop_craft", StringComparison.Ordinal) || n.StartsWith("strip", StringComparison.Ordinal) || n.StartsWith("bar_", StringComparison.Ordinal) || n.StartsWith("joystick", StringComparison.Ordinal) || n.StartsWith("pause_", StringComparison.Ordinal) || n is "window" or "reload_ring"), 1f, dir);
-        ContactSheet(art, "sheet_titles.png", n => n.StartsWith("title_", StringComparison.Ordinal), 1f, dir);
-        for (int block = 0; block < 4; block++) MockScreen(art, block).Save(Path.Combine(dir, $"screen_{block}.png"));
-        MockMenus(art).Save(Path.Combine(dir, "menus.png"));
-    }
-
-    /// <summary>Set RUNVEX_ART_TIMING (and run in Release) for the build-time figures.</summary>
-    [Fact]
-    public void ReportsBuildTimeWhenAsked()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RUNVEX_ART_TIMING"))) return;
-        // The machine may be busy: the best of a few builds is the figure that means something.
-        double best = double.MaxValue, bestAll = double.MaxValue;
-        int count = 0;
-        for (int run = 0; run < 5; run++)
-        {
-            var art = GameArt.Build(GameArt.CreateAtlas(), parallel: false);
-            best = Math.Min(best, art.BuildTime.TotalMilliseconds);
-            count = art.Names.Count;
-            bestAll = Math.Min(bestAll, GameArt.Build(GameArt.CreateAtlas()).BuildTime.TotalMilliseconds);
-        }
-        output.WriteLine($"One core: {count} sprites in {best:F0} ms (best of 5); all cores: {bestAll:F0} ms");
-    }
-
     /// <summary>A game screen as the scene would draw it: 720 × 1280 world units, one unit a pixel.</summary>
-    private static PreviewCanvas MockScreen(GameArt art, int block)
+    public static PreviewCanvas Screen(GameArt art, int block)
     {
         var canvas = new PreviewCanvas(720, 1280, Palette.Hex("#101318"));
         void Put(string name, float x, float y, float rot = 0, float scale = 1, Color? tint = null)
@@ -130,32 +85,8 @@ public sealed class ArtPreviewTests(ITestOutputHelper output)
         return canvas;
     }
 
-    [Fact]
-    public void ReportsSlowestPicturesWhenAsked()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RUNVEX_ART_TIMING"))) return;
-        var recipes = GameArt.Recipes();
-        foreach (var r in recipes) r.Draw(); // warm-up
-        var times = new List<(double Ms, string Name)>();
-        double total = 0;
-        foreach (var r in recipes)
-        {
-            double best = double.MaxValue;
-            for (int k = 0; k < 3; k++)
-            {
-                var w = System.Diagnostics.Stopwatch.StartNew();
-                r.Draw();
-                best = Math.Min(best, w.Elapsed.TotalMilliseconds);
-            }
-            times.Add((best, r.Name));
-            total += best;
-        }
-        output.WriteLine($"total {total:F0} ms");
-        foreach (var (ms, name) in times.OrderByDescending(t => t.Ms).Take(25)) output.WriteLine($"{name}: {ms:F1} ms");
-    }
-
     /// <summary>The main menu and the shop side by side, over a dimmed ground, as the interface would lay them out.</summary>
-    private static PreviewCanvas MockMenus(GameArt art)
+    public static PreviewCanvas Menus(GameArt art)
     {
         var canvas = new PreviewCanvas(1440, 1280, Palette.Hex("#101318"));
         void Put(string name, float x, float y, float scale = 1, Color? tint = null)
@@ -198,23 +129,5 @@ public sealed class ArtPreviewTests(ITestOutputHelper output)
         Put("shop_button_chosen", 900, 1060, 0.7f);
         Put("shop_button_choose", 1260, 1060, 0.7f);
         return canvas;
-    }
-
-    private static void ContactSheet(GameArt art, string file, Func<string, bool> pick, float zoom, string dir)
-    {
-        var names = art.Names.Where(pick).OrderBy(n => n, StringComparer.Ordinal).ToList();
-        var sprites = names.Select(n => art[n]).ToList();
-        float cellW = sprites.Max(s => s.Region.Width) * zoom + 8, cellH = sprites.Max(s => s.Region.Height) * zoom + 8;
-        int cols = Math.Max(1, (int)(1800 / cellW));
-        int rows = (sprites.Count + cols - 1) / cols;
-        var canvas = new PreviewCanvas((int)(cols * cellW), (int)(rows * cellH), Palette.Hex("#2a2f3a"));
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            var size = new Vector2(s.Region.Width, s.Region.Height) * zoom;
-            var corner = new Vector2((i % cols) * cellW + 4, canvas.Height - (i / cols + 1) * cellH + 4);
-            canvas.Draw(s, corner + s.Pivot * size, size, 0, Color.White);
-        }
-        canvas.Save(Path.Combine(dir, file));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Runvex.Engine.Rendering;
 using Runvex.Game.Art;
 
-namespace Runvex.Tests.Game.Art;
+namespace Runvex.ArtPreview;
 
 /// <summary>
 /// A tiny software compositor for looking at the art: draws atlas sprites scaled, turned and

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
+
+namespace Runvex.Game.Bot;
+
+/// <summary>
+/// A bot that plays the game through the player's own input: the gamepad stick to steer, Space
+/// for thorns, Escape for back, and pointer presses and releases (a frame apart) at the centres
+/// of the screen buttons. It never calls the game's handlers and never moves the craft. It
+/// presses Play on the menu, plays the run (see <see cref="BotSkill"/> for how well), pauses
+/// and resumes now and then, closes the rating prompt, restarts from the end screen and every
+/// fifth run goes back to the menu instead. After <see cref="RunLimit"/> finished runs it goes
+/// to the menu and presses Escape there, which quits the game. Decisions are deterministic for a
+/// seed: the bot's own generator draws its waits and its imprecision.
+/// </summary>
+public sealed class AutoPlayer : IInputScript
+{
+    /// <summary>Every this many finished runs, the end screen's home button instead of restart.</summary>
+    public const int MenuEveryRuns = 5;
+    /// <summary>Every this many runs (counted from the second), one pause in the run.</summary>
+    public const int PauseEveryRuns = 4;
+
+    private const float MenuWait = 0.7f, EndWait = 1.2f, PromptWait = 0.6f, PauseWait = 0.8f, BackWait = 0.5f;
+    /// <summary>A press that changed nothing is tried again after this long.</summary>
+    private const float RetrySeconds = 1f;
+    private const float ThornCooldown = 0.6f;
+
+    private readonly World _world;
+    private readonly BotSkill _skill;
+    private readonly RandomSource _random;
+    private readonly SnapshotRing _ring = new();
+    private readonly HeadingChooser _chooser;
+    private GameControll? _gc;
+
+    private string _screen = "";
+    private float _screenSeconds;
+    private float _extraWait;
+    private bool _pointerDown;
+    private Vector2 _pointerAt;
+    private Key? _keyDown;
+    private float _heading;
+    private float _wander;
+    private float _wanderSeconds;
+    private float _thornSeconds;
+    private float _pauseAt = -1;
+
+    public AutoPlayer(World world, BotSkill skill, ulong seed, int? runLimit = null)
+    {
+        _world = world;
+        _skill = skill;
+        _random = new RandomSource(seed ^ 0x9E3779B97F4A7C15UL);
+        _chooser = new HeadingChooser(skill, _random);
+        RunLimit = runLimit;
+        Recorder = new RunRecorder(seed, runLimit ?? 16);
+    }
+
+    /// <summary>Makes a bot for the game in <paramref name="world"/> and lets it drive the world's input.</summary>
+    public static AutoPlayer Attach(World world, BotSkill skill, ulong seed, int? runLimit = null)
+    {
+        var bot = new AutoPlayer(world, skill, seed, runLimit);
+        world.InputScript = bot;
+        return bot;
+    }
+
+    public BotSkill Skill => _skill;
+    public int? RunLimit { get; }
+    public RunRecorder Recorder { get; }
+    /// <summary>True once the bot has played the runs it was asked for.</summary>
+    public bool Done => RunLimit is { } n && Recorder.Finished >= n;
+    /// <summary>The bot presses the screen buttons itself, so a window's mouse must keep off the pointer.</summary>
+    public bool DrivesPointer => true;
+
+    private GameControll? Controller => _gc ??= _world.MainCamera?.GameObject.GetComponent<GameControll>();
+
+    public void Feed(Input input)
+    {
+        // A click is a press in one frame and its release in the next; a key tap the same.
+        if (_pointerDown)
+        {
+            input.SetPointer(_pointerAt, false);
+            _pointerDown = false;
+        }
+        if (_keyDown is { } key)
+        {
+            input.SetKey(key, false);
+            _keyDown = null;
+        }
+
+        var gc = Controller;
+        if (gc is null) return;
+        Recorder.Observe(gc, _world.Time.Time);
+        float dt = _world.Time.UnscaledDeltaTime;
+        string screen = gc.curLocation;
+        if (screen != _screen)
+        {
+            EnterScreen(screen);
+            _screen = screen;
+        }
+        else _screenSeconds += dt;
+
+        if (screen == GameControll.Game) Play(gc, input, dt);
+        else input.SetGamepadStick(Vector2.Zero);
+
+        switch (screen)
+        {
+            case GameControll.Menu:
+                if (Done) { if (Due(BackWait)) Tap(input, Key.Escape); }
+                else if (Due(MenuWait)) Click(input, gc, BotButtons.Play);
+                break;
+            case GameControll.Pause:
+                if (Due(PauseWait)) Click(input, gc, BotButtons.Resume);
+                break;
+            case GameControll.End:
+                if (BotButtons.IsReady(gc, BotButtons.RateLater)) { if (Due(PromptWait)) Click(input, gc, BotButtons.RateLater); }
+                else if (Due(EndWait))
+                {
+                    bool home = Done || Recorder.Finished % MenuEveryRuns == 0;
+                    Click(input, gc, home ? BotButtons.Home : BotButtons.Restart);
+                }
+                break;
+            case GameControll.Shop or GameControll.Help:
+                if (Due(BackWait)) Tap(input, Key.Escape);
+                break;
+        }
+    }
+
+    private void EnterScreen(string screen)
+    {
+        _screenSeconds = 0;
+        _extraWait = _random.Range(0f, 0.6f);
+        if (screen == GameControll.Game && _screen != GameControll.Pause)
+        {
+            // A new run: nothing seen before it is of use, and maybe one pause in it.
+            _ring.Reset();
+            _heading = _wander = 0;
+            _wanderSeconds = 0;
+            _pauseAt = (Recorder.Finished + 1) % PauseEveryRuns == 2 ? _random.Range(4f, 12f) : -1f;
+        }
+    }
+
+    /// <summary>True once the screen has been shown for <paramref name="wait"/> (plus a random share); then waits a retry.</summary>
+    private bool Due(float wait)
+    {
+        if (_pointerDown || _screenSeconds < wait + _extraWait) return false;
+        _screenSeconds -= RetrySeconds;
+        return true;
+    }
+
+    private void Play(GameControll gc, Input input, float dt)
+    {
+        var slot = _ring.NextSlot();
+        FieldObserver.Fill(slot, gc, _world, _skill.SeesWholeField, LookDistance);
+        if (slot.Valid) _ring.Commit();
+        var seen = _ring.At(_world.Time.Time - _skill.ReactionSeconds);
+
+        if (seen is not null)
+        {
+            _wanderSeconds -= _world.Time.DeltaTime;
+            if (_wanderSeconds <= 0)
+            {
+                _wander = _random.Range(0f, 360f);
+                _wanderSeconds = _random.Range(3f, 7f);
+            }
+            _heading = _chooser.Choose(seen, _heading, _wander);
+            _thornSeconds -= _world.Time.DeltaTime;
+            if (seen.ThornReady && _thornSeconds <= 0 && WantsThorns(seen))
+            {
+                Tap(input, Key.Space);
+                _thornSeconds = ThornCooldown;
+            }
+        }
+        input.SetGamepadStick(HeadingChooser.Dir(_heading));
+
+        if (_pauseAt >= 0 && _screenSeconds >= _pauseAt)
+        {
+            _pauseAt = -1;
+            Click(input, gc, BotButtons.Pause);
+        }
+    }
+
+    /// <summary>How far around the craft the bot looks for traps and bonuses.</summary>
+    private float LookDistance => 400f + 500f * _skill.HorizonSeconds;
+
+    private bool WantsThorns(FieldSnapshot s)
+    {
+        if (_chooser.ContactSeconds <= _skill.ThornContactSeconds) return true;
+        if (_skill.ThornBehindSeconds <= 0) return false;
+        var ahead = HeadingChooser.Dir(s.CraftHeading);
+        for (int i = 0; i < s.PursuerCount; i++)
+        {
+            var rel = s.PursuerAt[i] - s.Craft;
+            float dist = rel.Length();
+            if (dist < 1f) return true;
+            // Behind the craft, nose on it, and close enough to get there within the time.
+            bool behind = Vector2.Dot(rel, ahead) < 0;
+            bool closing = Vector2.Dot(HeadingChooser.Dir(s.PursuerHeading[i]), -rel / dist) > 0.7f;
+            if (behind && closing && dist <= s.PursuerSpeed[i] * _skill.ThornBehindSeconds) return true;
+        }
+        return false;
+    }
+
+    private void Click(Input input, GameControll gc, UiPart button)
+    {
+        var go = BotButtons.Find(gc, button);
+        if (go is null || !go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;
+        _pointerAt = rect.GetScreenRect().Center;
+        input.SetPointer(_pointerAt, true);
+        _pointerDown = true;
+    }
+
+    private void Tap(Input input, Key key)
+    {
+        input.SetKey(key, true);
+        _keyDown = key;
+    }
+}

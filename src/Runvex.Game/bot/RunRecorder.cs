@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Runvex.Game.Bot;
+
+/// <summary>
+/// Watches the screen the game shows and keeps one record per finished run: a run starts when
+/// "game" opens from anywhere but the pause screen, its end is read on the first frame of
+/// "before" and the record is complete when "end" opens with the credited stars. A run left
+/// from the pause screen for the menu is not a finished run and leaves no record.
+/// </summary>
+public sealed class RunRecorder
+{
+    private readonly ulong _seed;
+    private readonly List<RunRecord> _records;
+    private string _last = "";
+    private bool _inRun;
+    private float _startTime;
+    private float _seconds;
+    private string _ending = RunEnding.Caught;
+
+    public RunRecorder(ulong seed, int expectedRuns = 16)
+    {
+        _seed = seed;
+        _records = new List<RunRecord>(Math.Max(1, expectedRuns));
+    }
+
+    public IReadOnlyList<RunRecord> Records => _records;
+    public int Finished => _records.Count;
+    /// <summary>True while a run is under way or ending (between "game" and "end").</summary>
+    public bool InRun => _inRun;
+
+    /// <summary>Reads the screen once a frame; <paramref name="gameTime"/> is the game's clock (scaled time).</summary>
+    public void Observe(GameControll gc, float gameTime)
+    {
+        string loc = gc.curLocation;
+        if (loc == _last) return;
+        if (loc == GameControll.Game && _last != GameControll.Pause)
+        {
+            _inRun = true;
+            _startTime = gameTime;
+        }
+        else if (loc == GameControll.Before && _inRun)
+        {
+            _seconds = gameTime - _startTime;
+            _ending = EndingOf(gc);
+        }
+        else if (loc == GameControll.End && _inRun)
+        {
+            _inRun = false;
+            _records.Add(new RunRecord(_seed, _records.Count + 1, Math.Round(_seconds, 1),
+                gc.savePoints, gc.saveLevel + 1, _ending, gc.saveMoneyToRemove));
+        }
+        else if (loc == GameControll.Menu || loc == GameControll.Shop || loc == GameControll.Help)
+        {
+            _inRun = false;
+        }
+        _last = loc;
+    }
+
+    /// <summary>
+    /// How the run that has just ended ended: the clock at 0, else the last trap the game tested
+    /// when it is a damaging kind and lies within reach of the craft, else a pursuer. (A pursuer
+    /// and a damaging trap in the very same frame count as the trap.)
+    /// </summary>
+    internal static string EndingOf(GameControll gc)
+    {
+        if (gc.gameTime <= 0) return RunEnding.Clock;
+        var craft = gc.persScr?.persPic;
+        var slot = gc.trapU;
+        if (craft is not null && slot is not null && slot.GetComponent<TrapScr>() is { } trap
+            && trap.trapType >= 0 && trap.trapType < gc.trapProps.Length && gc.trapProps[trap.trapType].canDamage)
+        {
+            float d = gc.distanceToHit;
+            float reach = 0.5f * d + 0.5f * d * trap.picScale;
+            // A little slack: the craft stands still from the frame it died.
+            if (Vector2.Distance(craft.Transform.Position, slot.Transform.Position) <= reach + 1f) return RunEnding.Trap;
+        }
+        return RunEnding.Caught;
+    }
+}

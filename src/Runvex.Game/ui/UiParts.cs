@@ -1,0 +1,59 @@
+using Runvex.Engine.UI;
+using static UiChild;
+
+/// <summary>
+/// Every object of the screen that the game reads, with the components it expects there.
+/// The game's labels, pictures and buttons are reached through these entries, and the scene's
+/// test walks <see cref="All"/> over the built screen.
+/// </summary>
+public static class UiParts
+{
+    public static readonly UiPart ShopThorns = new(nameof(ShopThorns), UiSlot.ShopPanel, [ShopPanel.Thorns], typeof(Text));
+
+    public static readonly UiPart TitlePicture = new(nameof(TitlePicture), UiSlot.TitleBlock, [TitleBlock.Title], typeof(Image));
+    public static readonly UiPart BestScoreCaption = new(nameof(BestScoreCaption), UiSlot.TitleBlock, [TitleBlock.BestCaption], typeof(Text));
+    public static readonly UiPart BestScore = new(nameof(BestScore), UiSlot.TitleBlock, [TitleBlock.BestCaption, BestCaption.Score], typeof(Text));
+
+    public static readonly UiPart PlayButton = new(nameof(PlayButton), UiSlot.MenuButtons, [MenuButtons.Play], typeof(Button));
+
+    public static readonly UiPart HeaderTitle = new(nameof(HeaderTitle), UiSlot.Header, [Header.Title], typeof(Text));
+    public static readonly UiPart Money = new(nameof(Money), UiSlot.Balance, [Balance.Money], typeof(Text));
+    public static readonly UiPart SocialButton = new(nameof(SocialButton), UiSlot.SocialButton, [], typeof(Image));
+    public static readonly UiPart SoundButton = new(nameof(SoundButton), UiSlot.SoundButton, [], typeof(Image));
+
+    public static readonly UiPart Clock = new(nameof(Clock), UiSlot.ClockAndLevel, [ClockAndLevel.Clock], typeof(Text));
+    public static readonly UiPart Level = new(nameof(Level), UiSlot.ClockAndLevel, [ClockAndLevel.Level], typeof(Text));
+    public static readonly UiPart RunStars = new(nameof(RunStars), UiSlot.RunCounters, [RunCounters.Stars], typeof(Text));
+    public static readonly UiPart RunPoints = new(nameof(RunPoints), UiSlot.RunCounters, [RunCounters.Points], typeof(Text));
+
+    public static readonly UiPart PauseButton = new(nameof(PauseButton), UiSlot.PauseButton, [UiChild.PauseButton.Button], typeof(Button));
+    public static readonly UiPart WeaponButton = new(nameof(WeaponButton), UiSlot.WeaponButton, [], typeof(Button), typeof(Image));
+    public static readonly UiPart ReloadBar = new(nameof(ReloadBar), UiSlot.WeaponButton, [UiChild.WeaponButton.ReloadBar], typeof(Image));
+    public static readonly UiPart WeaponCharges = new(nameof(WeaponCharges), UiSlot.WeaponButton, [UiChild.WeaponButton.Charges], typeof(Text));
+
+    public static readonly UiPart HomeButton = new(nameof(HomeButton), UiSlot.HomeButton, [UiChild.HomeButton.Button], typeof(Button));
+    public static readonly UiPart ResumeButton = new(nameof(ResumeButton), UiSlot.PausePanel, [PausePanel.Resume], typeof(Button));
+    public static readonly UiPart PauseSound = new(nameof(PauseSound), UiSlot.PausePanel, [PausePanel.Sound], typeof(Image));
+
+    public static readonly UiPart Continue = new(nameof(Continue), UiSlot.EndPanel, [EndPanel.Continue], typeof(Button), typeof(Image));
+    public static readonly UiPart RestartButton = new(nameof(RestartButton), UiSlot.EndPanel, [EndPanel.Restart], typeof(Button));
+    public static readonly UiPart ResultPoints = new(nameof(ResultPoints), UiSlot.EndPanel, [EndPanel.Results, Results.Points], typeof(Text));
+    public static readonly UiPart ResultBest = new(nameof(ResultBest), UiSlot.EndPanel, [EndPanel.Results, Results.Best], typeof(Text));
+    public static readonly UiPart ResultStars = new(nameof(ResultStars), UiSlot.EndPanel, [EndPanel.Results, Results.Stars], typeof(Text));
+    public static readonly UiPart ResultPointsCaption = new(nameof(ResultPointsCaption), UiSlot.EndPanel, [EndPanel.Results, Results.PointsCaption], typeof(Text));
+    public static readonly UiPart ResultBestCaption = new(nameof(ResultBestCaption), UiSlot.EndPanel, [EndPanel.Results, Results.BestCaption], typeof(Text));
+    public static readonly UiPart ResultStarsCaption = new(nameof(ResultStarsCaption), UiSlot.EndPanel, [EndPanel.Results, Results.StarsCaption], typeof(Text));
+
+    public static readonly UiPart NoMoneyMessage = new(nameof(NoMoneyMessage), UiSlot.NoMoneyWindow, [NoMoneyWindow.Message], typeof(Text));
+    public static readonly UiPart RateLater = new(nameof(RateLater), UiSlot.RateWindow, [RateWindow.Later], typeof(Button));
+    public static readonly UiPart RateMessage = new(nameof(RateMessage), UiSlot.RateWindow, [RateWindow.Message], typeof(Text));
+
+    /// <summary>Every entry above, in the order of the slots.</summary>
+    public static readonly UiPart[] All =
+    [
+        ShopThorns, TitlePicture, BestScoreCaption, BestScore, PlayButton, HeaderTitle, Money, SocialButton, SoundButton,
+        Clock, Level, RunStars, RunPoints, PauseButton, WeaponButton, ReloadBar, WeaponCharges, HomeButton, ResumeButton, PauseSound,
+        Continue, RestartButton, ResultPoints, ResultBest, ResultStars, ResultPointsCaption, ResultBestCaption, ResultStarsCaption,
+        NoMoneyMessage, RateLater, RateMessage,
+    ];
+}

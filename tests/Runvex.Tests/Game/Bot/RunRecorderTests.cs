@@ -1,0 +1,79 @@
+using System.Numerics;
+using Runvex.Game.Bot;
+using Runvex.Tests.Game.Core;
+
+namespace Runvex.Tests.Game.Bot;
+
+[Collection("GD")]
+public class RunRecorderTests
+{
+    public enum Scene { ClockOut, OnDamagingTrap, OnHarmlessTrap, DamagingTrapFarOff, NoTrapTested }
+
+    [Theory]
+    [InlineData(Scene.ClockOut, RunEnding.Clock)]
+    [InlineData(Scene.OnDamagingTrap, RunEnding.Trap)]
+    [InlineData(Scene.OnHarmlessTrap, RunEnding.Caught)]
+    [InlineData(Scene.DamagingTrapFarOff, RunEnding.Caught)]
+    [InlineData(Scene.NoTrapTested, RunEnding.Caught)]
+    public void The_ending_is_read_from_the_game_when_the_run_ends(Scene scene, string expected)
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        var craft = rig.Pers.persPic!.Transform.Position;
+        if (scene == Scene.ClockOut) gc.gameTime = 0;
+        if (scene is Scene.OnDamagingTrap or Scene.OnHarmlessTrap or Scene.DamagingTrapFarOff)
+        {
+            var slot = TrapOfKind(rig, damaging: scene != Scene.OnHarmlessTrap);
+            slot.Transform.Position = scene == Scene.DamagingTrapFarOff ? craft + new Vector2(0, 400) : craft + new Vector2(5, 0);
+            gc.trapU = slot;
+        }
+        else gc.trapU = null;
+        gc.BeforeEndGame();
+
+        Assert.Equal(expected, RunRecorder.EndingOf(gc));
+    }
+
+    /// <summary>A trap slot dealt a kind that does or does not end the run.</summary>
+    private static Runvex.Engine.Scene.GameObject TrapOfKind(GameRig rig, bool damaging)
+    {
+        var fon = rig.Pers.fon!;
+        for (int b = 0; b < fon.ChildCount; b++)
+        {
+            var block = fon.GetChild(b);
+            for (int t = 1; t < block.ChildCount; t++)
+            {
+                var slot = block.GetChild(t);
+                var trap = slot.GetComponent<TrapScr>()!;
+                if (rig.Gc.trapProps[trap.trapType].canDamage == damaging) return slot;
+            }
+        }
+        throw new InvalidOperationException("the field has no such trap");
+    }
+
+    [Fact]
+    public void A_pause_keeps_the_run_going_and_a_run_left_for_the_menu_leaves_no_record()
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        var recorder = new RunRecorder(3);
+        float time = 0;
+        void At(float t) { time = t; recorder.Observe(gc, time); }
+
+        At(0);                     // "game": the run starts
+        gc.PressPauseGame(); At(4);
+        gc.PressResumeGame(); At(4);
+        gc.AddPoints(25, true);
+        gc.BeforeEndGame(); At(10);
+        gc.EndGame(); At(11);
+        Assert.Equal(new RunRecord(3, 1, 10, 25, 1, RunEnding.Caught, 2), Assert.Single(recorder.Records));
+
+        gc.PressRestartGame(); At(12);
+        gc.PressPauseGame(); At(13);
+        gc.PressToMainMenu(false); At(14);
+        gc.PressStartGame(); At(20);
+        gc.BeforeEndGame(); At(22.5f);
+        gc.EndGame(); At(23);
+        Assert.Equal(2, recorder.Finished);
+        Assert.Equal((2, 2.5), (recorder.Records[1].Run, recorder.Records[1].Seconds));
+    }
+}

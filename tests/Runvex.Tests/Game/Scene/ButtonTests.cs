@@ -1,0 +1,190 @@
+using Runvex.Engine.Scene;
+
+namespace Runvex.Tests.Game.Scene;
+
+/// <summary>
+/// Every button of every screen, pressed through the pointer at the centre of its rectangle,
+/// reaches its handler. A screen is opened the way the game opens it; the handler shows as the
+/// screen changing, a setting flipped, a link opened or a window closing.
+/// </summary>
+[Collection("GD")]
+public class ButtonTests
+{
+    /// <summary>
+    /// A button case: how to get to its screen, where the button sits (a slot, then child names)
+    /// and what its handler leaves behind. Not here: the shop's carousel arrows and the end
+    /// screen's continue, whose handlers do nothing yet.
+    /// </summary>
+    private sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
+
+    private static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["menu play"] = new(OnMenu, UiSlot.MenuButtons, ["play"], ScreenIs("game")),
+        ["menu shop"] = new(OnMenu, UiSlot.MenuButtons, ["shop"], ScreenIs("shop")),
+        ["menu help"] = new(OnMenu, UiSlot.MenuButtons, ["help"], ScreenIs("help")),
+        ["menu social"] = new(OnMenu, UiSlot.SocialButton, [], LinkOpened),
+        ["menu sound"] = new(OnMenu, UiSlot.SoundButton, [], SoundFlipped),
+
+        ["game pause"] = new(InRun, UiSlot.PauseButton, ["pause"], ScreenIs("pause")),
+        ["game weapon"] = new(WithWeaponReady, UiSlot.WeaponButton, [], ChargeSpent),
+
+        ["pause resume"] = new(Paused, UiSlot.PausePanel, ["resume"], RunGoesOn),
+        ["pause restart"] = new(Paused, UiSlot.PausePanel, ["restart"], RunStartsAgain),
+        ["pause sound"] = new(Paused, UiSlot.PausePanel, ["sound"], SoundFlipped),
+        ["pause pause"] = new(Paused, UiSlot.PauseButton, ["pause"], RunGoesOn),
+        ["pause home"] = new(Paused, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+
+        ["shop home"] = new(InShop, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+
+        ["help home"] = new(InHelp, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+        ["help social"] = new(InHelp, UiSlot.SocialButton, [], LinkOpened),
+        ["help sound"] = new(InHelp, UiSlot.SoundButton, [], SoundFlipped),
+
+        ["end restart"] = new(OnEndScreen, UiSlot.EndPanel, ["restart"], ScreenIs("game")),
+        ["end home"] = new(OnEndScreen, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+
+        ["no-money close"] = new(WithNoMoneyWindow, UiSlot.NoMoneyWindow, ["close"], Hidden(UiSlot.NoMoneyWindow)),
+        ["rate later"] = new(WithRatePrompt, UiSlot.RateWindow, ["later"], RateAskedLater),
+        ["rate yes"] = new(WithRatePrompt, UiSlot.RateWindow, ["yes"], RateLinkOpened),
+        ["video close"] = new(WithVideoOffer, UiSlot.VideoWindow, ["close"], Hidden(UiSlot.VideoWindow)),
+        ["video yes"] = new(WithVideoOffer, UiSlot.VideoWindow, ["yes"], Hidden(UiSlot.VideoWindow)),
+    };
+
+    public static TheoryData<string, bool> Buttons()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in Cases.Keys)
+        {
+            data.Add(name, false);
+            data.Add(name, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void A_click_on_the_button_reaches_its_handler(string button, bool withinOneFrame)
+    {
+        var c = Cases[button];
+        var rig = new GameRig();
+        c.Open(rig);
+        var target = rig.Gc.uiObjects[c.Slot]!;
+        foreach (var name in c.Path) target = Child(target, name);
+        Assert.True(target.ActiveInHierarchy, $"{button} is not shown on its screen");
+
+        if (withinOneFrame) rig.Host.ClickWithinOneFrame(target);
+        else rig.Host.Click(target);
+
+        c.Reached(rig);
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).Name == name) return parent.GetChild(i);
+        }
+        throw new ArgumentException($"{parent.Name} has no child {name}");
+    }
+
+    // ---- the screens ----
+
+    private static void OnMenu(GameRig rig) => Assert.Equal("menu", rig.Gc.curLocation);
+
+    private static void InRun(GameRig rig)
+    {
+        rig.Gc.PressStartGame();
+        rig.Host.Step();
+    }
+
+    /// <summary>A run whose reload is all but over, with charges in stock: the next frame enables the button.</summary>
+    private static void WithWeaponReady(GameRig rig)
+    {
+        InRun(rig);
+        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Host.Step();
+        Assert.Equal(3, GD.I.thorns);
+    }
+
+    /// <summary>A run paused with 10 seconds left, so that a restart shows as the clock going back to full.</summary>
+    private static void Paused(GameRig rig)
+    {
+        InRun(rig);
+        rig.Gc.gameTime = 10;
+        rig.Gc.PressPauseGame();
+        rig.Host.Step();
+    }
+
+    private static void InShop(GameRig rig) => rig.Gc.PressOpenShop();
+
+    private static void InHelp(GameRig rig) => rig.Gc.OpenHelp();
+
+    private static void OnEndScreen(GameRig rig)
+    {
+        InRun(rig);
+        rig.Gc.BeforeEndGame();
+        rig.Gc.EndGame();
+        rig.Host.Step();
+    }
+
+    private static void WithNoMoneyWindow(GameRig rig) => rig.Gc.ShowHideNoMoney(true);
+
+    /// <summary>The end screen of a run that has made the rating prompt due.</summary>
+    private static void WithRatePrompt(GameRig rig)
+    {
+        rig.Gc.numPBeforeRate = 1;
+        OnEndScreen(rig);
+        Assert.True(rig.Shown(UiSlot.RateWindow));
+    }
+
+    /// <summary>The end screen with the video offer over it, as the continue button will open it.</summary>
+    private static void WithVideoOffer(GameRig rig)
+    {
+        OnEndScreen(rig);
+        rig.Gc.uiObjects[UiSlot.VideoWindow]!.SetActive(true);
+    }
+
+    // ---- what the handlers leave behind ----
+
+    private static Action<GameRig> ScreenIs(string screen) => rig => Assert.Equal(screen, rig.Gc.curLocation);
+
+    private static Action<GameRig> Hidden(int slot) => rig => Assert.False(rig.Shown(slot));
+
+    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
+
+    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.linkToSS], rig.Host.Urls.Opened);
+
+    private static void ChargeSpent(GameRig rig)
+    {
+        Assert.Equal(2, GD.I.thorns);
+        Assert.True(rig.Gc.startCreateWeapon);
+    }
+
+    private static void RunGoesOn(GameRig rig)
+    {
+        Assert.Equal("game", rig.Gc.curLocation);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.True(rig.Gc.gameTime <= 10);
+    }
+
+    private static void RunStartsAgain(GameRig rig)
+    {
+        Assert.Equal("game", rig.Gc.curLocation);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.True(rig.Gc.gameTime > 80);
+    }
+
+    private static void RateAskedLater(GameRig rig)
+    {
+        Assert.False(rig.Shown(UiSlot.RateWindow));
+        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.numPBeforeRate);
+        Assert.Empty(rig.Host.Urls.Opened);
+    }
+
+    private static void RateLinkOpened(GameRig rig)
+    {
+        Assert.False(rig.Shown(UiSlot.RateWindow));
+        Assert.Equal([rig.Gc.rateLink], rig.Host.Urls.Opened);
+        Assert.Equal(0, GD.I.showRate);
+    }
+}
