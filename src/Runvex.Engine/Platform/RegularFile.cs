@@ -13,9 +13,9 @@ public static class RegularFile
     {
         try
         {
-            if (KindOf(path) is { } kind)
+            if (Refusal(path) is { } refusal)
             {
-                problem = $"it is {kind}, not a regular file";
+                problem = refusal;
                 return null;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
@@ -49,17 +49,24 @@ public static class RegularFile
         }
     }
 
-    /// <summary>What the path is when it is not a regular file ("a directory", "a named pipe", ...); null for a regular file.</summary>
-    private static string? KindOf(string path)
+    /// <summary>Why the path cannot be read as a file, or null for a regular file.</summary>
+    private static string? Refusal(string path)
     {
-        if (Directory.Exists(path)) return "a directory";
-        if (!File.Exists(path)) throw new FileNotFoundException($"there is no file {path}");
+        if (Directory.Exists(path)) return "it is a directory, not a regular file";
+        if (!File.Exists(path)) return "there is no such file";
         if (!OperatingSystem.IsLinux()) return null;
         // statx has one layout on every Linux architecture; the file type sits in stx_mode at byte 28.
         var buffer = new byte[256];
-        if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return null;
+        try
+        {
+            if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return null;   // a C library without statx (before glibc 2.28): the size limit still holds
+        }
         int mode = BitConverter.ToUInt16(buffer, 28) & 0xF000;
-        return mode switch
+        string? kind = mode switch
         {
             0x8000 => null,
             0x1000 => "a named pipe",
@@ -68,6 +75,7 @@ public static class RegularFile
             0xC000 => "a socket",
             _ => "an unusual kind of file",
         };
+        return kind is null ? null : $"it is {kind}, not a regular file";
     }
 
     private const int AtCurrentDirectory = -100;
