@@ -15,6 +15,7 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     // Codepoints below this limit are looked up in an array; it covers arrows (U+2190..U+21FF).
     private const int TableSize = 0x2200;
     private readonly float[] _advanceTable = new float[TableSize];
+    private readonly bool[] _hasGlyph = new bool[TableSize];
     private readonly Dictionary<int, float> _advanceOther = new();
     private readonly float _fallbackAdvance;
     private readonly bool _owned;
@@ -31,7 +32,11 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             var glyph = font.Glyphs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
             if (glyph.Value == '?') _fallbackAdvance = advance;
-            if (glyph.Value >= 0 && glyph.Value < TableSize) _advanceTable[glyph.Value] = advance;
+            if (glyph.Value >= 0 && glyph.Value < TableSize)
+            {
+                _advanceTable[glyph.Value] = advance;
+                _hasGlyph[glyph.Value] = true;
+            }
             else _advanceOther[glyph.Value] = advance;
         }
     }
@@ -50,6 +55,22 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             return a > 0 || codepoint == 0 ? a : _fallbackAdvance;
         }
         return _advanceOther.TryGetValue(codepoint, out float v) ? v : _fallbackAdvance;
+    }
+
+    /// <summary>
+    /// Whether every letter of <paramref name="text"/> has a glyph (spaces and control characters
+    /// need none). Raylib keeps only the glyphs a TTF really has, so a missing one is absent here.
+    /// </summary>
+    public bool Covers(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (System.Text.Rune.IsWhiteSpace(rune) || System.Text.Rune.IsControl(rune)) continue;
+            bool has = c < TableSize ? _hasGlyph[c] : _advanceOther.ContainsKey(c);
+            if (!has) return false;
+        }
+        return true;
     }
 
     /// <summary>The characters rasterised from a TTF.</summary>

@@ -62,7 +62,7 @@ public sealed partial class GameControll
         addPointsWaitTimer = pToSWaitTimer;
         timerChangeCountEndGame = 0;
         curLocation = End;
-        int credit = (int)MathF.Floor(pointToStarCoef * curPoints);
+        int credit = Saturating.FloorToInt(pointToStarCoef * curPoints);
         ChangeMoney(credit, false);
         saveMoneyToRemove = credit;
         // With 0 points this is infinite, and the counting, which needs a point, never runs.
@@ -77,7 +77,7 @@ public sealed partial class GameControll
         if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
         savePoints = curPoints;
         saveLevel = curLevel;
-        saveCollectedMoney = (int)MathF.Floor(curMoney);
+        saveCollectedMoney = Saturating.FloorToInt(curMoney);
         SetText(results?.GetChild(2), NumberText.Of(gd.maxPoints));
         SetText(results?.GetChild(3), NumberText.Of(saveCollectedMoney));
         SetText(results?.GetChild(4), gd.Text(20));
@@ -118,7 +118,7 @@ public sealed partial class GameControll
         }
         var results = uiObjects[18]?.GetChild(6);
         SetText(results?.GetChild(1), NumberText.Of(curPoints));
-        SetText(results?.GetChild(3), NumberText.Of((int)MathF.Floor(curMoney)));
+        SetText(results?.GetChild(3), NumberText.Of(Saturating.FloorToInt(curMoney)));
     }
 
     /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>

@@ -5,12 +5,12 @@ public sealed partial class GameControll
     public void ChangeMoney(int num, bool inGame)
     {
         var gd = GD.I;
-        gd.money += num;
+        gd.money = Saturating.Add(gd.money, num);
         SetText(uiObjects[7]?.GetChild(0), NumberText.Of(gd.money));
         if (inGame)
         {
             curMoney += num;
-            SetText(uiObjects[13]?.GetChild(0), NumberText.Of((int)MathF.Floor(curMoney)));
+            SetText(uiObjects[13]?.GetChild(0), NumberText.Of(Saturating.FloorToInt(curMoney)));
         }
         save?.SaveGame();
     }

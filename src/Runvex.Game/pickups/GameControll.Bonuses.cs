@@ -207,7 +207,7 @@ public sealed partial class GameControll
                 PlaySnd(ManevrSound);
                 break;
             case 4:
-                GD.I.thorns += 1;
+                GD.I.thorns = Saturating.Add(GD.I.thorns, 1);
                 pers.curWeaponNum = GD.I.thorns;
                 ShowCharges();
                 PlaySnd(WeaponSound);
