@@ -60,11 +60,17 @@ public static unsafe class MouseButtonEvents
         _count = 0;
     }
 
+    /// <summary>Keeps one change of the button (a full queue drops the newest; the state read after it still holds).</summary>
+    internal static void Record(bool pressed)
+    {
+        if (_count < Capacity) Presses[_count++] = pressed;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         // GLFW_MOUSE_BUTTON_LEFT is 0; GLFW_PRESS 1, GLFW_RELEASE 0.
-        if (button == 0 && _count < Capacity && action is 0 or 1) Presses[_count++] = action == 1;
+        if (button == 0 && action is 0 or 1) Record(action == 1);
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
 
@@ -93,7 +99,7 @@ public static unsafe class MouseButtonEvents
         }
     }
 
-    private static string? LoadedLibraryPath(string name)
+    internal static string? LoadedLibraryPath(string name)
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

@@ -19,7 +19,7 @@ internal sealed class GameRig
         return art;
     });
 
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneConfig>? tune = null)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneConfig>? tune = null, Func<string, bool>? textCoverage = null)
     {
         GD.Reset();
         var config = SceneConfigLoader.LoadBuiltIn();
@@ -29,7 +29,7 @@ internal sealed class GameRig
         {
             world.Atlas = SharedArt.Value.Atlas;
             GameScene.Build(world, config, SharedArt.Value);
-        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder });
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;
         Host.Step();
