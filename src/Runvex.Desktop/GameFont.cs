@@ -35,9 +35,10 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             if (glyph.Value >= 0 && glyph.Value < TableSize)
             {
                 _advanceTable[glyph.Value] = advance;
-                _hasGlyph[glyph.Value] = true;
+                // Raylib keeps a slot for every codepoint asked for; one the TTF lacks has no width.
+                _hasGlyph[glyph.Value] = advance > 0;
             }
-            else _advanceOther[glyph.Value] = advance;
+            else if (advance > 0) _advanceOther[glyph.Value] = advance;
         }
     }
 
@@ -59,7 +60,7 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// Whether every letter of <paramref name="text"/> has a glyph (spaces and control characters
-    /// need none). Raylib keeps only the glyphs a TTF really has, so a missing one is absent here.
+    /// need none). A glyph the TTF lacks is loaded by Raylib with no width and no picture.
     /// </summary>
     public bool Covers(string text)
     {
