@@ -34,13 +34,14 @@ public static class DesktopHost
         string? writableFolder = folderProblem is null ? dataFolder : null;
         using var window = GameWindow.Open(options, writableFolder, log);
         if (window is null) return ExitFailed;
+        MouseButtonEvents.Install(log);
 
         GameFont? font = null;
         Renderer? renderer = null;
         RaylibAudioOutput? audio = null;
         try
         {
-            font = GameFont.Load(FontLocator.Find(options.FontFile, log), log);
+            font = FontChoice.Load(options.FontFile, log);
             renderer = new Renderer(font, log);
             audio = RaylibAudioOutput.Open(log);
 
@@ -56,6 +57,7 @@ public static class DesktopHost
                 Seed = seed,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
+                TextCoverage = font.Covers,
             });
             buildScene(world);
             return new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
@@ -90,6 +92,11 @@ public static class DesktopHost
                 }
                 ApplyFrameRate();
                 world.SetScreenSize(window.RenderWidth, window.RenderHeight);
+                // A run must not go on unseen: the game pauses it when the window is left, and a
+                // minimised window is silent.
+                bool minimized = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+                world.Application.SetWindowState(Raylib.IsWindowFocused(), minimized);
+                world.Audio.Silent = minimized;
                 _input.Feed(world.Input, feedPointer: world.InputScript is not { DrivesPointer: true });
                 if (_input.WasPressed(Key.F11)) window.ToggleFullscreen();
                 bool userScreenshot = _input.WasPressed(Key.F12);

@@ -6,24 +6,39 @@ namespace Runvex.Desktop;
 /// <summary>Finds the TTF file for the game's text: the one asked for, else fontconfig's sans-serif with Cyrillic.</summary>
 public static class FontLocator
 {
+    /// <summary>The largest font file read; real ones are a few megabytes, CJK collections some twenty.</summary>
+    public const long MaxFontBytes = 64L << 20;
+
+    /// <summary>How long fontconfig may take to answer before start-up goes on without it.</summary>
+    public static readonly TimeSpan FontconfigLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>The pattern for a font with the letters of both interface languages.</summary>
+    public const string CyrillicPattern = "sans-serif:lang=ru";
+
+    /// <summary>Why <paramref name="requested"/> cannot serve as a font file (a FIFO, a device, a huge file), or null.</summary>
+    public static string? ProblemWithFontFile(string requested) => SafeFile.ProblemWithRegularFile(requested, MaxFontBytes);
+
     /// <summary>A readable font file, or null (with a warning in the log) when there is none.</summary>
     public static string? Find(string? requested, Log log)
     {
         if (!string.IsNullOrEmpty(requested))
         {
-            if (File.Exists(requested)) return Path.GetFullPath(requested);
-            log.Warning($"Font file '{requested}' does not exist; asking fontconfig for a font instead.");
+            if (ProblemWithFontFile(requested) is not { } problem) return Path.GetFullPath(requested);
+            log.Warning($"Font file '{requested}' cannot be used ({problem}); asking fontconfig for a font instead.");
         }
-        var found = AskFontconfig("sans-serif:lang=ru");
+        var found = AskFontconfig(CyrillicPattern, FontconfigLimit);
         if (found is not null) return found;
         log.Warning("No TTF font with Cyrillic was found through fontconfig (fc-match); using the built-in font, which has no Cyrillic.");
         return null;
     }
 
-    /// <summary>The file fc-match names for <paramref name="pattern"/>, or null when fc-match is missing or names nothing.</summary>
-    public static string? AskFontconfig(string pattern)
+    /// <summary>
+    /// The file fc-match names for <paramref name="pattern"/>, or null when fc-match is missing,
+    /// names nothing or takes longer than <paramref name="limit"/> in all (then it is killed).
+    /// </summary>
+    public static string? AskFontconfig(string pattern, TimeSpan limit, string program = "fc-match")
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -36,17 +51,24 @@ public static class FontLocator
         {
             using var process = Process.Start(start);
             if (process is null) return null;
+            // Both streams are read in the background, so the limit covers the whole call: a
+            // fc-match that hangs with its output open cannot hold start-up on a blocking read.
+            var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000))
+            var deadline = Stopwatch.StartNew();
+            if (!process.WaitForExit(limit))
             {
-                process.Kill();
+                try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
                 return null;
             }
-            _ = errors.Result;
+            var left = limit - deadline.Elapsed;
+            // A child of fc-match that inherited its output could keep the streams open past its exit.
+            if (!output.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero)) return null;
+            _ = errors.Wait(TimeSpan.Zero);
+            string path = output.Result.Trim();
             return process.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
             return null;
         }

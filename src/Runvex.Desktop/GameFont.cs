@@ -15,6 +15,7 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     // Codepoints below this limit are looked up in an array; it covers arrows (U+2190..U+21FF).
     private const int TableSize = 0x2200;
     private readonly float[] _advanceTable = new float[TableSize];
+    private readonly bool[] _hasGlyph = new bool[TableSize];
     private readonly Dictionary<int, float> _advanceOther = new();
     private readonly float _fallbackAdvance;
     private readonly bool _owned;
@@ -31,8 +32,13 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             var glyph = font.Glyphs[i];
             float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
             if (glyph.Value == '?') _fallbackAdvance = advance;
-            if (glyph.Value >= 0 && glyph.Value < TableSize) _advanceTable[glyph.Value] = advance;
-            else _advanceOther[glyph.Value] = advance;
+            if (glyph.Value >= 0 && glyph.Value < TableSize)
+            {
+                _advanceTable[glyph.Value] = advance;
+                // Raylib keeps a slot for every codepoint asked for; one the TTF lacks has no width.
+                _hasGlyph[glyph.Value] = advance > 0;
+            }
+            else if (advance > 0) _advanceOther[glyph.Value] = advance;
         }
     }
 
@@ -50,6 +56,22 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             return a > 0 || codepoint == 0 ? a : _fallbackAdvance;
         }
         return _advanceOther.TryGetValue(codepoint, out float v) ? v : _fallbackAdvance;
+    }
+
+    /// <summary>
+    /// Whether every letter of <paramref name="text"/> has a glyph (spaces and control characters
+    /// need none). A glyph the TTF lacks is loaded by Raylib with no width and no picture.
+    /// </summary>
+    public bool Covers(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (System.Text.Rune.IsWhiteSpace(rune) || System.Text.Rune.IsControl(rune)) continue;
+            bool has = c < TableSize ? _hasGlyph[c] : _advanceOther.ContainsKey(c);
+            if (!has) return false;
+        }
+        return true;
     }
 
     /// <summary>The characters rasterised from a TTF.</summary>

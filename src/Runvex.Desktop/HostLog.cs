@@ -16,9 +16,9 @@ internal sealed class HostLog : IDisposable
         if (extra is not null) Log.AddSink(extra);
         if (dataFolder is not null)
         {
-            _file = TextLogSink.OpenFile(Path.Combine(dataFolder, FileName));
+            _file = TextLogSink.OpenFile(Path.Combine(dataFolder, FileName), out string? problem);
             if (_file is not null) Log.AddSink(_file);
-            else Log.Warning($"Could not open the log file in {dataFolder}; logging to standard error only.");
+            else Log.Warning($"Could not open the log file in {dataFolder} ({problem}); logging to standard error only.");
         }
     }
 

@@ -46,7 +46,14 @@ public sealed class InputMapper
             input.SetKey(key, Raylib.IsKeyDown(Keys[i].Raylib));
         }
 
-        if (feedPointer) input.SetPointer(PointerPosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The button's events first, in order, so a click within one poll still makes both edges;
+        // then the state as Raylib sees it now. A script that drives the pointer keeps it.
+        if (feedPointer)
+        {
+            var pointer = PointerPosition();
+            MouseButtonEvents.Drain(input, pointer);
+            input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
 
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))

@@ -26,6 +26,13 @@ public static class Program
             return 0;
         }
 
+        // A FIFO would hang start-up on its read and a device or huge file fill the memory.
+        if (options.FontFile is { } font && FontLocator.ProblemWithFontFile(font) is { } fontProblem)
+        {
+            Console.Error.WriteLine($"runvex: --font: cannot use '{font}': {fontProblem}.");
+            return 2;
+        }
+
         SceneChoice? scene;
         if (options.Demo) scene = SceneChoice.Demo();
         else if (!SceneChoice.TryGame(options, out scene, out var sceneError))
@@ -40,6 +47,15 @@ public static class Program
             Console.Error.WriteLine($"runvex: cannot use the data folder {dataDir}: {problem}");
             Console.Error.WriteLine("Choose another one with --data-dir DIR.");
             return 2;
+        }
+
+        // One copy of the game per data folder: two would save over each other's progress.
+        using var claim = DataFolder.TryClaim(dataDir, out var claimProblem);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"runvex: the data folder {dataDir} cannot be claimed: {claimProblem}.");
+            Console.Error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
+            return 1;
         }
 
         return options.Headless ? RunHeadless(options, dataDir, scene!) : RunDesktop(options, dataDir, scene!);

@@ -17,7 +17,7 @@ namespace Runvex.Engine.Effects;
 public sealed class TrailRenderer : Behaviour, IWorldDrawable
 {
     private Vector2[] _points = new Vector2[64];
-    private float[] _born = new float[64];
+    private double[] _born = new double[64];
     private int _head;   // index of the newest point
     private int _count;
 
@@ -49,7 +49,7 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
             value = Math.Max(2, value);
             if (value == _points.Length) return;
             _points = new Vector2[value];
-            _born = new float[value];
+            _born = new double[value];
             _count = 0;
         }
     }
@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
 
     protected override void Update()
     {
-        float now = World.Time.Time;
+        double now = World.Time.Time;
         if (World.Time.DeltaTime <= 0) return; // paused: the trail holds still
         // Points expire from the tail.
         while (_count > 0 && now - _born[Ring(_count - 1)] >= Time) _count--;
@@ -89,16 +89,16 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
     {
         var sprite = Sprite;
         if (sprite is null || _count == 0) return;
-        float now = World.Time.Time;
+        double now = World.Time.Time;
         float life = MathF.Max(Time, 1e-4f);
         // The head follows the object itself, so the streak stays attached between recorded points.
         Vector2 prev = Emitting ? Transform.Position : _points[_head];
-        float prevAge = Emitting ? 0f : now - _born[_head];
+        float prevAge = Emitting ? 0f : (float)(now - _born[_head]);
         for (int i = 0; i < _count; i++)
         {
             int k = Ring(i);
             var p = _points[k];
-            float age = now - _born[k];
+            float age = (float)(now - _born[k]);
             DrawSegment(list, view, sprite, prev, p, (prevAge + age) * 0.5f / life);
             prev = p;
             prevAge = age;

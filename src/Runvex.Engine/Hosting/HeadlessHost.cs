@@ -17,6 +17,8 @@ public sealed class HeadlessOptions
     public string SystemLanguage { get; init; } = "en";
     /// <summary>Also write the log to standard error (the executable's --headless mode).</summary>
     public bool LogToStandardError { get; init; }
+    /// <summary>Whether the (pretended) font can show a text; null: every text.</summary>
+    public Func<string, bool>? TextCoverage { get; init; }
 }
 
 /// <summary>
@@ -45,6 +47,7 @@ public sealed class HeadlessHost
             Seed = options.Seed,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            TextCoverage = options.TextCoverage,
         });
         buildScene(World);
     }

@@ -19,11 +19,38 @@ public sealed class Application
     private readonly IUrlOpener _urls;
     private readonly Log _log;
 
-    internal Application(string systemLanguage, IUrlOpener urls, Log log)
+    private readonly Func<string, bool>? _textCoverage;
+
+    internal Application(string systemLanguage, IUrlOpener urls, Log log, Func<string, bool>? textCoverage = null)
     {
         SystemLanguage = systemLanguage;
         _urls = urls;
         _log = log;
+        _textCoverage = textCoverage;
+    }
+
+    /// <summary>
+    /// Whether the host's font has a letter for every character of <paramref name="text"/>; a
+    /// letter it lacks would show as '?' or nothing. A host without a font answers true.
+    /// </summary>
+    public bool CanShowText(string text) => _textCoverage?.Invoke(text) ?? true;
+
+    /// <summary>Set by the host while the window has the keyboard focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set by the host while the window is minimised (iconified) or hidden.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>Raised when the window loses the focus or is minimised, once per such change: the game pauses a run.</summary>
+    public event Action? FocusLost;
+
+    /// <summary>Hosts call this every frame with the window's state; the edges raise <see cref="FocusLost"/>.</summary>
+    public void SetWindowState(bool focused, bool minimized)
+    {
+        bool wasAway = !HasFocus || IsMinimized;
+        HasFocus = focused;
+        IsMinimized = minimized;
+        if (!wasAway && (!focused || minimized)) FocusLost?.Invoke();
     }
 
     /// <summary>The desktop's language as a two-letter code ("en", "ru", ...).</summary>

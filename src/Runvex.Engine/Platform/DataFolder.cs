@@ -22,14 +22,37 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, ".write-test");
-            File.WriteAllText(probe, "");
+            // A name of our own, created exclusively: a planted ".write-test" link is never written through.
+            string probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
+            SafeFile.CreateNew(probe).Dispose();
             File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
+        }
+    }
+
+    public const string LockFileName = "runvex.lock";
+
+    /// <summary>
+    /// Claims the folder for this process with an advisory lock on <see cref="LockFileName"/>, so
+    /// that two copies of the game never save over each other's progress. Returns the lock to keep
+    /// until the game ends, or null with <paramref name="problem"/> saying why it is not ours.
+    /// </summary>
+    public static IDisposable? TryClaim(string folder, out string? problem)
+    {
+        try
+        {
+            var held = SafeFile.TryLock(Path.Combine(folder, LockFileName));
+            problem = held is null ? "another copy of the game is using it" : null;
+            return held;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
         }
     }
 }

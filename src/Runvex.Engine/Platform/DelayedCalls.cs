@@ -15,7 +15,7 @@ public sealed class DelayedCalls
         public Behaviour Target;
         public string Name;
         public Action Call;
-        public float Due;
+        public double Due;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
@@ -53,7 +53,7 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         if (_pending.Count == 0) return;
-        float now = _time.Time;
+        double now = _time.Time;
         for (int i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];

@@ -20,8 +20,11 @@ public sealed class GameTime
     /// <summary>Real seconds since the previous frame, capped.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled seconds since the game started.</summary>
-    public float Time { get; private set; }
+    /// <summary>
+    /// Scaled seconds since the game started. A double: a float sum of frame times drifts by
+    /// seconds within hours and stops growing at 2^19 s, where a frame is below its resolution.
+    /// </summary>
+    public double Time { get; private set; }
 
     /// <summary>Real seconds since the game started.</summary>
     public double RealTime { get; private set; }

@@ -5,18 +5,25 @@ namespace Runvex.Engine.Platform;
 
 /// <summary>
 /// The persistent store of whole numbers by key. In a folder it is one human-readable file,
-/// "key = value" a line; without a folder it lives in memory only.
+/// "key = value" a line under a header line; without a folder it lives in memory only.
 ///
-/// A save writes a temporary file beside the real one, flushes it to disk and renames it over the
-/// old file, so a crash at any moment leaves either the old progress or the new one. A file that
-/// cannot be read or parsed is moved aside under a dated name and the store starts empty: nothing
-/// is dropped silently, and a damaged file never stops the game.
+/// A save writes a temporary file of its own (a unique name, so two savers never share one),
+/// flushes it to disk, renames it over the old file and flushes the folder, so a crash at any
+/// moment leaves either the old progress or the new one and a reader never sees a partial file.
+/// A file that is damaged is moved aside under a dated name, but every line that still reads is
+/// kept: one bad line costs that line only. A damaged header, a link, a special file or a file over
+/// <see cref="MaxFileBytes"/> costs the whole file. Nothing is dropped silently, and a damaged
+/// file never stops the game.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "progress.txt";
-    private const string Header = "# Runvex saved progress: one 'key = whole number' a line.";
+    public const string Header = "# Runvex saved progress: one 'key = whole number' a line.";
 
+    /// <summary>The largest file read; anything larger is damage (a few hundred bytes is normal).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string TempSuffix = ".tmp";
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _saveDisabled;
@@ -61,19 +68,21 @@ public sealed class KeyValueStore
     {
         if (FilePath is null) return true;
         if (_saveDisabled) return false;
-        string tmp = FilePath + ".tmp";
+        string tmp = UniqueTempPath(FilePath);
         try
         {
             var text = new StringBuilder();
             text.Append(Header).Append('\n');
             foreach (var (k, v) in _values) text.Append(k).Append(" = ").Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
             var bytes = Encoding.UTF8.GetBytes(text.ToString());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = SafeFile.CreateNew(tmp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            // rename(2) replaces a link of that name rather than writing through it.
             File.Move(tmp, FilePath, overwrite: true);
+            SafeFile.SyncFolder(Path.GetDirectoryName(FilePath)!);
             LastSaveFailed = false;
             return true;
         }
@@ -81,61 +90,117 @@ public sealed class KeyValueStore
         {
             LastSaveFailed = true;
             _log.Warning($"Could not save progress to {FilePath}: {e.Message}");
-            try { File.Delete(tmp); } catch (Exception) { /* best effort */ }
+            // Only this save's own temporary file: another saver's is none of ours.
+            try { if (!IsLinkOrMissing(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
             return false;
         }
+    }
+
+    /// <summary>progress.txt.&lt;process&gt;-&lt;random&gt;.tmp: unique per save, also across processes.</summary>
+    private static string UniqueTempPath(string path) =>
+        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12] + TempSuffix;
+
+    private static bool IsLinkOrMissing(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget is not null || !info.Exists;
     }
 
     private void Load()
     {
         string path = FilePath!;
-        // A temporary file left by a save that was killed before its rename is the unfinished
-        // copy; the real file still holds the last complete save.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (Exception) { }
-        if (!File.Exists(path)) return;
-        string? error;
+        RemoveStaleTempFiles(path);
+        string? wholeFileProblem = null;
+        var dropped = new List<string>();
         try
         {
-            error = Parse(File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)));
+            var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+            if (bytes is null) return;
+            wholeFileProblem = Parse(bytes, dropped);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
+            wholeFileProblem = e.Message;
         }
-        if (error is null) return;
-        _values.Clear();
+        if (wholeFileProblem is null && dropped.Count == 0) return;
+        if (wholeFileProblem is not null) _values.Clear();
+        foreach (var line in dropped) _log.Warning($"Saved progress in {path}: {line} was dropped.");
         string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string outcome = wholeFileProblem is null
+            ? $"{dropped.Count} line(s) could not be read; the other {_values.Count} value(s) were kept"
+            : $"it could not be read ({wholeFileProblem}); the game starts with fresh progress";
         try
         {
+            // A rename moves a link or special file itself, never what it points at.
             File.Move(path, aside, overwrite: false);
-            _log.Warning($"Saved progress in {path} could not be read ({error}); it was moved to {aside} and the game starts with fresh progress.");
+            _log.Warning($"Saved progress in {path}: {outcome}. The file was moved to {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving would overwrite the only copy, so this launch keeps its progress in memory.
             _saveDisabled = true;
-            _log.Warning($"Saved progress in {path} could not be read ({error}) nor moved aside ({e.Message}); the game starts with fresh progress and will not overwrite that file.");
+            _log.Warning($"Saved progress in {path}: {outcome}. It could not be moved aside ({e.Message}), so this launch will not overwrite it.");
         }
     }
 
-    /// <summary>Fills the store from file text; returns what is wrong, or null.</summary>
-    private string? Parse(string text)
+    /// <summary>A temporary file left by a save killed before its rename is an unfinished copy; the real file holds the last complete save.</summary>
+    private static void RemoveStaleTempFiles(string path)
     {
-        int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        try
         {
-            lineNo++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq <= 0) return $"line {lineNo} is not 'key = value'";
-            var key = line[..eq].Trim();
-            var value = line[(eq + 1)..].Trim();
-            if (key.Length == 0 || !IsValidKey(key)) return $"line {lineNo} has a bad key";
-            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-                return $"line {lineNo}: '{value}' is not a whole number";
-            _values[key] = v;
+            string folder = Path.GetDirectoryName(path)!;
+            foreach (var tmp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TempSuffix))
+            {
+                try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Fills the store from the file's bytes, line by line. Lines that do not read are listed in
+    /// <paramref name="dropped"/>; returns the problem when the header itself is damaged (then
+    /// nothing in the file is trusted), else null.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> dropped)
+    {
+        var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);
+        int lineNo = 0;
+        int start = 0;
+        while (start < bytes.Length)
+        {
+            // Lines end in LF, CR LF or a lone CR.
+            int end = start;
+            while (end < bytes.Length && bytes[end] != '\n' && bytes[end] != '\r') end++;
+            int next = end < bytes.Length && bytes[end] == '\r' && end + 1 < bytes.Length && bytes[end + 1] == '\n' ? end + 2 : end + 1;
+            lineNo++;
+            string? line;
+            try { line = strict.GetString(bytes, start, end - start).Trim(); }
+            catch (DecoderFallbackException) { line = null; }
+            start = next;
+            if (lineNo == 1)
+            {
+                if (line != Header) return line is null ? "the header line is not valid UTF-8" : "the header line is missing or damaged";
+                continue;
+            }
+            if (line is null) { dropped.Add($"line {lineNo} (not valid UTF-8)"); continue; }
+            if (line.Length == 0 || line[0] == '#') continue;
+            if (ReadLine(line) is { } problem) dropped.Add($"line {lineNo} ({problem})");
+        }
+        return lineNo == 0 ? "the file is empty" : null;
+    }
+
+    /// <summary>Reads one "key = value" line into the store; returns what is wrong, or null.</summary>
+    private string? ReadLine(string line)
+    {
+        int eq = line.IndexOf('=');
+        if (eq <= 0) return "not 'key = value'";
+        var key = line[..eq].Trim();
+        var value = line[(eq + 1)..].Trim();
+        if (!IsValidKey(key)) return "a bad key";
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            return $"'{value}' is not a whole number of 32 bits";
+        _values[key] = v;
         return null;
     }
 

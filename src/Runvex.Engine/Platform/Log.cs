@@ -104,16 +104,18 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _own = ownsWriter;
     }
 
-    /// <summary>A sink appending to a file, or null when the file cannot be opened.</summary>
-    public static TextLogSink? OpenFile(string path)
+    /// <summary>A sink appending to a regular file, or null (with the reason) when it cannot be opened; a link is not followed.</summary>
+    public static TextLogSink? OpenFile(string path, out string? problem)
     {
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = SafeFile.OpenAppend(path);
+            problem = null;
             return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, ownsWriter: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
             return null;
         }
     }

@@ -17,6 +17,8 @@ public sealed class WorldServices
     public ulong Seed { get; init; } = 1;
     public int ScreenWidth { get; init; } = 720;
     public int ScreenHeight { get; init; } = 1280;
+    /// <summary>Whether the host's font can show a text (null: every text can be shown).</summary>
+    public Func<string, bool>? TextCoverage { get; init; }
 }
 
 /// <summary>
@@ -45,7 +47,7 @@ public sealed class World
         Input = new Input();
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
-        Application = new Application(services.SystemLanguage, services.UrlOpener, Log);
+        Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage);
         Audio = new AudioMixer(services.AudioOutput, Log);
         RenderList = new RenderList();
         Gui = new Gui(RenderList);

@@ -12,7 +12,7 @@ internal sealed class FieldSnapshot
     public const int MaxPursuers = 48, MaxTraps = 128, MaxGoods = 96;
 
     /// <summary>Game time at which it was taken.</summary>
-    public float Time;
+    public double Time;
     public bool Valid;
 
     public Vector2 Craft;
@@ -81,7 +81,7 @@ internal sealed class SnapshotRing
     /// The newest snapshot taken at or before <paramref name="time"/>; the oldest one kept when
     /// none is that old (just after a reset), null when the ring is empty.
     /// </summary>
-    public FieldSnapshot? At(float time)
+    public FieldSnapshot? At(double time)
     {
         if (_count == 0) return null;
         FieldSnapshot? oldest = null;

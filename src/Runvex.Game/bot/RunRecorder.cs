@@ -14,8 +14,8 @@ public sealed class RunRecorder
     private readonly List<RunRecord> _records;
     private string _last = "";
     private bool _inRun;
-    private float _startTime;
-    private float _seconds;
+    private double _startTime;
+    private double _seconds;
     private string _ending = RunEnding.Caught;
 
     public RunRecorder(ulong seed, int expectedRuns = 16)
@@ -30,7 +30,7 @@ public sealed class RunRecorder
     public bool InRun => _inRun;
 
     /// <summary>Reads the screen once a frame; <paramref name="gameTime"/> is the game's clock (scaled time).</summary>
-    public void Observe(GameControll gc, float gameTime)
+    public void Observe(GameControll gc, double gameTime)
     {
         string loc = gc.curLocation;
         if (loc == _last) return;

@@ -66,7 +66,7 @@ public sealed partial class GameControll
         addPointsWaitTimer = pToSWaitTimer;
         timerChangeCountEndGame = 0;
         curLocation = End;
-        int credit = (int)MathF.Floor(pointToStarCoef * curPoints);
+        int credit = Saturating.FloorToInt(pointToStarCoef * curPoints);
         ChangeMoney(credit, false);
         saveMoneyToRemove = credit;
         // With 0 points this is infinite, and the counting, which needs a point, never runs.
@@ -80,7 +80,7 @@ public sealed partial class GameControll
         if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
         savePoints = curPoints;
         saveLevel = curLevel;
-        saveCollectedMoney = (int)MathF.Floor(curMoney);
+        saveCollectedMoney = Saturating.FloorToInt(curMoney);
         SetText(Ui(UiParts.ResultBest), NumberText.Of(gd.maxPoints));
         SetText(Ui(UiParts.ResultStars), NumberText.Of(saveCollectedMoney));
         SetText(Ui(UiParts.ResultPointsCaption), gd.Text(TextId.PointsCaption));
@@ -120,7 +120,7 @@ public sealed partial class GameControll
             curMoney += pointToStarCoef;
         }
         SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of((int)MathF.Floor(curMoney)));
+        SetText(Ui(UiParts.ResultStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
     }
 
     /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>

@@ -5,12 +5,12 @@ public sealed partial class GameControll
     public void ChangeMoney(int num, bool inGame)
     {
         var gd = GD.I;
-        gd.money += num;
+        gd.money = Saturating.Add(gd.money, num);
         SetText(Ui(UiParts.Money), NumberText.Of(gd.money));
         if (inGame)
         {
             curMoney += num;
-            SetText(Ui(UiParts.RunStars), NumberText.Of((int)MathF.Floor(curMoney)));
+            SetText(Ui(UiParts.RunStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
         }
         save?.SaveGame();
     }

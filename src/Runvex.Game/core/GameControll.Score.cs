@@ -25,7 +25,7 @@ public sealed partial class GameControll
         }
         else
         {
-            curPoints += num;
+            curPoints = Saturating.Add(curPoints, num);
             if (curLevel + 1 < levelsProps.Length && curPoints >= levelsProps[curLevel + 1].pointsToStart) ChangeLevel(1, false);
         }
         SetText(Ui(UiParts.RunPoints), _pointsText.Of(curPoints, GD.I.Text(TextId.PointsWord)));

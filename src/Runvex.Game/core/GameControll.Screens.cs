@@ -143,6 +143,10 @@ public sealed partial class GameControll
             case Help or Shop:
                 PressToMainMenu(false);
                 break;
+            // On a desktop Esc is the back key, and there it also pauses a run and resumes it.
+            case Game or Pause:
+                TogglePause();
+                break;
         }
     }
 

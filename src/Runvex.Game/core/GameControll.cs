@@ -130,6 +130,8 @@ public sealed partial class GameControll : Behaviour
     {
         ChooseLanguage();
         FillTexts();
+        KeepToLanguageTheFontShows();
+        World.Application.FocusLost += PauseOnFocusLoss;
         var gd = GD.I;
         if (gd.curLang != 0)
         {

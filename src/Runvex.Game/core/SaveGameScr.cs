@@ -62,7 +62,17 @@ public sealed class SaveGameScr : Behaviour
             gd.curPers = 0;
         }
         if (gd.sndOn is not (0 or 1)) gd.sndOn = 1;
-        if (gd.thorns < 0) gd.thorns = 0;
+        gd.money = NotNegative(gd.money, "star balance");
+        gd.maxPoints = NotNegative(gd.maxPoints, "best score");
+        gd.thorns = NotNegative(gd.thorns, "thorn charges");
+    }
+
+    /// <summary>A negative balance, best score or charge count cannot be earned; it is repaired to 0 with a line in the log.</summary>
+    private int NotNegative(int value, string what)
+    {
+        if (value >= 0) return value;
+        World.Log.Warning($"Saved progress holds a {what} of {value}; it is set to 0.");
+        return 0;
     }
 
     private static string PersKey(int i) => i < PersKeys.Length ? PersKeys[i] : "persBougth_" + i.ToString(CultureInfo.InvariantCulture);

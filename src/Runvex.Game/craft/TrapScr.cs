@@ -11,7 +11,7 @@ public sealed class TrapScr : Behaviour
     public bool canDamageAfterDestroy;
     public float picScale;
     public Sprite? destroyPic;
-    public float sndTime;
+    public double sndTime;
 
     /// <summary>Plays a trap sound by number; the sound bank wires it.</summary>
     public Action<int>? playSound;
@@ -41,7 +41,7 @@ public sealed class TrapScr : Behaviour
                 canDamage = false;
             }
         }
-        float now = World.Time.Time;
+        double now = World.Time.Time;
         if (now > sndTime + 1f)
         {
             sndTime = now;

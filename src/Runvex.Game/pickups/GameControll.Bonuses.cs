@@ -206,7 +206,7 @@ public sealed partial class GameControll
                 PlaySnd(SoundId.ManevrBonus);
                 break;
             case 4:
-                GD.I.thorns += 1;
+                GD.I.thorns = Saturating.Add(GD.I.thorns, 1);
                 pers.curWeaponNum = GD.I.thorns;
                 ShowCharges();
                 PlaySnd(SoundId.WeaponBonus);

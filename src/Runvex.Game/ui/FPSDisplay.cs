@@ -11,7 +11,7 @@ using Runvex.Engine.Scene;
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
-    private readonly Dictionary<int, string> _texts = new();
+    private readonly Dictionary<long, string> _texts = new();
     private float _average;
     public bool shown;
 
@@ -29,16 +29,27 @@ public sealed class FPSDisplay : Behaviour
         gui.Label(new Vector2(size * 0.3f, 0), new Vector2(size * 9f, size * 1.5f), Text(), size, Color.Black, TextAnchor.MiddleLeft);
     }
 
-    /// <summary>The label for the current average; each tenth of a millisecond is formatted once.</summary>
+    /// <summary>The label for the current average; each pair of shown values is formatted once.</summary>
     private string Text()
     {
-        int key = (int)MathF.Round(_average * 10000f);
+        var (tenths, fps) = Shown(_average);
+        long key = ((long)tenths << 24) | (uint)fps;
         if (!_texts.TryGetValue(key, out var text))
         {
-            float ms = key / 10f;
-            text = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", ms, ms > 0 ? 1000f / ms : 0f);
+            text = Format(tenths, fps);
             _texts[key] = text;
         }
         return text;
     }
+
+    /// <summary>
+    /// What the overlay shows for an average frame time in seconds: tenths of a millisecond and
+    /// whole frames per second, each rounded from the average itself. Rounding the rate from the
+    /// rounded milliseconds would show 144 Hz (6.94 ms, shown 6.9) as 145 fps.
+    /// </summary>
+    public static (int MsTenths, int Fps) Shown(float averageSeconds) =>
+        ((int)MathF.Round(averageSeconds * 10000f), averageSeconds > 0 ? (int)MathF.Round(1f / averageSeconds) : 0);
+
+    public static string Format(int msTenths, int fps) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1} fps)", msTenths / 10f, fps);
 }

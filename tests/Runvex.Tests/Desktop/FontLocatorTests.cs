@@ -34,7 +34,7 @@ public sealed class FontLocatorTests
     {
         var (log, lines) = NewLog();
         var found = FontLocator.Find("/nonexistent/font.ttf", log);
-        Assert.True(lines.Contains("'/nonexistent/font.ttf' does not exist"));
+        Assert.True(lines.Contains("'/nonexistent/font.ttf' cannot be used (it does not exist)"));
         // Either fontconfig found a real file, or the log says the built-in font is used.
         Assert.True(found is null ? lines.Contains("using the built-in font") : File.Exists(found));
     }

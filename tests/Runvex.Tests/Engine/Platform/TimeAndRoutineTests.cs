@@ -134,3 +134,35 @@ public class TimeAndRoutineTests
         Assert.Equal(98, Enumerable.Range(0, 5000).Select(_ => a.Range(0, 99)).Max());
     }
 }
+
+public class LongRunTimeTests
+{
+    [Fact]
+    public void Game_time_keeps_pace_over_a_million_frames_and_still_grows_past_two_to_the_nineteen_seconds()
+    {
+        var time = new GameTime();
+        for (int i = 0; i < 1_000_000; i++) time.Advance(1f / 60f);
+        Assert.Equal(1_000_000 / 60.0, time.Time, 0.01);
+
+        for (int i = 0; time.Time < (1 << 19); i++) time.Advance(GameTime.MaxDeltaTime);
+        double before = time.Time;
+        time.Advance(1f / 60f);
+        Assert.True(time.Time > before, "a frame at 2^19 s must still move the clock");
+    }
+
+    [Fact]
+    public void The_focus_state_raises_one_loss_per_leaving()
+    {
+        var world = TestWorlds.Create();
+        int losses = 0;
+        world.Application.FocusLost += () => losses++;
+        world.Application.SetWindowState(false, false);
+        world.Application.SetWindowState(false, true);
+        world.Application.SetWindowState(false, false);
+        Assert.Equal(1, losses);
+        world.Application.SetWindowState(true, false);
+        world.Application.SetWindowState(true, true);
+        Assert.Equal(2, losses);
+        Assert.True(world.Application.IsMinimized);
+    }
+}

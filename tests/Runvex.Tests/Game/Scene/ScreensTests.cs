@@ -67,15 +67,19 @@ public class ScreensTests
     }
 
     [Fact]
-    public void The_back_key_quits_from_the_menu_returns_from_shop_and_help_and_does_nothing_in_a_run()
+    public void The_back_key_quits_from_the_menu_returns_from_shop_and_help_and_on_a_desktop_pauses_and_resumes_a_run()
     {
         var rig = new GameRig();
         rig.Gc.PressStartGame();
         rig.Host.PressKey(Key.Escape);
-        Assert.Equal("game", rig.Gc.curLocation);
-        rig.Gc.PressPauseGame();
-        rig.Host.PressKey(Key.Escape);
         Assert.Equal("pause", rig.Gc.curLocation);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        rig.Host.PressKey(Key.Escape);
+        Assert.Equal("game", rig.Gc.curLocation);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        rig.Gc.BeforeEndGame();
+        rig.Host.PressKey(Key.Escape);
+        Assert.Equal("before", rig.Gc.curLocation);
 
         rig.Gc.PressToMainMenu(false);
         rig.Gc.OpenHelp();

@@ -1,0 +1,29 @@
+/// <summary>The desktop's own habits: a run pauses when the window is left, and Esc pauses and resumes.</summary>
+public sealed partial class GameControll
+{
+    /// <summary>
+    /// Called when the window loses the focus or is minimised: a run in play pauses as the pause
+    /// button does and waits on the pause screen, so nothing happens unseen.
+    /// </summary>
+    public void PauseOnFocusLoss()
+    {
+        if (curLocation == Game) PressPauseGame();
+    }
+
+    /// <summary>
+    /// If the font cannot show the Russian texts (no font with Cyrillic was found), the interface
+    /// speaks English rather than show '?' or blank labels.
+    /// </summary>
+    private void KeepToLanguageTheFontShows()
+    {
+        var gd = GD.I;
+        if (gd.curLang != 1) return;
+        for (int i = 0; i < gd.someTexts[1].Length; i++)
+        {
+            if (World.Application.CanShowText(gd.someTexts[1][i] ?? "")) continue;
+            World.Log.Warning($"The font has no letters for Russian text {i}; the interface speaks English instead.");
+            gd.curLang = 0;
+            return;
+        }
+    }
+}
