@@ -40,6 +40,7 @@ internal sealed class SceneChoice
         {
             config!.curLang = lang switch { "Eng" => LangSetting.Eng, "Ru" => LangSetting.Ru, _ => LangSetting.System };
         }
+        Runvex.Game.Art.Sound.SoundBank.Prepare(); // the sounds are made while the art is painted
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         if (SceneConfigValidator.ValidateSprites(config!, atlas) is { } problem)

@@ -237,6 +237,8 @@ public sealed class AudioSource : Behaviour
         _mixer = owner.World.Audio;
         _mixer.Register(this);
         PostParams();
+        // Values set before the source joined an object (an initializer) reach the mixer now.
+        if (_clip is not null) Post(new AudioCommand { Kind = AudioCommandKind.SetClip, Voice = _main, Clip = _clip, PositionSeq = ++_positionSeq });
     }
 
     protected override void OnDisable()

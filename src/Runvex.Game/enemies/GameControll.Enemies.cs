@@ -54,9 +54,9 @@ public sealed partial class GameControll
         pic.GetChild(3).SetActive(true);
         CreateSign(enemy, signPic.Length - 1);
 
-        SoundEntry(18 + type, out var engine, out float engineVolume);
-        SoundEntry(22, out var turn, out float turnVolume);
-        SoundEntry(24 + type, out var third, out float thirdVolume);
+        SoundEntry(Audio.PursuerEngineSound + type, out var engine, out float engineVolume);
+        SoundEntry(Audio.TurnSound, out var turn, out float turnVolume);
+        SoundEntry(Audio.PursuerThirdSound + type, out var third, out float thirdVolume);
         scr.ReloadSounds(engine, engineVolume, turn, turnVolume, third, thirdVolume);
     }
 
@@ -78,12 +78,18 @@ public sealed partial class GameControll
         return 2;
     }
 
-    /// <summary>The first clip and the volume of a sound-bank entry; nothing until the bank holds its table.</summary>
-    private static void SoundEntry(int entry, out AudioClip? clip, out float volume)
+    /// <summary>The first clip and the volume of a sound-bank entry, as units take them; nothing without a bank.</summary>
+    private void SoundEntry(int entry, out AudioClip? clip, out float volume)
     {
-        _ = entry;
-        clip = null;
-        volume = 0;
+        var table = audioScr?.soundsData;
+        if (table is null || entry >= table.Length || table[entry].clip.Length == 0)
+        {
+            clip = null;
+            volume = 0;
+            return;
+        }
+        clip = table[entry].clip[0];
+        volume = table[entry].volume;
     }
 
     /// <summary>The three empty pursuer pools, one per type.</summary>

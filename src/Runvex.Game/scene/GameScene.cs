@@ -1,6 +1,7 @@
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
+using Runvex.Game.Art.Sound;
 
 /// <summary>
 /// Builds the game's whole scene from its values: the main camera with the controller and its
@@ -11,6 +12,7 @@ public static class GameScene
 {
     public static void Build(World world, SceneConfig config)
     {
+        SoundBank.Prepare(); // synthesized while the art is painted
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         world.Atlas = atlas;
@@ -28,11 +30,12 @@ public static class GameScene
         var gc = camObject.AddComponent<GameControll>();
         var pers = camObject.AddComponent<PersController>();
         var save = camObject.AddComponent<SaveGameScr>();
-        camObject.AddComponent<Audio>();
+        var audio = camObject.AddComponent<Audio>();
         camObject.AddComponent<FPSDisplay>();
 
         gc.gameCont = world.CreateObject("gameCont");
         var fon = FieldBuilder.Build(world, art, config);
+        SoundScene.Build(camObject, audio, SoundBank.Shared, fon);
         var screens = new ScreenBuilder(world, art, gc);
         gc.uiObjects = screens.Build();
         fit.canvas = screens.Canvas;
