@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     /// <summary>Run the small engine check scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>Master volume in percent, 0 to 100.</summary>
+    public int Volume { get; init; } = 80;
+    /// <summary>Headless: write the run's sound to this WAV file.</summary>
+    public string? AudioOutFile { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -42,6 +46,8 @@ public static class CommandLine
           --config FILE           play with your own scene values (a scene.json file)
           --lang en|ru|system     interface language (default: the scene's setting)
           --demo                  show the engine check scene instead of the game
+          --volume N              master volume in percent, 0 to 100 (default 80)
+          --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
           -h, --help              show this text
         """;
 
@@ -122,12 +128,22 @@ public static class CommandLine
                         return Fail(out error, "--screenshot-frame needs a whole number >= 1");
                     options = options with { ScreenshotFrame = sf };
                     break;
+                case "--volume":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int volume) || volume > 100)
+                        return Fail(out error, "--volume needs a whole number from 0 to 100");
+                    options = options with { Volume = volume };
+                    break;
+                case "--audio-out":
+                    if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");
+                    options = options with { AudioOutFile = wav };
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
         if (options.Headless && options.Frames is null) return Fail(out error, "--headless needs --frames N");
         if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
+        if (!options.Headless && options.AudioOutFile is not null) return Fail(out error, "--audio-out goes with --headless");
         if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
         return true;
     }

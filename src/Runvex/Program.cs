@@ -42,8 +42,10 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, string dataDir, SceneChoice scene)
     {
-        var host = new HeadlessHost(scene.Build, new HeadlessOptions
+        using var host = new HeadlessHost(scene.Build, new HeadlessOptions
         {
+            AudioOutFile = options.AudioOutFile,
+            MasterVolume = options.Volume / 100f,
             Seed = options.Seed ?? 1,
             DataFolder = dataDir,
             LogToStandardError = true,
@@ -65,5 +67,6 @@ public static class Program
             Seed = options.Seed,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
+            MasterVolume = options.Volume / 100f,
         }, scene.Build);
 }
