@@ -205,7 +205,7 @@ public static class EffectSounds
         uint seed = (big ? 1000u : 2000u) + 17u * (uint)v;
         float thump = big ? 70f - 6f * v : 120f - 12f * v;
         Synth.Tone(b, 0, dur * 0.55f, thump, thump * 0.4f, Wave.Sine, 1f, 0.002f, 2f);
-        Synth.Noise(b, 0, dur, big ? 5000f : 4000f + 500f * v, big ? 120f : 300f, FilterMode.Low, big ? 1.6f : 1.1f, seed, 0.002f, big ? 1.6f : 2.2f, 0.5f);
+        Synth.Noise(b, 0, dur, big ? 2500f : 4000f + 500f * v, big ? 100f : 300f, FilterMode.Low, big ? 1.6f : 1.1f, seed, 0.002f, big ? 1.6f : 2.2f, 0.5f);
         Synth.Noise(b, 0, dur * 0.4f, 6000f, 2500f, FilterMode.Band, big ? 0.35f : 0.3f, seed + 5u, 0.001f, 3f, 0.6f);
         if (big)
         {
