@@ -51,7 +51,8 @@ public static class DesktopHost
             {
                 Log = log,
                 Store = writableFolder is not null ? KeyValueStore.Open(writableFolder, log) : KeyValueStore.InMemory(log),
-                AudioOutput = audio,
+                AudioDevice = audio,
+                MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),
                 SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
                 Seed = seed,

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>The frame (counted from 1) that <see cref="ScreenshotFile"/> captures.</summary>
     public int ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>The mixer's master volume, 0..1 (the on/off sound setting is the game's own).</summary>
+    public float MasterVolume { get; init; } = 0.8f;
+
     /// <summary>Ask the driver to wait for the vertical blank.</summary>
     public bool VSync { get; init; } = true;
 

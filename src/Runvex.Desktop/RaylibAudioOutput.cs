@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Runvex.Engine.Audio;
 using Runvex.Engine.Platform;
@@ -5,20 +6,26 @@ using Runvex.Engine.Platform;
 namespace Runvex.Desktop;
 
 /// <summary>
-/// The sound device: a 44.1 kHz, 16-bit stereo Raylib audio stream fed from the main thread. The
-/// stream has two sub-buffers of <see cref="ChunkFrames"/> frames; the mixer is asked for a chunk
-/// whenever one has been played. 2048 frames (46 ms) outlast a frame at 60 fps with room to spare
-/// for a slow frame, and keep the delay from mixing to hearing around 50 to 90 ms.
+/// The sound device: a 44.1 kHz, 16-bit stereo Raylib audio stream fed by a mixing thread of
+/// its own. The stream has two sub-buffers of <see cref="ChunkFrames"/> frames (23 ms each);
+/// the thread looks every 2 ms for one that has been played and mixes the next chunk into it.
+/// The frame never waits for the device and the device never waits for the frame: a frame that
+/// stalls for 200 ms leaves the sound running, because the mixer holds every voice itself and
+/// the main thread only posts commands.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
 {
     public const int Rate = 44100;
-    public const int ChunkFrames = 2048;
+    public const int ChunkFrames = 1024;
 
     private readonly AudioStream _stream;
-    private readonly StereoChunker _chunker = new(ChunkFrames);
     private readonly Log _log;
-    private bool _warnedDropped;
+    private readonly short[] _chunk = new short[ChunkFrames * 2];
+    private Thread? _thread;
+    private AudioRenderer? _renderer;
+    private volatile bool _stopping;
+    private long _chunksFed;
+    private long _mixTicks;
 
     private RaylibAudioOutput(AudioStream stream, Log log)
     {
@@ -28,14 +35,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int SampleRate => Rate;
 
-    public int FramesWanted
-    {
-        get
-        {
-            Flush();
-            return Raylib.IsAudioStreamProcessed(_stream) ? _chunker.FramesToCompleteChunk : 0;
-        }
-    }
+    /// <summary>Chunks mixed into the stream so far.</summary>
+    public long ChunksFed => Interlocked.Read(ref _chunksFed);
+
+    /// <summary>Time the mixing thread has spent mixing, in seconds.</summary>
+    public double MixSeconds => Interlocked.Read(ref _mixTicks) / (double)Stopwatch.Frequency;
 
     /// <summary>Opens the audio device and a stream; null (logged once) when there is no device.</summary>
     public static RaylibAudioOutput? Open(Log log)
@@ -54,36 +58,56 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warning("No audio device; the game runs silent.");
             return null;
         }
-        Raylib.PlayAudioStream(stream);
         return new RaylibAudioOutput(stream, log);
     }
 
-    public void Submit(ReadOnlySpan<short> interleavedStereo)
+    public void Start(AudioRenderer renderer)
     {
-        _chunker.Add(interleavedStereo);
-        if (_chunker.DroppedFrames > 0 && !_warnedDropped)
-        {
-            _warnedDropped = true;
-            _log.Warning("The mixer sent more sound than the device asked for; the extra frames were dropped.");
-        }
-        Flush();
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (_thread is not null) throw new InvalidOperationException("The sound device is already started.");
+        _renderer = renderer;
+        FeedProcessed(); // both sub-buffers hold sound before the stream starts
+        Raylib.PlayAudioStream(_stream);
+        _thread = new Thread(MixLoop) { Name = "runvex-audio", IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        _thread.Start();
     }
 
-    private void Flush()
+    private void MixLoop()
     {
-        while (_chunker.HasChunk && Raylib.IsAudioStreamProcessed(_stream))
+        try
         {
-            var chunk = _chunker.PeekChunk();
-            fixed (short* samples = chunk)
+            while (!_stopping)
+            {
+                FeedProcessed();
+                Thread.Sleep(2);
+            }
+        }
+        catch (Exception e)
+        {
+            _log.Error($"The sound thread stopped: {e.Message}");
+        }
+    }
+
+    private void FeedProcessed()
+    {
+        var renderer = _renderer!;
+        while (!_stopping && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.Render(_chunk);
+            Interlocked.Add(ref _mixTicks, Stopwatch.GetTimestamp() - t0);
+            fixed (short* samples = _chunk)
             {
                 Raylib.UpdateAudioStream(_stream, samples, ChunkFrames);
             }
-            _chunker.RemoveChunk();
+            Interlocked.Increment(ref _chunksFed);
         }
     }
 
     public void Dispose()
     {
+        _stopping = true;
+        _thread?.Join();
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

@@ -27,6 +27,10 @@ public sealed record LaunchOptions
     public string? ReportFile { get; init; }
     /// <summary>Stop after this many finished runs of the bot.</summary>
     public int? Runs { get; init; }
+    /// <summary>Master volume in percent, 0 to 100.</summary>
+    public int Volume { get; init; } = 80;
+    /// <summary>Headless: write the run's sound to this WAV file.</summary>
+    public string? AudioOutFile { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -51,6 +55,8 @@ public static class CommandLine
           --autoplay [LEVEL]      a bot plays, novice (default) or good, through the player's input
           --runs N                with --autoplay: stop after N finished runs
           --report FILE           with --autoplay --headless: write one JSON record per finished run
+          --volume N              master volume in percent, 0 to 100 (default 80)
+          --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
           -h, --help              show this text
         """;
 
@@ -146,6 +152,15 @@ public static class CommandLine
                         return Fail(out error, "--screenshot-frame needs a whole number >= 1");
                     options = options with { ScreenshotFrame = sf };
                     break;
+                case "--volume":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int volume) || volume > 100)
+                        return Fail(out error, "--volume needs a whole number from 0 to 100");
+                    options = options with { Volume = volume };
+                    break;
+                case "--audio-out":
+                    if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");
+                    options = options with { AudioOutFile = wav };
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
@@ -156,6 +171,7 @@ public static class CommandLine
         if (options.Autoplay is not null && options.Demo) return Fail(out error, "--autoplay plays the game, not --demo");
         if (options.Headless && options.Frames is null && options.Runs is null) return Fail(out error, "--headless needs --frames N (or --autoplay with --runs N)");
         if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
+        if (!options.Headless && options.AudioOutFile is not null) return Fail(out error, "--audio-out goes with --headless");
         if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
         return true;
     }

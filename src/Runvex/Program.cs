@@ -64,8 +64,10 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, string dataDir, SceneChoice scene)
     {
         ulong seed = options.Seed ?? 1;
-        var host = new HeadlessHost(scene.Build, new HeadlessOptions
+        using var host = new HeadlessHost(scene.Build, new HeadlessOptions
         {
+            AudioOutFile = options.AudioOutFile,
+            MasterVolume = options.Volume / 100f,
             Seed = seed,
             DataFolder = dataDir,
             LogToStandardError = true,
@@ -132,6 +134,7 @@ public static class Program
             Seed = options.Seed,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
+            MasterVolume = options.Volume / 100f,
         }, build);
     }
 }

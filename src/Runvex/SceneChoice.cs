@@ -28,6 +28,7 @@ internal sealed class SceneChoice
     public static bool TryGame(LaunchOptions options, out SceneChoice? choice, out string error)
     {
         choice = null;
+        Runvex.Game.Art.Sound.SoundBank.Prepare(); // the sounds are made while the art is painted
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         SceneFile? scene;

@@ -1,272 +1,152 @@
+using System.Numerics;
 using Runvex.Engine.Platform;
 
 namespace Runvex.Engine.Audio;
 
 /// <summary>
-/// Mixes every playing voice into the device, once per frame on the main thread: each update asks
-/// the output how many frames it can take and submits that many, as interleaved 16-bit stereo.
-/// Clips are converted from their own rate to the device's by linear interpolation, mono clips go
-/// to both channels, and the sum saturates instead of wrapping.
+/// The world's audio as the main thread sees it: sources register here and post their play,
+/// pause, stop, volume and pan requests into a fixed command ring; the mixing itself is done by
+/// the <see cref="AudioRenderer"/> on the audio side.
 /// <para>
-/// The audio clock (<see cref="AudioTime"/>) counts the seconds mixed so far, so scheduled starts
-/// land on the exact frame; without a device it follows real time and voices advance as if they
-/// were heard. Mixing allocates nothing: the buffers are made once, main voices belong to their
-/// sources, and one-shots come from a fixed pool where the oldest gives way when it is full.
+/// Three ways to run: a device of its own thread (<see cref="IAudioDevice"/>, the desktop) pulls
+/// the mix whenever it needs it, so a slow frame never makes the sound stutter; a frame-fed
+/// device (<see cref="IAudioOutput"/>, headless and tests) is filled in <see cref="Update"/> with
+/// what it asks for, exactly and repeatably; with no device the voices advance by real time.
+/// </para>
+/// <para>
+/// Once per frame <see cref="Update"/> also places the spatial sources: a source with
+/// <see cref="AudioSource.Spatial"/> fades with its distance from the listener (the main camera)
+/// and pans by its side, and only a change worth hearing is posted.
 /// </para>
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>How many one-shots can sound at once; one more drops the oldest.</summary>
-    public const int OneShotCapacity = 32;
+    public const int OneShotCapacity = AudioRenderer.OneShotCapacity;
 
-    // Frames mixed per pass; a larger request is mixed in several passes.
-    private const int ChunkFrames = 2048;
+    /// <summary>How far left or right a spatial source can sit in the stereo image (0 centre, 1 one side only).</summary>
+    public const float PanWidth = 0.75f;
 
     private readonly IAudioOutput? _output;
-    private readonly int _rate;
+    private readonly IAudioDevice? _device;
+    private readonly Log _log;
+    private readonly AudioCommandQueue _commands = new(16384);
     private readonly List<AudioSource> _sources = new(64);
-    private readonly Voice[] _oneShots = new Voice[OneShotCapacity];
-    private readonly float[] _mix = new float[ChunkFrames * 2];
-    private readonly short[] _pcm = new short[ChunkFrames * 2];
-    private long _sequence;
-    private long _framesMixed;
-    private double _clock;
-    private float _master = 1f;
+    private readonly short[] _pcm = new short[4096 * 2];
+    private bool _warnedDropped;
 
-    public AudioMixer(IAudioOutput? output, Log log)
+    public AudioMixer(IAudioOutput? output, Log log) : this(output, null, log) { }
+
+    public AudioMixer(IAudioOutput? output, IAudioDevice? device, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (output is not null && output.SampleRate <= 0)
+        _log = log;
+        int rate = device?.SampleRate ?? output?.SampleRate ?? 0;
+        if ((device is not null || output is not null) && rate <= 0)
         {
-            log.Warning($"Audio output reports a sample rate of {output.SampleRate}; sound is off.");
+            log.Warning($"Audio output reports a sample rate of {rate}; sound is off.");
+            device = null;
             output = null;
+            rate = 0;
         }
-        _output = output;
-        _rate = output?.SampleRate ?? 0;
-        for (int i = 0; i < _oneShots.Length; i++) _oneShots[i] = new Voice { IsOneShot = true };
+        _device = device;
+        _output = device is null ? output : null;
+        Renderer = new AudioRenderer(_commands, rate);
+        _device?.Start(Renderer);
     }
 
-    /// <summary>Seconds of sound mixed so far (real seconds when there is no device).</summary>
-    public double AudioTime => _clock;
+    /// <summary>The mixing side; the device calls it on its own thread.</summary>
+    public AudioRenderer Renderer { get; }
 
-    public bool HasOutput => _output is not null;
+    /// <summary>Seconds of sound mixed so far (real seconds when there is no device).</summary>
+    public double AudioTime => Renderer.AudioTime;
+
+    public bool HasOutput => _output is not null || _device is not null;
+
+    /// <summary>The mix runs on the device's own thread rather than in the frame.</summary>
+    public bool MixesOffTheFrame => _device is not null;
 
     /// <summary>The device's frames per second; 0 without a device.</summary>
-    public int SampleRate => _rate;
+    public int SampleRate => Renderer.SampleRate;
 
     /// <summary>Scales everything, 0..1.</summary>
     public float MasterVolume
     {
-        get => _master;
-        set => _master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => Renderer.MasterVolume;
+        set => Renderer.MasterVolume = value;
     }
 
     /// <summary>Voices keep running (positions, ends, scheduled starts) but the device gets silence.</summary>
-    public bool Silent { get; set; }
+    public bool Silent
+    {
+        get => Renderer.Silent;
+        set => Renderer.Silent = value;
+    }
+
+    /// <summary>Turn the mix's loudest moments down instead of letting them saturate (on by default).</summary>
+    public bool Limiter
+    {
+        get => Renderer.Limiter;
+        set => Renderer.Limiter = value;
+    }
 
     public int SourceCount => _sources.Count;
 
-    public int ActiveOneShotCount
+    /// <summary>One-shots sounding after the last mix.</summary>
+    public int ActiveOneShotCount => Renderer.ActiveOneShotCount;
+
+    /// <summary>Commands waiting for the mixing side.</summary>
+    public int PendingCommands => _commands.Count;
+
+    /// <summary>Commands lost because the mixing side did not take them in time.</summary>
+    public long DroppedCommands => _commands.Dropped;
+
+    internal void Register(AudioSource source)
     {
-        get
-        {
-            int n = 0;
-            foreach (var v in _oneShots) if (v.Active) n++;
-            return n;
-        }
+        _sources.Add(source);
+        Post(new AudioCommand { Kind = AudioCommandKind.Register, Voice = source.MainVoice });
     }
 
-    internal void Register(AudioSource source) => _sources.Add(source);
-
-    internal void StartOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    internal void Post(in AudioCommand command)
     {
-        Voice? slot = null;
-        Voice oldest = _oneShots[0];
-        foreach (var v in _oneShots)
-        {
-            if (!v.Active) { slot = v; break; }
-            if (v.Sequence < oldest.Sequence) oldest = v;
-        }
-        slot ??= oldest;
-        slot.Reset();
-        slot.Source = source;
-        slot.Clip = clip;
-        slot.VolumeScale = volumeScale;
-        slot.Sequence = ++_sequence;
-        slot.Start(double.NegativeInfinity);
+        if (_commands.TryPost(command) || _warnedDropped) return;
+        _warnedDropped = true;
+        _log.Warning("The sound mixer fell behind; some sound requests were dropped.");
     }
 
-    internal void StopOneShots(AudioSource source)
+    /// <summary>
+    /// Once per frame on the main thread: forgets destroyed sources, places the spatial ones
+    /// relative to <paramref name="listener"/>, and, for a frame-fed device or none, mixes or
+    /// advances by <paramref name="realSeconds"/>.
+    /// </summary>
+    internal void Update(float realSeconds, Vector2? listener)
     {
-        foreach (var v in _oneShots)
+        for (int i = _sources.Count - 1; i >= 0; i--)
         {
-            if (v.Source == source) Release(v);
+            var s = _sources[i];
+            if (s.IsDestroyed)
+            {
+                Post(new AudioCommand { Kind = AudioCommandKind.Unregister, Voice = s.MainVoice });
+                int last = _sources.Count - 1;
+                _sources[i] = _sources[last];
+                _sources.RemoveAt(last);
+            }
+            else if (s.Spatial && listener is { } at && s.IsActiveAndEnabled) s.Place(at);
         }
-    }
-
-    internal void Update(float realSeconds)
-    {
-        DropDestroyedSources();
+        if (_device is not null) return;
         if (_output is null)
         {
-            double seconds = float.IsNaN(realSeconds) || realSeconds < 0 ? 0 : realSeconds;
-            AdvanceAll(_clock, seconds);
-            _clock += seconds;
+            Renderer.Advance(float.IsNaN(realSeconds) || realSeconds < 0 ? 0 : realSeconds);
             return;
         }
         int wanted = _output.FramesWanted;
         while (wanted > 0)
         {
-            int n = Math.Min(wanted, ChunkFrames);
-            MixChunk(n);
-            _output.Submit(_pcm.AsSpan(0, n * 2));
-            _framesMixed += n;
-            _clock = _framesMixed / (double)_rate;
+            int n = Math.Min(wanted, _pcm.Length / 2);
+            var chunk = _pcm.AsSpan(0, n * 2);
+            Renderer.Render(chunk);
+            _output.Submit(chunk);
             wanted -= n;
         }
-    }
-
-    private void DropDestroyedSources()
-    {
-        for (int i = _sources.Count - 1; i >= 0; i--)
-        {
-            if (!_sources[i].IsDestroyed) continue;
-            int last = _sources.Count - 1;
-            _sources[i] = _sources[last];
-            _sources.RemoveAt(last);
-        }
-    }
-
-    private void MixChunk(int frames)
-    {
-        var mix = _mix.AsSpan(0, frames * 2);
-        mix.Clear();
-        if (Silent)
-        {
-            AdvanceAll(_clock, frames / (double)_rate);
-            _pcm.AsSpan(0, frames * 2).Clear();
-            return;
-        }
-        for (int i = 0; i < _sources.Count; i++)
-        {
-            var s = _sources[i];
-            if (!s.IsActiveAndEnabled) continue;
-            MixVoice(s.MainVoice, s.Loop, s.Mute ? 0f : s.Volume, s.Pitch, frames);
-        }
-        foreach (var v in _oneShots)
-        {
-            if (!v.Active) continue;
-            var s = v.Source;
-            if (s is null || s.IsDestroyed || !s.IsActiveAndEnabled) { Release(v); continue; }
-            MixVoice(v, false, s.Mute ? 0f : s.Volume * v.VolumeScale, s.Pitch, frames);
-        }
-        float scale = _master * 32768f;
-        var pcm = _pcm;
-        for (int i = 0; i < mix.Length; i++)
-        {
-            float x = MathF.Round(mix[i] * scale);
-            pcm[i] = x >= 32767f ? short.MaxValue : x <= -32768f ? short.MinValue : (short)x;
-        }
-    }
-
-    /// <summary>Adds <paramref name="frames"/> output frames of one voice to the mix buffer.</summary>
-    private void MixVoice(Voice v, bool loop, float gain, float pitch, int frames)
-    {
-        if (!v.IsSounding) return;
-        var clip = v.Clip!;
-        int first = 0;
-        if (v.StartAt > _clock)
-        {
-            // A scheduled start inside this chunk begins on the first frame at or after its time.
-            double offset = Math.Ceiling((v.StartAt - _clock) * _rate - 1e-9);
-            if (offset >= frames) return;
-            first = (int)offset;
-        }
-        v.StartAt = double.NegativeInfinity;
-        int count = clip.FrameCount;
-        if (count == 0) { End(v); return; }
-
-        double step = clip.SampleRate * (double)pitch / _rate;
-        double pos = v.Position;
-        short[] data = clip.Samples;
-        float g = gain * (1f / 32768f);
-        var mix = _mix;
-        bool stereo = clip.Channels == 2;
-        for (int i = first; i < frames; i++)
-        {
-            if (pos >= count)
-            {
-                if (!loop) { End(v); return; }
-                pos %= count;
-            }
-            int i0 = (int)pos;
-            float frac = (float)(pos - i0);
-            int i1 = i0 + 1;
-            if (i1 >= count) i1 = loop ? 0 : i0;
-            if (stereo)
-            {
-                int a = i0 * 2, b = i1 * 2;
-                mix[2 * i] += (data[a] + (data[b] - data[a]) * frac) * g;
-                mix[2 * i + 1] += (data[a + 1] + (data[b + 1] - data[a + 1]) * frac) * g;
-            }
-            else
-            {
-                float s = (data[i0] + (data[i1] - data[i0]) * frac) * g;
-                mix[2 * i] += s;
-                mix[2 * i + 1] += s;
-            }
-            pos += step;
-        }
-        v.Position = pos;
-        WrapOrEnd(v, loop);
-    }
-
-    private void AdvanceAll(double from, double seconds)
-    {
-        for (int i = 0; i < _sources.Count; i++)
-        {
-            var s = _sources[i];
-            if (s.IsActiveAndEnabled) AdvanceVoice(s.MainVoice, s.Loop, s.Pitch, from, seconds);
-        }
-        foreach (var v in _oneShots)
-        {
-            if (!v.Active) continue;
-            var s = v.Source;
-            if (s is null || s.IsDestroyed || !s.IsActiveAndEnabled) { Release(v); continue; }
-            AdvanceVoice(v, false, s.Pitch, from, seconds);
-        }
-    }
-
-    /// <summary>Moves a voice on by a stretch of clock time without producing sound.</summary>
-    private static void AdvanceVoice(Voice v, bool loop, float pitch, double from, double seconds)
-    {
-        if (!v.IsSounding) return;
-        double end = from + seconds;
-        double begin = Math.Max(v.StartAt, from);
-        if (begin >= end) return; // still waiting for its scheduled time
-        v.StartAt = double.NegativeInfinity;
-        v.Position += (end - begin) * v.Clip!.SampleRate * pitch;
-        WrapOrEnd(v, loop);
-    }
-
-    private static void WrapOrEnd(Voice v, bool loop)
-    {
-        int count = v.Clip!.FrameCount;
-        if (v.Position < count) return;
-        if (loop && count > 0) v.Position %= count;
-        else End(v);
-    }
-
-    private static void End(Voice v)
-    {
-        if (v.IsOneShot) Release(v);
-        else v.Reset();
-    }
-
-    private static void Release(Voice v)
-    {
-        v.Reset();
-        v.Source = null;
-        v.Clip = null;
     }
 }

@@ -1,8 +1,9 @@
 namespace Runvex.Engine.Audio;
 
 /// <summary>
-/// A sound device as the mixer sees it: it takes interleaved 16-bit stereo frames at its sample
-/// rate. The desktop host backs it with Raylib's audio stream; tests use a recording one.
+/// A sound device fed from the frame: each world step asks how many frames it can take and mixes
+/// that many on the calling thread, as interleaved 16-bit stereo at its sample rate. The
+/// headless host and tests use one, so their sound is exact and repeatable.
 /// </summary>
 public interface IAudioOutput
 {
@@ -12,4 +13,17 @@ public interface IAudioOutput
     int FramesWanted { get; }
 
     void Submit(ReadOnlySpan<short> interleavedStereo);
+}
+
+/// <summary>
+/// A sound device that pulls the mix on a thread of its own: once started it calls
+/// <see cref="AudioRenderer.Render"/> whenever it needs frames, and the frame only posts
+/// commands. The desktop host backs it with Raylib's audio stream.
+/// </summary>
+public interface IAudioDevice
+{
+    int SampleRate { get; }
+
+    /// <summary>Starts pulling from <paramref name="renderer"/>; called once.</summary>
+    void Start(AudioRenderer renderer);
 }

@@ -1,14 +1,17 @@
 namespace Runvex.Engine.Audio;
 
 /// <summary>
-/// A device that plays nothing: it takes as many frames as real time would have played and keeps
-/// a count, the loudest sample and a copy of the last submission, so tests can tell silence from
-/// sound and look at the waveform.
+/// A device that plays nothing: it takes a chosen number of frames per world step (or as many as
+/// the frame's time would have played, see <see cref="FollowTime"/>) and keeps a count, the
+/// loudest sample and a copy of the last submission, so tests can tell silence from sound and
+/// look at the waveform. With <see cref="RecordTo"/> it also writes everything to a WAV file.
 /// </summary>
-public sealed class RecordingAudioOutput : IAudioOutput
+public sealed class RecordingAudioOutput : IAudioOutput, IDisposable
 {
     private short[] _last = new short[2048];
     private int _lastLength;
+    private WavWriter? _wav;
+    private double _owedFrames;
 
     public RecordingAudioOutput(int sampleRate = 44100) => SampleRate = sampleRate;
 
@@ -23,9 +26,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The loudest sample of the most recent submission.</summary>
     public int LastPeak { get; private set; }
 
+    /// <summary>Asks for exactly as many frames as <paramref name="seconds"/> of real time play (carrying the fraction over).</summary>
+    public void FollowTime(double seconds)
+    {
+        _owedFrames += Math.Max(0, seconds) * SampleRate;
+        int whole = (int)_owedFrames;
+        _owedFrames -= whole;
+        FramesWanted = whole;
+    }
+
+    /// <summary>Writes every later submission to <paramref name="wav"/>, which this output then closes.</summary>
+    public void RecordTo(WavWriter wav) => _wav = wav;
+
     public void Submit(ReadOnlySpan<short> interleavedStereo)
     {
         FramesSubmitted += interleavedStereo.Length / 2;
+        _wav?.Append(interleavedStereo);
         if (_last.Length < interleavedStereo.Length) _last = new short[interleavedStereo.Length];
         interleavedStereo.CopyTo(_last);
         _lastLength = interleavedStereo.Length;
@@ -37,5 +53,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         }
         LastPeak = peak;
         if (peak > PeakSample) PeakSample = peak;
+    }
+
+    public void Dispose()
+    {
+        _wav?.Dispose();
+        _wav = null;
     }
 }

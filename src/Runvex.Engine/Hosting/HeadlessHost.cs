@@ -19,14 +19,21 @@ public sealed class HeadlessOptions
     public bool LogToStandardError { get; init; }
     /// <summary>Whether the (pretended) font can show a text; null: every text.</summary>
     public Func<string, bool>? TextCoverage { get; init; }
+    /// <summary>Write the run's mix to this WAV file (16-bit stereo at the mixer's rate); the sound then follows each frame's time.</summary>
+    public string? AudioOutFile { get; init; }
+    /// <summary>The mixer's master volume, 0..1.</summary>
+    public float MasterVolume { get; init; } = 1f;
 }
 
 /// <summary>
 /// Runs a scene without a window or a sound device. The caller steps frames with a chosen frame
-/// time and injects pointer and key input; the log is captured and the audio recorded.
+/// time and injects pointer and key input; the log is captured and the audio recorded (and, with
+/// <see cref="HeadlessOptions.AudioOutFile"/>, written out; dispose the host to finish the file).
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
+    private readonly bool _soundFollowsTime;
+
     public HeadlessHost(Action<World> buildScene, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
@@ -36,6 +43,11 @@ public sealed class HeadlessHost
         if (options.LogToStandardError) log.AddSink(new TextLogSink(Console.Error));
         var store = options.DataFolder is null ? KeyValueStore.InMemory(log) : KeyValueStore.Open(options.DataFolder, log);
         AudioOutput = new RecordingAudioOutput();
+        if (options.AudioOutFile is { } wav)
+        {
+            AudioOutput.RecordTo(WavWriter.Create(wav, AudioOutput.SampleRate));
+            _soundFollowsTime = true;
+        }
         Urls = new RecordingUrlOpener();
         World = new World(new WorldServices
         {
@@ -48,6 +60,7 @@ public sealed class HeadlessHost
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             TextCoverage = options.TextCoverage,
+            MasterVolume = options.MasterVolume,
         });
         buildScene(World);
     }
@@ -58,12 +71,19 @@ public sealed class HeadlessHost
     public RecordingUrlOpener Urls { get; }
 
     /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
-    public void Step(float dt = 1f / 60f) => World.Step(dt);
+    public void Step(float dt = 1f / 60f)
+    {
+        if (_soundFollowsTime) AudioOutput.FollowTime(dt);
+        World.Step(dt);
+    }
 
     public void Step(int frames, float dt = 1f / 60f)
     {
-        for (int i = 0; i < frames && !World.Application.QuitRequested; i++) World.Step(dt);
+        for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(dt);
     }
+
+    /// <summary>Finishes the WAV file, if one is being written.</summary>
+    public void Dispose() => AudioOutput.Dispose();
 
     /// <summary>Pointer input at a screen point in pixels, (0, 0) at the bottom left.</summary>
     public void PointerDown(float x, float y) => World.Input.SetPointer(new Vector2(x, y), true);

@@ -12,6 +12,10 @@ public sealed class WorldServices
     public required Log Log { get; init; }
     public required KeyValueStore Store { get; init; }
     public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>A device that mixes on its own thread; takes the place of <see cref="AudioOutput"/>.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
+    /// <summary>The mixer's master volume, 0..1.</summary>
+    public float MasterVolume { get; init; } = 1f;
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public string SystemLanguage { get; init; } = "en";
     public ulong Seed { get; init; } = 1;
@@ -48,7 +52,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
         Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage);
-        Audio = new AudioMixer(services.AudioOutput, Log);
+        Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
         Gui = new Gui(RenderList);
         ScreenWidth = services.ScreenWidth;
@@ -160,7 +164,9 @@ public sealed class World
         }
         Routines.ResumeAll();
         DelayedCalls.RunDue();
-        Audio.Update(Time.UnscaledDeltaTime);
+        // The camera follows the craft, so it is where the player listens from.
+        var cam = MainCamera;
+        Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
         if (_behavioursDirty) Compact();
     }
 

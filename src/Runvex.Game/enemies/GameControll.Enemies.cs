@@ -74,12 +74,18 @@ public sealed partial class GameControll
         return 2;
     }
 
-    /// <summary>The first clip and the volume of a sound-bank entry; nothing until the bank holds its table.</summary>
-    private static void SoundEntry(int entry, out AudioClip? clip, out float volume)
+    /// <summary>The first clip and the volume of a sound-bank entry, as units take them; nothing without a bank.</summary>
+    private void SoundEntry(int entry, out AudioClip? clip, out float volume)
     {
-        _ = entry;
-        clip = null;
-        volume = 0;
+        var table = audioScr?.soundsData;
+        if (table is null || entry >= table.Length || table[entry].clip.Length == 0)
+        {
+            clip = null;
+            volume = 0;
+            return;
+        }
+        clip = table[entry].clip[0];
+        volume = table[entry].volume;
     }
 
     /// <summary>The three empty pursuer pools, one per type.</summary>

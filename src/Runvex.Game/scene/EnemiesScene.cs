@@ -108,10 +108,29 @@ public static class EnemiesScene
         }
         upc.unitLights = lights;
 
-        var engine = root.AddComponent(new AudioSource { Loop = true });
-        var turn = root.AddComponent(new AudioSource { Loop = true });
-        var third = root.AddComponent(new AudioSource { Loop = true });
+        // Each copy runs a little off the others' pitch, so a swarm beats like many engines
+        // rather than summing into one loud one.
+        float pitch = PursuerPitch(Interlocked.Increment(ref _copies));
+        var engine = root.AddComponent(PursuerSource(pitch));
+        var turn = root.AddComponent(PursuerSource(pitch));
+        var third = root.AddComponent(PursuerSource(pitch));
         upc.sounds = new[] { engine, turn, third };
         return root;
+    }
+
+    // How far a pursuer is heard: full within MinDistance of the craft (about a tenth of the
+    // screen), silent beyond MaxDistance (pursuers enter the field at 900 and hide at 2200).
+    private const float HeardFully = 120f, HeardUntil = 1300f;
+
+    private static int _copies;
+
+    private static AudioSource PursuerSource(float pitch) =>
+        new() { Loop = true, Spatial = true, MinDistance = HeardFully, MaxDistance = HeardUntil, Pitch = pitch };
+
+    /// <summary>0.94 to 1.06, spread by the golden ratio so neighbouring copies differ most.</summary>
+    internal static float PursuerPitch(int copy)
+    {
+        float f = copy * 0.618034f;
+        return 0.94f + 0.12f * (f - MathF.Floor(f));
     }
 }

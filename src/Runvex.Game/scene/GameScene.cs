@@ -1,6 +1,7 @@
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
+using Runvex.Game.Art.Sound;
 
 /// <summary>
 /// Builds the game's whole scene around its values: the main camera with the controller and its
@@ -12,6 +13,7 @@ public static class GameScene
     /// <summary>Draws the art, reads the built-in scene values against it and builds the scene.</summary>
     public static void BuildBuiltIn(World world)
     {
+        SoundBank.Prepare(); // synthesized while the art is painted
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         world.Atlas = atlas;
@@ -33,11 +35,12 @@ public static class GameScene
         var gc = camObject.AddComponent(scene.MainCamera.GameControll);
         var pers = camObject.AddComponent(scene.MainCamera.PersController);
         var save = camObject.AddComponent<SaveGameScr>();
-        camObject.AddComponent<Audio>();
+        var audio = camObject.AddComponent<Audio>();
         camObject.AddComponent<FPSDisplay>();
 
         gc.gameCont = world.CreateObject("gameCont");
         var fon = FieldBuilder.Build(world, art, scene.fon);
+        SoundScene.Build(camObject, audio, SoundBank.Shared, fon);
         var screens = new ScreenBuilder(world, art, gc);
         gc.uiObjects = screens.Build();
         fit.canvas = screens.Canvas;

@@ -18,6 +18,11 @@ public class CommandLineTests
         Assert.True(o.Headless);
         Assert.Equal(10, o.Frames);
         Assert.Equal(0.02f, o.Dt);
+        Assert.Equal(80, o.Volume);
+
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "10", "--volume", "0", "--audio-out", "run.wav"], out o, out _));
+        Assert.Equal(0, o.Volume);
+        Assert.Equal("run.wav", o.AudioOutFile);
     }
 
     [Theory]
@@ -55,6 +60,11 @@ public class CommandLineTests
     [InlineData("--autoplay", "--report", "r.json")]
     [InlineData("--autoplay", "--headless", "--report", "r.json")]
     [InlineData("--autoplay", "--headless", "--runs", "2", "--report")]
+    [InlineData("--volume", "101")]
+    [InlineData("--volume", "-5")]
+    [InlineData("--volume", "loud")]
+    [InlineData("--audio-out", "run.wav")]          // only headless
+    [InlineData("--headless", "--frames", "3", "--audio-out")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

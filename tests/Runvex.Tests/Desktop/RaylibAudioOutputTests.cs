@@ -1,15 +1,17 @@
 using Runvex.Desktop;
+using Runvex.Engine.Audio;
 using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
 using Xunit.Abstractions;
 
 namespace Runvex.Tests.Desktop;
 
-/// <summary>The real sound stream, on ALSA's null device: it takes whole chunks and asks for more as it plays.</summary>
+/// <summary>The real sound stream, on ALSA's null device: its own thread keeps mixing while the frame does nothing.</summary>
 [Collection(RaylibCollection.Name)]
 public sealed class RaylibAudioOutputTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_stream_asks_for_whole_chunks_and_for_more_as_it_plays()
+    public void The_mixing_thread_keeps_the_stream_fed_while_the_frame_stalls()
     {
         RaylibProcessState.UseNullSoundDevice();
         var log = new Log();
@@ -24,23 +26,22 @@ public sealed class RaylibAudioOutputTests(ITestOutputHelper output)
             return;
         }
         Assert.Equal(44100, audio.SampleRate);
-        Assert.Equal(RaylibAudioOutput.ChunkFrames, audio.FramesWanted);
+        var world = new World(new WorldServices { Log = log, Store = KeyValueStore.InMemory(log), AudioDevice = audio });
+        var source = world.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = AudioClip.FromFunction("tone", 1f, 44100, t => 0.3f * MathF.Sin(t * 440f * MathF.Tau));
+        source.Loop = true;
+        source.Play();
+        Assert.True(world.Audio.MixesOffTheFrame);
 
-        var chunk = new short[RaylibAudioOutput.ChunkFrames * 2];
-        // Half a chunk is held back, not played padded with silence: the device still wants the rest.
-        audio.Submit(chunk.AsSpan(0, RaylibAudioOutput.ChunkFrames));
-        Assert.Equal(RaylibAudioOutput.ChunkFrames / 2, audio.FramesWanted);
-        audio.Submit(chunk.AsSpan(RaylibAudioOutput.ChunkFrames));
+        // No world step for a while (a stalled frame): the clock still runs and the source with it.
+        double before = world.Audio.AudioTime;
+        long chunks = audio.ChunksFed;
+        for (int i = 0; i < 100 && world.Audio.AudioTime - before < 0.25; i++) Thread.Sleep(10);
 
-        // Fill what the stream takes now, then wait (bounded) for it to play a chunk and ask again.
-        for (int i = 0; i < 8 && audio.FramesWanted > 0; i++) audio.Submit(chunk);
-        bool askedAgain = false;
-        for (int i = 0; i < 200 && !askedAgain; i++)
-        {
-            Thread.Sleep(10);
-            askedAgain = audio.FramesWanted == RaylibAudioOutput.ChunkFrames;
-        }
-        Assert.True(askedAgain, "The stream never asked for more sound.");
+        Assert.True(world.Audio.AudioTime - before >= 0.25, $"The mixer clock moved only {world.Audio.AudioTime - before:0.000} s.");
+        Assert.True(audio.ChunksFed > chunks + 5);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 0f, 1f);
         Assert.Empty(lines.Lines);
     }
 }

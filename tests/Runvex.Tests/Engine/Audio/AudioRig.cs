@@ -6,19 +6,21 @@ namespace Runvex.Tests.Engine.Audio;
 
 /// <summary>
 /// A world with a recording device of a chosen rate and one source on one object. Each
-/// <see cref="Step"/> mixes <see cref="FramesPerStep"/> frames.
+/// <see cref="Step"/> mixes <see cref="FramesPerStep"/> frames. The limiter is off unless asked
+/// for, so levels and sums read back exactly.
 /// </summary>
 internal sealed class AudioRig
 {
     public const int Rate = 44100;
 
-    public AudioRig(int outputRate = Rate, int framesPerStep = 735, bool withOutput = true)
+    public AudioRig(int outputRate = Rate, int framesPerStep = 735, bool withOutput = true, bool limiter = false)
     {
         var log = new Log();
         Output = new RecordingAudioOutput(outputRate) { FramesWanted = framesPerStep };
         World = new World(new WorldServices { Log = log, Store = KeyValueStore.InMemory(log), AudioOutput = withOutput ? Output : null });
         Object = World.CreateObject("speaker");
         Source = Object.AddComponent<AudioSource>();
+        World.Audio.Limiter = limiter;
     }
 
     public World World { get; }

@@ -1,0 +1,30 @@
+using Runvex.Engine.Audio;
+using Runvex.Engine.Scene;
+using Runvex.Game.Art.Sound;
+
+/// <summary>
+/// The sound bank's scene values: the table of entries over the synthesized clips, the five
+/// sources on the main camera, the two music stems started together, and the traps' sound hook.
+/// </summary>
+public static class SoundScene
+{
+    public static void Build(GameObject camObject, Audio audio, SoundBank bank, GameObject fon)
+    {
+        audio.soundsData = bank.NewTable();
+        audio.mSource = camObject.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicRhythm });
+        audio.m2Source = camObject.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicHarmony });
+        audio.sSource = camObject.AddComponent(new AudioSource());
+        audio.lSource = camObject.AddComponent(new AudioSource { Loop = true });
+        audio.countSound = camObject.AddComponent(new AudioSource());
+        // Both stems start in the same mix pass, so they stay together for good.
+        audio.mSource.Play();
+        audio.m2Source.Play();
+        WireTraps(fon, audio.PlayEffect);
+    }
+
+    private static void WireTraps(GameObject go, Action<int> play)
+    {
+        if (go.GetComponent<TrapScr>() is { } trap) trap.playSound = play;
+        for (int i = 0; i < go.ChildCount; i++) WireTraps(go.GetChild(i), play);
+    }
+}

@@ -1,0 +1,170 @@
+using Runvex.Engine.Audio;
+using Runvex.Game.Art.Sound;
+
+namespace Runvex.Tests.Game.Sound;
+
+/// <summary>The synthesized bank itself: every entry sounds, nothing clips, and roles that should differ do.</summary>
+public class SoundBankTests
+{
+    private static SoundBank Bank => SoundBank.Shared;
+
+    private static float Peak(AudioClip c)
+    {
+        int p = 0;
+        foreach (var s in c.Samples) p = Math.Max(p, Math.Abs((int)s));
+        return p / 32768f;
+    }
+
+    private static float Rms(AudioClip c)
+    {
+        double sum = 0;
+        foreach (var s in c.Samples) sum += (double)s * s;
+        return (float)Math.Sqrt(sum / Math.Max(1, c.Samples.Length)) / 32768f;
+    }
+
+    /// <summary>Zero crossings per second of the first channel: a cheap stand-in for how high a sound sits.</summary>
+    private static float Brightness(AudioClip c)
+    {
+        int crossings = 0;
+        for (int i = c.Channels; i < c.Samples.Length; i += c.Channels)
+            if ((c.Samples[i] >= 0) != (c.Samples[i - c.Channels] >= 0)) crossings++;
+        return crossings / c.Length;
+    }
+
+    /// <summary>Seconds until the sound has delivered 90 % of its energy.</summary>
+    private static float EnergyTime(AudioClip c)
+    {
+        double total = 0;
+        foreach (var s in c.Samples) total += (double)s * s;
+        double run = 0;
+        for (int i = 0; i < c.Samples.Length; i++)
+        {
+            run += (double)c.Samples[i] * c.Samples[i];
+            if (run >= 0.9 * total) return i / (float)c.Channels / c.SampleRate;
+        }
+        return c.Length;
+    }
+
+    [Fact]
+    public void Every_entry_from_0_to_26_holds_clips_that_sound_and_stay_below_full_scale()
+    {
+        Assert.Equal(27, Bank.Entries.Length);
+        for (int e = 0; e < Bank.Entries.Length; e++)
+        {
+            var entry = Bank.Entries[e];
+            Assert.NotEmpty(entry.clip);
+            Assert.InRange(entry.volume, 0.05f, 1f);
+            foreach (var c in entry.clip)
+            {
+                Assert.True(Rms(c) > 0.01f, $"entry {e} ({c.Name}) is nearly silent");
+                Assert.InRange(Peak(c), 0.3f, 0.95f);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(16)]
+    public void Variants_of_an_entry_heard_often_differ_but_keep_their_length_class(int entry)
+    {
+        var clips = Bank.Entries[entry].clip;
+        Assert.InRange(clips.Length, 2, 3);
+        for (int i = 1; i < clips.Length; i++)
+        {
+            Assert.NotEqual(Brightness(clips[0]), Brightness(clips[i]));
+            Assert.InRange(clips[i].Length / clips[0].Length, 0.7f, 1.4f);
+        }
+    }
+
+    [Fact]
+    public void The_craft_explosion_is_longer_and_deeper_than_a_pursuers()
+    {
+        var craft = Bank.Entries[15].clip[0];
+        var pursuer = Bank.Entries[16].clip[0];
+        Assert.True(EnergyTime(craft) > 1.5f * EnergyTime(pursuer));
+        Assert.True(Brightness(craft) < Brightness(pursuer));
+    }
+
+    [Fact]
+    public void A_coin_is_short_and_brighter_than_a_refusal()
+    {
+        var coin = Bank.Entries[11].clip[0];
+        var no = Bank.Entries[6].clip[0];
+        Assert.True(coin.Length < 0.3f);
+        Assert.True(Brightness(coin) > 3 * Brightness(no));
+    }
+
+    [Fact]
+    public void The_craft_and_the_three_pursuer_types_sound_apart()
+    {
+        // Engines (17; 18-20) and third layers (24-26): each pair differs clearly in brightness.
+        int[][] groups = [[17, 18, 19, 20], [24, 25, 26]];
+        foreach (var group in groups)
+        {
+            for (int a = 0; a < group.Length; a++)
+                for (int b = a + 1; b < group.Length; b++)
+                {
+                    float x = Brightness(Bank.Entries[group[a]].clip[0]), y = Brightness(Bank.Entries[group[b]].clip[0]);
+                    Assert.True(MathF.Max(x, y) / MathF.Min(x, y) > 1.2f, $"entries {group[a]} and {group[b]}: {x:0} and {y:0} crossings a second");
+                }
+        }
+    }
+
+    [Fact]
+    public void The_countdown_ticks_once_a_second_for_ten_seconds()
+    {
+        var c = Bank.Entries[23].clip[0];
+        Assert.InRange(c.Length, 10f, 11f);
+        int window = c.SampleRate / 20;
+        for (int s = 0; s < 10; s++)
+        {
+            float tick = WindowRms(c, s * c.SampleRate, window);
+            float gap = WindowRms(c, s * c.SampleRate + c.SampleRate / 2, window);
+            Assert.True(tick > 0.05f && gap < tick / 20, $"second {s}: tick {tick}, between {gap}");
+        }
+    }
+
+    private static float WindowRms(AudioClip c, int start, int frames)
+    {
+        double sum = 0;
+        for (int i = start; i < start + frames && i < c.FrameCount; i++) sum += (double)c.Samples[i] * c.Samples[i];
+        return (float)Math.Sqrt(sum / frames) / 32768f;
+    }
+
+    [Theory]
+    [InlineData(17)]
+    [InlineData(18)]
+    [InlineData(22)]
+    [InlineData(24)]
+    public void Unit_loops_and_the_music_join_without_a_jump(int entry)
+    {
+        AssertSeamless(Bank.Entries[entry].clip[0]);
+        AssertSeamless(Bank.MusicRhythm);
+        AssertSeamless(Bank.MusicHarmony);
+    }
+
+    [Fact]
+    public void The_music_lasts_at_least_30_seconds_in_two_stems_of_one_length_well_below_the_effects()
+    {
+        Assert.True(Bank.MusicRhythm.Length >= 30f);
+        Assert.Equal(Bank.MusicRhythm.FrameCount, Bank.MusicHarmony.FrameCount);
+        Assert.True(Peak(Bank.MusicRhythm) + Peak(Bank.MusicHarmony) < 0.6f);
+    }
+
+    /// <summary>The step from the last frame to the first is no bigger than the clip's own steps usually are.</summary>
+    private static void AssertSeamless(AudioClip c)
+    {
+        int ch = c.Channels, n = c.FrameCount;
+        var steps = new List<int>(n);
+        for (int i = 1; i < n; i++) steps.Add(Math.Abs(c.Samples[i * ch] - c.Samples[(i - 1) * ch]));
+        steps.Sort();
+        int typical = steps[(int)(steps.Count * 0.99)];
+        for (int k = 0; k < ch; k++)
+        {
+            int seam = Math.Abs(c.Samples[k] - c.Samples[(n - 1) * ch + k]);
+            Assert.True(seam <= Math.Max(typical, 64), $"{c.Name}: seam step {seam}, 99th percentile step {typical}");
+        }
+    }
+}
