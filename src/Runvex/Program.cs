@@ -41,7 +41,10 @@ public static class Program
             return 2;
         }
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        // A bot plays for measuring or for show: its stars and best scores are not the player's,
+        // so without --data-dir it keeps its progress in a folder of its own for this launch.
+        using var botFolder = options.Autoplay is not null && options.DataDir is null ? TemporaryFolder.Create("runvex-bot-") : null;
+        string dataDir = botFolder?.Path ?? DataFolder.Resolve(options.DataDir);
         if (DataFolder.Prepare(dataDir) is { } problem)
         {
             Console.Error.WriteLine($"runvex: cannot use the data folder {dataDir}: {problem}");

@@ -40,6 +40,24 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_bot_without_a_data_folder_leaves_the_players_progress_alone()
+    {
+        using var home = new TempFolder();
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "runvex.dll"), "--headless", "--autoplay", "novice", "--runs", "1", "--seed", "3" })
+            start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = home.Path;
+        start.Environment["HOME"] = home.Path;
+        using var bot = System.Diagnostics.Process.Start(start)!;
+        bot.StandardOutput.ReadToEndAsync();
+        string errors = bot.StandardError.ReadToEnd();
+        Assert.True(bot.WaitForExit(60_000));
+
+        Assert.True(bot.ExitCode == 0, errors);
+        Assert.False(File.Exists(Path.Combine(home.Path, "runvex", "progress.txt")), "the bot saved into the player's data folder");
+    }
+
+    [Fact]
     public void A_headless_bot_writes_one_record_per_run_in_the_report()
     {
         using var dir = new TempFolder();
