@@ -51,6 +51,7 @@ public static class DesktopHost
             {
                 Log = log,
                 Store = writableFolder is not null ? KeyValueStore.Open(writableFolder, log) : KeyValueStore.InMemory(log),
+                DataFolder = writableFolder,
                 AudioDevice = audio,
                 MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),

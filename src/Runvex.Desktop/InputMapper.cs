@@ -20,9 +20,10 @@ public sealed class InputMapper
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.P, Key.P),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
-    private readonly bool[] _pressed = new bool[(int)Key.F12 + 1];
+    private readonly bool[] _pressed = new bool[Input.KeyCount];
 
     /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -38,6 +39,9 @@ public sealed class InputMapper
                 if ((int)Keys[i].Raylib == code) _pressed[(int)Keys[i].Game] = true;
             }
         }
+        // Typed text comes from the character queue, after the keyboard layout, so a Russian
+        // layout types Cyrillic letters.
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) input.TypeCodePoint(ch);
         for (int i = 0; i < Keys.Length; i++)
         {
             var key = Keys[i].Game;

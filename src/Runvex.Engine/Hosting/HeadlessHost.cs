@@ -53,6 +53,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Log = log,
             Store = store,
+            DataFolder = options.DataFolder,
             AudioOutput = AudioOutput,
             UrlOpener = Urls,
             SystemLanguage = options.SystemLanguage,
@@ -89,6 +90,12 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(float x, float y) => World.Input.SetPointer(new Vector2(x, y), true);
     public void PointerMove(float x, float y) => World.Input.SetPointer(new Vector2(x, y), World.Input.PointerHeld);
     public void PointerUp(float x, float y) => World.Input.SetPointer(new Vector2(x, y), false);
+
+    /// <summary>Text typed on the keyboard before the next frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text) World.Input.TypeChar(c);
+    }
 
     /// <summary>A press and a release at one point, a frame apart.</summary>
     public void Click(float x, float y)

@@ -5,7 +5,7 @@ namespace Runvex.Engine.Platform;
 /// <summary>The keys the game and the hosts read.</summary>
 public enum Key
 {
-    Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12,
+    Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12, Backspace,
 }
 
 /// <summary>
@@ -14,7 +14,9 @@ public enum Key
 /// </summary>
 public sealed class Input
 {
-    private const int KeyCount = (int)Key.F12 + 1;
+    public const int KeyCount = (int)Key.Backspace + 1;
+    /// <summary>Characters kept per frame; typing faster than this between two frames loses the rest.</summary>
+    public const int MaxTypedPerFrame = 32;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _heldLastFrame = new bool[KeyCount];
     private readonly bool[] _pressedSinceFrame = new bool[KeyCount];
@@ -27,6 +29,11 @@ public sealed class Input
     private bool _pointerReleasedSinceFrame;
     private Vector2 _pointerPressPosition;
     private Vector2 _pointerReleasePosition;
+
+    private readonly char[] _typedSinceFrame = new char[MaxTypedPerFrame];
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedSinceFrameCount;
+    private int _typedCount;
 
     // ---- fed by hosts ----
 
@@ -56,6 +63,27 @@ public sealed class Input
         PointerPosition = position;
     }
 
+    /// <summary>
+    /// A character the keyboard typed (after the layout and shift), as UTF-16. Control characters
+    /// are not text and are left out; a character beyond the basic plane arrives as its two halves.
+    /// </summary>
+    public void TypeChar(char c)
+    {
+        if (char.IsControl(c) || _typedSinceFrameCount == MaxTypedPerFrame) return;
+        _typedSinceFrame[_typedSinceFrameCount++] = c;
+    }
+
+    /// <summary>A typed Unicode code point, as the desktop's character queue gives it.</summary>
+    public void TypeCodePoint(int codePoint)
+    {
+        if (!System.Text.Rune.TryCreate(codePoint, out var rune)) return;
+        Span<char> utf16 = stackalloc char[2];
+        int n = rune.EncodeToUtf16(utf16);
+        // Both halves of a pair or neither, so a full buffer never keeps half a character.
+        if (_typedSinceFrameCount + n > MaxTypedPerFrame) return;
+        for (int i = 0; i < n; i++) TypeChar(utf16[i]);
+    }
+
     /// <summary>A gamepad's left stick, each axis in [-1, 1], y up.</summary>
     public void SetGamepadStick(Vector2 stick) => GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
@@ -79,6 +107,9 @@ public sealed class Input
     public Vector2 PointerReleasePosition { get; private set; }
 
     public Vector2 GamepadStick { get; private set; }
+
+    /// <summary>The text typed since the previous frame, in order; empty on most frames.</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
     /// <summary>Keyboard steering: arrows and WASD, each axis -1, 0 or 1.</summary>
     public Vector2 KeyboardStick
@@ -108,5 +139,8 @@ public sealed class Input
         PointerReleasePosition = _pointerReleasedSinceFrame ? _pointerReleasePosition : PointerPosition;
         _pointerPressedSinceFrame = false;
         _pointerReleasedSinceFrame = false;
+        Array.Copy(_typedSinceFrame, _typed, _typedSinceFrameCount);
+        _typedCount = _typedSinceFrameCount;
+        _typedSinceFrameCount = 0;
     }
 }

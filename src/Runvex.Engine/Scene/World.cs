@@ -11,6 +11,8 @@ public sealed class WorldServices
 {
     public required Log Log { get; init; }
     public required KeyValueStore Store { get; init; }
+    /// <summary>The writable folder the game keeps its files in, or null when nothing is kept on disk.</summary>
+    public string? DataFolder { get; init; }
     public IAudioOutput? AudioOutput { get; init; }
     /// <summary>A device that mixes on its own thread; takes the place of <see cref="AudioOutput"/>.</summary>
     public IAudioDevice? AudioDevice { get; init; }
@@ -46,6 +48,7 @@ public sealed class World
     {
         Log = services.Log;
         Store = services.Store;
+        DataFolder = services.DataFolder;
         Time = new GameTime();
         Random = new RandomSource(services.Seed);
         Input = new Input();
@@ -62,6 +65,8 @@ public sealed class World
 
     public Log Log { get; }
     public KeyValueStore Store { get; }
+    /// <summary>The writable folder for the game's own files (the store's folder), or null for a world kept in memory.</summary>
+    public string? DataFolder { get; }
     public GameTime Time { get; }
     public RandomSource Random { get; }
     public Input Input { get; }

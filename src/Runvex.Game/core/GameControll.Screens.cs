@@ -135,6 +135,7 @@ public sealed partial class GameControll
     /// <summary>The back key: quits from the menu, returns to it from the shop and help.</summary>
     public void BackKey()
     {
+        if (ServiceWindowTakesBackKey()) return;
         switch (curLocation)
         {
             case Menu:

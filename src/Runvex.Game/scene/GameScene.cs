@@ -2,6 +2,7 @@ using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 using Runvex.Game.Art.Sound;
+using Tovrenik.Ostrevant.Library.Common;
 
 /// <summary>
 /// Builds the game's whole scene around its values: the main camera with the controller and its
@@ -37,6 +38,8 @@ public static class GameScene
         var save = camObject.AddComponent<SaveGameScr>();
         var audio = camObject.AddComponent<Audio>();
         camObject.AddComponent<FPSDisplay>();
+        var threads = camObject.AddComponent<ThreadHelper>();
+        gc.threads = threads;
 
         gc.gameCont = world.CreateObject("gameCont");
         var fon = FieldBuilder.Build(world, art, scene.fon);
@@ -59,6 +62,7 @@ public static class GameScene
         pers.backColor = gc.backColor;
         pers.backColorBreak = gc.backColorBreak;
 
+        ServicesScene.Build(world, camObject, scene.MainCamera, screens, threads);
         EnemiesScene.Build(gc, art);
         EffectsScene.Build(world, gc, art, screens);
         PickupsScene.Build(world, gc, art);

@@ -1,3 +1,4 @@
+using Tovrenik.Ostrevant.Library.Common;
 using System.Numerics;
 using System.Text.Json.Serialization;
 
@@ -20,6 +21,8 @@ public sealed class MainCameraSection
 {
     public required GameControll GameControll { get; init; }
     public required PersController PersController { get; init; }
+    public required AdsHelper AdsHelper { get; init; }
+    public required ServicesHelper ServicesHelper { get; init; }
 }
 
 /// <summary>Where the trap slots lie inside a block, the same on all four blocks.</summary>

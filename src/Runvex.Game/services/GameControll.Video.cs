@@ -1,12 +1,44 @@
+using System.Text.Json.Serialization;
+using Tovrenik.Ostrevant.Library.Common;
+
 /// <summary>
-/// The rewarded-video buttons. There is no advertising service on the desktop yet, so the offer
-/// window only closes; the continue after a run arrives with the services.
+/// The rewarded video: the offer window that gives stars for a video, and the continue of an
+/// ended run, once in a series of runs begun from the main menu. The completions run on the main
+/// thread: the adapter hands the reward over before it calls them.
 /// </summary>
 public sealed partial class GameControll
 {
-    public void ShowVideoToContinue() { }
+    /// <summary>Stars for a video watched from the offer window.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 100000)]
+    public int addCoinsForVideo = 25;
+
+    public void OpenVidWind()
+    {
+        SetText(Ui(UiParts.VideoMessage), GD.I.Text(TextId.VideoMessage));
+        SetText(Ui(UiParts.VideoAmount), NumberText.Of(addCoinsForVideo));
+        uiObjects[UiSlot.VideoWindow]?.SetActive(true);
+    }
 
     public void CloseVidWind() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
 
-    public void YesShowVid() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
+    public void YesShowVid()
+    {
+        CloseVidWind();
+        GetComponent<AdsHelper>()?.PlayVideo(AddStarsForVideo);
+    }
+
+    private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);
+
+    public void ShowVideoToContinue() => GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+
+    /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
+    public void RestartGameAfterShowVideo()
+    {
+        canContinueAfterVideo = false;
+        PressRestartGame();
+        AddPoints(savePoints, true);
+        ChangeLevel(saveLevel, true);
+        curMoney = saveCollectedMoney;
+        ChangeMoney(-saveMoneyToRemove, false);
+    }
 }

@@ -48,6 +48,34 @@ public static class UiParts
     public static readonly UiPart RateLater = new(nameof(RateLater), UiSlot.RateWindow, [RateWindow.Later], typeof(Button));
     public static readonly UiPart RateMessage = new(nameof(RateMessage), UiSlot.RateWindow, [RateWindow.Message], typeof(Text));
 
+    public static readonly UiPart VideoMessage = new(nameof(VideoMessage), UiSlot.VideoWindow, [VideoWindow.Message], typeof(Text));
+    public static readonly UiPart VideoAmount = new(nameof(VideoAmount), UiSlot.VideoWindow, [VideoWindow.Amount], typeof(Text));
+    public static readonly UiPart MenuVideoButton = new(nameof(MenuVideoButton), UiSlot.MenuButtons, [ServiceButtons.MenuVideo], typeof(Button));
+    public static readonly UiPart MenuRatingButton = new(nameof(MenuRatingButton), UiSlot.MenuButtons, [ServiceButtons.MenuRating], typeof(Button));
+    public static readonly UiPart EndRatingButton = new(nameof(EndRatingButton), UiSlot.EndPanel, [ServiceButtons.EndRating], typeof(Button));
+
+    public static readonly UiPart BreakTitle = new(nameof(BreakTitle), UiSlot.SponsorBreak, [BreakScreen.Title], typeof(Text));
+    public static readonly UiPart BreakMessage = new(nameof(BreakMessage), UiSlot.SponsorBreak, [BreakScreen.Message], typeof(Text));
+    public static readonly UiPart BreakCountdown = new(nameof(BreakCountdown), UiSlot.SponsorBreak, [BreakScreen.Countdown], typeof(Text));
+    public static readonly UiPart BreakBar = new(nameof(BreakBar), UiSlot.SponsorBreak, [BreakScreen.Bar], typeof(Image));
+    public static readonly UiPart BreakNote = new(nameof(BreakNote), UiSlot.SponsorBreak, [BreakScreen.Note], typeof(Text));
+    public static readonly UiPart BreakClose = new(nameof(BreakClose), UiSlot.SponsorBreak, [BreakScreen.Close], typeof(Button));
+    public static readonly UiPart BreakCloseCaption = new(nameof(BreakCloseCaption), UiSlot.SponsorBreak, [BreakScreen.Close, 0], typeof(Text));
+
+    public static readonly UiPart NamePrompt = new(nameof(NamePrompt), UiSlot.NameWindow, [NameWindow.Prompt], typeof(Text));
+    public static readonly UiPart NameField = new(nameof(NameField), UiSlot.NameWindow, [NameWindow.Field], typeof(Text));
+    public static readonly UiPart NameOk = new(nameof(NameOk), UiSlot.NameWindow, [NameWindow.Ok], typeof(Button), typeof(Image));
+    public static readonly UiPart NameOkCaption = new(nameof(NameOkCaption), UiSlot.NameWindow, [NameWindow.Ok, 0], typeof(Text));
+    public static readonly UiPart NameCancel = new(nameof(NameCancel), UiSlot.NameWindow, [NameWindow.Cancel], typeof(Button));
+    public static readonly UiPart NameCancelCaption = new(nameof(NameCancelCaption), UiSlot.NameWindow, [NameWindow.Cancel, 0], typeof(Text));
+
+    public static readonly UiPart BoardTitle = new(nameof(BoardTitle), UiSlot.Leaderboard, [Leaderboard.Title], typeof(Text));
+    public static readonly UiPart BoardRows = new(nameof(BoardRows), UiSlot.Leaderboard, [Leaderboard.Rows]);
+    public static readonly UiPart BoardEmpty = new(nameof(BoardEmpty), UiSlot.Leaderboard, [Leaderboard.Empty], typeof(Text));
+    public static readonly UiPart BoardClose = new(nameof(BoardClose), UiSlot.Leaderboard, [Leaderboard.Close], typeof(Button));
+    public static readonly UiPart BoardAchievements = new(nameof(BoardAchievements), UiSlot.Leaderboard, [Leaderboard.Achievements], typeof(Button));
+    public static readonly UiPart BoardAchievementsCaption = new(nameof(BoardAchievementsCaption), UiSlot.Leaderboard, [Leaderboard.Achievements, 0], typeof(Text));
+
     /// <summary>Every entry above, in the order of the slots.</summary>
     public static readonly UiPart[] All =
     [
@@ -55,5 +83,9 @@ public static class UiParts
         Clock, Level, RunStars, RunPoints, PauseButton, WeaponButton, ReloadBar, WeaponCharges, HomeButton, ResumeButton, PauseSound,
         Continue, RestartButton, ResultPoints, ResultBest, ResultStars, ResultPointsCaption, ResultBestCaption, ResultStarsCaption,
         NoMoneyMessage, RateLater, RateMessage,
+        VideoMessage, VideoAmount, MenuVideoButton, MenuRatingButton, EndRatingButton,
+        BreakTitle, BreakMessage, BreakCountdown, BreakBar, BreakNote, BreakClose, BreakCloseCaption,
+        NamePrompt, NameField, NameOk, NameOkCaption, NameCancel, NameCancelCaption,
+        BoardTitle, BoardRows, BoardEmpty, BoardClose, BoardAchievements, BoardAchievementsCaption,
     ];
 }

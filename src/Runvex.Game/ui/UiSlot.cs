@@ -4,7 +4,7 @@
 /// </summary>
 public static class UiSlot
 {
-    public const int Count = 25;
+    public const int Count = 28;
 
     public const int Unused0 = 0;
     /// <summary>The run's backdrop and the joystick; not read by the game.</summary>
@@ -45,13 +45,19 @@ public static class UiSlot
     /// <summary>The rewarded-video offer.</summary>
     public const int VideoWindow = 23;
     public const int ShopFooter = 24;
+    /// <summary>The sponsor break: a full-window countdown that stands for a rewarded video.</summary>
+    public const int SponsorBreak = 25;
+    /// <summary>The window asking for the player's name at the first sign-in.</summary>
+    public const int NameWindow = 26;
+    /// <summary>The local leaderboard (and the empty achievements view), over the current screen.</summary>
+    public const int Leaderboard = 27;
 }
 
 /// <summary>
 /// Where, among its parent's children, each object that the game reads sits. The scene builder
 /// makes the children in this order; <see cref="UiParts"/> combines them into the paths the game reads.
 /// </summary>
-public static class UiChild
+public static partial class UiChild
 {
     public static class ShopPanel { public const int Thorns = 4; }
 

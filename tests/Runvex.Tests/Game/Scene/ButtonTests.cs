@@ -13,7 +13,7 @@ public class ButtonTests
     /// <summary>
     /// A button case: how to get to its screen, where the button sits (a slot, then child names)
     /// and what its handler leaves behind. Not here: the shop's carousel arrows and the end
-    /// screen's continue, whose handlers do nothing yet.
+    /// screen's continue, whose break is pressed through in the services' tests.
     /// </summary>
     private sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
 
@@ -48,6 +48,10 @@ public class ButtonTests
         ["rate yes"] = new(WithRatePrompt, UiSlot.RateWindow, ["yes"], RateLinkOpened),
         ["video close"] = new(WithVideoOffer, UiSlot.VideoWindow, ["close"], Hidden(UiSlot.VideoWindow)),
         ["video yes"] = new(WithVideoOffer, UiSlot.VideoWindow, ["yes"], Hidden(UiSlot.VideoWindow)),
+
+        ["menu stars for a break"] = new(OnMenu, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
+        ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
+        ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
     };
 
     public static TheoryData<string, bool> Buttons()
@@ -147,6 +151,18 @@ public class ButtonTests
     // ---- what the handlers leave behind ----
 
     private static Action<GameRig> ScreenIs(string screen) => rig => Assert.Equal(screen, rig.Gc.curLocation);
+
+    /// <summary>The services answer from their worker and the main thread's next drain: wait for both, then look.</summary>
+    private static Action<GameRig> ShownAfterTheServices(int slot) => rig =>
+    {
+        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(package.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
+            rig.Host.Step();
+        }
+        Assert.True(rig.Shown(slot));
+    };
 
     private static Action<GameRig> Hidden(int slot) => rig => Assert.False(rig.Shown(slot));
 

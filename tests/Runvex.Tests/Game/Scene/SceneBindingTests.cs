@@ -79,6 +79,8 @@ public class SceneBindingTests
         {
             "GameControll" => scene.MainCamera.GameControll,
             "PersController" => scene.MainCamera.PersController,
+            "AdsHelper" => scene.MainCamera.AdsHelper,
+            "ServicesHelper" => scene.MainCamera.ServicesHelper,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on the main camera"),
         }, path, 2),
         "fon" => Walk(scene.fon, path, 1),
@@ -102,6 +104,8 @@ public class SceneBindingTests
         {
             "GameControll" => gameObject.GetComponent<GameControll>()!,
             "PersController" => gameObject.GetComponent<PersController>()!,
+            "AdsHelper" => gameObject.GetComponent<Tovrenik.Ostrevant.Library.Common.AdsHelper>()!,
+            "ServicesHelper" => gameObject.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on {path[0]}"),
         };
         return Walk(component, path, 2);

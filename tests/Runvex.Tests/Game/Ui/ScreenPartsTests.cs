@@ -85,7 +85,7 @@ public class ScreenPartsTests
         { UiSlot.EndPanel, [UiChild.EndPanel.Results, 7], typeof(Text), "has no child 7" },
         { UiSlot.EndPanel, [UiChild.EndPanel.Results, UiChild.Results.Points], typeof(Image), "has no Image" },
         { UiSlot.TopBar, [UiChild.Header.Title], typeof(Text), "has no Text" },
-        { UiSlot.Count, [], typeof(Image), "there is no slot 25" },
+        { UiSlot.Count, [], typeof(Image), "there is no slot " + UiSlot.Count },
         { UiSlot.WeaponButton, [UiChild.WeaponButton.Charges, 0], typeof(Text), "has no child 0" },
     };
 

@@ -1,0 +1,28 @@
+using Runvex.Engine.Scene;
+using Tovrenik.Ostrevant.Library.Common;
+
+/// <summary>
+/// The platform services on the main camera: the rewarded-video and game-services adapters
+/// over the game's own providers (the sponsor break, the local profile with its scores
+/// database), all sharing the scene's one dispatcher to the main thread. A provider already set
+/// on an adapter (a test's) is kept.
+/// </summary>
+public static class ServicesScene
+{
+    public static void Build(World world, GameObject camObject, MainCameraSection values, ScreenBuilder screens, ThreadHelper threads)
+    {
+        var gc = values.GameControll;
+        var ads = values.AdsHelper;
+        ads.threads = threads;
+        ads.sdk ??= new SponsorBreak(screens.BreakScreen, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
+            ads.sponsorFailureRate, seed: 1);
+        camObject.AddComponent(ads);
+
+        var services = values.ServicesHelper;
+        // The package is set before the adapter is first enabled, which asks whether it is there.
+        services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
+            () => new RunFacts(gc.curLevel, GD.I.curPers));
+        camObject.AddComponent(services);
+        world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.Close();
+    }
+}

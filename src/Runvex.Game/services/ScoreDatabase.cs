@@ -1,0 +1,313 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Runvex.Engine.Platform;
+
+/// <summary>
+/// The local leaderboard and profile in a SQLite file in the data folder (in memory for a world
+/// without one). Every call returns at once: the work runs in order on a worker of its own and
+/// its completion runs there too, so a frame never waits for the disk. The file is opened once,
+/// and its schema is created or brought up to <see cref="SchemaVersion"/> step by step.
+///
+/// Trouble never stops the game: a file locked by another program drops that write with a
+/// warning (and opening is tried again at the next call), a damaged file is moved aside under a
+/// dated name and started afresh, and a full disk drops the run's row with a warning.
+/// </summary>
+public sealed class ScoreDatabase
+{
+    public const string FileName = "scores.db";
+    public const int SchemaVersion = 2;
+
+    // Each step brings the schema from version i to i + 1, inside one transaction.
+    private static readonly string[] Migrations =
+    [
+        """
+        CREATE TABLE runs (
+            id INTEGER PRIMARY KEY,
+            name TEXT NOT NULL,
+            points INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            craft INTEGER NOT NULL,
+            played_at TEXT NOT NULL)
+        """,
+        """
+        CREATE TABLE profile (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            name TEXT NOT NULL,
+            signed_in INTEGER NOT NULL);
+        CREATE INDEX runs_by_points ON runs (points DESC, id)
+        """,
+    ];
+
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26, SqliteIoErr = 10;
+
+    private readonly string? _path;
+    private readonly Log _log;
+    private readonly int _busySeconds;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile;
+
+    /// <param name="folder">The data folder, or null for a database in memory.</param>
+    /// <param name="busySeconds">How long a write waits for another program's lock before it is dropped.</param>
+    public ScoreDatabase(string? folder, Log log, int busySeconds = 2)
+    {
+        _path = folder is null ? null : Path.Combine(folder, FileName);
+        _log = log;
+        _busySeconds = Math.Max(1, busySeconds);
+        Worker = new SerialWorker("ScoreDatabase", log);
+        Worker.Post(() => EnsureOpen());
+    }
+
+    /// <summary>The worker every call runs on; completions run there too.</summary>
+    public SerialWorker Worker { get; }
+
+    public string? FilePath => _path;
+
+    /// <summary>Adds the run's row in a transaction; <paramref name="done"/> gets whether it was kept and why not.</summary>
+    public void AddRun(ScoreRow row, Action<bool, string> done) => Worker.Post(() =>
+    {
+        string error = Write("the run's row", () =>
+        {
+            using var tx = _connection!.BeginTransaction();
+            var cmd = _insertRun!;
+            cmd.Transaction = tx;
+            cmd.Parameters["$name"].Value = row.Name;
+            cmd.Parameters["$points"].Value = row.Points;
+            cmd.Parameters["$level"].Value = row.Level;
+            cmd.Parameters["$craft"].Value = row.Craft;
+            cmd.Parameters["$at"].Value = row.PlayedAtUtc.ToString("O", CultureInfo.InvariantCulture);
+            cmd.ExecuteNonQuery();
+            tx.Commit();
+        });
+        done(error.Length == 0, error);
+    });
+
+    /// <summary>The best <paramref name="count"/> runs of all time, highest first (an earlier run first at a tie).</summary>
+    public void TopRuns(int count, Action<IReadOnlyList<ScoreRow>> done) => Worker.Post(() =>
+    {
+        var rows = new List<ScoreRow>();
+        Read("the leaderboard", () =>
+        {
+            var cmd = _topRuns!;
+            cmd.Parameters["$count"].Value = count;
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                var at = DateTime.Parse(reader.GetString(4), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                rows.Add(new ScoreRow(reader.GetString(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt32(3), at));
+            }
+        });
+        done(rows);
+    });
+
+    public void LoadProfile(Action<LocalProfile?> done) => Worker.Post(() =>
+    {
+        LocalProfile? profile = null;
+        Read("the profile", () =>
+        {
+            using var reader = _loadProfile!.ExecuteReader();
+            if (reader.Read()) profile = new LocalProfile(reader.GetString(0), reader.GetInt64(1) != 0);
+        });
+        done(profile);
+    });
+
+    public void SaveProfile(LocalProfile profile, Action<bool, string> done) => Worker.Post(() =>
+    {
+        string error = Write("the profile", () =>
+        {
+            using var tx = _connection!.BeginTransaction();
+            var cmd = _saveProfile!;
+            cmd.Transaction = tx;
+            cmd.Parameters["$name"].Value = profile.Name;
+            cmd.Parameters["$signed"].Value = profile.SignedIn ? 1 : 0;
+            cmd.ExecuteNonQuery();
+            tx.Commit();
+        });
+        done(error.Length == 0, error);
+    });
+
+    /// <summary>Closes the file once the work posted so far is done.</summary>
+    public void Close() => Worker.Post(CloseConnection);
+
+    /// <summary>Runs a write; returns the reason it was dropped, or "" when it was kept.</summary>
+    private string Write(string what, Action write)
+    {
+        if (!EnsureOpen()) return "the scores database cannot be opened";
+        try
+        {
+            write();
+            return "";
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            _log.Warning($"The scores database {Where} is locked by another program; {what} was dropped.");
+            return "the scores database is locked";
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoErr)
+        {
+            _log.Warning($"The scores database {Where} could not be written ({e.Message}); {what} was dropped and the game goes on.");
+            return "the disk is full or failing";
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb)
+        {
+            StartAfresh(e.Message);
+            _log.Warning($"{what} was dropped with the damaged scores database.");
+            return "the scores database was damaged";
+        }
+    }
+
+    private void Read(string what, Action read)
+    {
+        if (!EnsureOpen()) return;
+        try { read(); }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb)
+        {
+            StartAfresh(e.Message);
+        }
+        catch (SqliteException e)
+        {
+            _log.Warning($"The scores database {Where}: {what} could not be read ({e.Message}).");
+        }
+    }
+
+    private string Where => _path ?? "in memory";
+
+    /// <summary>Opens the file and brings its schema up to date once; false while it cannot be used.</summary>
+    private bool EnsureOpen()
+    {
+        if (_connection is not null) return true;
+        try
+        {
+            Open();
+            return true;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb)
+        {
+            StartAfresh(e.Message);
+            return _connection is not null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            CloseConnection();
+            _log.Warning($"The scores database {Where} is locked by another program; it will be tried again.");
+            return false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            _log.Warning($"The scores database {Where} cannot be opened ({e.Message}); runs are not kept this time.");
+            return false;
+        }
+    }
+
+    private void Open()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = _path ?? ":memory:",
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pool: a damaged file must really be closed before it is moved aside.
+            Pooling = false,
+            DefaultTimeout = _busySeconds,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        _connection = connection;
+        connection.Open();
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") throw new SqliteException("the file failed its check: " + result, SqliteCorrupt);
+        }
+        Migrate(connection);
+        PrepareCommands(connection);
+    }
+
+    private void Migrate(SqliteConnection connection)
+    {
+        long version;
+        using (var get = connection.CreateCommand())
+        {
+            get.CommandText = "PRAGMA user_version";
+            version = (long)get.ExecuteScalar()!;
+        }
+        if (version > SchemaVersion)
+        {
+            _log.Warning($"The scores database {Where} has schema {version}, newer than this game's {SchemaVersion}; it is used as it is.");
+            return;
+        }
+        for (long v = version; v < SchemaVersion; v++)
+        {
+            using var tx = connection.BeginTransaction();
+            using var step = connection.CreateCommand();
+            step.Transaction = tx;
+            step.CommandText = Migrations[v] + ";\nPRAGMA user_version = " + (v + 1).ToString(CultureInfo.InvariantCulture);
+            step.ExecuteNonQuery();
+            tx.Commit();
+        }
+    }
+
+    private void PrepareCommands(SqliteConnection connection)
+    {
+        _insertRun = Prepared(connection, "INSERT INTO runs (name, points, level, craft, played_at) VALUES ($name, $points, $level, $craft, $at)",
+            "$name", "$points", "$level", "$craft", "$at");
+        _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs ORDER BY points DESC, id LIMIT $count", "$count");
+        _loadProfile = Prepared(connection, "SELECT name, signed_in FROM profile WHERE id = 1");
+        _saveProfile = Prepared(connection,
+            "INSERT INTO profile (id, name, signed_in) VALUES (1, $name, $signed) ON CONFLICT (id) DO UPDATE SET name = excluded.name, signed_in = excluded.signed_in",
+            "$name", "$signed");
+    }
+
+    private static SqliteCommand Prepared(SqliteConnection connection, string sql, params string[] parameters)
+    {
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var p in parameters) cmd.Parameters.Add(new SqliteParameter(p, DBNull.Value));
+        cmd.Prepare();
+        return cmd;
+    }
+
+    /// <summary>A damaged file goes aside under a dated name, with its journal, and an empty one takes its place.</summary>
+    private void StartAfresh(string problem)
+    {
+        CloseConnection();
+        if (_path is null)
+        {
+            _log.Warning($"The scores database in memory is damaged ({problem}); it starts afresh.");
+        }
+        else
+        {
+            string aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(_path, aside, overwrite: false);
+                foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
+                {
+                    if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: false);
+                }
+                _log.Warning($"The scores database {_path} could not be read ({problem}); the game starts a fresh one. The file was moved to {aside}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The scores database {_path} could not be read ({problem}) nor moved aside ({e.Message}); runs are not kept this time.");
+                return;
+            }
+        }
+        try { Open(); }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            _log.Warning($"A fresh scores database {Where} could not be made ({e.Message}); runs are not kept this time.");
+        }
+    }
+
+    private void CloseConnection()
+    {
+        _insertRun?.Dispose();
+        _topRuns?.Dispose();
+        _loadProfile?.Dispose();
+        _saveProfile?.Dispose();
+        _insertRun = _topRuns = _loadProfile = _saveProfile = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+}

@@ -1,0 +1,21 @@
+/// <summary>
+/// The words of the sponsor break and the local profile's screens, in English and Russian. They
+/// belong to the services, as a platform package brings its own, not to the game's text table.
+/// </summary>
+internal static class ServicesTexts
+{
+    public static readonly string[] BreakTitle = { "Sponsor break", "Перерыв от спонсора" };
+    public static readonly string[] BreakMessage = { "Runvex is free thanks to its sponsors.\nThe reward comes when the break ends.", "Runvex бесплатен благодаря спонсорам.\nНаграда — когда перерыв закончится." };
+    public static readonly string[] BreakNote = { "seconds left", "секунд осталось" };
+    public static readonly string[] BreakClose = { "Close, no reward", "Закрыть без награды" };
+    public static readonly string[] NamePrompt = { "Your name for the leaderboard", "Ваше имя для таблицы рекордов" };
+    public static readonly string[] Ok = { "OK", "ОК" };
+    public static readonly string[] Cancel = { "Cancel", "Отмена" };
+    public static readonly string[] BoardTitle = { "Leaderboard", "Рекорды" };
+    public static readonly string[] BoardEmpty = { "No runs yet. Fly one!", "Забегов пока нет. Вперёд!" };
+    public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
+    public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
+    public static readonly string[] LevelShort = { "lv", "ур." };
+
+    public static string Of(string[] pair) => pair[GD.I.curLang == 0 ? 0 : 1];
+}

@@ -1,0 +1,141 @@
+using Runvex.Engine.Platform;
+using Runvex.Engine.UI;
+using Runvex.Tests.Game.Core;
+using Tovrenik.Ostrevant.Library.Common;
+
+namespace Runvex.Tests.Game.Services;
+
+/// <summary>The game's own providers, whose events and completions really come from other threads.</summary>
+[Collection("GD")]
+public sealed class RealProvidersTests : IDisposable
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+    private readonly string _folder = Directory.CreateTempSubdirectory("runvex-services-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private GameRig Launch() => new(dataFolder: _folder, tune: s =>
+    {
+        s.MainCamera.AdsHelper.sponsorLoadSeconds = 0;
+        s.MainCamera.AdsHelper.sponsorBreakSeconds = 1;
+    });
+
+    private static SponsorBreak Break(GameRig rig) => (SponsorBreak)rig.Gc.GetComponent<AdsHelper>()!.sdk!;
+    private static LocalGameServices Profile(GameRig rig) => (LocalGameServices)rig.Gc.GetComponent<ServicesHelper>()!.package!;
+
+    /// <summary>Lets the providers' workers finish and the main thread drain what they handed over, a few times over.</summary>
+    private static void Settle(GameRig rig)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(Break(rig).Events.WaitIdle(Wait));
+            Assert.True(Profile(rig).Database.Worker.WaitIdle(Wait));
+            rig.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_continue_through_a_real_sponsor_break_whose_events_come_from_a_worker_thread()
+    {
+        var rig = Launch();
+        int main = Environment.CurrentManagedThreadId;
+        var threads = new List<(string Event, int Thread)>();
+        var sdk = Break(rig);
+        sdk.OnAdOpening += (_, _) => { lock (threads) threads.Add(("opening", Environment.CurrentManagedThreadId)); };
+        sdk.OnAdRewarded += (_, _) => { lock (threads) threads.Add(("rewarded", Environment.CurrentManagedThreadId)); };
+        sdk.OnAdClosed += (_, _) => { lock (threads) threads.Add(("closed", Environment.CurrentManagedThreadId)); };
+        Settle(rig);
+        Assert.True(sdk.IsLoaded());
+
+        rig.Gc.PressStartGame();
+        rig.Gc.ChangeLevel(1, true);
+        rig.EndWith(80);
+        rig.Host.Click(UiParts.Continue.In(rig.Gc.uiObjects)!);
+        Settle(rig);
+        Assert.True(rig.Shown(UiSlot.SponsorBreak));
+        Assert.Equal("1", rig.Text(UiParts.BreakCountdown));
+        Assert.Equal(GameControll.End, rig.Gc.curLocation);
+        rig.Frames(70);
+        Settle(rig);
+        Assert.False(rig.Shown(UiSlot.SponsorBreak));
+        Assert.Equal(GameControll.Game, rig.Gc.curLocation);
+        // The points of the ended run, plus the second or so the continued run has flown since.
+        Assert.InRange(rig.Gc.curPoints, 80, 82);
+        Assert.Equal(1, rig.Gc.curLevel);
+        Assert.Equal(["opening", "rewarded", "closed"], threads.Select(t => t.Event));
+        Assert.All(threads, t => Assert.NotEqual(main, t.Thread));
+        Assert.True(sdk.IsLoaded());   // the close asked for the next break
+
+        rig.EndWith(10);
+        var cont = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        Assert.False(cont.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void Closing_the_break_early_gives_no_stars()
+    {
+        var rig = Launch();
+        Settle(rig);
+        int money = GD.I.money;
+        rig.Gc.OpenVidWind();
+        rig.Gc.YesShowVid();
+        Settle(rig);
+        rig.Host.Click(UiParts.BreakClose.In(rig.Gc.uiObjects)!);
+        Settle(rig);
+        Assert.False(rig.Shown(UiSlot.SponsorBreak));
+        Assert.Equal(money, GD.I.money);
+        rig.Gc.YesShowVid();
+        Settle(rig);
+        rig.Frames(70);
+        Settle(rig);
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, GD.I.money);
+    }
+
+    [Fact]
+    public void The_leaderboard_asks_a_name_once_keeps_the_runs_and_shows_them_after_a_relaunch()
+    {
+        var rig = Launch();
+        Settle(rig);
+        rig.Gc.ShowRating();
+        Settle(rig);
+        Assert.True(rig.Shown(UiSlot.NameWindow));
+        rig.Host.Type("Ёж \"Q");
+        rig.Host.Step();
+        rig.Host.KeyDown(Key.Backspace);
+        rig.Host.Step();
+        rig.Host.KeyUp(Key.Backspace);
+        rig.Host.Type("Z\"");
+        rig.Host.Step();
+        Assert.StartsWith("Ёж \"Z\"", rig.Text(UiParts.NameField));
+        rig.Host.Click(UiParts.NameOk.In(rig.Gc.uiObjects)!);
+        Settle(rig);
+        Assert.False(rig.Shown(UiSlot.NameWindow));
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+        Assert.Equal("No runs yet. Fly one!", rig.Text(UiParts.BoardEmpty));
+        rig.Host.Click(UiParts.BoardClose.In(rig.Gc.uiObjects)!);
+
+        rig.Gc.PressStartGame();
+        foreach (int points in new[] { 30, 0, 90, 60 })
+        {
+            rig.Gc.PressRestartGame();
+            rig.EndWith(points);
+            Settle(rig);
+        }
+        rig.World.Application.NotifyQuitting();
+        Settle(rig);
+
+        var again = Launch();
+        Settle(again);
+        again.Gc.ShowRating();
+        Settle(again);
+        Assert.False(again.Shown(UiSlot.NameWindow));
+        var rows = UiParts.BoardRows.In(again.Gc.uiObjects)!;
+        string Cell(int row, int col) => rows.GetChild(row).GetChild(col).GetComponent<Text>()!.Value;
+        Assert.Equal(["90", "60", "30"], Enumerable.Range(0, 3).Select(i => Cell(i, UiChild.BoardRow.Points)));
+        Assert.Equal("Ёж \"Z\"", Cell(0, UiChild.BoardRow.Name));
+        Assert.True(rows.GetChild(0).GetChild(UiChild.BoardRow.Marker).ActiveSelf);
+        Assert.False(rows.GetChild(3).ActiveSelf);
+        again.World.Application.NotifyQuitting();
+        Settle(again);
+    }
+}

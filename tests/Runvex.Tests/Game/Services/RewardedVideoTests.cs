@@ -1,0 +1,171 @@
+using Runvex.Engine.UI;
+using Runvex.Tests.Game.Core;
+using Tovrenik.Ostrevant.Library.Common;
+
+namespace Runvex.Tests.Game.Services;
+
+[Collection("GD")]
+public class RewardedVideoTests
+{
+    private static (GameRig Rig, StubVideoSdk Sdk) WithStub(bool ready = true)
+    {
+        var sdk = new StubVideoSdk();
+        var rig = new GameRig(tune: s => s.MainCamera.AdsHelper.sdk = sdk);
+        if (ready) sdk.Loaded();
+        rig.Host.Step();
+        return (rig, sdk);
+    }
+
+    private static (bool Enabled, float Alpha) ContinueButton(GameRig rig)
+    {
+        var go = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        return (go.GetComponent<Button>()!.Interactable, go.GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
+    public void Start_up_initialises_with_the_app_id_and_asks_for_the_first_video()
+    {
+        var (rig, sdk) = WithStub(ready: false);
+        Assert.Equal(rig.Gc.GetComponent<AdsHelper>()!._adsAppId, sdk.AppId);
+        Assert.Equal(1, sdk.Loads);
+    }
+
+    [Fact]
+    public void With_no_video_loaded_play_logs_two_lines_and_keeps_nothing()
+    {
+        var (rig, sdk) = WithStub(ready: false);
+        long before = rig.Host.LogLines.Written;
+        int money = GD.I.money;
+        rig.Gc.OpenVidWind();
+        rig.Gc.YesShowVid();
+        Assert.Equal(["play video", "_rewardBasedVideo is loaded  - False"], rig.Host.LogLines.Lines.Skip((int)before).ToArray());
+        Assert.Equal(0, sdk.Shows);
+        Assert.False(rig.Shown(UiSlot.VideoWindow));
+        sdk.Rewarded();   // a late reward finds no completion
+        rig.Host.Step();
+        Assert.Equal(money, GD.I.money);
+    }
+
+    [Fact]
+    public void The_offer_window_shows_its_text_and_amount_and_a_reward_adds_exactly_that_many_stars()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.OpenVidWind();
+        Assert.True(rig.Shown(UiSlot.VideoWindow));
+        Assert.Equal(GD.I.Text(TextId.VideoMessage), rig.Text(UiParts.VideoMessage));
+        Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Text(UiParts.VideoAmount));
+        int money = GD.I.money;
+        float runStars = rig.Gc.curMoney;
+        rig.Gc.YesShowVid();
+        Assert.False(rig.Shown(UiSlot.VideoWindow));
+        Assert.Equal(1, sdk.Shows);
+        sdk.WatchedToTheEnd();
+        Assert.Equal(money, GD.I.money);   // the reward waits for the main thread's drain
+        rig.Host.Step();
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, GD.I.money);
+        Assert.Equal(runStars, rig.Gc.curMoney);
+        Assert.Equal(GD.I.money, rig.World.Store.GetInt("money", -1));
+        Assert.Equal(2, sdk.Loads);   // the close asks for the next video
+    }
+
+    [Fact]
+    public void A_continue_restores_points_level_and_run_stars_and_the_balance_from_before_the_credit()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.Gc.ChangeLevel(2, true);
+        rig.Gc.curMoney = 7.6f;
+        int before = GD.I.money;
+        rig.EndWith(150);
+        Assert.True(GD.I.money > before);
+        Assert.Equal((true, 1f), ContinueButton(rig));
+        rig.Gc.ShowVideoToContinue();
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        Assert.Equal(GameControll.Game, rig.Gc.curLocation);
+        Assert.Equal(150, rig.Gc.curPoints);
+        Assert.Equal(2, rig.Gc.curLevel);
+        Assert.Equal(7f, rig.Gc.curMoney);
+        Assert.Equal(before, GD.I.money);
+        Assert.Equal(150, GD.I.maxPoints);   // the best kept at the end stays
+        Assert.False(rig.Gc.canContinueAfterVideo);
+    }
+
+    [Fact]
+    public void The_second_end_of_a_series_has_continue_disabled_until_a_start_from_the_menu()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.EndWith(20);
+        rig.Gc.ShowVideoToContinue();
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        rig.EndWith(30);
+        Assert.Equal((false, 0.5f), ContinueButton(rig));
+        rig.Gc.PressRestartGame();
+        rig.EndWith(5);
+        Assert.Equal((false, 0.5f), ContinueButton(rig));
+        rig.Gc.PressToMainMenu(false);
+        rig.Gc.PressStartGame();
+        rig.EndWith(5);
+        Assert.Equal((true, 1f), ContinueButton(rig));
+    }
+
+    [Fact]
+    public void A_restart_keeps_an_unused_continue()
+    {
+        var (rig, _) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.EndWith(20);
+        rig.Gc.PressRestartGame();
+        rig.EndWith(20);
+        Assert.Equal((true, 1f), ContinueButton(rig));
+    }
+
+    [Fact]
+    public void A_video_closed_before_its_reward_gives_nothing_and_a_continue_stays_offered()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.EndWith(40);
+        int money = GD.I.money;
+        rig.Gc.ShowVideoToContinue();
+        sdk.LeftApplication();
+        rig.Host.Step();
+        Assert.Equal(GameControll.End, rig.Gc.curLocation);
+        Assert.Equal(money, GD.I.money);
+        Assert.True(rig.Gc.canContinueAfterVideo);
+        Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoLeftApplication event received"));
+    }
+
+    [Fact]
+    public void A_failed_load_is_tried_again_every_5_seconds_until_one_loads()
+    {
+        var (rig, sdk) = WithStub(ready: false);
+        sdk.FailedToLoad("no fill");
+        rig.Host.Step();
+        Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoFailedToLoad event received with message: no fill"));
+        rig.Frames(60 * 5 - 10);
+        Assert.Equal(1, sdk.Loads);
+        rig.Frames(20);
+        Assert.Equal(2, sdk.Loads);
+        sdk.FailedToLoad("no fill");
+        rig.Frames(60 * 5 + 10);
+        Assert.Equal(3, sdk.Loads);
+        sdk.Loaded();
+        rig.Frames(60 * 12);
+        Assert.Equal(3, sdk.Loads);
+        Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoLoaded event received"));
+    }
+
+    [Fact]
+    public void A_reward_with_no_stored_callback_only_logs_its_line()
+    {
+        var (rig, sdk) = WithStub();
+        int money = GD.I.money;
+        sdk.Rewarded();
+        rig.Host.Step();
+        Assert.Equal(money, GD.I.money);
+        Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoRewarded event received for 1 coins"));
+    }
+}

@@ -1,0 +1,153 @@
+using System.Collections;
+using Runvex.Engine.Hosting;
+using Tovrenik.Ostrevant.Library.Common;
+
+namespace Runvex.Tests.Game.Services;
+
+public class ThreadHelperTests
+{
+    private static (HeadlessHost Host, ThreadHelper Threads) Rig()
+    {
+        ThreadHelper? threads = null;
+        var host = new HeadlessHost(world => threads = world.CreateObject("dispatcher").AddComponent<ThreadHelper>());
+        host.Step();
+        return (host, threads!);
+    }
+
+    private static bool QueueLockIsHeldElsewhere(ThreadHelper threads)
+    {
+        var queue = typeof(ThreadHelper).GetField("_executionQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(threads)!;
+        bool free = false;
+        var probe = new Thread(() =>
+        {
+            free = Monitor.TryEnter(queue);
+            if (free) Monitor.Exit(queue);
+        });
+        probe.Start();
+        probe.Join();
+        return !free;
+    }
+
+    [Fact]
+    public void Two_actions_from_a_worker_run_at_the_next_frame_on_the_main_thread_in_order()
+    {
+        var (host, threads) = Rig();
+        int main = Environment.CurrentManagedThreadId;
+        var ran = new List<(string, int)>();
+        var worker = new Thread(() =>
+        {
+            threads.Enqueue(() => ran.Add(("first", Environment.CurrentManagedThreadId)));
+            threads.Enqueue(() => ran.Add(("second", Environment.CurrentManagedThreadId)));
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Empty(ran);
+        host.Step();
+        Assert.Equal([("first", main), ("second", main)], ran);
+    }
+
+    [Fact]
+    public void An_action_that_enqueues_another_runs_it_in_the_same_drain()
+    {
+        var (host, threads) = Rig();
+        var ran = new List<string>();
+        threads.Enqueue(() =>
+        {
+            ran.Add("outer");
+            threads.Enqueue(() => ran.Add("inner"));
+            ran.Add("outer done");
+        });
+        host.Step();
+        Assert.Equal(["outer", "outer done", "inner"], ran);
+    }
+
+    [Fact]
+    public void A_wrapped_action_runs_once_at_the_drain_that_starts_it_and_its_routine_then_ends()
+    {
+        var (host, threads) = Rig();
+        int routinesBefore = host.World.Routines.Count;
+        int runs = 0;
+        threads.Enqueue(() => runs++);
+        host.Step();
+        Assert.Equal(1, runs);
+        host.Step(5);
+        Assert.Equal(1, runs);
+        Assert.Equal(routinesBefore, host.World.Routines.Count);
+    }
+
+    [Fact]
+    public void The_wrapper_has_more_to_come_at_its_first_step_and_is_finished_at_its_second()
+    {
+        var wrap = typeof(ThreadHelper).GetMethod("ActionWrapper", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        int runs = 0;
+        var routine = (IEnumerator)wrap.Invoke(null, [(Action)(() => runs++)])!;
+        Assert.True(routine.MoveNext());
+        Assert.Null(routine.Current);
+        Assert.False(routine.MoveNext());
+        Assert.False(routine.MoveNext());
+        Assert.Equal(1, runs);
+        Assert.Throws<NotSupportedException>(routine.Reset);
+    }
+
+    [Fact]
+    public void A_routine_runs_its_first_step_at_the_drain_and_the_rest_later()
+    {
+        var (host, threads) = Rig();
+        var steps = new List<string>();
+        IEnumerator Body()
+        {
+            steps.Add("first");
+            yield return new Runvex.Engine.Platform.WaitForSeconds(0.5f);
+            steps.Add("second");
+        }
+        threads.Enqueue(Body());
+        Assert.Empty(steps);
+        host.Step();
+        Assert.Equal(["first"], steps);
+        host.Step(40);
+        Assert.Equal(["first", "second"], steps);
+    }
+
+    [Fact]
+    public void A_failing_action_ends_the_drain_frees_the_lock_logs_and_leaves_the_rest_for_the_next_frame()
+    {
+        var (host, threads) = Rig();
+        var ran = new List<string>();
+        threads.Enqueue(() => ran.Add("before"));
+        threads.Enqueue(() => throw new InvalidOperationException("broken entry"));
+        threads.Enqueue(() => ran.Add("after"));
+        host.Step();
+        Assert.Equal(["before"], ran);
+        Assert.False(QueueLockIsHeldElsewhere(threads));
+        Assert.True(host.LogLines.Contains("broken entry"));
+        host.Step();
+        Assert.Equal(["before", "after"], ran);
+    }
+
+    [Fact]
+    public void An_empty_queue_takes_no_lock()
+    {
+        var (host, threads) = Rig();
+        var queue = typeof(ThreadHelper).GetField("_executionQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(threads)!;
+        // Another thread holds the lock: a drain that tried to take it would hang this frame.
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = new Thread(() =>
+        {
+            lock (queue)
+            {
+                held.Set();
+                release.Wait();
+            }
+        });
+        holder.Start();
+        held.Wait();
+        var stepped = new ManualResetEventSlim();
+        var frame = new Thread(() => { host.Step(); stepped.Set(); }) { IsBackground = true };
+        frame.Start();
+        bool finished = stepped.Wait(TimeSpan.FromSeconds(5));
+        release.Set();
+        holder.Join();
+        Assert.True(finished);
+    }
+}
