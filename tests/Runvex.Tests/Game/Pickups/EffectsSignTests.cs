@@ -107,6 +107,28 @@ public class EffectsSignTests
     }
 
     [Fact]
+    public void A_pursuer_destroyed_out_of_view_lets_go_of_its_sign_at_once()
+    {
+        var rig = new GameRig();
+        var gc = rig.Gc;
+        rig.StartQuietRun(Vector2.Zero);
+        gc.CreateEnemy();
+        var enemy = gc.enemy!.GetComponent<EnemyControll>()!;
+        enemy.enemyBaseSpeed = 0;
+        enemy.Transform.Position = new Vector2(1500, 0);
+        rig.Host.Step();
+        var sign = Assert.Single(gc.signActive);
+        Assert.True(sign.ActiveSelf);
+
+        enemy.death = true;   // blown up out of view
+        rig.Host.Step();
+        Assert.Contains(enemy.GameObject, gc.enemyActive);   // it waits before going back to its pool
+        Assert.Null(enemy.sign);
+        Assert.Empty(gc.signActive);
+        Assert.False(sign.ActiveSelf);
+    }
+
+    [Fact]
     public void Fewer_than_seven_sign_pictures_or_a_missing_picture_are_refused()
     {
         var six = SceneFiles.Edit(r => SceneFiles.Gc(r)["signPic"]!.AsArray().RemoveAt(6));
