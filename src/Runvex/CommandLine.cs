@@ -46,9 +46,10 @@ public static class CommandLine
           --window WxH            window size in pixels, e.g. 540x960
           --headless              run without a window or sound; needs --frames (or --runs)
           --frames N              number of frames to run headless
-          --dt SECONDS            frame time for headless frames (default 0.0166667)
+          --dt SECONDS            with --headless: frame time, above 0 and at most 0.333
+                                  (default 0.0166667)
           --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
-          --screenshot-frame N    which frame to save (default 30)
+          --screenshot-frame N    with --screenshot: which frame to save (default 30)
           --config FILE           play with your own scene values (a scene.json file)
           --lang en|ru|system     interface language (default: the scene's setting)
           --demo                  show the engine check scene instead of the game

@@ -152,12 +152,11 @@ public sealed partial class GameControll
     {
         float scale = signCont is not null ? MathF.Abs(signCont.Transform.LossyScale.X) : 1f;
         if (scale <= 0) scale = 1f;
+        // Shown or not (the pause screen hides the bar, not the clock under it), the run's display keeps its room.
         float top = sH;
-        if (Ui(UiParts.RunBar) is { ActiveInHierarchy: true } bar && bar.GetComponent<RectTransform>() is { } barRect)
-            top = MathF.Min(top, barRect.GetScreenRect().Y);
+        if (Ui(UiParts.RunBar)?.GetComponent<RectTransform>() is { } barRect) top = MathF.Min(top, barRect.GetScreenRect().Y);
         ScreenRect? button = null;
-        if (Ui(UiParts.WeaponButton) is { ActiveInHierarchy: true } weapon && weapon.GetComponent<RectTransform>() is { } weaponRect)
-            button = weaponRect.GetScreenRect();
+        if (Ui(UiParts.WeaponButton)?.GetComponent<RectTransform>() is { } weaponRect) button = weaponRect.GetScreenRect();
         // The pins' size is their picture's: the pursuers' one stands for all.
         var pin = signPic.Length > 0 && signPic[^1] is { } pic ? pic.WorldSize : new Vector2(56, 64);
         return SignLayout.Area.Make(sW, sH, top, button, SignGap * scale, scale * pin);

@@ -91,6 +91,19 @@ public class EffectsSignTests
         Assert.True(sign.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // the pause screen hides the bar but keeps the clock and counters
+    public void A_sign_for_a_target_straight_up_stays_below_the_top_bar(bool paused)
+    {
+        var rig = new GameRig();
+        rig.StartQuietRun(Vector2.Zero);
+        if (paused) rig.Gc.PressPauseGame();
+        ShowSign(rig, Bonus(rig, 0), new Vector2(0, 4000), out var sign);
+        Assert.Equal(new Vector2(360, 1280 - 150 - 6), sign.Transform.Position);
+        Assert.Equal(0f, rig.Gc.signRotation);
+    }
+
     [Fact]
     public void Signs_for_targets_in_almost_the_same_direction_are_spread_along_the_edge()
     {
