@@ -46,9 +46,10 @@ public static class CommandLine
           --window WxH            window size in pixels, e.g. 540x960
           --headless              run without a window or sound; needs --frames (or --runs)
           --frames N              number of frames to run headless
-          --dt SECONDS            frame time for headless frames (default 0.0166667)
+          --dt SECONDS            with --headless: frame time, above 0 and at most 0.333
+                                  (default 0.0166667)
           --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
-          --screenshot-frame N    which frame to save (default 30)
+          --screenshot-frame N    with --screenshot: which frame to save (default 30)
           --config FILE           play with your own scene values (a scene.json file)
           --lang en|ru|system     interface language (default: the scene's setting)
           --demo                  show the engine check scene instead of the game
@@ -64,6 +65,7 @@ public static class CommandLine
     {
         options = new LaunchOptions();
         error = "";
+        bool dtGiven = false, screenshotFrameGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -139,8 +141,10 @@ public static class CommandLine
                     options = options with { Frames = frames };
                     break;
                 case "--dt":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0 && dt <= 1))
-                        return Fail(out error, "--dt needs seconds above 0 and at most 1, e.g. 0.0166667");
+                    // The engine cuts a longer frame to its cap, so a larger value would not be what runs.
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0 && dt <= Runvex.Engine.Platform.GameTime.MaxDeltaTime))
+                        return Fail(out error, "--dt needs seconds above 0 and at most 0.333333 (a third of a second), e.g. 0.0166667");
+                    dtGiven = true;
                     options = options with { Dt = dt };
                     break;
                 case "--screenshot":
@@ -151,6 +155,7 @@ public static class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int sf) || sf < 1)
                         return Fail(out error, "--screenshot-frame needs a whole number >= 1");
                     options = options with { ScreenshotFrame = sf };
+                    screenshotFrameGiven = true;
                     break;
                 case "--volume":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int volume) || volume > 100)
@@ -173,7 +178,19 @@ public static class CommandLine
         if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
         if (!options.Headless && options.AudioOutFile is not null) return Fail(out error, "--audio-out goes with --headless");
         if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
+        // Options that would otherwise be ignored, or fail only once the window is open.
+        if (dtGiven && !options.Headless) return Fail(out error, "--dt only goes with --headless");
+        if (screenshotFrameGiven && options.ScreenshotFile is null) return Fail(out error, "--screenshot-frame only goes with --screenshot FILE");
+        if (options.ScreenshotFile is { } shotFile && ScreenshotFileProblem(shotFile) is { } shotProblem) return Fail(out error, $"--screenshot: {shotProblem}");
         return true;
+    }
+
+    /// <summary>Why <paramref name="shot"/> cannot take the screenshot, or null when it can.</summary>
+    private static string? ScreenshotFileProblem(string shot)
+    {
+        if (Path.EndsInDirectorySeparator(shot) || Directory.Exists(shot)) return $"'{shot}' is a folder; give a file name ending in .png";
+        if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"'{shot}' does not end in .png";
+        return null;
     }
 
     private static bool TryParseSize(string? text, out int w, out int h)

@@ -12,6 +12,7 @@ public static class ArtNames
     public static string Trap(int type) => $"trap_{type}";
     public static string TrapDestroyed(int type) => $"trap_{type}_destroyed";
     public static string Sign(int index) => $"sign_{index}";
+    public static string SignIcon(int index) => $"sign_icon_{index}";
 
     /// <summary>Bonus pictures in bonus-type order (coin, speed, invisibility, manoeuvre, thorn, time).</summary>
     public static readonly string[] Bonuses = ["bonus_coin", "bonus_speed", "bonus_invis", "bonus_manoeuvre", "bonus_thorn", "bonus_time"];

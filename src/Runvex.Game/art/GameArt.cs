@@ -54,6 +54,8 @@ public sealed class GameArt
     public static int EnemyTypes => EnemyArt.Types;
     public static int TrapTypes => TrapArt.Types;
     public static int SignCount => PickupArt.SignCount;
+    /// <summary>How far below a sign's tip its badge's centre lies, in units of the sign picture.</summary>
+    public static float SignBadgeBelowTip => PickupArt.SignBadgeBelowTip;
 
     /// <summary>The trap types in order; 0 and 3 are the harmless ones.</summary>
     public static readonly IReadOnlyList<TrapLook> Traps =
@@ -79,6 +81,8 @@ public sealed class GameArt
     public Sprite Bonus(int type) => this[ArtNames.Bonuses[type]];
     /// <summary>0..5 the bonus types, 6 pursuers.</summary>
     public Sprite Sign(int index) => this[ArtNames.Sign(index)];
+    /// <summary>The upright symbol on a sign's badge, by the same index.</summary>
+    public Sprite SignIcon(int index) => this[ArtNames.SignIcon(index)];
     /// <summary>0 English, 1 Russian.</summary>
     public Sprite Title(int language) => this[ArtNames.Titles[language]];
     public Sprite Icon(string glyph) => this["icon_" + glyph];

@@ -17,6 +17,10 @@ internal static class PickupArt
     /// <summary>Sign pictures: 56 × 64 screen pixels.</summary>
     public const int SignWidth = 56, SignHeight = 64;
     public const int SignCount = 7;
+    /// <summary>The symbol of a sign, drawn upright on its badge whichever way the pin turns.</summary>
+    public const int SignIconSize = 32;
+    /// <summary>The badge's centre below the pin's tip, in pixels of the sign picture.</summary>
+    public const float SignBadgeBelowTip = SignHeight * 0.5f + 6f;
 
     private static readonly string[] BonusGlyphs = [Glyphs.Star, Glyphs.Speed, Glyphs.Ghost, Glyphs.Turn, Glyphs.Thorn, Glyphs.Clock];
     public static readonly Color[] BonusColors = [Palette.Gold, Palette.SpeedGreen, Palette.InvisViolet, Palette.ManoeuvreTeal, Palette.ThornPink, Palette.TimeBlue];
@@ -33,17 +37,20 @@ internal static class PickupArt
         }
         list.Add(new SpriteRecipe(ArtNames.Thorn, 56, 56, SpriteRecipe.Center, 1.2f, ThornPicture));
         // Signs 0..5 point at the six bonus types, sign 6 at pursuers; the per-type pursuer signs
-        // are there for a scene that tells the types apart.
+        // are there for a scene that tells the types apart. A sign is a pin that turns towards
+        // its target and a symbol of its own that stays upright on the pin's badge.
         for (int i = 0; i < SignCount; i++)
         {
             int index = i;
-            list.Add(new SpriteRecipe(ArtNames.Sign(index), SignWidth, SignHeight, new Vector2(0.5f, 0.5f), 1f,
-                () => index < 6 ? Sign(BonusColors[index], BonusGlyphs[index]) : Sign(Palette.Danger, Glyphs.Alert)));
+            var color = index < 6 ? BonusColors[index] : Palette.Danger;
+            string glyph = index < 6 ? BonusGlyphs[index] : Glyphs.Alert;
+            list.Add(new SpriteRecipe(ArtNames.Sign(index), SignWidth, SignHeight, new Vector2(0.5f, 0.5f), 1f, () => Sign(color)));
+            list.Add(new SpriteRecipe(ArtNames.SignIcon(index), SignIconSize, SignIconSize, SpriteRecipe.Center, 1f, () => SignIcon(color, glyph)));
         }
         for (int t = 0; t < EnemyColors.Length; t++)
         {
             int type = t;
-            list.Add(new SpriteRecipe($"sign_enemy_{type}", SignWidth, SignHeight, new Vector2(0.5f, 0.5f), 1f, () => Sign(EnemyColors[type], Glyphs.Alert)));
+            list.Add(new SpriteRecipe($"sign_enemy_{type}", SignWidth, SignHeight, new Vector2(0.5f, 0.5f), 1f, () => Sign(EnemyColors[type])));
         }
     }
 
@@ -140,8 +147,8 @@ internal static class PickupArt
         return p.Finish();
     }
 
-    /// <summary>An arrow marker pointing up, with the symbol of what it points at.</summary>
-    private static byte[] Sign(Color color, string glyph)
+    /// <summary>An arrow marker pointing up, in the colour of what it points at; its symbol is a picture of its own.</summary>
+    private static byte[] Sign(Color color)
     {
         var p = new Painter(SignWidth, SignHeight, 3);
         p.UseUnits(1f, new Vector2(SignWidth * 0.5f, SignHeight * 0.5f));
@@ -156,10 +163,15 @@ internal static class PickupArt
         p.Fill(Palette.Darken(color, 0.35f));
         p.Add(both);
         p.Fill(Paint.Linear(V(-16, 24), V(16, -24), Palette.Lighten(color, 0.35f), Palette.Darken(color, 0.7f)));
-        p.Save();
-        p.Apply(Matrix3x2.CreateTranslation(0, -6));
+        return p.Finish();
+    }
+
+    /// <summary>The symbol of what a sign points at, white with a shadow in the sign's colour, for the middle of its badge.</summary>
+    private static byte[] SignIcon(Color color, string glyph)
+    {
+        var p = new Painter(SignIconSize, SignIconSize, 3);
+        p.UseCenteredUnits(1f);
         Symbol(p, glyph, 11.5f, Palette.White, Palette.Darken(color, 0.25f));
-        p.Restore();
         return p.Finish();
     }
 }

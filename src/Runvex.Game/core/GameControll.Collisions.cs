@@ -77,6 +77,9 @@ public sealed partial class GameControll
 
             if (e.death)
             {
+                // A dead pursuer is no longer chased or fled: its arrow goes at once, not when it
+                // returns to its pool after the wait.
+                if (e.sign is not null) ReleaseEnemySign(e);
                 if (e.waitAfterDeath < EnemyReturnWait)
                 {
                     if (e.PicRenderer is { Enabled: true })

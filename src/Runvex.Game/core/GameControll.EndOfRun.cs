@@ -49,14 +49,18 @@ public sealed partial class GameControll
             audioScr?.PlayCountSound(false);
         }
         PauseUnitSounds(true);
+        // The weapon button stays in sight on the "before" screen; a press there would spend and
+        // save a charge that no thorn ever comes of.
+        TurnOnOffWeaponBut(false);
         endGameWaitTimer = bToEWaitTimer;
         if (pers is not null && pers.ChildCount > 0)
         {
-            // The picture goes dark at once; its lights and decorations go with it.
+            // The picture goes dark at once, and every one of its lights with it: the front
+            // lights are its first children.
             var picture = pers.GetChild(0);
             var renderer = picture.GetComponent<SpriteRenderer>();
             if (renderer is not null) renderer.Enabled = false;
-            for (int i = 2; i < picture.ChildCount; i++) picture.GetChild(i).SetActive(false);
+            for (int i = 0; i < picture.ChildCount; i++) picture.GetChild(i).SetActive(false);
         }
     }
 

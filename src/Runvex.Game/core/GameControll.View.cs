@@ -8,12 +8,25 @@ public sealed partial class GameControll
 
     /// <summary>
     /// True when <paramref name="pos"/>, grown by <paramref name="marginX"/> across and
-    /// <paramref name="marginY"/> up and down, overlaps the design area round the view centre.
+    /// <paramref name="marginY"/> up and down, overlaps the area in view round the view centre.
     /// </summary>
     private bool InView(Vector2 pos, float marginX, float marginY)
     {
         var gd = GD.I;
-        return InView(pos, ViewCentre, gd.scW / 2, gd.scH / 2, marginX, marginY);
+        return InView(pos, ViewCentre, ViewHalfWidth(gd.scW, gd.scH, gd.sW, gd.sH), gd.scH / 2, marginX, marginY);
+    }
+
+    /// <summary>
+    /// Half the width of the area in view, in world units. The camera always shows the design
+    /// height, so a screen wider than the design's 9:16 shows more than the design width to
+    /// either side (at 1920 x 1080 about 1138 units); on 9:16 and taller screens the design width
+    /// is the rule, which keeps the pickup and sign distances the field was tuned for.
+    /// </summary>
+    internal static float ViewHalfWidth(int scW, int scH, float sW, float sH)
+    {
+        float design = scW / 2;
+        if (sW <= 0 || sH <= 0) return design;
+        return MathF.Max(design, scH / 2 * (sW / sH));
     }
 
     /// <param name="hw">Half the width of the area.</param>

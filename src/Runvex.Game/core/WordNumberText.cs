@@ -2,12 +2,14 @@
 /// A whole number and a word joined by a space, the word after ("120 pts") or before
 /// ("Level 3"). Each text is made the first time its number is shown and kept while the word
 /// stays the same, so a label that shows it makes no new text for a number it has shown before.
+/// An empty word leaves the number alone.
 /// </summary>
 public sealed class WordNumberText
 {
     private readonly bool _wordFirst;
     private readonly string?[] _table;
-    private string _word = "";
+    // Null until the first call, so that an empty first word builds the table like any other.
+    private string? _word;
     private int _lastValue = int.MinValue;
     private string _lastText = "";
 
@@ -38,6 +40,8 @@ public sealed class WordNumberText
         return _lastText;
     }
 
+    /// <summary>The number and the word; without a word, the number alone.</summary>
     private string Compose(int value) =>
-        _wordFirst ? string.Concat(_word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", _word);
+        string.IsNullOrEmpty(_word) ? NumberText.Of(value)
+        : _wordFirst ? string.Concat(_word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", _word);
 }

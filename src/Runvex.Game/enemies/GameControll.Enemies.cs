@@ -110,9 +110,15 @@ public sealed partial class GameControll
     {
         var go = enemyActive[index];
         var scr = go.GetComponent<EnemyControll>()!;
+        ReleaseEnemySign(scr);
+        ReturnToPool(enemyActive, index, enemyPull[scr.enemyType]);
+    }
+
+    /// <summary>Lets go of the pursuer's sign; the next sign pass returns it to the pool.</summary>
+    private static void ReleaseEnemySign(EnemyControll scr)
+    {
         var signScr = scr.sign?.GetComponent<SignScr>();
         if (signScr is not null) signScr.target = null;
         scr.sign = null;
-        ReturnToPool(enemyActive, index, enemyPull[scr.enemyType]);
     }
 }

@@ -17,8 +17,8 @@ public sealed partial class GameControll
 
     /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
     private const float SignViewMargin = 10f;
-    /// <summary>How close to an edge, in pixels, a sign's position counts as on that edge.</summary>
-    private const float SignEdgeBand = 10f;
+    /// <summary>Room kept between a sign and the screen's edges, the top bar, the weapon button and other signs, in canvas units.</summary>
+    private const float SignGap = 6f;
 
     // ---- configuration ----
     public Template? explPref;
@@ -29,6 +29,8 @@ public sealed partial class GameControll
     /// <summary>Sign pictures: 0..5 the bonus types, the last one pursuers.</summary>
     [JsonInclude, JsonRequired, SceneCount(GameControll.SignPictures, 64)]
     public Sprite?[] signPic = Array.Empty<Sprite?>();
+    /// <summary>The upright symbol on a sign's badge, by the same index as <see cref="signPic"/>; none leaves the badge plain.</summary>
+    public Sprite?[] signIconPic = Array.Empty<Sprite?>();
 
     // ---- working state ----
     /// <summary>The scale factor of the sign being placed.</summary>
@@ -67,18 +69,26 @@ public sealed partial class GameControll
         if (scr is not null) scr.target = go;
         var image = sign.GetComponent<Image>();
         if (image is not null && type >= 0 && type < signPic.Length) image.Sprite = signPic[type];
+        if (scr?.icon is { } icon)
+        {
+            var iconPic = type >= 0 && type < signIconPic.Length ? signIconPic[type] : null;
+            icon.Sprite = iconPic;
+            icon.GameObject.SetActive(iconPic is not null);
+        }
         signActive.Add(sign);
     }
 
     /// <summary>
     /// The sign pass: each sign shows exactly while its target is out of view, sits where the ray
-    /// from the screen centre towards the target leaves the screen and points off that edge; a
-    /// sign whose owner has let go returns to the pool.
+    /// from the screen centre towards the target leaves the field (the screen below the run's top
+    /// bar), clear of the weapon button and of the signs placed before it, and points off that
+    /// edge; a sign whose owner has let go returns to the pool.
     /// </summary>
     private void SignPass()
     {
         var gd = GD.I;
         var centre = ViewCentre;
+        var area = SignArea(gd.sW, gd.sH);
         for (int i = 0; i < signActive.Count; i++)
         {
             var sign = signActive[i];
@@ -91,7 +101,7 @@ public sealed partial class GameControll
                 if (sign.ActiveSelf == visible) sign.SetActive(!visible);
                 float dx = t.X - centre.X, dy = t.Y - centre.Y;
                 // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
-                if (dx != 0 || dy != 0) PlaceSign(sign, dx, dy, gd.sW, gd.sH);
+                if (dx != 0 || dy != 0) PlaceSign(sign, scr!, i, dx, dy, gd.sW, gd.sH, area);
             }
             if (scr?.target is null)
             {
@@ -101,19 +111,55 @@ public sealed partial class GameControll
         }
     }
 
-    /// <summary>Puts a sign on the screen border towards (dx, dy) and turns it off the edge it touches.</summary>
-    private void PlaceSign(GameObject sign, float dx, float dy, float sW, float sH)
+    /// <summary>Puts a sign on the field's border towards (dx, dy), clear of the button and the earlier signs, and turns it off that edge.</summary>
+    private void PlaceSign(GameObject sign, SignScr scr, int index, float dx, float dy, float sW, float sH, in SignLayout.Area area)
     {
-        // A zero offset on one axis divides to infinity, so the other axis decides.
-        signCoef = MathF.Min(MathF.Abs(sW * 0.5f / dx), MathF.Abs(sH * 0.5f / dy));
-        float px = sW * 0.5f + signCoef * dx, py = sH * 0.5f + signCoef * dy;
-        if (px >= -SignEdgeBand && px <= SignEdgeBand) signRotation = 90f;
-        else if (px >= sW - SignEdgeBand && px <= sW + SignEdgeBand) signRotation = -90f;
-        else if (py >= -SignEdgeBand && py <= SignEdgeBand) signRotation = 180f;
-        else signRotation = 0f;
+        var place = SignLayout.OnBorder(new Vector2(sW * 0.5f, sH * 0.5f), dx, dy, area);
+        signCoef = place.Coef;
+        var tip = SignLayout.ClearOf(place, area);
+        if (sign.ActiveSelf) tip = SpreadFromEarlier(sign, index, tip, place.Edge, area);
+        signRotation = SignLayout.Rotation(place.Edge);
         var st = sign.Transform;
-        st.Position = new Vector2(px, py);
+        st.Position = tip;
         st.Rotation = signRotation;
+        // The pin turns, its symbol stands upright.
+        if (scr.icon is { } icon) icon.Transform.LocalRotation = -signRotation;
+    }
+
+    /// <summary>Moves a shown sign along its edge until it no longer lies on a shown sign placed before it this frame.</summary>
+    private Vector2 SpreadFromEarlier(GameObject sign, int index, Vector2 tip, SignLayout.Edge edge, in SignLayout.Area area)
+    {
+        // Two sweeps: a sign pushed off one neighbour may land on another placed before it.
+        for (int sweep = 0; sweep < 2; sweep++)
+        {
+            bool moved = false;
+            for (int j = 0; j < index; j++)
+            {
+                var other = signActive[j];
+                if (other == sign || !other.ActiveSelf) continue;
+                var pushed = SignLayout.Apart(tip, other.Transform.Position, edge, area);
+                if (pushed == tip) continue;
+                tip = pushed;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return tip;
+    }
+
+    /// <summary>The field the signs keep to this frame: the screen below the run's top bar, and the weapon button to keep clear of.</summary>
+    private SignLayout.Area SignArea(float sW, float sH)
+    {
+        float scale = signCont is not null ? MathF.Abs(signCont.Transform.LossyScale.X) : 1f;
+        if (scale <= 0) scale = 1f;
+        // Shown or not (the pause screen hides the bar, not the clock under it), the run's display keeps its room.
+        float top = sH;
+        if (Ui(UiParts.RunBar)?.GetComponent<RectTransform>() is { } barRect) top = MathF.Min(top, barRect.GetScreenRect().Y);
+        ScreenRect? button = null;
+        if (Ui(UiParts.WeaponButton)?.GetComponent<RectTransform>() is { } weaponRect) button = weaponRect.GetScreenRect();
+        // The pins' size is their picture's: the pursuers' one stands for all.
+        var pin = signPic.Length > 0 && signPic[^1] is { } pic ? pic.WorldSize : new Vector2(56, 64);
+        return SignLayout.Area.Make(sW, sH, top, button, SignGap * scale, scale * pin);
     }
 
     /// <summary>The explosion pass: explosions whose particles have all gone go back to the pool.</summary>

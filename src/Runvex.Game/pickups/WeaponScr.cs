@@ -10,8 +10,13 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
 {
     public const string FallState = "weaponFall_0";
     public const string FallEndEvent = "StopFall";
-    /// <summary>Degrees a frame while falling; counted in frames, not seconds.</summary>
+    /// <summary>Degrees a frame while falling, at <see cref="SpinFrameRate"/> frames a second.</summary>
     public const float SpinPerFrame = 10f;
+    /// <summary>
+    /// The frame rate the spin is given at. The spin follows frame time, so a paused game holds
+    /// the thorn still and a slower frame turns it further.
+    /// </summary>
+    public const float SpinFrameRate = 60f;
     /// <summary>The sideways offset of the drop is a whole number from -60 up to 59.</summary>
     public const int OffsetMin = -60, OffsetEnd = 60;
     /// <summary>The picture starts at a whole angle from 0 up to 358.</summary>
@@ -26,7 +31,7 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
     /// <summary>Child 0, the picture that spins; its world position is the thorn's hit point.</summary>
     public GameObject? pic;
     public bool canRotate = true;
-    /// <summary>Spin in degrees a frame, +10 or -10.</summary>
+    /// <summary>Spin in degrees a frame at the spin's frame rate, +10 or -10.</summary>
     public float rotateSpeed;
     /// <summary>Tilt of the whole thorn, degrees; equal to <see cref="rndPos"/>.</summary>
     public float rndAngle;
@@ -65,8 +70,9 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
     /// <summary>One frame of the thorn's life.</summary>
     public void WeaponUpdate()
     {
-        if (canRotate && pic is not null) pic.Transform.LocalRotation += rotateSpeed;
-        timer += World.Time.DeltaTime;
+        float dt = World.Time.DeltaTime;
+        if (canRotate && pic is not null) pic.Transform.LocalRotation += rotateSpeed * dt * SpinFrameRate;
+        timer += dt;
         if (liveTime <= timer) destroy = true;
     }
 

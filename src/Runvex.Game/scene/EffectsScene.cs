@@ -29,6 +29,9 @@ public static class EffectsScene
         signCont.SetSiblingIndex(IndexAmongSiblings(gc.uiObjects[UiSlot.HomeButton]));
         gc.signCont = signCont;
         gc.signPref = new Template("sign", (w, parent) => Sign(w, parent, art));
+        var icons = new Sprite?[GameArt.SignCount];
+        for (int i = 0; i < icons.Length; i++) icons[i] = art.SignIcon(i);
+        gc.signIconPic = icons;
     }
 
     private static int IndexAmongSiblings(GameObject? go)
@@ -49,7 +52,12 @@ public static class EffectsScene
         var rect = image.RectTransform;
         rect.Size = art.Sign(6).WorldSize;
         rect.Pivot = SignPivot;
-        go.AddComponent<SignScr>();
+        var scr = go.AddComponent<SignScr>();
+        // The symbol rides on the badge as the pin turns, and is turned back to stand upright.
+        var icon = world.CreateObject("icon", go);
+        scr.icon = icon.AddComponent(new Image { Sprite = art.SignIcon(6), RaycastTarget = false });
+        scr.icon.RectTransform.Size = art.SignIcon(6).WorldSize;
+        icon.Transform.LocalPosition = new Vector2(0, -GameArt.SignBadgeBelowTip);
         return go;
     }
 

@@ -120,7 +120,8 @@ public sealed partial class ScreenBuilder
         rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         rect.SizeDelta = new Vector2(0, 150);
         rect.Pivot = new Vector2(0.5f, 1);
-        AddImage(bar, null, new Color(0.02f, 0.03f, 0.06f, 0.45f));
+        // Solid: traps, coins and blasts passing under the bar must not show through the clock and counters.
+        AddImage(bar, null, new Color(0.03f, 0.04f, 0.08f, 1f));
         Joystick = Joystick.Create(_world, _canvas, S("joystick_base"), S("joystick_knob"), 240);
         Joystick.GameObject.SetParent(slot);
         return slot;

@@ -21,6 +21,8 @@ public static class UiParts
     public static readonly UiPart SocialButton = new(nameof(SocialButton), UiSlot.SocialButton, [], typeof(Image));
     public static readonly UiPart SoundButton = new(nameof(SoundButton), UiSlot.SoundButton, [], typeof(Image));
 
+    /// <summary>The run's top bar: the signs keep below it.</summary>
+    public static readonly UiPart RunBar = new(nameof(RunBar), UiSlot.RunFrame, [UiChild.RunFrame.Bar], typeof(Image));
     public static readonly UiPart Clock = new(nameof(Clock), UiSlot.ClockAndLevel, [ClockAndLevel.Clock], typeof(Text));
     public static readonly UiPart Level = new(nameof(Level), UiSlot.ClockAndLevel, [ClockAndLevel.Level], typeof(Text));
     public static readonly UiPart RunStars = new(nameof(RunStars), UiSlot.RunCounters, [RunCounters.Stars], typeof(Text));
@@ -80,7 +82,7 @@ public static class UiParts
     public static readonly UiPart[] All =
     [
         ShopThorns, TitlePicture, BestScoreCaption, BestScore, PlayButton, HeaderTitle, Money, SocialButton, SoundButton,
-        Clock, Level, RunStars, RunPoints, PauseButton, WeaponButton, ReloadBar, WeaponCharges, HomeButton, ResumeButton, PauseSound,
+        RunBar, Clock, Level, RunStars, RunPoints, PauseButton, WeaponButton, ReloadBar, WeaponCharges, HomeButton, ResumeButton, PauseSound,
         Continue, RestartButton, ResultPoints, ResultBest, ResultStars, ResultPointsCaption, ResultBestCaption, ResultStarsCaption,
         NoMoneyMessage, RateLater, RateMessage,
         VideoMessage, VideoAmount, MenuVideoButton, MenuRatingButton, EndRatingButton,

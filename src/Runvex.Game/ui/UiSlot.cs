@@ -72,6 +72,8 @@ public static partial class UiChild
 
     public static class Balance { public const int Money = 0; }
 
+    public static class RunFrame { public const int Bar = 0; }
+
     public static class ClockAndLevel { public const int Clock = 0, Level = 1; }
 
     public static class RunCounters { public const int Stars = 0, Points = 1; }

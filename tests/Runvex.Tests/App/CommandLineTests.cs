@@ -14,6 +14,9 @@ public class CommandLineTests
         Assert.Equal("a.png", o.ScreenshotFile);
         Assert.Equal(5, o.ScreenshotFrame);
 
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--dt", "0.3333333"], out o, out _));   // the cap itself
+        Assert.True(CommandLine.TryParse(["--screenshot", "SHOT.PNG"], out o, out _));
+
         Assert.True(CommandLine.TryParse(["--headless", "--frames", "10", "--dt", "0.02"], out o, out _));
         Assert.True(o.Headless);
         Assert.Equal(10, o.Frames);
@@ -65,6 +68,12 @@ public class CommandLineTests
     [InlineData("--volume", "loud")]
     [InlineData("--audio-out", "run.wav")]          // only headless
     [InlineData("--headless", "--frames", "3", "--audio-out")]
+    [InlineData("--screenshot", "shot.jpg")]                     // not a PNG
+    [InlineData("--screenshot", "shots/")]                       // a folder
+    [InlineData("--screenshot", "/tmp")]                         // an existing folder
+    [InlineData("--headless", "--frames", "3", "--dt", "0.5")]   // above the engine's third of a second
+    [InlineData("--dt", "0.02")]                                 // only headless frames take it
+    [InlineData("--screenshot-frame", "5")]                      // without --screenshot
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

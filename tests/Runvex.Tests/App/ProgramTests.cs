@@ -31,6 +31,11 @@ public class ProgramTests
     [InlineData("--config")]
     [InlineData("--frames", "3")]
     [InlineData("--autoplay", "expert")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--screenshot", "/tmp")]
+    [InlineData("--headless", "--frames", "3", "--dt", "1")]
+    [InlineData("--dt", "0.02")]
+    [InlineData("--screenshot-frame", "5")]
     public void A_bad_option_exits_with_code_two(params string[] args)
     {
         var old = Console.Error;

@@ -40,7 +40,11 @@ public sealed class ArtFixture
             yield return ArtNames.TrapDestroyed(k);
         }
         foreach (var b in ArtNames.Bonuses) yield return b;
-        for (int i = 0; i < GameArt.SignCount; i++) yield return ArtNames.Sign(i);
+        for (int i = 0; i < GameArt.SignCount; i++)
+        {
+            yield return ArtNames.Sign(i);
+            yield return ArtNames.SignIcon(i);
+        }
         foreach (var t in ArtNames.Titles) yield return t;
         foreach (var g in GameArt.IconGlyphs) yield return "icon_" + g;
         yield return ArtNames.LightFront;

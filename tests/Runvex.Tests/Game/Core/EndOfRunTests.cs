@@ -24,6 +24,7 @@ public class EndOfRunTests
         var rig = RunRig.Started();
         var gc = rig.Gc;
         var picture = rig.Pers.pers!.GetChild(0);
+        Assert.True(picture.GetChild(0).ActiveSelf);   // the headlight of the straight picture
         gc.BeforeEndGame();
 
         Assert.Equal("before", gc.curLocation);
@@ -31,7 +32,8 @@ public class EndOfRunTests
         Assert.True(gc.persDeath);
         Assert.True(rig.Pers.death);
         Assert.False(picture.GetComponent<SpriteRenderer>()!.Enabled);
-        for (int i = 2; i < picture.ChildCount; i++) Assert.False(picture.GetChild(i).ActiveSelf);
+        // Every light goes dark, the front lights (the first children) too.
+        for (int i = 0; i < picture.ChildCount; i++) Assert.False(picture.GetChild(i).ActiveSelf);
 
         int frames = 0;
         while (gc.curLocation == "before" && frames < 1000)

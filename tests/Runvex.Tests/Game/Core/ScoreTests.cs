@@ -42,6 +42,27 @@ public class ScoreTests
         Assert.Equal(200, rig.Gc.curPoints);
     }
 
+    // An empty word in the scene file leaves the number alone on its label.
+    [Theory]
+    [InlineData(TextId.LevelCaption, "1", "7 pts")]
+    [InlineData(TextId.PointsWord, "Level 1", "7")]
+    public void An_empty_caption_leaves_the_number_on_the_level_and_points_labels(int textId, string level, string points)
+    {
+        var rig = new GameRig(tune: s => s.MainCamera.GameControll.gameSomeTexts[textId] = new SomeTexts { text_eng = "", text_ru = "" });
+        rig.StartQuietRun();
+        rig.Gc.AddPoints(7, true);
+        Assert.Equal(level, rig.Text(UiParts.Level));
+        Assert.Equal(points, rig.Text(UiParts.RunPoints));
+    }
+
+    [Theory]
+    [InlineData(false, "", 12, "12")]
+    [InlineData(true, "", 5000, "5000")]     // beyond the kept table as well
+    [InlineData(true, "Level", 3, "Level 3")]
+    [InlineData(false, "pts", 9000, "9000 pts")]
+    public void A_number_with_its_word(bool wordFirst, string word, int value, string text) =>
+        Assert.Equal(text, new WordNumberText(wordFirst, 64).Of(value, word));
+
     [Fact]
     public void A_new_run_shows_level_1_no_points_and_the_full_clock_in_either_language()
     {

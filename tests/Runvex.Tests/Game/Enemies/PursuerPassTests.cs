@@ -142,6 +142,45 @@ public class PursuerPassTests
         Assert.Equal(dies ? PursuitRig.TypePoints[1] : 0, run.Gc.curPoints);
     }
 
+    // A slot beside the design area, in plain sight on a landscape window only.
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(720, 1280, false)]
+    public void A_pursuer_in_sight_on_a_wide_window_destroys_the_trap_it_touches(int width, int height, bool trapGoes)
+    {
+        var run = new PursuitRig(width: width, height: height);
+        run.Freeze();
+        run.ClearTraps();
+        var (k, block, slotPos) = SlotBesideTheDesignArea(run);
+        run.DealTrap(k, 0);
+        var e = run.Spawn(1, slotPos + new Vector2(0.5f * run.D, 0));
+        run.Rig.Frames(1);
+        Assert.Equal(block, e.onFonNum);
+        Assert.Equal(trapGoes, run.Trap(block, k).destroyed);
+    }
+
+    private static (int k, int block, Vector2 pos) SlotBesideTheDesignArea(PursuitRig run)
+    {
+        var fon = run.Pers.fon!;
+        var view = run.Pers.Transform.Position;
+        float d = run.D;
+        for (int b = 0; b < 4; b++)
+        {
+            var blockGo = fon.GetChild(b);
+            var corner = blockGo.Transform.Position;
+            for (int k = 1; k < blockGo.ChildCount; k++)
+            {
+                var pos = blockGo.GetChild(k).Transform.Position;
+                var off = pos - view;
+                var local = pos - corner;
+                if (MathF.Abs(off.X) > 360 + 2 * d && MathF.Abs(off.X) < 1100 - 2 * d && MathF.Abs(off.Y) < 400 && local.X > 2 * d && local.Y > 2 * d
+                    && GameControll.BlockIndex(pos + new Vector2(0.5f * d, 0), fon.Transform.Position, run.Pers.fonPicSize, d) == b)
+                    return (k, b, pos);
+            }
+        }
+        throw new InvalidOperationException("no trap slot beside the design area");
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, true)]

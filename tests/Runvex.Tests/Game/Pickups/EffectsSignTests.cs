@@ -23,12 +23,17 @@ public class EffectsSignTests
         return go;
     }
 
-    /// <summary>Target offset from the camera; the scale factor, the sign's place in pixels and its turn.</summary>
+    /// <summary>
+    /// Target offset from the camera; the scale factor, the sign's place in pixels and its turn.
+    /// At 1080 × 1920 the canvas scale is 1.5: the tips keep 9 pixels from the edges, and the
+    /// top bar's 225 pixels and 9 more from the top (a field of 9..1071 by 9..1686).
+    /// </summary>
     public static TheoryData<float, float, float, float, float, float> BorderCases => new()
     {
-        { 1000, 500, 0.54f, 1080, 1230, -90 },  // right edge
-        { 100, -3000, 0.32f, 572, 0, 180 },     // bottom edge
-        { -2000, 2000, 0.27f, 0, 1500, 90 },    // left edge
+        { 1000, 500, 0.531f, 1071, 1225.5f, -90 },  // right edge
+        { 100, -3000, 0.317f, 571.7f, 9, 180 },     // bottom edge
+        { -2000, 2000, 0.2655f, 9, 1491, 90 },      // left edge
+        { 0, 4000, 0.1815f, 540, 1686, 0 },         // top edge: below the top bar
     };
 
     [Theory]
@@ -54,6 +59,85 @@ public class EffectsSignTests
         Assert.Equal(rotation, sign.Transform.Rotation, 3);
         // The canvas is scaled for 720 x 1280, so the arrow grows with the window.
         Assert.Equal(1.5f, sign.Transform.LossyScale.X, 3);
+    }
+
+    private static ScreenRect WeaponButtonRect(GameRig rig) =>
+        rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<RectTransform>()!.GetScreenRect();
+
+    // Targets down and to the right whose rays meet the field's border by the weapon button.
+    [Theory]
+    [InlineData(1000, -1384)]   // the right edge, beside the button: the sign slides up past it
+    [InlineData(600, -3000)]    // the bottom edge, below the button: the sign slides left past it
+    public void A_sign_by_the_weapon_button_slides_along_its_edge_clear_of_it(float tx, float ty)
+    {
+        var rig = new GameRig();
+        rig.StartQuietRun(Vector2.Zero);
+        ShowSign(rig, Bonus(rig, 0), new Vector2(tx, ty), out var sign);
+        var button = WeaponButtonRect(rig);
+        var tip = sign.Transform.Position;
+        // The pin reaches 64 pixels in from its tip and 28 to either side.
+        bool right = rig.Gc.signRotation == -90f;
+        var pin = right ? new ScreenRect(tip.X - 64, tip.Y - 28, 64, 56) : new ScreenRect(tip.X - 28, tip.Y, 56, 64);
+        Assert.True(right ? tip.X > button.XMax : tip.Y < button.Y);   // on the edge next to the button
+        Assert.True(pin.XMax <= button.X || pin.Y >= button.YMax, $"the sign at {tip} lies on the button {button}");
+    }
+
+    private static void ShowSign(GameRig rig, GameObject target, Vector2 at, out GameObject sign)
+    {
+        target.Transform.Position = at;
+        rig.Gc.CreateSign(target, target.GetComponent<BonusScr>()?.bonusType ?? rig.Gc.signPic.Length - 1);
+        rig.Host.Step();
+        sign = rig.Gc.signActive[^1];
+        Assert.True(sign.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // the pause screen hides the bar but keeps the clock and counters
+    public void A_sign_for_a_target_straight_up_stays_below_the_top_bar(bool paused)
+    {
+        var rig = new GameRig();
+        rig.StartQuietRun(Vector2.Zero);
+        if (paused) rig.Gc.PressPauseGame();
+        ShowSign(rig, Bonus(rig, 0), new Vector2(0, 4000), out var sign);
+        Assert.Equal(new Vector2(360, 1280 - 150 - 6), sign.Transform.Position);
+        Assert.Equal(0f, rig.Gc.signRotation);
+    }
+
+    [Fact]
+    public void Signs_for_targets_in_almost_the_same_direction_are_spread_along_the_edge()
+    {
+        var rig = new GameRig();
+        rig.StartQuietRun(Vector2.Zero);
+        ShowSign(rig, Bonus(rig, 0), new Vector2(2000, 0), out var first);
+        ShowSign(rig, Bonus(rig, 1), new Vector2(2000, 20), out var second);
+        ShowSign(rig, Pursuer(rig), new Vector2(2000, -10), out var third);
+        var tips = new[] { first, second, third }.Select(s => s.Transform.Position).ToArray();
+        Assert.All(tips, t => Assert.Equal(714f, t.X, 2));   // all on the right edge
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < 3; b++)
+                Assert.True(MathF.Abs(tips[a].Y - tips[b].Y) >= 56, $"signs {a} and {b} overlap at {tips[a]} and {tips[b]}");
+    }
+
+    [Theory]
+    [InlineData(0, -3000, 180f)]   // below: the pin points down
+    [InlineData(-3000, 0, 90f)]
+    [InlineData(3000, 0, -90f)]
+    [InlineData(0, 3000, 0f)]
+    public void A_signs_symbol_stands_upright_on_its_badge_whichever_way_the_pin_turns(float tx, float ty, float rotation)
+    {
+        var rig = new GameRig();
+        rig.StartQuietRun(Vector2.Zero);
+        ShowSign(rig, Pursuer(rig), new Vector2(tx, ty), out var sign);
+        Assert.Equal(rotation, rig.Gc.signRotation);
+        var icon = sign.GetComponent<SignScr>()!.icon!;
+        Assert.True(icon.GameObject.ActiveInHierarchy);
+        Assert.Same(rig.Gc.signIconPic[^1], icon.Sprite);
+        Assert.Equal(0f, Angles.Normalize(icon.Transform.Rotation), 3);
+        // The badge lies behind the tip, away from the edge the arrow points off.
+        var back = icon.Transform.Position - sign.Transform.Position;
+        var pointing = new Vector2(-MathF.Sin(rotation * MathF.PI / 180), MathF.Cos(rotation * MathF.PI / 180));
+        Assert.Equal(-38f, Vector2.Dot(back, pointing), 2);
     }
 
     [Fact]
@@ -104,6 +188,28 @@ public class EffectsSignTests
         Assert.Same(sign, bonus.GetComponent<BonusScr>()!.sign);
         Assert.Same(gc.signPic[2], sign.GetComponent<Image>()!.Sprite);
         Assert.Equal(1, gc.signCont!.ChildCount);
+    }
+
+    [Fact]
+    public void A_pursuer_destroyed_out_of_view_lets_go_of_its_sign_at_once()
+    {
+        var rig = new GameRig();
+        var gc = rig.Gc;
+        rig.StartQuietRun(Vector2.Zero);
+        gc.CreateEnemy();
+        var enemy = gc.enemy!.GetComponent<EnemyControll>()!;
+        enemy.enemyBaseSpeed = 0;
+        enemy.Transform.Position = new Vector2(1500, 0);
+        rig.Host.Step();
+        var sign = Assert.Single(gc.signActive);
+        Assert.True(sign.ActiveSelf);
+
+        enemy.death = true;   // blown up out of view
+        rig.Host.Step();
+        Assert.Contains(enemy.GameObject, gc.enemyActive);   // it waits before going back to its pool
+        Assert.Null(enemy.sign);
+        Assert.Empty(gc.signActive);
+        Assert.False(sign.ActiveSelf);
     }
 
     [Fact]

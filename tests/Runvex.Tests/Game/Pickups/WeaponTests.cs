@@ -86,6 +86,22 @@ public class WeaponButtonTests
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
         Assert.Equal(3, GD.I.thorns);
     }
+
+    [Fact]
+    public void The_end_of_a_run_turns_the_ready_button_off_so_no_charge_is_spent_on_the_before_screen()
+    {
+        var rig = new PickupRig(thorns: 3);
+        rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
+        Assert.True(WeaponButton(rig).Interactable);
+
+        rig.Gc.BeforeEndGame();
+        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.ActiveInHierarchy);   // still in sight
+        Assert.False(WeaponButton(rig).Interactable);
+        rig.Game.Host.Click(WeaponButton(rig).GameObject);
+        rig.PressSpace();
+        Assert.Equal(3, GD.I.thorns);
+        Assert.False(rig.Gc.startCreateWeapon);
+    }
 }
 
 [Collection("GD")]
@@ -164,6 +180,31 @@ public class WeaponThornTests
         rig.Gc.weaponActive.Add(go);
         rig.Frame();
         Assert.Equal(Angles.Normalize(100f + spin), Angles.Normalize(thorn.pic.Transform.Rotation), 3);
+    }
+
+    [Fact]
+    public void A_falling_thorn_spins_by_frame_time_and_holds_still_while_the_game_is_paused()
+    {
+        var rig = new PickupRig();
+        var gc = rig.Gc;
+        rig.Frames(2);
+        gc.CreateWeapon();
+        var thorn = gc.weaponActive[0].GetComponent<WeaponScr>()!;
+        var pic = thorn.pic!;
+
+        float before = pic.Transform.LocalRotation;
+        rig.Frame(1f / 30f);   // a frame twice as long turns it twice as far
+        Assert.Equal(2 * thorn.rotateSpeed, pic.Transform.LocalRotation - before, 2);
+
+        gc.PressPauseGame();
+        float paused = pic.Transform.LocalRotation;
+        rig.Frames(30);
+        Assert.True(thorn.canRotate);   // still in its fall
+        Assert.Equal(paused, pic.Transform.LocalRotation);
+
+        gc.PressResumeGame();
+        rig.Frame();
+        Assert.Equal(thorn.rotateSpeed, pic.Transform.LocalRotation - paused, 2);
     }
 
     [Fact]
