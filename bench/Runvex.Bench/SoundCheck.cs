@@ -43,12 +43,14 @@ public static class SoundCheck
         _ = bank;
     }
 
+    /// <summary>Each entry's clips as the scene file names them, by number and variant.</summary>
     private static void WriteBank(string outDir)
     {
-        var bank = SoundBank.Build();
-        for (int e = 0; e < bank.Entries.Length; e++)
+        var bank = SoundBank.Shared;
+        var table = SceneLoader.LoadBuiltIn(GameArt.CreateAtlas()).MainCamera.Audio.soundsData;
+        for (int e = 0; e < table.Length; e++)
         {
-            var entry = bank.Entries[e];
+            var entry = table[e];
             for (int v = 0; v < entry.clip.Length; v++)
             {
                 var c = entry.clip[v];

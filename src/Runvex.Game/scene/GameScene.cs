@@ -35,7 +35,7 @@ public static class GameScene
         var gc = camObject.AddComponent(scene.MainCamera.GameControll);
         var pers = camObject.AddComponent(scene.MainCamera.PersController);
         var save = camObject.AddComponent<SaveGameScr>();
-        var audio = camObject.AddComponent<Audio>();
+        var audio = camObject.AddComponent(scene.MainCamera.Audio);
         camObject.AddComponent<FPSDisplay>();
 
         gc.gameCont = world.CreateObject("gameCont");
@@ -59,7 +59,7 @@ public static class GameScene
         pers.backColor = gc.backColor;
         pers.backColorBreak = gc.backColorBreak;
 
-        EnemiesScene.Build(gc, art);
+        EnemiesScene.Build(gc, art, audio);
         EffectsScene.Build(world, gc, art, screens);
         PickupsScene.Build(world, gc, art);
     }

@@ -79,6 +79,7 @@ public class SceneBindingTests
         {
             "GameControll" => scene.MainCamera.GameControll,
             "PersController" => scene.MainCamera.PersController,
+            "Audio" => scene.MainCamera.Audio,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on the main camera"),
         }, path, 2),
         "fon" => Walk(scene.fon, path, 1),
@@ -102,6 +103,7 @@ public class SceneBindingTests
         {
             "GameControll" => gameObject.GetComponent<GameControll>()!,
             "PersController" => gameObject.GetComponent<PersController>()!,
+            "Audio" => gameObject.GetComponent<Audio>()!,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on {path[0]}"),
         };
         return Walk(component, path, 2);

@@ -8,6 +8,9 @@ public class SoundBankTests
 {
     private static SoundBank Bank => SoundBank.Shared;
 
+    /// <summary>The entries as the built-in scene names them out of the bank.</summary>
+    private static readonly SoundsData[] Table = Runvex.Tests.Game.Scene.SceneFiles.LoadBuiltIn().MainCamera.Audio.soundsData;
+
     private static float Peak(AudioClip c)
     {
         int p = 0;
@@ -48,10 +51,10 @@ public class SoundBankTests
     [Fact]
     public void Every_entry_from_0_to_26_holds_clips_that_sound_and_stay_below_full_scale()
     {
-        Assert.Equal(27, Bank.Entries.Length);
-        for (int e = 0; e < Bank.Entries.Length; e++)
+        Assert.Equal(27, Table.Length);
+        for (int e = 0; e < Table.Length; e++)
         {
-            var entry = Bank.Entries[e];
+            var entry = Table[e];
             Assert.NotEmpty(entry.clip);
             Assert.InRange(entry.volume, 0.05f, 1f);
             foreach (var c in entry.clip)
@@ -69,7 +72,7 @@ public class SoundBankTests
     [InlineData(16)]
     public void Variants_of_an_entry_heard_often_differ_but_keep_their_length_class(int entry)
     {
-        var clips = Bank.Entries[entry].clip;
+        var clips = Table[entry].clip;
         Assert.InRange(clips.Length, 2, 3);
         for (int i = 1; i < clips.Length; i++)
         {
@@ -81,8 +84,8 @@ public class SoundBankTests
     [Fact]
     public void The_craft_explosion_is_longer_and_deeper_than_a_pursuers()
     {
-        var craft = Bank.Entries[15].clip[0];
-        var pursuer = Bank.Entries[16].clip[0];
+        var craft = Table[15].clip[0];
+        var pursuer = Table[16].clip[0];
         Assert.True(EnergyTime(craft) > 1.5f * EnergyTime(pursuer));
         Assert.True(Brightness(craft) < Brightness(pursuer));
     }
@@ -90,8 +93,8 @@ public class SoundBankTests
     [Fact]
     public void A_coin_is_short_and_brighter_than_a_refusal()
     {
-        var coin = Bank.Entries[11].clip[0];
-        var no = Bank.Entries[6].clip[0];
+        var coin = Table[11].clip[0];
+        var no = Table[6].clip[0];
         Assert.True(coin.Length < 0.3f);
         Assert.True(Brightness(coin) > 3 * Brightness(no));
     }
@@ -106,7 +109,7 @@ public class SoundBankTests
             for (int a = 0; a < group.Length; a++)
                 for (int b = a + 1; b < group.Length; b++)
                 {
-                    float x = Brightness(Bank.Entries[group[a]].clip[0]), y = Brightness(Bank.Entries[group[b]].clip[0]);
+                    float x = Brightness(Table[group[a]].clip[0]), y = Brightness(Table[group[b]].clip[0]);
                     Assert.True(MathF.Max(x, y) / MathF.Min(x, y) > 1.2f, $"entries {group[a]} and {group[b]}: {x:0} and {y:0} crossings a second");
                 }
         }
@@ -115,7 +118,7 @@ public class SoundBankTests
     [Fact]
     public void The_countdown_ticks_once_a_second_for_ten_seconds()
     {
-        var c = Bank.Entries[23].clip[0];
+        var c = Table[23].clip[0];
         Assert.InRange(c.Length, 10f, 11f);
         int window = c.SampleRate / 20;
         for (int s = 0; s < 10; s++)
@@ -140,7 +143,7 @@ public class SoundBankTests
     [InlineData(24)]
     public void Unit_loops_and_the_music_join_without_a_jump(int entry)
     {
-        AssertSeamless(Bank.Entries[entry].clip[0]);
+        AssertSeamless(Table[entry].clip[0]);
         AssertSeamless(Bank.MusicRhythm);
         AssertSeamless(Bank.MusicHarmony);
     }
