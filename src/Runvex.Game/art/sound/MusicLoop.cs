@@ -52,7 +52,7 @@ public static class MusicLoop
                 }
             }
         }
-        return Synth.StereoClip("music rhythm", m.Interleaved(), 0.32f);
+        return Synth.StereoClip("music rhythm", m.Interleaved(), 0.24f);
     }
 
     /// <summary>Pad and arpeggio.</summary>
@@ -78,7 +78,7 @@ public static class MusicLoop
                 m.Note(at + step * StepFrames, StepFrames * 2, f, Wave.Triangle, 0.28f, step % 2 == 0 ? -0.35f : 0.35f, 0.003f, 2.5f, 0f);
             }
         }
-        return Synth.StereoClip("music harmony", m.Interleaved(), 0.24f);
+        return Synth.StereoClip("music harmony", m.Interleaved(), 0.18f);
     }
 
     private static void Kick(StereoLoop m, int t)
@@ -117,7 +117,7 @@ public static class MusicLoop
             {
                 phase += step;
                 if (phase >= 1) phase -= 1;
-                y += a * (Synth.Osc(wave, (float)phase) - y);
+                y += a * (Synth.BandLimited(wave, (float)phase, (float)step) - y);
                 float s = y * Synth.Envelope(i / (float)Synth.Rate, dur, attack, curve);
                 int j = (start + i) % frames;
                 _l[j] += s * gl;

@@ -49,8 +49,37 @@ public static class Synth
             if (vibDepth > 0) f *= 1f + vibDepth * MathF.Sin(MathF.Tau * vibHz * t);
             phase += f / Rate;
             phase -= Math.Floor(phase);
-            b[start + i] += amp * Envelope(t, dur, attack, curve) * Osc(wave, (float)phase);
+            b[start + i] += amp * Envelope(t, dur, attack, curve) * BandLimited(wave, (float)phase, f / Rate);
         }
+    }
+
+    /// <summary>
+    /// A wave at phase <paramref name="p"/> whose jumps are rounded over one sample step
+    /// <paramref name="dt"/> (polyBLEP): a bare square or saw sends harmonics past half the rate,
+    /// which fold back as a whistling fizz above the note.
+    /// </summary>
+    public static float BandLimited(Wave wave, float p, float dt) => wave switch
+    {
+        Wave.Saw => Osc(wave, p) - Blep(p, dt),
+        Wave.Square => Osc(wave, p) + 0.7f * (Blep(p, dt) - Blep(p + 0.5f - MathF.Floor(p + 0.5f), dt)),
+        _ => Osc(wave, p),
+    };
+
+    /// <summary>The correction of a unit jump at phase 0, spread over the samples on either side.</summary>
+    private static float Blep(float t, float dt)
+    {
+        if (dt <= 0) return 0;
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1f;
+        }
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+        return 0;
     }
 
     /// <summary>One cycle of a wave at phase 0..1, in -1..1.</summary>
