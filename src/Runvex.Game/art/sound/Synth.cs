@@ -42,14 +42,15 @@ public static class Synth
         int start = (int)(at * Rate), n = (int)(dur * Rate);
         double phase = 0;
         float ratio = f1 / f0;
+        var env = new EnvelopeSteps(dur, attack, curve);
         for (int i = 0; i < n && start + i < b.Length; i++)
         {
             float t = i / (float)Rate;
-            float f = f0 * MathF.Pow(ratio, t / dur);
+            float f = ratio == 1f ? f0 : f0 * MathF.Pow(ratio, t / dur);
             if (vibDepth > 0) f *= 1f + vibDepth * MathF.Sin(MathF.Tau * vibHz * t);
             phase += f / Rate;
             phase -= Math.Floor(phase);
-            b[start + i] += amp * Envelope(t, dur, attack, curve) * BandLimited(wave, (float)phase, f / Rate);
+            b[start + i] += amp * env.Next(i) * BandLimited(wave, (float)phase, f / Rate);
         }
     }
 
@@ -103,6 +104,7 @@ public static class Synth
         float low = 0, band = 0;
         float damp = Math.Clamp(2f * (1f - resonance), 0.1f, 2f);
         float ratio = cut1 / cut0;
+        var env = new EnvelopeSteps(dur, attack, curve);
         for (int i = 0; i < n && start + i < b.Length; i++)
         {
             float t = i / (float)Rate;
@@ -114,7 +116,7 @@ public static class Synth
             float high = white - low - damp * band;
             band += f * high;
             float y = mode switch { FilterMode.Low => low, FilterMode.Band => band, _ => high };
-            b[start + i] += amp * Envelope(t, dur, attack, curve) * y;
+            b[start + i] += amp * env.Next(i) * y;
         }
     }
 
@@ -167,4 +169,24 @@ public static class Synth
 
     /// <summary>The frequency of a note counted in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+}
+
+/// <summary>
+/// A sound's envelope walked sample by sample: exact every 32 samples and a straight line
+/// between (under a millisecond), which sounds the same and spares a power per sample — the
+/// music's minute of notes is most of the bank's build time.
+/// </summary>
+public struct EnvelopeSteps(float dur, float attack, float curve)
+{
+    private const int Block = 32;
+    private float _value, _step;
+
+    /// <summary>The envelope at sample <paramref name="i"/>; call it for 0, 1, 2, ... in turn.</summary>
+    public float Next(int i)
+    {
+        if ((i & (Block - 1)) != 0) return _value += _step;
+        _value = Synth.Envelope(i / (float)Synth.Rate, dur, attack, curve);
+        _step = (Synth.Envelope((i + Block) / (float)Synth.Rate, dur, attack, curve) - _value) / Block;
+        return _value;
+    }
 }
