@@ -51,10 +51,13 @@ public class AudioBenchmark
     public void MixOneSecond()
     {
         var fx = _mixWorld.GetRoot(0).GetComponent<AudioSource>()!;
-        var clip = SoundBank.Shared.Entries[16].clip[0];
+        var clip = SoundBank.Shared.Find("pursuer explosion 0")!;
         for (int i = 0; i < AudioMixer.OneShotCapacity; i++) fx.PlayOneShot(clip, 0.5f);
         _renderer.Render(_second);
     }
+
+    /// <summary>The third sound of each pursuer type, by its name in the bank.</summary>
+    private static readonly string[] Layers = { "pursuer 0 rattle", "pursuer 1 rumble", "pursuer 2 whistle" };
 
     private static World Field(SoundBank bank, IAudioDevice? device)
     {
@@ -67,15 +70,15 @@ public class AudioBenchmark
         var m2 = cam.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicHarmony });
         m1.Play();
         m2.Play();
-        for (int k = 0; k < 2; k++) cam.AddComponent(new AudioSource { Loop = true, Clip = bank.Entries[17 + 5 * k].clip[0] }).Play();
-        cam.AddComponent(new Effects { Sound = fx, Clip = bank.Entries[11].clip[0] });
+        for (int k = 0; k < 2; k++) cam.AddComponent(new AudioSource { Loop = true, Clip = bank.Find(k == 0 ? "craft engine" : "turn screech") }).Play();
+        cam.AddComponent(new Effects { Sound = fx, Clip = bank.Find("coin 0")! });
         for (int p = 0; p < Pursuers; p++)
         {
             var go = world.CreateObject("pursuer " + p);
             go.AddComponent(new Circler { Phase = p * 0.5f, Radius = 150 + 60 * p });
             for (int s = 0; s < 3; s++)
             {
-                var clip = bank.Entries[s == 1 ? 22 : 18 + 6 * (s / 2) + p % 3].clip[0];
+                var clip = bank.Find(s == 1 ? "turn screech" : s == 0 ? $"pursuer {p % 3} engine" : Layers[p % 3]);
                 go.AddComponent(new AudioSource { Loop = true, Spatial = true, MinDistance = 120, MaxDistance = 1300, Clip = clip }).Play();
             }
         }

@@ -39,16 +39,27 @@ public static class SoundCheck
         GameArt.Build(GameArt.CreateAtlas());
         double artAgain = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine($"art alone {artOnly:0} ms (again {artAgain:0} ms); bank alone {soundOnly:0} ms (first build, JIT included); art and bank together {together:0} ms; added {together - artAgain:0} ms");
+        clock.Restart();
+        MusicLoop.Rhythm();
+        double rhythm = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        MusicLoop.Harmony();
+        double harmony = clock.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"music stems alone, warm: rhythm {rhythm:0} ms, harmony {harmony:0} ms; the bank's own clock {bank.BuildTime.TotalMilliseconds:0} ms");
         _ = art;
         _ = bank;
     }
 
+    /// <summary>Each entry's clips as the scene file names them, by number and variant.</summary>
     private static void WriteBank(string outDir)
     {
-        var bank = SoundBank.Build();
-        for (int e = 0; e < bank.Entries.Length; e++)
+        var bank = SoundBank.Shared;
+        var atlas = GameArt.CreateAtlas();
+        GameArt.Build(atlas);
+        var table = SceneLoader.LoadBuiltIn(atlas).MainCamera.Audio.soundsData;
+        for (int e = 0; e < table.Length; e++)
         {
-            var entry = bank.Entries[e];
+            var entry = table[e];
             for (int v = 0; v < entry.clip.Length; v++)
             {
                 var c = entry.clip[v];

@@ -11,8 +11,8 @@ public sealed partial class GameControll
         var template = persPrefs[gd.curPers];
         var craft = World.Instantiate(template, gameCont, new Vector2(gd.scW / 2, gd.scH / 2), 0);
         persScr.StartPers(craft);
-        SoundEntry(Audio.CraftEngineSound, out var engine, out float engineVolume);
-        SoundEntry(Audio.TurnSound, out var turn, out float turnVolume);
+        SoundEntry(SoundId.PersEngine, out var engine, out float engineVolume);
+        SoundEntry(SoundId.Turn, out var turn, out float turnVolume);
         persScr.ReloadSounds(engine, engineVolume, turn, turnVolume);
     }
 }

@@ -237,50 +237,26 @@ public sealed partial class PersController : Behaviour
 
     // ---- sounds ----
 
+    /// <summary>Loads the engine (started with sound on) and the turn sound (waiting for a turn) of a new craft.</summary>
     public void ReloadSounds(AudioClip? s1, float v1, AudioClip? s2, float v2)
     {
         upc ??= pers?.GetComponent<UnitPicsCont>();
         if (upc is null || upc.sounds.Length < 2) return;
-        var engine = upc.sounds[0];
-        engine.Clip = s1;
-        engine.Volume = v1;
-        if (GD.I.sndOn == 1) engine.Play();
-        var turn = upc.sounds[1];
-        turn.Clip = s2;
-        turn.Volume = v2;
-        turn.Stop();
+        upc.LoadSound(0, s1, v1, GD.I.sndOn == 1);
+        upc.LoadSound(1, s2, v2, false);
         sndPause[0] = sndPause[1] = false;
         soundsOn = true;
     }
 
+    /// <summary>Pauses only the sources that are playing, so a silent turn sound stays silent on resume.</summary>
     public void PauseSounds(bool st)
     {
-        if (!soundsOn || upc is null) return;
-        for (int i = 0; i < 2 && i < upc.sounds.Length; i++)
-        {
-            var s = upc.sounds[i];
-            if (st)
-            {
-                if (s.IsPlaying)
-                {
-                    s.Pause();
-                    sndPause[i] = true;
-                }
-            }
-            else if (GD.I.sndOn == 1 && sndPause[i])
-            {
-                s.UnPause();
-                sndPause[i] = false;
-            }
-        }
+        if (soundsOn) upc?.PauseSounds(st, sndPause, pauseSilent: false);
     }
 
     public void StopSounds()
     {
-        if (upc is not null)
-        {
-            for (int i = 0; i < 2 && i < upc.sounds.Length; i++) upc.sounds[i].Stop();
-        }
+        upc?.StopSounds(sndPause.Length);
         soundsOn = false;
     }
 }

@@ -4,7 +4,8 @@ using Runvex.Engine.Scene;
 
 /// <summary>
 /// A unit's pictures, lights and sounds. The craft uses lights 0-2 as the front lights of its
-/// three pictures and 3 and up as rear lights; a pursuer has two lights.
+/// three pictures and 3 and up as rear lights; a pursuer has two lights. The sound rules that
+/// the craft and the pursuers share live here once; each controller keeps its own flags.
 /// </summary>
 public sealed class UnitPicsCont : Component
 {
@@ -60,5 +61,46 @@ public sealed class UnitPicsCont : Component
             if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
             else if (turn.IsPlaying) turn.Stop();
         }
+    }
+
+    /// <summary>Source <paramref name="i"/> takes its clip and volume for a new life, started or stopped.</summary>
+    public void LoadSound(int i, AudioClip? clip, float volume, bool start)
+    {
+        var source = sounds[i];
+        source.Clip = clip;
+        source.Volume = volume;
+        if (start) source.Play();
+        else source.Stop();
+    }
+
+    /// <summary>
+    /// True pauses the first <c>sndPause.Length</c> sources and flags each one paused: only those
+    /// playing, or (<paramref name="pauseSilent"/>, as pursuers do) all of them. False, with
+    /// sound on, plays every flagged source again (resuming a paused one, starting a stopped
+    /// one) and clears its flag; with sound off the flags stay for a later resume.
+    /// </summary>
+    public void PauseSounds(bool st, bool[] sndPause, bool pauseSilent)
+    {
+        for (int i = 0; i < sndPause.Length && i < sounds.Length; i++)
+        {
+            var s = sounds[i];
+            if (st)
+            {
+                if (!pauseSilent && !s.IsPlaying) continue;
+                s.Pause();
+                sndPause[i] = true;
+            }
+            else if (GD.I.sndOn == 1 && sndPause[i])
+            {
+                s.Play();
+                sndPause[i] = false;
+            }
+        }
+    }
+
+    /// <summary>Stops the first <paramref name="count"/> sources.</summary>
+    public void StopSounds(int count)
+    {
+        for (int i = 0; i < count && i < sounds.Length; i++) sounds[i].Stop();
     }
 }

@@ -45,50 +45,26 @@ public sealed partial class EnemyControll
     {
         upc ??= GetComponent<UnitPicsCont>();
         if (upc is null || upc.sounds.Length < 3) return;
-        Load(upc.sounds[0], s1, v1).Play();
-        Load(upc.sounds[1], s2, v2).Stop();
-        Load(upc.sounds[2], s3, v3).Play();
+        upc.LoadSound(0, s1, v1, true);
+        upc.LoadSound(1, s2, v2, false);
+        upc.LoadSound(2, s3, v3, true);
         sndPause[0] = sndPause[1] = sndPause[2] = false;
         soundsOn = true;
         if (GD.I.sndOn != 1) PauseSounds(true);
     }
 
-    private static AudioSource Load(AudioSource source, AudioClip? clip, float volume)
-    {
-        source.Clip = clip;
-        source.Volume = volume;
-        return source;
-    }
-
     /// <summary>
-    /// True pauses all three sources and flags them all, playing or not; false, with sound on,
-    /// starts every flagged one, so a resumed pursuer also starts its turn sound.
+    /// Pauses all three sources and flags them all, playing or not, so a resumed pursuer also
+    /// starts its turn sound.
     /// </summary>
     public void PauseSounds(bool st)
     {
-        if (!soundsOn || upc is null) return;
-        for (int i = 0; i < 3 && i < upc.sounds.Length; i++)
-        {
-            var s = upc.sounds[i];
-            if (st)
-            {
-                s.Pause();
-                sndPause[i] = true;
-            }
-            else if (GD.I.sndOn == 1 && sndPause[i])
-            {
-                s.Play();
-                sndPause[i] = false;
-            }
-        }
+        if (soundsOn) upc?.PauseSounds(st, sndPause, pauseSilent: true);
     }
 
     public void StopSounds()
     {
-        if (upc is not null)
-        {
-            for (int i = 0; i < 3 && i < upc.sounds.Length; i++) upc.sounds[i].Stop();
-        }
+        upc?.StopSounds(sndPause.Length);
         soundsOn = false;
     }
 }

@@ -25,20 +25,24 @@ public static class EnemiesScene
         new(1f, 0.70f, 0.28f), new(1f, 0.42f, 0.16f), new(1f, 0.43f, 0.94f),
     };
 
-    public static void Build(GameControll gc, GameArt art) => gc.enemyPrefabs = Templates(art);
+    public static void Build(GameControll gc, GameArt art, Audio audio) =>
+        gc.enemyPrefabs = Templates(art, new Hearing(audio.enemyHeardFully, audio.enemyHeardUntil));
 
-    public static Template[] Templates(GameArt art)
+    /// <summary>How far a pursuer's sources carry: full volume within the first distance, silent beyond the second.</summary>
+    public readonly record struct Hearing(float Fully, float Until);
+
+    public static Template[] Templates(GameArt art, Hearing hearing)
     {
         var templates = new Template[GameControll.EnemyTypeCount];
         for (int t = 0; t < templates.Length; t++)
         {
             int type = t;
-            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type));
+            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type, hearing));
         }
         return templates;
     }
 
-    private static GameObject Make(World world, GameObject? parent, GameArt art, int type)
+    private static GameObject Make(World world, GameObject? parent, GameArt art, int type, Hearing hearing)
     {
         var layout = art.Enemies[type];
         var root = world.CreateObject("enemy_" + type, parent);
@@ -111,21 +115,17 @@ public static class EnemiesScene
         // Each copy runs a little off the others' pitch, so a swarm beats like many engines
         // rather than summing into one loud one.
         float pitch = PursuerPitch(Interlocked.Increment(ref _copies));
-        var engine = root.AddComponent(PursuerSource(pitch));
-        var turn = root.AddComponent(PursuerSource(pitch));
-        var third = root.AddComponent(PursuerSource(pitch));
+        var engine = root.AddComponent(PursuerSource(pitch, hearing));
+        var turn = root.AddComponent(PursuerSource(pitch, hearing));
+        var third = root.AddComponent(PursuerSource(pitch, hearing));
         upc.sounds = new[] { engine, turn, third };
         return root;
     }
 
-    // How far a pursuer is heard: full within MinDistance of the craft (about a tenth of the
-    // screen), silent beyond MaxDistance (pursuers enter the field at 900 and hide at 2200).
-    private const float HeardFully = 120f, HeardUntil = 1300f;
-
     private static int _copies;
 
-    private static AudioSource PursuerSource(float pitch) =>
-        new() { Loop = true, Spatial = true, MinDistance = HeardFully, MaxDistance = HeardUntil, Pitch = pitch };
+    private static AudioSource PursuerSource(float pitch, Hearing hearing) =>
+        new() { Loop = true, Spatial = true, MinDistance = hearing.Fully, MaxDistance = hearing.Until, Pitch = pitch };
 
     /// <summary>0.94 to 1.06, spread by the golden ratio so neighbouring copies differ most.</summary>
     internal static float PursuerPitch(int copy)

@@ -36,7 +36,7 @@ public static class GameScene
         var gc = camObject.AddComponent(scene.MainCamera.GameControll);
         var pers = camObject.AddComponent(scene.MainCamera.PersController);
         var save = camObject.AddComponent<SaveGameScr>();
-        var audio = camObject.AddComponent<Audio>();
+        var audio = camObject.AddComponent(scene.MainCamera.Audio);
         camObject.AddComponent<FPSDisplay>();
         var threads = camObject.AddComponent<ThreadHelper>();
         gc.threads = threads;
@@ -63,7 +63,7 @@ public static class GameScene
         pers.backColorBreak = gc.backColorBreak;
 
         ServicesScene.Build(world, camObject, scene.MainCamera, screens, threads);
-        EnemiesScene.Build(gc, art);
+        EnemiesScene.Build(gc, art, audio);
         EffectsScene.Build(world, gc, art, screens);
         PickupsScene.Build(world, gc, art);
     }

@@ -19,6 +19,8 @@ public sealed class SceneFile
 /// <summary>The main camera object's components that carry scene values.</summary>
 public sealed class MainCameraSection
 {
+    /// <summary>The sound bank: its entries, how far the pursuers carry, the mix's ceiling.</summary>
+    public required Audio Audio { get; init; }
     public required GameControll GameControll { get; init; }
     public required PersController PersController { get; init; }
     public required AdsHelper AdsHelper { get; init; }

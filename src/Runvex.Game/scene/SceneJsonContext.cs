@@ -22,5 +22,5 @@ using System.Text.Json.Serialization;
     RespectNullableAnnotations = true,
     RespectRequiredConstructorParameters = true,
     NumberHandling = JsonNumberHandling.Strict,
-    Converters = [typeof(PairConverter), typeof(HexColorConverter), typeof(SpriteNameConverter)])]
+    Converters = [typeof(PairConverter), typeof(HexColorConverter), typeof(SpriteNameConverter), typeof(SoundClipConverter)])]
 internal sealed partial class SceneJsonContext : JsonSerializerContext;

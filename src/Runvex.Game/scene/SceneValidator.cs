@@ -9,6 +9,7 @@ using System.Numerics;
 public static class SceneValidator
 {
     private const string Gc = "Main Camera.GameControll";
+    private const string Au = "Main Camera.Audio";
 
     private static readonly string[] EnemyChanceNames = { "enemy_0_chance", "enemy_1_chance", "enemy_2_chance" };
 
@@ -22,8 +23,14 @@ public static class SceneValidator
             ?? Traps(gc)
             ?? Enemies(gc)
             ?? Levels(gc.levelsProps)
-            ?? Signs(gc);
+            ?? Signs(gc)
+            ?? Sounds(scene.MainCamera.Audio);
     }
+
+    /// <summary>A pursuer's sound must have room to fade between full and silent.</summary>
+    private static string? Sounds(Audio audio) =>
+        audio.enemyHeardUntil > audio.enemyHeardFully ? null
+            : $"{Au}.enemyHeardUntil = {F(audio.enemyHeardUntil)}; it must be above enemyHeardFully ({F(audio.enemyHeardFully)})";
 
     private static string? Traps(GameControll gc)
     {

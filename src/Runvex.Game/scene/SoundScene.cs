@@ -3,14 +3,15 @@ using Runvex.Engine.Scene;
 using Runvex.Game.Art.Sound;
 
 /// <summary>
-/// The sound bank's scene values: the table of entries over the synthesized clips, the five
-/// sources on the main camera, the two music stems started together, and the traps' sound hook.
+/// The sound bank's part of the scene: the five sources on the main camera, the two music stems
+/// started together, the mix's ceiling and the traps' sound hook. The table of entries comes
+/// from the scene file, its clips named out of the synthesized bank.
 /// </summary>
 public static class SoundScene
 {
     public static void Build(GameObject camObject, Audio audio, SoundBank bank, GameObject fon)
     {
-        audio.soundsData = bank.NewTable();
+        camObject.World.Audio.Renderer.LimiterCeiling = audio.limiterCeiling;
         audio.mSource = camObject.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicRhythm });
         audio.m2Source = camObject.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicHarmony });
         audio.sSource = camObject.AddComponent(new AudioSource());

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Runvex.Engine.Audio;
 using Runvex.Engine.Platform;
 using Runvex.Engine.Scene;
@@ -14,14 +15,26 @@ public sealed class Audio : Behaviour
     public AudioSource? sSource;
     public AudioSource? lSource;
     public AudioSource? countSound;
+    /// <summary>The table by sound number (<see cref="SoundId"/>): entries 0 to 26 at least.</summary>
+    [JsonInclude, JsonRequired, SceneCount(SoundId.Count, 64)]
     public SoundsData[] soundsData = Array.Empty<SoundsData>();
+
+    /// <summary>
+    /// World units within which a pursuer's sources sound at full volume, and beyond which they
+    /// are silent (pursuers enter the field at enemyStartDest and hide at distanceToHide).
+    /// </summary>
+    [JsonInclude, JsonRequired, SceneRange(1, 40000)]
+    public float enemyHeardFully = 120f;
+    [JsonInclude, JsonRequired, SceneRange(1, 40000)]
+    public float enemyHeardUntil = 1300f;
+
+    /// <summary>The mix's peak limiter holds the sum under this share of full scale.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0.5, 1)]
+    public float limiterCeiling = 0.94f;
     /// <summary>The clip index of the last random pick.</summary>
     public int rndClip;
     /// <summary>The countdown has been started and not stopped.</summary>
     public bool countPlay;
-
-    /// <summary>Entry numbers with a role outside the effects.</summary>
-    public const int ClickSound = 5, CraftEngineSound = 17, PursuerEngineSound = 18, TurnSound = 22, CountdownSound = 23, PursuerThirdSound = 24;
 
     /// <summary>When the paused countdown is asked to start again (audio-clock seconds, less its position).</summary>
     private const double CountResumeAt = 12.5;
@@ -80,7 +93,7 @@ public sealed class Audio : Behaviour
     {
         CountSoundRequested?.Invoke(st);
         if (countSound is null) return;
-        var entry = soundsData[CountdownSound];
+        var entry = soundsData[SoundId.Countdown];
         countSound.Clip = entry.clip[0];
         countSound.Volume = GD.I.sndOn == 1 ? entry.volume : 0f;
         if (st)
@@ -107,7 +120,7 @@ public sealed class Audio : Behaviour
         }
         countSound.PlayScheduled(CountResumeAt - countSound.Time);
         bool on = GD.I.sndOn == 1;
-        if (on && countSound.Volume == 0f) countSound.Volume = soundsData[CountdownSound].volume;
+        if (on && countSound.Volume == 0f) countSound.Volume = soundsData[SoundId.Countdown].volume;
         else if (!on && countSound.Volume > 0f) countSound.Volume = 0f;
     }
 

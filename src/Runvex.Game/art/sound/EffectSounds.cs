@@ -228,7 +228,7 @@ public static class EffectSounds
             Synth.Noise(b, s, 0.01f, 5000f, 3000f, FilterMode.Band, 0.4f, 300u + (uint)s, 0.0005f, 2f);
         }
         Synth.Smooth(b, 8000f);
-        return Synth.Clip("countdown", b, 0.75f);
+        return Synth.Clip("countdown", b, 0.9f);
     }
 
     /// <summary>Entry 21 is never played; a plain blip keeps the table whole.</summary>

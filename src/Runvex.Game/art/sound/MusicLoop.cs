@@ -52,15 +52,24 @@ public static class MusicLoop
                 }
             }
         }
-        return Synth.StereoClip("music rhythm", m.Interleaved(), 0.32f);
+        return Synth.StereoClip("music rhythm", m.Interleaved(), 0.24f);
     }
 
-    /// <summary>Pad and arpeggio.</summary>
+    /// <summary>Pad and arpeggio; the two halves of the chords are written at once, the stem's build being the bank's longest job.</summary>
     public static AudioClip Harmony()
     {
-        var m = new StereoLoop(Frames);
+        var first = new StereoLoop(Frames);
+        var second = new StereoLoop(Frames);
+        int half = Chords.Length / 2;
+        Parallel.Invoke(() => HarmonyChords(first, 0, half), () => HarmonyChords(second, half, Chords.Length));
+        first.Add(second);
+        return Synth.StereoClip("music harmony", first.Interleaved(), 0.18f);
+    }
+
+    private static void HarmonyChords(StereoLoop m, int from, int to)
+    {
         int[] pattern = [0, 1, 2, 1, 0, 2, 1, 2];
-        for (int c = 0; c < Chords.Length; c++)
+        for (int c = from; c < to; c++)
         {
             var chord = Chords[c];
             int at = c * 2 * BarFrames;
@@ -78,7 +87,6 @@ public static class MusicLoop
                 m.Note(at + step * StepFrames, StepFrames * 2, f, Wave.Triangle, 0.28f, step % 2 == 0 ? -0.35f : 0.35f, 0.003f, 2.5f, 0f);
             }
         }
-        return Synth.StereoClip("music harmony", m.Interleaved(), 0.24f);
     }
 
     private static void Kick(StereoLoop m, int t)
@@ -113,15 +121,17 @@ public static class MusicLoop
             float dur = length / (float)Synth.Rate;
             double phase = 0, step = hz / Synth.Rate;
             float y = 0;
+            int j = start % frames;
+            var env = new EnvelopeSteps(dur, attack, curve);
             for (int i = 0; i < length; i++)
             {
                 phase += step;
                 if (phase >= 1) phase -= 1;
-                y += a * (Synth.Osc(wave, (float)phase) - y);
-                float s = y * Synth.Envelope(i / (float)Synth.Rate, dur, attack, curve);
-                int j = (start + i) % frames;
+                y += a * (Synth.BandLimited(wave, (float)phase, (float)step) - y);
+                float s = y * env.Next(i);
                 _l[j] += s * gl;
                 _r[j] += s * gr;
+                if (++j == frames) j = 0;
             }
         }
 
@@ -130,14 +140,16 @@ public static class MusicLoop
         {
             float dur = length / (float)Synth.Rate;
             double phase = 0;
+            int j = start % frames;
+            var env = new EnvelopeSteps(dur, 0.001f, curve);
             for (int i = 0; i < length; i++)
             {
                 float t = i / (float)Synth.Rate;
                 phase += f0 * MathF.Pow(f1 / f0, t / dur) / Synth.Rate;
-                float s = amp * Synth.Envelope(t, dur, 0.001f, curve) * MathF.Sin(MathF.Tau * (float)phase);
-                int j = (start + i) % frames;
+                float s = amp * env.Next(i) * MathF.Sin(MathF.Tau * (float)phase);
                 _l[j] += s;
                 _r[j] += s;
+                if (++j == frames) j = 0;
             }
         }
 
@@ -150,15 +162,27 @@ public static class MusicLoop
             float dur = length / (float)Synth.Rate;
             uint x = seed * 2654435761u | 1u;
             float y = 0;
+            int j = start % frames;
+            var env = new EnvelopeSteps(dur, 0.0005f, curve);
             for (int i = 0; i < length; i++)
             {
                 x ^= x << 13; x ^= x >> 17; x ^= x << 5;
                 float white = (x / (float)uint.MaxValue) * 2f - 1f;
                 y += a * (white - y);
-                float s = (high ? white - y : y) * Synth.Envelope(i / (float)Synth.Rate, dur, 0.0005f, curve);
-                int j = (start + i) % frames;
+                float s = (high ? white - y : y) * env.Next(i);
                 _l[j] += s * gl;
                 _r[j] += s * gr;
+                if (++j == frames) j = 0;
+            }
+        }
+
+        /// <summary>Adds another loop of the same length into this one.</summary>
+        public void Add(StereoLoop other)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                _l[i] += other._l[i];
+                _r[i] += other._r[i];
             }
         }
 

@@ -42,15 +42,45 @@ public static class Synth
         int start = (int)(at * Rate), n = (int)(dur * Rate);
         double phase = 0;
         float ratio = f1 / f0;
+        var env = new EnvelopeSteps(dur, attack, curve);
         for (int i = 0; i < n && start + i < b.Length; i++)
         {
             float t = i / (float)Rate;
-            float f = f0 * MathF.Pow(ratio, t / dur);
+            float f = ratio == 1f ? f0 : f0 * MathF.Pow(ratio, t / dur);
             if (vibDepth > 0) f *= 1f + vibDepth * MathF.Sin(MathF.Tau * vibHz * t);
             phase += f / Rate;
             phase -= Math.Floor(phase);
-            b[start + i] += amp * Envelope(t, dur, attack, curve) * Osc(wave, (float)phase);
+            b[start + i] += amp * env.Next(i) * BandLimited(wave, (float)phase, f / Rate);
         }
+    }
+
+    /// <summary>
+    /// A wave at phase <paramref name="p"/> whose jumps are rounded over one sample step
+    /// <paramref name="dt"/> (polyBLEP): a bare square or saw sends harmonics past half the rate,
+    /// which fold back as a whistling fizz above the note.
+    /// </summary>
+    public static float BandLimited(Wave wave, float p, float dt) => wave switch
+    {
+        Wave.Saw => Osc(wave, p) - Blep(p, dt),
+        Wave.Square => Osc(wave, p) + 0.7f * (Blep(p, dt) - Blep(p + 0.5f - MathF.Floor(p + 0.5f), dt)),
+        _ => Osc(wave, p),
+    };
+
+    /// <summary>The correction of a unit jump at phase 0, spread over the samples on either side.</summary>
+    private static float Blep(float t, float dt)
+    {
+        if (dt <= 0) return 0;
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1f;
+        }
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+        return 0;
     }
 
     /// <summary>One cycle of a wave at phase 0..1, in -1..1.</summary>
@@ -74,6 +104,7 @@ public static class Synth
         float low = 0, band = 0;
         float damp = Math.Clamp(2f * (1f - resonance), 0.1f, 2f);
         float ratio = cut1 / cut0;
+        var env = new EnvelopeSteps(dur, attack, curve);
         for (int i = 0; i < n && start + i < b.Length; i++)
         {
             float t = i / (float)Rate;
@@ -85,7 +116,7 @@ public static class Synth
             float high = white - low - damp * band;
             band += f * high;
             float y = mode switch { FilterMode.Low => low, FilterMode.Band => band, _ => high };
-            b[start + i] += amp * Envelope(t, dur, attack, curve) * y;
+            b[start + i] += amp * env.Next(i) * y;
         }
     }
 
@@ -138,4 +169,24 @@ public static class Synth
 
     /// <summary>The frequency of a note counted in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+}
+
+/// <summary>
+/// A sound's envelope walked sample by sample: exact every 32 samples and a straight line
+/// between (under a millisecond), which sounds the same and spares a power per sample — the
+/// music's minute of notes is most of the bank's build time.
+/// </summary>
+public struct EnvelopeSteps(float dur, float attack, float curve)
+{
+    private const int Block = 32;
+    private float _value, _step;
+
+    /// <summary>The envelope at sample <paramref name="i"/>; call it for 0, 1, 2, ... in turn.</summary>
+    public float Next(int i)
+    {
+        if ((i & (Block - 1)) != 0) return _value += _step;
+        _value = Synth.Envelope(i / (float)Synth.Rate, dur, attack, curve);
+        _step = (Synth.Envelope((i + Block) / (float)Synth.Rate, dur, attack, curve) - _value) / Block;
+        return _value;
+    }
 }

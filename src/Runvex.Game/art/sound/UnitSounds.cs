@@ -15,13 +15,16 @@ public static class UnitSounds
     private const int SeamFrames = 2205;         // 50 ms crossfade
     private const float Whole = (LoopFrames + SeamFrames) / (float)Synth.Rate;
 
-    /// <summary>The craft: a smooth jet hum with a soft airy whoosh and no beat.</summary>
+    /// <summary>
+    /// The craft: a hovering turbine, a soft hum under a high smooth whine and an airy whoosh,
+    /// with a slow swell and no firing beat — above and smoother than every pursuer's engine.
+    /// </summary>
     public static AudioClip CraftEngine() => Loop("craft engine", 0.7f, b =>
     {
-        Hold(b, 110f, Wave.Sine, 0.5f);
-        Hold(b, 220f, Wave.Sine, 0.25f);
-        Hold(b, 331f, Wave.Triangle, 0.12f);
-        Synth.Noise(b, 0, Whole, 900f, 900f, FilterMode.Band, 0.5f, 1701u, 0f, 0f, 0.5f);
+        Hold(b, 110f, Wave.Sine, 0.3f);
+        Synth.Tone(b, 0, Whole, 880f, 880f, Wave.Sine, 0.35f, 0f, 0f, 3f, 0.004f);
+        Synth.Tone(b, 0, Whole, 1320f, 1320f, Wave.Sine, 0.15f, 0f, 0f, 3f, 0.004f);
+        Synth.Noise(b, 0, Whole, 3000f, 3000f, FilterMode.Band, 0.45f, 1701u, 0f, 0f, 0.4f);
         Beat(b, 3f, 0.1f, 1f);
     });
 
@@ -72,11 +75,16 @@ public static class UnitSounds
         }),
     };
 
-    /// <summary>The turn: a tyre screech, resonant noise around 2.4 kHz with a wobbling squeal.</summary>
+    /// <summary>
+    /// The turn: a tyre squeal, a wobbling tone around 1.9 kHz over a thin band of resonant
+    /// noise. Mostly tone, so a dozen turning pursuers (each a little off pitch) chorus like a
+    /// swarm instead of adding up to a hiss.
+    /// </summary>
     public static AudioClip TurnScreech() => Loop("turn screech", 0.6f, b =>
     {
-        Synth.Noise(b, 0, Whole, 2400f, 2400f, FilterMode.Band, 1f, 2601u, 0f, 0f, 0.9f);
-        Synth.Tone(b, 0, Whole, 1900f, 1900f, Wave.Sine, 0.15f, 0f, 0f, 7f, 0.02f);
+        Synth.Noise(b, 0, Whole, 2400f, 2400f, FilterMode.Band, 0.35f, 2601u, 0f, 0f, 0.9f);
+        Synth.Tone(b, 0, Whole, 1900f, 1900f, Wave.Sine, 0.3f, 0f, 0f, 7f, 0.02f);
+        Synth.Tone(b, 0, Whole, 2850f, 2850f, Wave.Sine, 0.08f, 0f, 0f, 7f, 0.02f);
     });
 
     private static AudioClip Loop(string name, float peak, Action<float[]> fill)

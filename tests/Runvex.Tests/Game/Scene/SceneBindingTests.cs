@@ -81,6 +81,7 @@ public class SceneBindingTests
             "PersController" => scene.MainCamera.PersController,
             "AdsHelper" => scene.MainCamera.AdsHelper,
             "ServicesHelper" => scene.MainCamera.ServicesHelper,
+            "Audio" => scene.MainCamera.Audio,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on the main camera"),
         }, path, 2),
         "fon" => Walk(scene.fon, path, 1),
@@ -106,6 +107,7 @@ public class SceneBindingTests
             "PersController" => gameObject.GetComponent<PersController>()!,
             "AdsHelper" => gameObject.GetComponent<Tovrenik.Ostrevant.Library.Common.AdsHelper>()!,
             "ServicesHelper" => gameObject.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!,
+            "Audio" => gameObject.GetComponent<Audio>()!,
             var other => throw new Xunit.Sdk.XunitException($"no component {other} on {path[0]}"),
         };
         return Walk(component, path, 2);

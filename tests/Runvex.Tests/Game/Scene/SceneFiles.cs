@@ -28,6 +28,7 @@ internal static class SceneFiles
 
     public static JsonNode Gc(JsonObject root) => root["Main Camera"]!["GameControll"]!;
     public static JsonNode Pc(JsonObject root) => root["Main Camera"]!["PersController"]!;
+    public static JsonNode Au(JsonObject root) => root["Main Camera"]!["Audio"]!;
 
     public static SceneFile LoadBuiltIn() => SceneLoader.LoadBuiltIn(Atlas);
 

@@ -59,6 +59,14 @@ public class SceneRefusalTests
         ["number for text"] = d => Write(d, Edit(r => Gc(r)["linkToVK"] = 5)),
         ["list for an object"] = d => Write(d, Edit(r => Gc(r)["enemyTypesProps"] = new JsonArray())),
         ["object for a list"] = d => Write(d, Edit(r => Gc(r)["levelsProps"] = new JsonObject())),
+        ["sound entry missing"] = d => Write(d, Edit(r => Au(r)["soundsData"]!.AsArray().RemoveAt(26))),
+        ["null sound entry"] = d => Write(d, Edit(r => Au(r)["soundsData"]![4] = null)),
+        ["sound louder than full"] = d => Write(d, Edit(r => Au(r)["soundsData"]![11]!["volume"] = 1.5)),
+        ["sound that the bank does not make"] = d => Write(d, Edit(r => Au(r)["soundsData"]![11]!["clip"]![1] = "coin 9")),
+        ["sound entry without a clip"] = d => Write(d, Edit(r => Au(r)["soundsData"]![5]!["clip"] = new JsonArray())),
+        ["number for a sound"] = d => Write(d, Edit(r => Au(r)["soundsData"]![5]!["clip"]![0] = 5)),
+        ["pursuer heard no further than fully"] = d => Write(d, Edit(r => Au(r)["enemyHeardUntil"] = 100)),
+        ["ceiling above full scale"] = d => Write(d, Edit(r => Au(r)["limiterCeiling"] = 1.5)),
     };
 
     public static TheoryData<string, string> BadFiles => new()
@@ -94,6 +102,14 @@ public class SceneRefusalTests
         { "number for text", "Main Camera.GameControll.linkToVK = 5; it must be text in quotes" },
         { "list for an object", "Main Camera.GameControll.enemyTypesProps = []; it must be an object written { ... }" },
         { "object for a list", "Main Camera.GameControll.levelsProps = {}; it must be a list written [ ... ]" },
+        { "sound entry missing", "Main Camera.Audio.soundsData has 26 entries; it must have from 27 to 64" },
+        { "null sound entry", "Main Camera.Audio.soundsData[4] = null" },
+        { "sound louder than full", "Main Camera.Audio.soundsData[11].volume = 1.5; it must be a number from 0 to 1" },
+        { "sound that the bank does not make", "Main Camera.Audio.soundsData[11].clip[1] = \"coin 9\"; there is no sound named 'coin 9'" },
+        { "sound entry without a clip", "Main Camera.Audio.soundsData[5].clip has 0 entries; it must have from 1 to 8" },
+        { "number for a sound", "Main Camera.Audio.soundsData[5].clip[0] = 5; it must be the name of a sound, in quotes" },
+        { "pursuer heard no further than fully", "Main Camera.Audio.enemyHeardUntil = 100; it must be above enemyHeardFully (120)" },
+        { "ceiling above full scale", "Main Camera.Audio.limiterCeiling = 1.5; it must be a number from 0.5 to 1" },
     };
 
     [Theory]

@@ -74,7 +74,7 @@ public class AudioBankTests
         GD.I.sndOn = 1;
         rig.Gc.PressStartGame();
         audio.PlayCountSound(true);
-        float countVolume = audio.soundsData[Audio.CountdownSound].volume;
+        float countVolume = audio.soundsData[SoundId.Countdown].volume;
         Assert.Equal(countVolume, audio.countSound!.Volume);
 
         rig.Gc.PressPauseGame();
