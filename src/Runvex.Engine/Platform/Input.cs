@@ -12,7 +12,7 @@ public enum Key
 /// Input state for one frame. Hosts feed raw state between frames (keys, the pointer, a gamepad
 /// stick); the world turns it into this frame's edges when the frame begins.
 /// </summary>
-public sealed class Input
+public sealed partial class Input
 {
     private const int KeyCount = (int)Key.F12 + 1;
     private readonly bool[] _held = new bool[KeyCount];
@@ -102,6 +102,7 @@ public sealed class Input
             _pressedSinceFrame[k] = false;
             _releasedSinceFrame[k] = false;
         }
+        BeginPadFrame();
         PointerPressed = _pointerPressedSinceFrame;
         PointerReleased = _pointerReleasedSinceFrame;
         PointerPressPosition = _pointerPressPosition;
