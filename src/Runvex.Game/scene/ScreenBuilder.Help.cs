@@ -44,9 +44,8 @@ public sealed partial class ScreenBuilder
     {
         var slot = Slot(UiSlot.HelpPanel, "help_panel");
         var panel = Window(slot, new Vector2(640, 200), new Vector2(0, 220));
-        Picture(_world, panel, "mouse", Icon("play"), Top, new Vector2(-270, -48), new Vector2(40, 40), Gold);
-        Localize(Label(_world, panel, "controls", "", Top, new Vector2(20, -30), new Vector2(560, 76), 30, Ink), TextId.ControlsHint);
-        Localize(Label(_world, panel, "keys", "", Top, new Vector2(20, -110), new Vector2(560, 60), 30, Ink), TextId.KeysHint);
+        Localize(Label(_world, panel, "controls", "", Top, new Vector2(0, -30), new Vector2(580, 76), 30, Ink), TextId.ControlsHint);
+        Localize(Label(_world, panel, "keys", "", Top, new Vector2(0, -110), new Vector2(580, 60), 30, Ink), TextId.KeysHint);
         return slot;
     }
 }

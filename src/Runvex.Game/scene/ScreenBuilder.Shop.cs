@@ -19,6 +19,7 @@ public sealed partial class ScreenBuilder
     {
         var slot = Slot(UiSlot.ShopPanel, "shop");
         var shop = slot.AddComponent<ShopScr>();
+        // The controller reads the carousel here (its entry in the parts table is ShopCarousel).
         _gc.shop = shop;
         _gc.gameCanv = Canvas;
         shop.butPics = new Sprite?[] { S("shop_button_buy"), S("shop_button_chosen"), S("shop_button_choose") };
@@ -39,7 +40,7 @@ public sealed partial class ScreenBuilder
         shop.lArrow = ShopArrow(slot, "left", "shop_arrow_left", new Vector2(0, 0.5f), new Vector2(16, 30), shop.MoveLeft).GameObject;
         shop.rArrow = ShopArrow(slot, "right", "shop_arrow_right", new Vector2(1, 0.5f), new Vector2(-16, 30), shop.MoveRight).GameObject;
         PadTo(slot, UiChild.ShopPanel.Thorns);
-        Label(_world, slot, "thorns", "0", Bottom, new Vector2(40, 262), new Vector2(120, 60), 42, Ink, TextAnchor.MiddleLeft);
+        Label(_world, slot, "thorns", "0", Bottom, new Vector2(66, 262), new Vector2(120, 60), 42, Ink, TextAnchor.MiddleLeft);
         Picture(_world, slot, "thorn_icon", S("hud_thorn"), Bottom, new Vector2(-30, 262), new Vector2(60, 60));
         var template = _world.CreateObject("card_template", slot);
         RectTransform.GetOrAdd(template).Size = CardSize;
@@ -66,18 +67,19 @@ public sealed partial class ScreenBuilder
         AddImage(back, S("shop_card")).Sliced = true;
         var item = card.AddComponent<ItemScr>();
         Label(_world, card, "name", _art.Crafts[craft].Name.ToUpperInvariant(), Top, new Vector2(0, -28), new Vector2(400, 56), 40, Gold);
-        var picture = Picture(_world, card, "picture", _art.ShopCraft(craft), Top, new Vector2(0, -86), new Vector2(340, 340));
+        var picture = Picture(_world, card, "picture", _art.ShopCraft(craft), Top, new Vector2(0, -84), new Vector2(310, 310));
         item.uiObjects[0] = picture.GameObject;
-        (item.uiObjects[1], item.manevrBar) = RatingRow(card, "steering", TextId.SteeringCaption, "icon_turn", -444);
-        (item.uiObjects[2], item.speedBar) = RatingRow(card, "speed", TextId.SpeedCaption, "icon_speed", -500);
+        (item.uiObjects[1], item.manevrBar) = RatingRow(card, "steering", TextId.SteeringCaption, "icon_turn", -400);
+        (item.uiObjects[2], item.speedBar) = RatingRow(card, "speed", TextId.SpeedCaption, "icon_speed", -452);
 
-        var buttonBox = Box(_world, card, "button", Bottom, new Vector2(0, 28), new Vector2(320, 92));
+        // As tall as its picture: the pill is all border top and bottom, so it must not stretch upright.
+        var buttonBox = Box(_world, card, "button", Bottom, new Vector2(0, 30), new Vector2(320, 88));
         var button = MakeButton(buttonBox, S("shop_button_buy"), null, item.PressBut);
         button.TargetImage!.Sliced = true;
         Label(_world, buttonBox, "caption", "", Center, new Vector2(0, 3), new Vector2(290, 80), 38, DarkInk);
         var price = Box(_world, buttonBox, "price", Center, Vector2.Zero, new Vector2(290, 80));
-        Label(_world, price, "amount", "0", Center, new Vector2(26, 3), new Vector2(200, 80), 42, DarkInk, TextAnchor.MiddleLeft);
-        Picture(_world, price, "star", S("hud_star"), Center, new Vector2(-40, 2), new Vector2(54, 54));
+        Label(_world, price, "amount", "0", Center, new Vector2(88, 3), new Vector2(200, 80), 42, DarkInk, TextAnchor.MiddleLeft);
+        Picture(_world, price, "star", S("hud_star"), Center, new Vector2(-46, 2), new Vector2(54, 54));
         item.uiObjects[3] = buttonBox;
     }
 
@@ -102,9 +104,15 @@ public sealed partial class ScreenBuilder
     private GameObject ShopExtras(GameObject shopPanel)
     {
         var slot = Slot(UiSlot.ShopExtras, "shop_extras");
+        // The field stays behind the hangar; dimmed, it reads as the hangar's floor.
+        AddImage(Fill(_world, slot, "dim"), null, new Color(0.02f, 0.03f, 0.07f, 0.6f));
         var canvas = shopPanel.Parent!;
         for (int i = 0; i < canvas.ChildCount; i++)
-            if (canvas.GetChild(i) == shopPanel) slot.SetSiblingIndex(i);
+        {
+            if (canvas.GetChild(i) != shopPanel) continue;
+            slot.SetSiblingIndex(i);
+            break;
+        }
         Picture(_world, slot, "spot", S("hangar_spot"), Center, new Vector2(0, 30), new Vector2(720, 760));
         return slot;
     }
