@@ -8,7 +8,7 @@ using static UiKit;
 public sealed partial class ScreenBuilder
 {
     /// <summary>A help strip in canvas units: wide enough for three lines of a tip in either language.</summary>
-    public static readonly Vector2 HelpStripSize = new(640, 112);
+    public static readonly Vector2 HelpStripSize = new(640, 120);
 
     /// <summary>
     /// The strips' column: a point at the screen's centre that the controller moves per screen;
