@@ -23,6 +23,8 @@ public sealed partial class ScreenBuilder
         _gc.shop = shop;
         _gc.gameCanv = Canvas;
         shop.butPics = new Sprite?[] { S("shop_button_buy"), S("shop_button_chosen"), S("shop_button_choose") };
+        _gc.persPicsForShop = new Sprite?[GameConstants.CraftCount];
+        for (int i = 0; i < GameConstants.CraftCount; i++) _gc.persPicsForShop[i] = _art.ShopCraft(i);
 
         // A band across the whole width: presses on it drag the carousel.
         var viewport = _world.CreateObject("viewport", slot);
@@ -67,7 +69,7 @@ public sealed partial class ScreenBuilder
         AddImage(back, S("shop_card")).Sliced = true;
         var item = card.AddComponent<ItemScr>();
         Label(_world, card, "name", _art.Crafts[craft].Name.ToUpperInvariant(), Top, new Vector2(0, -28), new Vector2(400, 56), 40, Gold);
-        var picture = Picture(_world, card, "picture", _art.ShopCraft(craft), Top, new Vector2(0, -84), new Vector2(310, 310));
+        var picture = Picture(_world, card, "picture", null, Top, new Vector2(0, -84), new Vector2(310, 310));
         item.uiObjects[0] = picture.GameObject;
         (item.uiObjects[1], item.manevrBar) = RatingRow(card, "steering", TextId.SteeringCaption, "icon_turn", -400);
         (item.uiObjects[2], item.speedBar) = RatingRow(card, "speed", TextId.SpeedCaption, "icon_speed", -452);

@@ -31,9 +31,8 @@ public sealed class ItemScr : Behaviour
         }
         var gd = GD.I;
         var gc = shop?.Gc;
-        if (gc is not null && itemNum < gc.persPicsForShop.Length)
-            GameControll.SetImage(uiObjects[0], gc.persPicsForShop[itemNum]);
-        int manevr = At(gd.persManevr, itemNum), speed = At(gd.persSpeed, itemNum);
+        if (gc is not null) GameControll.SetImage(uiObjects[0], gc.persPicsForShop[itemNum]);
+        int manevr = gd.persManevr[itemNum], speed = gd.persSpeed[itemNum];
         GameControll.SetText(uiObjects[1], NumberText.Of(manevr));
         GameControll.SetText(uiObjects[2], NumberText.Of(speed));
         Fill(manevrBar, manevr, Max(gd.persManevr));
@@ -55,7 +54,7 @@ public sealed class ItemScr : Behaviour
             GameControll.SetText(caption, gd.Text(TextId.ChosenButton));
             butType = Chosen;
         }
-        else if (At(gd.persBougth, itemNum) == 1)
+        else if (gd.persBougth[itemNum] == 1)
         {
             GameControll.SetImage(but, pics?[2]);
             if (button is not null) button.Interactable = true;
@@ -69,7 +68,7 @@ public sealed class ItemScr : Behaviour
             GameControll.SetImage(but, pics?[0]);
             if (button is not null) button.Interactable = true;
             price.SetActive(true);
-            GameControll.SetText(price.GetChild(0), NumberText.Of(At(gd.persCosts, itemNum)));
+            GameControll.SetText(price.GetChild(0), NumberText.Of(gd.persCosts[itemNum]));
             butType = ForSale;
         }
     }
@@ -81,7 +80,7 @@ public sealed class ItemScr : Behaviour
         var gc = shop?.Gc;
         if (butType == ForSale)
         {
-            int cost = At(gd.persCosts, itemNum);
+            int cost = gd.persCosts[itemNum];
             if (gd.money < cost)
             {
                 gc?.ShowHideNoMoney(true);
@@ -102,8 +101,6 @@ public sealed class ItemScr : Behaviour
         }
         shop?.RefreshCards();
     }
-
-    private static int At(List<int> list, int i) => i >= 0 && i < list.Count ? list[i] : 0;
 
     private static int Max(List<int> list)
     {

@@ -86,6 +86,21 @@ public class HangarTests
         Assert.Equal(1f - 0.2f * step / GD.I.sW, shop.itemCont.GetChild(1).Transform.LocalScale.X, 4);
     }
 
+    [Fact]
+    public void Each_card_shows_its_own_craft_s_shop_picture_and_ratings()
+    {
+        var (_, shop) = OpenHangar();
+        for (int i = 0; i < shop.numItems; i++)
+        {
+            var card = Card(shop, i);
+            Assert.Equal(i, card.itemNum);
+            Assert.Equal("shop_craft_" + i, card.uiObjects[0]!.GetComponent<Image>()!.Sprite!.Name);
+            Assert.Equal(GD.I.persManevr[i].ToString(), card.uiObjects[1]!.GetComponent<Text>()!.Value);
+            Assert.Equal(GD.I.persSpeed[i].ToString(), card.uiObjects[2]!.GetComponent<Text>()!.Value);
+        }
+        Assert.Equal(GD.I.persCosts[5].ToString(), Button(shop, 5).GetChild(1).GetChild(0).GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(4, 1f)]
     [InlineData(4, 2f)]
