@@ -68,6 +68,25 @@ public sealed class InputMapper
                 -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), DeadZone);
         }
         input.SetGamepadStick(stick);
+        FeedPadButtons(input);
+        input.AddWheel(Raylib.GetMouseWheelMove());
+    }
+
+    private static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    /// <summary>The first gamepad's buttons by Raylib's layout (A is the bottom face button); none without a pad.</summary>
+    private static void FeedPadButtons(Input input)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++)
+            input.SetPadButton(PadButtons[i].Game, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i].Raylib));
     }
 
     /// <summary>The mouse in render pixels with (0, 0) at the bottom left.</summary>

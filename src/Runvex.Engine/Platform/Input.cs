@@ -12,7 +12,7 @@ public enum Key
 /// Input state for one frame. Hosts feed raw state between frames (keys, the pointer, a gamepad
 /// stick); the world turns it into this frame's edges when the frame begins.
 /// </summary>
-public sealed class Input
+public sealed partial class Input
 {
     public const int KeyCount = (int)Key.Backspace + 1;
     /// <summary>Characters kept per frame; typing faster than this between two frames loses the rest.</summary>
@@ -133,6 +133,7 @@ public sealed class Input
             _pressedSinceFrame[k] = false;
             _releasedSinceFrame[k] = false;
         }
+        BeginPadFrame();
         PointerPressed = _pointerPressedSinceFrame;
         PointerReleased = _pointerReleasedSinceFrame;
         PointerPressPosition = _pointerPressPosition;

@@ -27,8 +27,6 @@ internal static class CraftArt
     /// <summary>Picture size: 100 × 120 pixels at 1.25 pixels per unit, 80 × 96 world units.</summary>
     public const int Width = 100, Height = 120;
     public const float PixelsPerUnit = 1.25f;
-    /// <summary>The shop card's picture: the same drawing at twice the resolution.</summary>
-    public const float ShopPixelsPerUnit = 2.5f;
 
     private static readonly string[] Names = ["Dart", "Wing", "Twin", "Saucer", "Arrow", "Hover", "Interceptor", "Manta", "Trident", "Phantom"];
 
@@ -44,6 +42,9 @@ internal static class CraftArt
         Palette.Hex("#2a66c9"), Palette.Hex("#a7f3ff"), Palette.Hex("#e9fffd"), Palette.Hex("#6b3d00"), Palette.Hex("#7a5cff"),
     ];
 
+    /// <summary>The craft's own body colour.</summary>
+    public static Color BodyColor(int craft) => Body[craft];
+
     public static void AddRecipes(List<SpriteRecipe> list)
     {
         for (int i = 0; i < GameConstants.CraftCount; i++)
@@ -55,8 +56,6 @@ internal static class CraftArt
                 list.Add(new SpriteRecipe(ArtNames.Craft(craft, pic), Width, Height, SpriteRecipe.Center, PixelsPerUnit,
                     () => Render(craft, bank, Width, Height, PixelsPerUnit)));
             }
-            list.Add(new SpriteRecipe(ArtNames.ShopCraft(craft), Width * 2, Height * 2, SpriteRecipe.Center, ShopPixelsPerUnit,
-                () => Render(craft, 0, Width * 2, Height * 2, ShopPixelsPerUnit, 2)));
         }
     }
 
@@ -91,7 +90,8 @@ internal static class CraftArt
         return new UnitLayout(Names[craft], fronts, rear, length, trail);
     }
 
-    private static void Draw(UnitKit k, int craft)
+    /// <summary>Draws craft <paramref name="craft"/> with the kit; the hangar draws its large pictures through here too.</summary>
+    internal static void Draw(UnitKit k, int craft)
     {
         var c = Body[craft];
         var a = Accent[craft];

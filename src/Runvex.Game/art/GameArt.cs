@@ -138,6 +138,7 @@ public sealed class GameArt
     {
         var list = new List<SpriteRecipe>();
         CraftArt.AddRecipes(list);
+        ShopArt.AddRecipes(list);
         EnemyArt.AddRecipes(list);
         GlowArt.AddRecipes(list);
         GroundArt.AddRecipes(list);

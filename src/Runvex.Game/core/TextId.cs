@@ -29,5 +29,7 @@ public static class TextId
     public const int SpeedCaption = 25, SteeringCaption = 26, ChargesCaption = 27;
     public const int ControlsHint = 28, KeysHint = 29;
 
-    public const int Spare30 = 30, Spare31 = 31;
+    /// <summary>The hangar's controls, below the carousel.</summary>
+    public const int HangarHint = 30;
+    public const int Spare31 = 31;
 }

@@ -48,7 +48,7 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.Header] = Header();
         slots[UiSlot.TopBar] = TopBar();
         slots[UiSlot.Balance] = Balance();
-        slots[UiSlot.ShopExtras] = Slot(UiSlot.ShopExtras, "shop_extras");
+        slots[UiSlot.ShopExtras] = ShopExtras(slots[UiSlot.ShopPanel]);
         slots[UiSlot.SocialButton] = SocialButton();
         slots[UiSlot.SoundButton] = SoundButton();
         slots[UiSlot.Unused11] = Slot(UiSlot.Unused11, "unused");
@@ -59,12 +59,12 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.HomeButton] = HomeButton();
         slots[UiSlot.PausePanel] = PausePanel();
         slots[UiSlot.EndPanel] = EndPanel();
-        slots[UiSlot.HelpStrips] = Slot(UiSlot.HelpStrips, "help_strips");
+        slots[UiSlot.HelpStrips] = HelpStrips();
         slots[UiSlot.HelpPanel] = HelpPanel();
         slots[UiSlot.NoMoneyWindow] = NoMoneyWindow();
         slots[UiSlot.RateWindow] = RateWindow();
         slots[UiSlot.VideoWindow] = VideoWindow();
-        slots[UiSlot.ShopFooter] = Slot(UiSlot.ShopFooter, "shop_footer");
+        slots[UiSlot.ShopFooter] = ShopFooter();
         BuildServiceScreens(slots);
         foreach (var s in slots) s.SetActive(false);
         return slots;
@@ -124,20 +124,6 @@ public sealed partial class ScreenBuilder
         AddImage(bar, null, new Color(0.03f, 0.04f, 0.08f, 1f));
         Joystick = Joystick.Create(_world, _canvas, S("joystick_base"), S("joystick_knob"), 240);
         Joystick.GameObject.SetParent(slot);
-        return slot;
-    }
-
-    private GameObject ShopPanel()
-    {
-        var slot = Slot(UiSlot.ShopPanel, "shop");
-        var viewport = Fill(_world, slot, "viewport");
-        var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(720, 520), new Vector2(0, 0.5f));
-        var scroll = viewport.AddComponent<ScrollView>();
-        scroll.Content = content;
-        Round(slot, "left", "arrow_left", new Vector2(0, 0.5f), new Vector2(70, 0), () => { });
-        Round(slot, "right", "arrow_right", new Vector2(1, 0.5f), new Vector2(-70, 0), () => { });
-        Picture(_world, slot, "thorn_icon", S("hud_thorn"), Bottom, new Vector2(-40, 260), new Vector2(56, 56));
-        Label(_world, slot, "thorns", "0", Bottom, new Vector2(50, 260), new Vector2(120, 60), 40, Ink, TextAnchor.MiddleLeft);
         return slot;
     }
 
@@ -296,24 +282,6 @@ public sealed partial class ScreenBuilder
     private void PadTo(GameObject parent, int index)
     {
         while (parent.ChildCount < index) Fill(_world, parent, "spare_" + parent.ChildCount);
-    }
-
-    private GameObject HelpPanel()
-    {
-        var slot = Slot(UiSlot.HelpPanel, "help_panel");
-        var panel = Window(slot, new Vector2(620, 240), new Vector2(0, 200));
-        Localize(Label(_world, panel, "controls", "", Top, new Vector2(0, -60), new Vector2(560, 60), 30, Ink), TextId.ControlsHint);
-        Localize(Label(_world, panel, "keys", "", Top, new Vector2(0, -130), new Vector2(560, 60), 30, Ink), TextId.KeysHint);
-        return slot;
-    }
-
-    private GameObject NoMoneyWindow()
-    {
-        var slot = Slot(UiSlot.NoMoneyWindow, "no_money");
-        Dim(slot, new Vector2(560, 340), Vector2.Zero);
-        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 50), new Vector2(500, 160), 36, Ink), TextId.NoMoneyMessage);
-        Round(slot, "close", "close", Center, new Vector2(0, -100), () => _gc.ShowHideNoMoney(false), 96);
-        return slot;
     }
 
     private GameObject RateWindow()

@@ -9,6 +9,7 @@ using static UiChild;
 public static class UiParts
 {
     public static readonly UiPart ShopThorns = new(nameof(ShopThorns), UiSlot.ShopPanel, [ShopPanel.Thorns], typeof(Text));
+    public static readonly UiPart ShopCarousel = new(nameof(ShopCarousel), UiSlot.ShopPanel, [], typeof(ShopScr));
 
     public static readonly UiPart TitlePicture = new(nameof(TitlePicture), UiSlot.TitleBlock, [TitleBlock.Title], typeof(Image));
     public static readonly UiPart BestScoreCaption = new(nameof(BestScoreCaption), UiSlot.TitleBlock, [TitleBlock.BestCaption], typeof(Text));
@@ -81,7 +82,7 @@ public static class UiParts
     /// <summary>Every entry above, in the order of the slots.</summary>
     public static readonly UiPart[] All =
     [
-        ShopThorns, TitlePicture, BestScoreCaption, BestScore, PlayButton, HeaderTitle, Money, SocialButton, SoundButton,
+        ShopThorns, ShopCarousel, TitlePicture, BestScoreCaption, BestScore, PlayButton, HeaderTitle, Money, SocialButton, SoundButton,
         RunBar, Clock, Level, RunStars, RunPoints, PauseButton, WeaponButton, ReloadBar, WeaponCharges, HomeButton, ResumeButton, PauseSound,
         Continue, RestartButton, ResultPoints, ResultBest, ResultStars, ResultPointsCaption, ResultBestCaption, ResultStarsCaption,
         NoMoneyMessage, RateLater, RateMessage,

@@ -12,8 +12,8 @@ public class ButtonTests
 {
     /// <summary>
     /// A button case: how to get to its screen, where the button sits (a slot, then child names)
-    /// and what its handler leaves behind. Not here: the shop's carousel arrows and the end
-    /// screen's continue, whose break is pressed through in the services' tests.
+    /// and what its handler leaves behind. Not here: the end screen's continue, whose break is
+    /// pressed through in the services' tests.
     /// </summary>
     private sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
 
@@ -35,6 +35,9 @@ public class ButtonTests
         ["pause home"] = new(Paused, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
 
         ["shop home"] = new(InShop, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+        ["shop right"] = new(InShop, UiSlot.ShopPanel, ["right"], rig => Assert.Equal(1, rig.Gc.shop!.targetShopItem)),
+        ["shop left"] = new(InShopOnSecondCard, UiSlot.ShopPanel, ["left"], rig => Assert.Equal(0, rig.Gc.shop!.targetShopItem)),
+        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, GD.I.persBougth[1])),
 
         ["help home"] = new(InHelp, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["help social"] = new(InHelp, UiSlot.SocialButton, [], LinkOpened),
@@ -120,6 +123,20 @@ public class ButtonTests
     }
 
     private static void InShop(GameRig rig) => rig.Gc.PressOpenShop();
+
+    private static void InShopOnSecondCard(GameRig rig)
+    {
+        InShop(rig);
+        rig.Gc.shop!.MoveRight();
+        rig.Host.Step(60);
+    }
+
+    /// <summary>The hangar with the second craft's price in stars, that craft's card centred.</summary>
+    private static void InShopWithStars(GameRig rig)
+    {
+        rig.Gc.ChangeMoney(GD.I.persCosts[1], false);
+        InShopOnSecondCard(rig);
+    }
 
     private static void InHelp(GameRig rig) => rig.Gc.OpenHelp();
 
