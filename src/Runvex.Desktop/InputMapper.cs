@@ -22,7 +22,23 @@ public sealed class InputMapper
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
     ];
 
-    private readonly bool[] _pressed = new bool[(int)Key.F12 + 1];
+    /// <summary>The gamepad's buttons as the game's keys; Raylib names them by place (the lower right face button is A).</summary>
+    private static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.MiddleRight, Key.PadStart),
+    ];
+
+    /// <summary>Raylib's gamepad slots; a pad plugged in while the game runs takes a free one.</summary>
+    private const int PadSlots = 4;
+
+    private readonly bool[] _pressed = new bool[Input.KeyCount];
+    private int _pad = -1;
+
+    /// <summary>The gamepad slot read this frame, or -1 with none connected.</summary>
+    public int Gamepad => _pad;
 
     /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -56,14 +72,34 @@ public sealed class InputMapper
         }
 
         var stick = Vector2.Zero;
-        if (Raylib.IsGamepadAvailable(0))
+        _pad = FirstGamepad(_pad);
+        if (_pad >= 0)
         {
             // Raylib's stick axes point down for y; the world's point up.
             stick = ApplyDeadZone(new Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), DeadZone);
+                Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY)), DeadZone);
+        }
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            var (button, key) = PadButtons[i];
+            bool pressed = _pad >= 0 && Raylib.IsGamepadButtonPressed(_pad, button);
+            if (pressed) input.SetKey(key, true);
+            // A pad pulled out while a button is held lets the button go.
+            input.SetKey(key, _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, button));
         }
         input.SetGamepadStick(stick);
+    }
+
+    /// <summary>The pad read last frame while it stays connected, else the first one connected now, else -1.</summary>
+    private static int FirstGamepad(int current)
+    {
+        if (current >= 0 && Raylib.IsGamepadAvailable(current)) return current;
+        for (int i = 0; i < PadSlots; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        }
+        return -1;
     }
 
     /// <summary>The mouse in render pixels with (0, 0) at the bottom left.</summary>

@@ -44,6 +44,7 @@ public static class GameScene
         var screens = new ScreenBuilder(world, art, gc);
         gc.uiObjects = screens.Build();
         fit.canvas = screens.Canvas;
+        gc.focus = screens.Focus;
         fit.Fit(world.ScreenWidth, world.ScreenHeight);
 
         WirePictures(gc, art);

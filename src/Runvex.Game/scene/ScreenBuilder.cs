@@ -10,7 +10,7 @@ using static UiKit;
 /// indices. Layout is in design units on a canvas scaled so that 720 × 1280 always fits; boxes are
 /// anchored to the screen's edges so that wider or taller windows keep the HUD at the edges.
 /// </summary>
-public sealed class ScreenBuilder
+public sealed partial class ScreenBuilder
 {
     public const int SlotCount = UiSlot.Count;
 
@@ -66,6 +66,7 @@ public sealed class ScreenBuilder
         slots[UiSlot.VideoWindow] = VideoWindow();
         slots[UiSlot.ShopFooter] = Slot(UiSlot.ShopFooter, "shop_footer");
         foreach (var s in slots) s.SetActive(false);
+        BuildFocus(slots);
         return slots;
     }
 

@@ -15,9 +15,9 @@ public class ButtonTests
     /// and what its handler leaves behind. Not here: the shop's carousel arrows and the end
     /// screen's continue, whose handlers do nothing yet.
     /// </summary>
-    private sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
+    internal sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
 
-    private static readonly Dictionary<string, Case> Cases = new()
+    internal static readonly Dictionary<string, Case> Cases = new()
     {
         ["menu play"] = new(OnMenu, UiSlot.MenuButtons, ["play"], ScreenIs("game")),
         ["menu shop"] = new(OnMenu, UiSlot.MenuButtons, ["shop"], ScreenIs("shop")),
@@ -78,7 +78,7 @@ public class ButtonTests
         c.Reached(rig);
     }
 
-    private static GameObject Child(GameObject parent, string name)
+    internal static GameObject Child(GameObject parent, string name)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
