@@ -45,6 +45,7 @@ public static class GameScene
         gc.uiObjects = screens.Build();
         fit.canvas = screens.Canvas;
         gc.focus = screens.Focus;
+        gc.settingsPanel = screens.Settings;
         fit.Fit(world.ScreenWidth, world.ScreenHeight);
 
         WirePictures(gc, art);

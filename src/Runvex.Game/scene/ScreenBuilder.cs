@@ -66,6 +66,7 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.VideoWindow] = VideoWindow();
         slots[UiSlot.ShopFooter] = Slot(UiSlot.ShopFooter, "shop_footer");
         foreach (var s in slots) s.SetActive(false);
+        BuildSettings(slots);
         BuildFocus(slots);
         return slots;
     }

@@ -24,6 +24,7 @@ public class ButtonTests
         ["menu help"] = new(OnMenu, UiSlot.MenuButtons, ["help"], ScreenIs("help")),
         ["menu social"] = new(OnMenu, UiSlot.SocialButton, [], LinkOpened),
         ["menu sound"] = new(OnMenu, UiSlot.SoundButton, [], SoundFlipped),
+        ["menu settings"] = new(OnMenu, UiSlot.MenuButtons, ["settings"], SettingsShown),
 
         ["game pause"] = new(InRun, UiSlot.PauseButton, ["pause"], ScreenIs("pause")),
         ["game weapon"] = new(WithWeaponReady, UiSlot.WeaponButton, [], ChargeSpent),
@@ -31,6 +32,7 @@ public class ButtonTests
         ["pause resume"] = new(Paused, UiSlot.PausePanel, ["resume"], RunGoesOn),
         ["pause restart"] = new(Paused, UiSlot.PausePanel, ["restart"], RunStartsAgain),
         ["pause sound"] = new(Paused, UiSlot.PausePanel, ["sound"], SoundFlipped),
+        ["pause settings"] = new(Paused, UiSlot.PausePanel, ["settings"], SettingsShown),
         ["pause pause"] = new(Paused, UiSlot.PauseButton, ["pause"], RunGoesOn),
         ["pause home"] = new(Paused, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
 
@@ -149,6 +151,8 @@ public class ButtonTests
     private static Action<GameRig> ScreenIs(string screen) => rig => Assert.Equal(screen, rig.Gc.curLocation);
 
     private static Action<GameRig> Hidden(int slot) => rig => Assert.False(rig.Shown(slot));
+
+    private static void SettingsShown(GameRig rig) => Assert.True(rig.Gc.settingsPanel!.IsOpen);
 
     private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
 
