@@ -115,6 +115,7 @@ public static class DesktopHost
         private int _appliedFrameRate = int.MinValue;
         private bool _appliedVSync = options.VSync;
         private float _appliedVolume = -1;
+        private (int, int)? _appliedWindowSize = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null;
 
         public int Run()
         {
@@ -169,6 +170,11 @@ public static class DesktopHost
                 if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 _appliedVSync = s.VSync;
+            }
+            if (s.WindowSize != _appliedWindowSize && !window.IsFullscreen && options.SettingsFolder is not null)
+            {
+                if (s.WindowSize is var (w, h)) Raylib.SetWindowSize(w, h);
+                _appliedWindowSize = s.WindowSize;
             }
             float volume = s.MasterVolume / 100f;
             if (volume != _appliedVolume && options.SettingsFolder is not null)

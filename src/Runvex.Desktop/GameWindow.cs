@@ -49,6 +49,7 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         var window = new GameWindow(log);
+        if (options.WindowIcon is var (iconSize, rgba) && rgba.Length == iconSize * iconSize * 4) SetIcon(iconSize, rgba);
         if (options.WindowWidth is null && options.WindowHeight is null) window.FitToMonitor();
         else if (options.WindowWidth is null || options.WindowHeight is null) window.FitToMonitor(options.WindowWidth, options.WindowHeight);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
@@ -61,6 +62,16 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render {window.RenderWidth}x{window.RenderHeight}.");
         return window;
+    }
+
+    private static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+        {
+            // The window system takes a copy of the pixels.
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     private static bool TryInit(ConfigFlags flags, int width, int height)

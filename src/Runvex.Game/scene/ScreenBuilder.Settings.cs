@@ -5,8 +5,8 @@ using Runvex.Engine.UI;
 using static UiKit;
 
 /// <summary>
-/// The settings panel and the buttons that open it: a gear on the main menu, beside the social and
-/// sound buttons, and a gear pill on the pause panel. The panel lies over whatever screen opened
+/// The settings panel and the buttons that open it: a gear on the main menu (and help), beside the
+/// social and sound buttons, and a gear on the pause panel beside its sound button. The panel lies over whatever screen opened
 /// it, behind a dimmed backdrop that takes the clicks meant for the screen below.
 /// </summary>
 public sealed partial class ScreenBuilder
@@ -18,7 +18,8 @@ public sealed partial class ScreenBuilder
     /// <summary>Made after the slots, before the focus ring, so the panel lies over every screen and under the ring.</summary>
     private void BuildSettings(GameObject[] slots)
     {
-        Round(slots[UiSlot.MenuButtons], "settings", "settings", TopRight, new Vector2(-270, -30), _gc.OpenSettings, 96);
+        // Beside the social button and shown with it (menu and help), so it lies over the top bar as that button does.
+        Round(slots[UiSlot.SocialButton], "settings", "settings", Center, new Vector2(-120, 0), _gc.OpenSettings, 96);
         // Beside the pause panel's sound button, inside its window.
         Round(slots[UiSlot.PausePanel], "settings", "settings", Center, new Vector2(198, -60), _gc.OpenSettings, 80);
 

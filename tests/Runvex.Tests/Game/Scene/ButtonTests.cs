@@ -24,7 +24,7 @@ public class ButtonTests
         ["menu help"] = new(OnMenu, UiSlot.MenuButtons, ["help"], ScreenIs("help")),
         ["menu social"] = new(OnMenu, UiSlot.SocialButton, [], LinkOpened),
         ["menu sound"] = new(OnMenu, UiSlot.SoundButton, [], SoundFlipped),
-        ["menu settings"] = new(OnMenu, UiSlot.MenuButtons, ["settings"], SettingsShown),
+        ["menu settings"] = new(OnMenu, UiSlot.SocialButton, ["settings"], SettingsShown),
 
         ["game pause"] = new(InRun, UiSlot.PauseButton, ["pause"], ScreenIs("pause")),
         ["game weapon"] = new(WithWeaponReady, UiSlot.WeaponButton, [], ChargeSpent),
