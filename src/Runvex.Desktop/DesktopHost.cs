@@ -25,6 +25,11 @@ public static class DesktopHost
             Console.Error.WriteLine($"The screenshot file must end in .png: {shot}");
             return ExitFailed;
         }
+        if (NativeLibraryCheck.Problem() is { } missing)
+        {
+            Console.Error.WriteLine($"runvex: {missing}");
+            return ExitFailed;
+        }
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);
