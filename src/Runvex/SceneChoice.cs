@@ -1,3 +1,4 @@
+using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
@@ -29,8 +30,8 @@ internal sealed class SceneChoice
     {
         choice = null;
         Runvex.Game.Art.Sound.SoundBank.Prepare(); // the sounds are made while the art is painted
-        var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
+        var art = AtlasCache.Load(options.Headless ? null : XdgFolders.Cache(), CacheKey(options));
+        var atlas = art.Atlas;
         SceneFile? scene;
         if (options.ConfigFile is null)
         {
@@ -49,6 +50,16 @@ internal sealed class SceneChoice
         return true;
     }
 
+    /// <summary>What the atlas cache is keyed by besides the code: the built-in scene's bytes, or the player's scene file as it stands.</summary>
+    private static string CacheKey(LaunchOptions options)
+    {
+        if (options.ConfigFile is not { } file) return AtlasCache.Key(SceneLoader.BuiltInBytes());
+        // The file is not read here (it may be a pipe or huge; the scene loader judges that): its name, size and time stand for it.
+        var info = new FileInfo(file);
+        string stamp = $"{info.FullName}|{(info.Exists ? info.Length : -1)}|{(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
+        return AtlasCache.Key(System.Text.Encoding.UTF8.GetBytes(stamp));
+    }
+
     /// <summary>Builds the scene; the components read from the file are attached, so this runs once.</summary>
     public void Build(World world)
     {
@@ -58,6 +69,7 @@ internal sealed class SceneChoice
             return;
         }
         world.Atlas = _atlas;
+        world.Log.Info($"Art: atlas cache {AtlasCache.LastOutcome} ({_art!.BuildTime.TotalMilliseconds:0} ms).");
         GameScene.Build(world, _scene, _art!);
     }
 }
