@@ -11,6 +11,10 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "startup")
+        {
+            Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10));
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

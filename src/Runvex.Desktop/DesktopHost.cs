@@ -73,6 +73,7 @@ public static class DesktopHost
                 Settings = settings,
             });
             buildScene(world);
+            if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
             int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
             if (options.SettingsFolder is not null) RememberWindow(window, settings);
             return code;
@@ -117,6 +118,7 @@ public static class DesktopHost
     private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder)
     {
         private readonly InputMapper _input = new();
+        private readonly bool _reportFirstFrame = StartupReport.Wanted;
         private int _appliedFrameRate = int.MinValue;
         private bool _appliedVSync = options.VSync;
         private float _appliedVolume = -1;
@@ -153,6 +155,13 @@ public static class DesktopHost
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
                 Raylib.EndDrawing();
                 BuiltInCapture.RemoveAfterCapture(dataFolder);
+                if (frame == 1 && _reportFirstFrame)
+                {
+                    Console.Out.WriteLine(StartupReport.Line());
+                    Console.Out.Flush();
+                    world.Application.NotifyQuitting();
+                    return ExitOk;
+                }
 
                 if (finalShot) return finalSaved ? ExitOk : ExitFailed;
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) return ExitOk;

@@ -27,8 +27,11 @@ public sealed record DesktopOptions
     /// <summary>The command line's values over the file's, for this launch only.</summary>
     public Action<SettingsFile>? SettingsOverrides { get; init; }
 
-    /// <summary>The window's icon: a square picture as straight RGBA bytes, row 0 at the top; null keeps the window system's.</summary>
-    public (int Size, byte[] Rgba)? WindowIcon { get; init; }
+    /// <summary>
+    /// The window's icon: a square picture as straight RGBA bytes, row 0 at the top; asked for once
+    /// the scene is built (it may come from the art); null keeps the window system's.
+    /// </summary>
+    public Func<(int Size, byte[] Rgba)?>? WindowIcon { get; init; }
 
     /// <summary>Where runvex.log is kept; null keeps it in the data folder.</summary>
     public string? LogFolder { get; init; }

@@ -49,7 +49,6 @@ public sealed class GameWindow : IDisposable
             return null;
         }
         var window = new GameWindow(log);
-        if (options.WindowIcon is var (iconSize, rgba) && rgba.Length == iconSize * iconSize * 4) SetIcon(iconSize, rgba);
         if (options.WindowWidth is null && options.WindowHeight is null) window.FitToMonitor();
         else if (options.WindowWidth is null || options.WindowHeight is null) window.FitToMonitor(options.WindowWidth, options.WindowHeight);
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
@@ -64,8 +63,10 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
-    private static unsafe void SetIcon(int size, byte[] rgba)
+    /// <summary>Shows <paramref name="rgba"/> (a square of <paramref name="size"/> pixels, straight RGBA) as the window's icon.</summary>
+    public static unsafe void SetIcon(int size, byte[] rgba)
     {
+        if (rgba.Length != size * size * 4) return;
         fixed (byte* data = rgba)
         {
             // The window system takes a copy of the pixels.

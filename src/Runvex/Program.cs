@@ -143,7 +143,7 @@ public static class Program
             // A folder given for one launch keeps that launch's log too; else the log has its XDG place.
             LogFolder = options.DataDir is null ? XdgFolders.State() : null,
             SettingsFolder = XdgFolders.Config(),
-            WindowIcon = (128, Runvex.Game.Art.AppIcon.Render(128)),
+            WindowIcon = scene.WindowIcon,
             SettingsOverrides = settings => LaunchSettings.Override(settings, options),
         }, build);
     }

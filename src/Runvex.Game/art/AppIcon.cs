@@ -11,6 +11,24 @@ public static class AppIcon
 {
     public static readonly int[] Sizes = [48, 128, 256];
 
+    /// <summary>The size painted into the atlas for the window's title bar, so a launch from the cache paints nothing.</summary>
+    public const int WindowSize = 64;
+    public const string SpriteName = "app_icon";
+
+    /// <summary>The window's icon as it lies in the atlas: straight RGBA, row 0 at the top.</summary>
+    public static byte[] FromAtlas(GameArt art)
+    {
+        var region = art[SpriteName].Region;
+        var pixels = art.Atlas.Pixels;
+        var rgba = new byte[region.Width * region.Height * 4];
+        for (int row = 0; row < region.Height; row++)
+            pixels.AsSpan(((region.Y + row) * art.Atlas.Width + region.X) * 4, region.Width * 4).CopyTo(rgba.AsSpan(row * region.Width * 4));
+        return rgba;
+    }
+
+    internal static void AddRecipes(List<SpriteRecipe> list) =>
+        list.Add(new SpriteRecipe(SpriteName, WindowSize, WindowSize, SpriteRecipe.Center, 1, () => Render(WindowSize)));
+
     /// <summary>The icon as straight RGBA bytes, <paramref name="size"/> × <paramref name="size"/>, row 0 at the top.</summary>
     public static byte[] Render(int size)
     {

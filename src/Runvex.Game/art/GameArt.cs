@@ -169,6 +169,7 @@ public sealed class GameArt
         PickupArt.AddRecipes(list);
         UiArt.AddRecipes(list);
         TitleArt.AddRecipes(list);
+        AppIcon.AddRecipes(list);
         return list;
     }
 

@@ -58,10 +58,30 @@ public sealed class SoundBank
         ("pursuer 2 whistle", 0.1f, _ => UnitSounds.PursuerLayer(2), 1),
     ];
 
-    private static readonly Lazy<Task<SoundBank>> SharedBuild = new(() => Task.Run(Build));
+    private static string? s_cacheFolder;
+    private static readonly Lazy<Task<SoundBank>> SharedBuild = new(() => Task.Run(BuildOrRead));
 
-    /// <summary>Starts building the process's bank in the background; call it before painting the art so both run at once.</summary>
-    public static void Prepare() => _ = SharedBuild.Value;
+    /// <summary>
+    /// Starts building the process's bank in the background; call it before painting the art so
+    /// both run at once. With <paramref name="cacheFolder"/> the bank is read from the cache kept
+    /// there when it holds this build's, and written there when made.
+    /// </summary>
+    public static void Prepare(string? cacheFolder = null)
+    {
+        if (!SharedBuild.IsValueCreated) s_cacheFolder ??= cacheFolder;
+        _ = SharedBuild.Value;
+    }
+
+    private static SoundBank BuildOrRead()
+    {
+        string? folder = s_cacheFolder;
+        if (folder is not null && SoundCache.TryLoad(folder) is { } cached) return cached;
+        var bank = Build();
+        if (folder is not null) SoundCache.Save(folder, bank);
+        return bank;
+    }
+
+    internal static SoundBank FromParts(SoundsData[] entries, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime) => new(entries, rhythm, harmony, buildTime);
 
     /// <summary>The process's bank (clips are immutable, so every world shares them); waits for <see cref="Prepare"/>'s build.</summary>
     public static SoundBank Shared => SharedBuild.Value.Result;
