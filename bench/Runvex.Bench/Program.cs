@@ -13,7 +13,8 @@ public static class Program
         }
         if (args.Length >= 1 && args[0] == "startup")
         {
-            Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10));
+            Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
+                args.Length >= 4 ? args[2] : null, args.Length >= 4 ? args[3] : null));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

@@ -10,21 +10,23 @@ namespace Runvex.Bench;
 /// pairs. The game runs with a cache folder of its own that the warm-up launch fills, so the
 /// figures are those of every launch after the first.
 /// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Runvex.Bench -- startup 10
+/// compares the Release builds (both through dotnet); "startup 10 GAME BARE" compares two given
+/// programs instead, e.g. the published single files (a path ending in .dll runs through dotnet).
 /// </summary>
 internal static class StartupBench
 {
     private sealed record Launch(double Milliseconds, long PeakKb);
 
-    public static int Run(int pairs)
+    public static int Run(int pairs, string? gameProgram = null, string? bareProgram = null)
     {
         string root = RepoRoot();
-        string game = Path.Combine(root, "src", "Runvex", "bin", "Release", "net10.0", "runvex.dll");
-        string bare = Path.Combine(root, "bench", "Runvex.BareWindow", "bin", "Release", "net10.0", "Runvex.BareWindow.dll");
+        string game = Path.GetFullPath(gameProgram ?? Path.Combine(root, "src", "Runvex", "bin", "Release", "net10.0", "runvex.dll"));
+        string bare = Path.GetFullPath(bareProgram ?? Path.Combine(root, "bench", "Runvex.BareWindow", "bin", "Release", "net10.0", "Runvex.BareWindow.dll"));
         foreach (var dll in new[] { game, bare })
         {
             if (!File.Exists(dll))
             {
-                Console.Error.WriteLine($"startup: {dll} is missing; build the solution in Release first.");
+                Console.Error.WriteLine($"startup: {dll} is missing; build the solution in Release (or publish) first.");
                 return 1;
             }
         }
@@ -83,8 +85,9 @@ internal static class StartupBench
     /// <summary>One launch: the time from starting the process to its report line, and the peak memory it reports.</summary>
     private static Launch Once(string[] args, string home)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
+        bool managed = args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : args[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in managed ? args : args[1..]) start.ArgumentList.Add(a);
         start.Environment["RUNVEX_REPORT_FIRST_FRAME"] = "1";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
