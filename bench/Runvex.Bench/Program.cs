@@ -11,6 +11,11 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "startup")
+        {
+            Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,
+                args.Length >= 4 ? args[2] : null, args.Length >= 4 ? args[3] : null));
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -25,15 +25,26 @@ public static class DesktopHost
             Console.Error.WriteLine($"The screenshot file must end in .png: {shot}");
             return ExitFailed;
         }
+        if (NativeLibraryCheck.Problem() is { } missing)
+        {
+            Console.Error.WriteLine($"runvex: {missing}");
+            return ExitFailed;
+        }
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
-        using var hostLog = new HostLog(folderProblem is null ? dataFolder : null, options.ExtraLogSink);
+        using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);
         var log = hostLog.Log;
         if (folderProblem is not null) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
+
+        var settings = options.SettingsFolder is { } settingsFolder ? SettingsFile.Open(settingsFolder, log) : SettingsFile.InMemory(log);
+        options.SettingsOverrides?.Invoke(settings);
+        if (options.SettingsFolder is not null) options = WithSettings(options, settings.Current);
 
         string? writableFolder = folderProblem is null ? dataFolder : null;
         using var window = GameWindow.Open(options, writableFolder, log);
         if (window is null) return ExitFailed;
+        if (options.SettingsFolder is not null) window.Place(settings.Current);
+        hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
 
         GameFont? font = null;
@@ -60,9 +71,13 @@ public static class DesktopHost
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 TextCoverage = font.Covers,
+                Settings = settings,
             });
             buildScene(world);
-            return new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
+            if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
+            int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
+            if (options.SettingsFolder is not null) RememberWindow(window, settings);
+            return code;
         }
         catch (Exception e)
         {
@@ -77,11 +92,38 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>The window, sound and pace the settings ask for, over the options'.</summary>
+    private static DesktopOptions WithSettings(DesktopOptions options, Settings s) => options with
+    {
+        WindowWidth = s.WindowSize?.Width,
+        WindowHeight = s.WindowSize?.Height,
+        VSync = s.VSync,
+        MasterVolume = s.MasterVolume / 100f,
+    };
+
+    /// <summary>The windowed size and place the player left, for the next launch (unless the command line gave the size).</summary>
+    private static void RememberWindow(GameWindow window, SettingsFile settings)
+    {
+        if (settings.IsOverridden(SettingsFile.Names.Window)) return;
+        var (size, position) = window.WindowedGeometry();
+        var s = settings.Current;
+        if (s.WindowSize == size && s.WindowPosition == position) return;
+        settings.Change(SettingsFile.Names.Window, x =>
+        {
+            x.WindowSize = size;
+            x.WindowPosition = position;
+        });
+    }
+
     /// <summary>The per-frame part of the host; it allocates nothing once running.</summary>
     private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder)
     {
         private readonly InputMapper _input = new();
+        private readonly bool _reportFirstFrame = StartupReport.Wanted;
         private int _appliedFrameRate = int.MinValue;
+        private bool _appliedVSync = options.VSync;
+        private float _appliedVolume = -1;
+        private (int, int)? _appliedWindowSize = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null;
 
         public int Run()
         {
@@ -100,7 +142,8 @@ public static class DesktopHost
                 world.Application.SetWindowState(Raylib.IsWindowFocused(), minimized);
                 world.Audio.Silent = minimized;
                 _input.Feed(world.Input, feedPointer: world.InputScript is not { DrivesPointer: true });
-                if (_input.WasPressed(Key.F11)) window.ToggleFullscreen();
+                if (_input.WasPressed(Key.F11)) ToggleFullscreen();
+                ApplySettings();
                 bool userScreenshot = _input.WasPressed(Key.F12);
 
                 world.Step(Raylib.GetFrameTime());
@@ -113,15 +156,53 @@ public static class DesktopHost
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
                 Raylib.EndDrawing();
                 BuiltInCapture.RemoveAfterCapture(dataFolder);
+                if (frame == 1 && _reportFirstFrame)
+                {
+                    Console.Out.WriteLine(StartupReport.Line());
+                    Console.Out.Flush();
+                    world.Application.NotifyQuitting();
+                    return ExitOk;
+                }
 
                 if (finalShot) return finalSaved ? ExitOk : ExitFailed;
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) return ExitOk;
             }
         }
 
+        private void ToggleFullscreen()
+        {
+            bool on = !window.IsFullscreen;
+            world.Settings.Change(SettingsFile.Names.Fullscreen, s => s.Fullscreen = on);
+        }
+
+        /// <summary>Follows the settings as the panel (or F11) changes them: fullscreen, vsync, volume.</summary>
+        private void ApplySettings()
+        {
+            var s = world.Settings.Current;
+            if (s.Fullscreen != window.IsFullscreen) window.ToggleFullscreen();
+            if (s.VSync != _appliedVSync)
+            {
+                if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                _appliedVSync = s.VSync;
+            }
+            if (s.WindowSize != _appliedWindowSize && !window.IsFullscreen && options.SettingsFolder is not null)
+            {
+                if (s.WindowSize is var (w, h)) Raylib.SetWindowSize(w, h);
+                _appliedWindowSize = s.WindowSize;
+            }
+            float volume = s.MasterVolume / 100f;
+            if (volume != _appliedVolume && options.SettingsFolder is not null)
+            {
+                world.Audio.MasterVolume = volume;
+                _appliedVolume = volume;
+            }
+        }
+
         private void ApplyFrameRate()
         {
-            int target = world.Application.TargetFrameRate;
+            // With a settings file the player's cap sets the pace; without, the game's own request.
+            int target = options.SettingsFolder is not null ? world.Settings.Current.FrameRateCap : world.Application.TargetFrameRate;
             if (target == _appliedFrameRate) return;
             // Zero or less means as fast as the display allows.
             Raylib.SetTargetFPS(Math.Max(0, target));

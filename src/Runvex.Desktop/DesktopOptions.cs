@@ -3,7 +3,7 @@ using Runvex.Engine.Platform;
 namespace Runvex.Desktop;
 
 /// <summary>How the desktop host opens its window and where it keeps its files.</summary>
-public sealed class DesktopOptions
+public sealed record DesktopOptions
 {
     /// <summary>Window width in pixels; null (with <see cref="WindowHeight"/> null) fits a 9:16 window to the monitor.</summary>
     public int? WindowWidth { get; init; }
@@ -16,6 +16,25 @@ public sealed class DesktopOptions
 
     /// <summary>The folder for the store, the log and screenshots; null resolves the usual data folder.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// Where settings.txt is kept; when set, the window's size, place and fullscreen, vsync, the
+    /// volume and the frame-rate cap come from it (the window's size and place are remembered at
+    /// exit). Null keeps the settings in memory and uses the values here.
+    /// </summary>
+    public string? SettingsFolder { get; init; }
+
+    /// <summary>The command line's values over the file's, for this launch only.</summary>
+    public Action<SettingsFile>? SettingsOverrides { get; init; }
+
+    /// <summary>
+    /// The window's icon: a square picture as straight RGBA bytes, row 0 at the top; asked for once
+    /// the scene is built (it may come from the art); null keeps the window system's.
+    /// </summary>
+    public Func<(int Size, byte[] Rgba)?>? WindowIcon { get; init; }
+
+    /// <summary>Where runvex.log is kept; null keeps it in the data folder.</summary>
+    public string? LogFolder { get; init; }
 
     /// <summary>The random seed; null picks one at random (the log names it, so a run can be repeated).</summary>
     public ulong? Seed { get; init; }

@@ -12,6 +12,10 @@ namespace Runvex.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
+    public const string WaylandOnly =
+        "This is a Wayland session without XWayland, and the game's window needs X11. Install XWayland " +
+        "(the package xwayland on Debian and Ubuntu) and log in again, or choose an X11 session at the login screen.";
+
     /// <summary>Null when a display answers (or cannot be checked here); otherwise why not.</summary>
     public static string? Problem(Func<string, string?>? getEnv = null)
     {
@@ -20,8 +24,8 @@ public static class DisplayProbe
         string? display = getEnv("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            // A Wayland session without XWayland: let the window library try it.
-            if (!string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY"))) return null;
+            // The bundled window library speaks X11 only; on Wayland it needs XWayland, which sets DISPLAY.
+            if (!string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY"))) return WaylandOnly;
             return "No display: DISPLAY is not set (the game needs a desktop session; xvfb-run gives one on a server).";
         }
         if (!TryParse(display, out string host, out int number)) return null; // an unusual form: let the window library judge

@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
             log.Error($"Could not open a window. {noDisplay}");
             return null;
         }
-        RaylibLog.RouteTo(log, Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibLog.RouteTo(log, showInfo: Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info");
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -63,6 +63,18 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>Shows <paramref name="rgba"/> (a square of <paramref name="size"/> pixels, straight RGBA) as the window's icon.</summary>
+    public static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        if (rgba.Length != size * size * 4) return;
+        fixed (byte* data = rgba)
+        {
+            // The window system takes a copy of the pixels.
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+
     private static bool TryInit(ConfigFlags flags, int width, int height)
     {
         Raylib.SetConfigFlags(flags);
@@ -84,6 +96,34 @@ public sealed class GameWindow : IDisposable
             var origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
         }
+    }
+
+    /// <summary>Puts the window where the settings remember it, and makes it fullscreen when they ask.</summary>
+    public void Place(Settings settings)
+    {
+        if (settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (settings.Fullscreen && !IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>A remembered place on a monitor that is no longer there would leave the window out of sight.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int m = 0; m < count; m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (x >= origin.X - 50 && y >= origin.Y - 50 && x < origin.X + w - 100 && y < origin.Y + h - 100) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The size and place of the window when not fullscreen (what a later launch reopens).</summary>
+    public ((int Width, int Height) Size, (int X, int Y) Position) WindowedGeometry()
+    {
+        if (IsFullscreen) return ((_windowedWidth, _windowedHeight), ((int)_windowedPosition.X, (int)_windowedPosition.Y));
+        var p = Raylib.GetWindowPosition();
+        return ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), ((int)p.X, (int)p.Y));
     }
 
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>

@@ -2,31 +2,73 @@ using Runvex.Engine.Platform;
 
 namespace Runvex.Desktop;
 
-/// <summary>The desktop log: standard error, runvex.log in the data folder, and any extra sink.</summary>
+/// <summary>
+/// The desktop log: standard error, runvex.log in the log folder (kept under 1 MB, the previous
+/// part as runvex.log.1) and any extra sink. The file's first line names the version, the system
+/// and the GL renderer; as the renderer is known only once the window is open, the lines before
+/// it wait in memory and follow that first line.
+/// </summary>
 internal sealed class HostLog : IDisposable
 {
     public const string FileName = "runvex.log";
 
-    private readonly TextLogSink? _file;
+    private readonly RotatingLogFile? _file;
+    private readonly HeldLines? _held;
 
-    public HostLog(string? dataFolder, ILogSink? extra)
+    public HostLog(string? logFolder, ILogSink? extra)
     {
         Log = new Log();
         Log.AddSink(new TextLogSink(Console.Error));
         if (extra is not null) Log.AddSink(extra);
-        if (dataFolder is not null)
+        if (logFolder is not null)
         {
-            _file = TextLogSink.OpenFile(Path.Combine(dataFolder, FileName), out string? problem);
-            if (_file is not null) Log.AddSink(_file);
-            else Log.Warning($"Could not open the log file in {dataFolder} ({problem}); logging to standard error only.");
+            string? problem = DataFolder.Prepare(logFolder);
+            _file = problem is null ? RotatingLogFile.Open(Path.Combine(logFolder, FileName), out problem) : null;
+            if (_file is not null)
+            {
+                _held = new HeldLines(_file);
+                Log.AddSink(_held);
+            }
+            else Log.Warning($"Could not open the log file in {logFolder} ({problem}); logging to standard error only.");
         }
     }
 
     public Log Log { get; }
 
+    /// <summary>Writes the first line with the renderer and lets the waiting lines follow it.</summary>
+    public void Begin(string renderer) => _held?.Release($"Runvex {AppInfo.Version} on {AppInfo.OperatingSystem()}; GL renderer: {renderer}.");
+
     public void Dispose()
     {
         RaylibLog.Detach(Log);
+        AlsaMessages.Detach(Log);
+        Begin("none (no window)");
         _file?.Dispose();
+    }
+
+    /// <summary>Keeps lines until the first one is known, then passes every line straight on.</summary>
+    private sealed class HeldLines(ILogSink target) : ILogSink
+    {
+        private List<(LogLevel, string)>? _waiting = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (this)
+            {
+                if (_waiting is not null) _waiting.Add((level, message));
+                else target.Write(level, message);
+            }
+        }
+
+        public void Release(string first)
+        {
+            lock (this)
+            {
+                if (_waiting is null) return;
+                target.Write(LogLevel.Info, first);
+                foreach (var (level, message) in _waiting) target.Write(level, message);
+                _waiting = null;
+            }
+        }
     }
 }

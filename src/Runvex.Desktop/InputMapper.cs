@@ -23,7 +23,24 @@ public sealed class InputMapper
         (KeyboardKey.Backspace, Key.Backspace),
     ];
 
+    /// <summary>The gamepad's buttons as the game's keys; Raylib names them by place (the lower right face button is A).</summary>
+    private static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder), (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+    ];
+
+    /// <summary>Raylib's gamepad slots; a pad plugged in while the game runs takes a free one.</summary>
+    private const int PadSlots = 4;
+
     private readonly bool[] _pressed = new bool[Input.KeyCount];
+    private int _pad = -1;
+
+    /// <summary>The gamepad slot read this frame, or -1 with none connected.</summary>
+    public int Gamepad => _pad;
 
     /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -60,33 +77,35 @@ public sealed class InputMapper
         }
 
         var stick = Vector2.Zero;
-        if (Raylib.IsGamepadAvailable(0))
+        _pad = FirstGamepad(_pad);
+        if (_pad >= 0)
         {
             // Raylib's stick axes point down for y; the world's point up.
             stick = ApplyDeadZone(new Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), DeadZone);
+                Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(_pad, GamepadAxis.LeftY)), DeadZone);
+        }
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            var (button, key) = PadButtons[i];
+            bool pressed = _pad >= 0 && Raylib.IsGamepadButtonPressed(_pad, button);
+            if (pressed) input.SetKey(key, true);
+            // A pad pulled out while a button is held lets the button go.
+            input.SetKey(key, _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, button));
         }
         input.SetGamepadStick(stick);
-        FeedPadButtons(input);
         input.AddWheel(Raylib.GetMouseWheelMove());
     }
 
-    private static readonly (GamepadButton Raylib, PadButton Game)[] PadButtons =
-    [
-        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
-        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
-        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
-        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
-        (GamepadButton.MiddleRight, PadButton.Start),
-    ];
-
-    /// <summary>The first gamepad's buttons by Raylib's layout (A is the bottom face button); none without a pad.</summary>
-    private static void FeedPadButtons(Input input)
+    /// <summary>The pad read last frame while it stays connected, else the first one connected now, else -1.</summary>
+    private static int FirstGamepad(int current)
     {
-        bool pad = Raylib.IsGamepadAvailable(0);
-        for (int i = 0; i < PadButtons.Length; i++)
-            input.SetPadButton(PadButtons[i].Game, pad && Raylib.IsGamepadButtonDown(0, PadButtons[i].Raylib));
+        if (current >= 0 && Raylib.IsGamepadAvailable(current)) return current;
+        for (int i = 0; i < PadSlots; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        }
+        return -1;
     }
 
     /// <summary>The mouse in render pixels with (0, 0) at the bottom left.</summary>

@@ -44,6 +44,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
     /// <summary>Opens the audio device and a stream; null (logged once) when there is no device.</summary>
     public static RaylibAudioOutput? Open(Log log)
     {
+        AlsaMessages.RouteTo(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -12,13 +12,24 @@ namespace Runvex.Desktop;
 /// </summary>
 internal static unsafe class RaylibLog
 {
-    private static Log? _target;
+    private const string RendererPrefix = "> Renderer:";
 
-    /// <summary>Routes Raylib's messages of <paramref name="level"/> and above to <paramref name="log"/> from now on.</summary>
-    public static void RouteTo(Log log, TraceLogLevel level = TraceLogLevel.Warning)
+    private static Log? _target;
+    private static bool _infoShown;
+
+    /// <summary>The GL renderer as Raylib reported it when the window opened, or null before that.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>
+    /// Routes Raylib's messages to <paramref name="log"/> from now on: warnings and errors as
+    /// such; its information lines at debug level (the log file only), or as information when
+    /// <paramref name="showInfo"/> asks for them on standard error too.
+    /// </summary>
+    public static void RouteTo(Log log, bool showInfo = false)
     {
         _target = log;
-        Raylib.SetTraceLogLevel(level);
+        _infoShown = showInfo;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
 
@@ -32,12 +43,15 @@ internal static unsafe class RaylibLog
         if (log is null) return;
         try
         {
-            string message = "Raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            string text = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            var trimmed = text.AsSpan().Trim();
+            if (trimmed.StartsWith(RendererPrefix, StringComparison.Ordinal)) Renderer = trimmed[RendererPrefix.Length..].Trim().ToString();
+            string message = "Raylib: " + text;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;
                 case TraceLogLevel.Warning: log.Warning(message); break;
-                default: log.Info(message); break;
+                default: log.Write(_infoShown ? LogLevel.Info : LogLevel.Debug, message); break;
             }
         }
         catch (Exception)

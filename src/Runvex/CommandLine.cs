@@ -31,6 +31,10 @@ public sealed record LaunchOptions
     public int Volume { get; init; } = 80;
     /// <summary>Headless: write the run's sound to this WAV file.</summary>
     public string? AudioOutFile { get; init; }
+    /// <summary>Whether --volume was given (it then stands over the settings file for this launch).</summary>
+    public bool VolumeGiven { get; init; }
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -58,6 +62,7 @@ public static class CommandLine
           --report FILE           with --autoplay --headless: write one JSON record per finished run
           --volume N              master volume in percent, 0 to 100 (default 80)
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
+          --version               print the version and exit
           -h, --help              show this text
         """;
 
@@ -82,6 +87,9 @@ public static class CommandLine
                     break;
                 case "--demo":
                     options = options with { Demo = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--config":
                     if (Value() is not { Length: > 0 } config) return Fail(out error, "--config needs a scene file");
@@ -160,7 +168,7 @@ public static class CommandLine
                 case "--volume":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int volume) || volume > 100)
                         return Fail(out error, "--volume needs a whole number from 0 to 100");
-                    options = options with { Volume = volume };
+                    options = options with { Volume = volume, VolumeGiven = true };
                     break;
                 case "--audio-out":
                     if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");

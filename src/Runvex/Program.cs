@@ -25,6 +25,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"runvex {AppInfo.Version}");
+            return 0;
+        }
 
         // A FIFO would hang start-up on its read and a device or huge file fill the memory.
         if (options.FontFile is { } font && FontLocator.ProblemWithFontFile(font) is { } fontProblem)
@@ -138,6 +143,11 @@ public static class Program
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
             MasterVolume = options.Volume / 100f,
+            // A folder given for one launch keeps that launch's log too; else the log has its XDG place.
+            LogFolder = options.DataDir is null ? XdgFolders.State() : null,
+            SettingsFolder = XdgFolders.Config(),
+            WindowIcon = scene.WindowIcon,
+            SettingsOverrides = settings => LaunchSettings.Override(settings, options),
         }, build);
     }
 }

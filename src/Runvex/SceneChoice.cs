@@ -1,63 +1,82 @@
-using Runvex.Engine.Rendering;
+using Runvex.Engine.Platform;
 using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 
 namespace Runvex;
 
 /// <summary>
-/// The scene the executable runs, made ready before anything is written: the art is drawn, then
-/// the scene values are read and checked against it, so a bad scene file stops the game with one
-/// message before the data folder exists.
+/// The scene the executable runs. A player's scene file is read and checked against the art
+/// before anything is written, so a bad file stops the game with one message before the data
+/// folder exists. The built-in scene is checked by the tests, so it is made ready in the
+/// background (the atlas from its cache or painted, then the scene values) while the window,
+/// the font and the sound device open on the main thread.
 /// </summary>
 internal sealed class SceneChoice
 {
-    private readonly SceneFile? _scene;
-    private readonly SpriteAtlas? _atlas;
-    private readonly GameArt? _art;
+    private readonly Task<(SceneFile Scene, GameArt Art)>? _game;
 
-    private SceneChoice(SceneFile? scene, SpriteAtlas? atlas, GameArt? art)
-    {
-        _scene = scene;
-        _atlas = atlas;
-        _art = art;
-    }
+    private SceneChoice(Task<(SceneFile, GameArt)>? game) => _game = game;
 
-    public static SceneChoice Demo() => new(null, null, null);
+    public static SceneChoice Demo() => new(null);
 
     /// <summary>The game with the built-in or the player's scene values; false with a message when they cannot be used.</summary>
     public static bool TryGame(LaunchOptions options, out SceneChoice? choice, out string error)
     {
         choice = null;
-        Runvex.Game.Art.Sound.SoundBank.Prepare(); // the sounds are made while the art is painted
-        var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
-        SceneFile? scene;
+        error = "";
+        string? cacheFolder = options.Headless ? null : XdgFolders.Cache();
+        Runvex.Game.Art.Sound.SoundBank.Prepare(cacheFolder); // the sounds are made (or read) while the art is read
         if (options.ConfigFile is null)
         {
-            scene = SceneLoader.LoadBuiltIn(atlas);
+            choice = new SceneChoice(Task.Run(() =>
+            {
+                var art = AtlasCache.Load(cacheFolder, AtlasCache.Key(SceneLoader.BuiltInBytes()));
+                return (WithLanguage(SceneLoader.LoadBuiltIn(art.Atlas), options), art);
+            }));
+            return true;
         }
-        else if (!SceneLoader.TryLoadFile(options.ConfigFile, atlas, out scene, out error))
-        {
-            return false;
-        }
+        var own = AtlasCache.Load(cacheFolder, CacheKey(options.ConfigFile));
+        if (!SceneLoader.TryLoadFile(options.ConfigFile, own.Atlas, out var scene, out error)) return false;
+        choice = new SceneChoice(Task.FromResult((WithLanguage(scene!, options), own)));
+        return true;
+    }
+
+    private static SceneFile WithLanguage(SceneFile scene, LaunchOptions options)
+    {
         if (options.Language is { } lang)
         {
-            scene!.MainCamera.GameControll.curLang = lang switch { "Eng" => LangSetting.Eng, "Ru" => LangSetting.Ru, _ => LangSetting.System };
+            scene.MainCamera.GameControll.curLang = lang switch { "Eng" => LangSetting.Eng, "Ru" => LangSetting.Ru, _ => LangSetting.System };
         }
-        choice = new SceneChoice(scene, atlas, art);
-        error = "";
-        return true;
+        return scene;
+    }
+
+    /// <summary>What a player's scene file adds to the atlas cache's key: the file is not read here (it may be a pipe or huge; the scene loader judges that), its name, size and time stand for it.</summary>
+    private static string CacheKey(string file)
+    {
+        var info = new FileInfo(file);
+        string stamp = $"{info.FullName}|{(info.Exists ? info.Length : -1)}|{(info.Exists ? info.LastWriteTimeUtc.Ticks : 0)}";
+        return AtlasCache.Key(System.Text.Encoding.UTF8.GetBytes(stamp));
+    }
+
+    /// <summary>The window's icon, taken from the atlas (waits for the art when it is still on its way).</summary>
+    public (int Size, byte[] Rgba)? WindowIcon()
+    {
+        if (_game is null) return null;
+        var (_, art) = _game.GetAwaiter().GetResult();
+        return (AppIcon.WindowSize, AppIcon.FromAtlas(art));
     }
 
     /// <summary>Builds the scene; the components read from the file are attached, so this runs once.</summary>
     public void Build(World world)
     {
-        if (_scene is null)
+        if (_game is null)
         {
             DemoScene.Build(world);
             return;
         }
-        world.Atlas = _atlas;
-        GameScene.Build(world, _scene, _art!);
+        var (scene, art) = _game.GetAwaiter().GetResult();
+        world.Atlas = art.Atlas;
+        world.Log.Info($"Art: atlas cache {AtlasCache.LastOutcome} ({art.BuildTime.TotalMilliseconds:0} ms).");
+        GameScene.Build(world, scene, art);
     }
 }

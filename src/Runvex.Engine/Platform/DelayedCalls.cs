@@ -1,12 +1,12 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Runvex.Engine.Scene;
 
 namespace Runvex.Engine.Platform;
 
 /// <summary>
-/// Delayed calls by name: a behaviour's parameterless method, found once by its name and kept as
-/// a delegate, runs after a delay in game time. An unknown name is logged, never thrown.
+/// Delayed calls by name: a behaviour registers its calls under their names (usually the
+/// method's own, through nameof), and a call asked for by name runs after a delay in game time.
+/// A table rather than a look-up of methods by reflection, so a trimmed build keeps every call.
+/// An unknown name is logged, never thrown.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -18,7 +18,7 @@ public sealed class DelayedCalls
         public double Due;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private readonly Dictionary<(Behaviour, string), Action> _table = new();
     private readonly List<Pending> _pending = new();
     private readonly GameTime _time;
     private readonly Log _log;
@@ -29,23 +29,32 @@ public sealed class DelayedCalls
         _log = log;
     }
 
+    internal void Register(Behaviour target, string name, Action call) => _table[(target, name)] = call;
+
     internal void Schedule(Behaviour target, string name, float delay)
     {
-        var method = MethodCache.GetOrAdd((target.GetType(), name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
+        if (!_table.TryGetValue((target, name), out var call))
         {
-            _log.Warning($"Delayed call: {target.GetType().Name} has no parameterless method '{name}'.");
+            _log.Warning($"Delayed call: {target.GetType().Name} has registered no call named '{name}'.");
             return;
         }
-        var call = (Action)method.CreateDelegate(typeof(Action), target);
         _pending.Add(new Pending { Target = target, Name = name, Call = call, Due = _time.Time + MathF.Max(0, delay) });
     }
 
     internal void Cancel(Behaviour target, string name) =>
         _pending.RemoveAll(p => p.Target == target && p.Name == name);
 
-    internal void CancelAll(Behaviour target) => _pending.RemoveAll(p => p.Target == target);
+    /// <summary>The behaviour is gone: its pending calls and its table entries with it.</summary>
+    internal void CancelAll(Behaviour target)
+    {
+        _pending.RemoveAll(p => p.Target == target);
+        List<(Behaviour, string)>? gone = null;
+        foreach (var key in _table.Keys)
+        {
+            if (key.Item1 == target) (gone ??= new()).Add(key);
+        }
+        if (gone is not null) foreach (var key in gone) _table.Remove(key);
+    }
 
     internal bool IsScheduled(Behaviour target, string name) =>
         _pending.Exists(p => p.Target == target && p.Name == name);

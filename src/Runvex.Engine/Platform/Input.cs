@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Runvex.Engine.Platform;
 
-/// <summary>The keys the game and the hosts read.</summary>
+/// <summary>
+/// The keys the game and the hosts read. The gamepad's buttons are keys too (the first gamepad
+/// that is connected), so a press of A or of Enter reaches the game by the same path.
+/// </summary>
 public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12, Backspace,
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart, PadLeftShoulder, PadRightShoulder,
 }
 
 /// <summary>
@@ -14,7 +18,8 @@ public enum Key
 /// </summary>
 public sealed partial class Input
 {
-    public const int KeyCount = (int)Key.Backspace + 1;
+    /// <summary>How many keys there are, for the hosts' own tables.</summary>
+    public const int KeyCount = (int)Key.PadRightShoulder + 1;
     /// <summary>Characters kept per frame; typing faster than this between two frames loses the rest.</summary>
     public const int MaxTypedPerFrame = 32;
     private readonly bool[] _held = new bool[KeyCount];
@@ -92,11 +97,14 @@ public sealed partial class Input
     public bool GetKey(Key key) => _held[(int)key];
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
+    /// <summary>Takes this frame's press of <paramref name="key"/> away, once one reader has acted on it.</summary>
+    public void ConsumeKeyDown(Key key) => _down[(int)key] = false;
+
     /// <summary>True in the frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => _up[(int)key];
 
-    /// <summary>The device's back key (Esc on the desktop), on the frame in which it is released.</summary>
-    public bool BackReleased => GetKeyUp(Key.Escape);
+    /// <summary>The device's back key (Esc, or the gamepad's B), on the frame in which it is released.</summary>
+    public bool BackReleased => GetKeyUp(Key.Escape) || GetKeyUp(Key.PadB);
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld => _pointerHeld;
@@ -111,13 +119,13 @@ public sealed partial class Input
     /// <summary>The text typed since the previous frame, in order; empty on most frames.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
-    /// <summary>Keyboard steering: arrows and WASD, each axis -1, 0 or 1.</summary>
+    /// <summary>Digital steering: arrows, WASD and the gamepad's d-pad, each axis -1, 0 or 1.</summary>
     public Vector2 KeyboardStick
     {
         get
         {
-            float x = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
-            float y = (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0);
+            float x = (GetKey(Key.Right) || GetKey(Key.D) || GetKey(Key.PadRight) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) || GetKey(Key.PadLeft) ? 1 : 0);
+            float y = (GetKey(Key.Up) || GetKey(Key.W) || GetKey(Key.PadUp) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) || GetKey(Key.PadDown) ? 1 : 0);
             return new Vector2(x, y);
         }
     }
@@ -133,7 +141,7 @@ public sealed partial class Input
             _pressedSinceFrame[k] = false;
             _releasedSinceFrame[k] = false;
         }
-        BeginPadFrame();
+        BeginWheelFrame();
         PointerPressed = _pointerPressedSinceFrame;
         PointerReleased = _pointerReleasedSinceFrame;
         PointerPressPosition = _pointerPressPosition;

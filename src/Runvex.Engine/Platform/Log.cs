@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Runvex.Engine.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are for the log file only: a sink that shows the player lines leaves them out.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 /// <summary>
 /// The engine log. Every line carries a time stamp and goes to every sink: standard error and
@@ -17,6 +18,7 @@ public sealed class Log
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Write(LogLevel level, string message)
     {
@@ -31,6 +33,7 @@ public sealed class Log
     {
         LogLevel.Warning => "WARN",
         LogLevel.Error => "ERROR",
+        LogLevel.Debug => "DEBUG",
         _ => "INFO",
     };
 }
@@ -104,6 +107,9 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _own = ownsWriter;
     }
 
+    /// <summary>Whether debug lines are written too (the file keeps them; the player's terminal does not).</summary>
+    public bool WritesDebug { get; init; }
+
     /// <summary>A sink appending to a regular file, or null (with the reason) when it cannot be opened; a link is not followed.</summary>
     public static TextLogSink? OpenFile(string path, out string? problem)
     {
@@ -122,6 +128,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug && !WritesDebug) return;
         // The stamp is formatted into a buffer on the stack, so a line logged during a run makes
         // no string of its own.
         Span<char> stamp = stackalloc char[40];

@@ -43,6 +43,21 @@ public sealed class SpriteAtlas
 
     public Sprite Get(string name) => _byName.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}' in the atlas.");
 
+    /// <summary>
+    /// Names a picture already in <see cref="Pixels"/> (an atlas read back whole from a cache):
+    /// nothing is packed or copied.
+    /// </summary>
+    public Sprite AddPlaced(string name, PixelRect region, Vector2 pivot, float pixelsPerUnit)
+    {
+        if (region.X < 0 || region.Y < 0 || region.Width <= 0 || region.Height <= 0 || region.X + region.Width > Width || region.Y + region.Height > Height)
+            throw new ArgumentException($"Sprite '{name}': {region} lies outside the {Width}x{Height} atlas.");
+        if (_byName.ContainsKey(name)) throw new ArgumentException($"Sprite '{name}' is already in the atlas.");
+        var sprite = new Sprite(this, name, region, pivot, pixelsPerUnit);
+        _byName.Add(name, sprite);
+        Version++;
+        return sprite;
+    }
+
     /// <summary>Packs an RGBA picture (row 0 at the top) and returns its sprite.</summary>
     public Sprite Add(string name, int width, int height, ReadOnlySpan<byte> rgba, Vector2? pivot = null, float pixelsPerUnit = 1f)
     {

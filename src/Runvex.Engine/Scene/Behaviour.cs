@@ -97,7 +97,10 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
 
-    /// <summary>Calls this behaviour's parameterless method <paramref name="methodName"/> after a delay in game time.</summary>
+    /// <summary>Makes <paramref name="call"/> known as <paramref name="methodName"/> to <see cref="Invoke"/> (nameof the method, by habit).</summary>
+    public void RegisterCall(string methodName, Action call) => World.DelayedCalls.Register(this, methodName, call);
+
+    /// <summary>Runs the call registered as <paramref name="methodName"/> after a delay in game time.</summary>
     public void Invoke(string methodName, float delaySeconds) => World.DelayedCalls.Schedule(this, methodName, delaySeconds);
 
     public void CancelInvoke(string methodName) => World.DelayedCalls.Cancel(this, methodName);

@@ -25,6 +25,8 @@ public sealed class WorldServices
     public int ScreenHeight { get; init; } = 1280;
     /// <summary>Whether the host's font can show a text (null: every text can be shown).</summary>
     public Func<string, bool>? TextCoverage { get; init; }
+    /// <summary>The player's settings; null keeps defaults in memory (headless runs and tests).</summary>
+    public SettingsFile? Settings { get; init; }
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public sealed class World
         Input = new Input();
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
+        Settings = services.Settings ?? SettingsFile.InMemory(Log);
         Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage);
         Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
@@ -73,6 +76,8 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public Application Application { get; }
+    /// <summary>The player's settings, which the game reads (screen shake, language) and its settings panel changes.</summary>
+    public SettingsFile Settings { get; }
     public AudioMixer Audio { get; }
     public RenderList RenderList { get; }
     public Gui Gui { get; }

@@ -38,6 +38,9 @@ public sealed class Button : Behaviour, IPointerHandler, IPointerClickHandler
         set => _target = value;
     }
 
+    /// <summary>The keyboard focus starts here when its screen opens (the screen's main action), rather than on the first button in reading order.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>True while a press that started on this button is held.</summary>
     public bool IsPressed => _held;
 

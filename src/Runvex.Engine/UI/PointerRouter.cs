@@ -128,6 +128,9 @@ internal sealed class PointerRouter
         handler.OnPointerCancel(_press);
     }
 
+    /// <summary>The handler a press at this point would go to (keyboard focus takes only buttons a click could reach).</summary>
+    internal IPointerHandler? HandlerAt(Vector2 position) => FindHandler(position, out _);
+
     /// <summary>The handler a press at this point goes to, and the scroll view above it that may take the press over.</summary>
     private IPointerHandler? FindHandler(Vector2 position, out ScrollView? scroll)
     {

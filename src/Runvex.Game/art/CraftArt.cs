@@ -70,6 +70,9 @@ internal static class CraftArt
         return p.Finish();
     }
 
+    /// <summary>Draws the craft into a painter already set to centred units (the application icon puts it on its badge).</summary>
+    public static void DrawInto(Painter p, int craft, float bank) => Draw(new UnitKit(p, bank), craft);
+
     public static UnitLayout Layout(int craft)
     {
         var (front, rear, length, trail) = craft switch

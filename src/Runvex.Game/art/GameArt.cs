@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Runvex.Engine.Rendering;
 
@@ -28,7 +27,7 @@ public sealed class GameArt
 
     private readonly Dictionary<string, Sprite> _sprites;
 
-    private GameArt(SpriteAtlas atlas, Dictionary<string, Sprite> sprites, TimeSpan buildTime)
+    internal GameArt(SpriteAtlas atlas, Dictionary<string, Sprite> sprites, TimeSpan buildTime)
     {
         Atlas = atlas;
         _sprites = sprites;
@@ -110,8 +109,7 @@ public sealed class GameArt
                 int area = (recipes[y].Width * recipes[y].Height).CompareTo(recipes[x].Width * recipes[x].Height);
                 return area != 0 ? area : x.CompareTo(y);
             });
-            var queue = Partitioner.Create(bySize, EnumerablePartitionerOptions.NoBuffering);
-            Parallel.ForEach(queue, i => pictures[i] = Draw(recipes[i]));
+            PaintOnOwnThreads(recipes, bySize, pictures);
         }
         else for (int i = 0; i < recipes.Count; i++) pictures[i] = Draw(recipes[i]);
 
@@ -134,6 +132,36 @@ public sealed class GameArt
         return new GameArt(atlas, sprites, watch.Elapsed);
     }
 
+    /// <summary>
+    /// Paints on threads of its own that end when the painting does: each keeps its largest
+    /// raster and masks for the next picture, and those buffers (hundreds of megabytes on many
+    /// cores) go with the thread instead of staying with a pool thread for the rest of the game.
+    /// </summary>
+    private static void PaintOnOwnThreads(List<SpriteRecipe> recipes, int[] bySize, byte[][] pictures)
+    {
+        int next = -1;
+        Exception? failure = null;
+        var workers = new Thread[Math.Clamp(Environment.ProcessorCount, 1, 16)];
+        for (int w = 0; w < workers.Length; w++)
+        {
+            workers[w] = new Thread(() =>
+            {
+                try
+                {
+                    for (int k = Interlocked.Increment(ref next); k < bySize.Length; k = Interlocked.Increment(ref next))
+                        pictures[bySize[k]] = Draw(recipes[bySize[k]]);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failure, e, null);
+                }
+            }) { IsBackground = true, Name = "art painter" };
+            workers[w].Start();
+        }
+        foreach (var t in workers) t.Join();
+        if (failure is not null) throw new InvalidOperationException("Painting the art failed.", failure);
+    }
+
     internal static List<SpriteRecipe> Recipes()
     {
         var list = new List<SpriteRecipe>();
@@ -146,6 +174,7 @@ public sealed class GameArt
         PickupArt.AddRecipes(list);
         UiArt.AddRecipes(list);
         TitleArt.AddRecipes(list);
+        AppIcon.AddRecipes(list);
         return list;
     }
 

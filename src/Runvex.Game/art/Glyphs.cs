@@ -12,13 +12,15 @@ internal static class Glyphs
     public const string Play = "play", Pause = "pause", Restart = "restart", Home = "home", Cart = "cart", Help = "help",
         SoundOn = "sound_on", SoundOff = "sound_off", Close = "close", Left = "arrow_left", Right = "arrow_right", Star = "star",
         Clock = "clock", Thorn = "thorn", Video = "video", Leaderboard = "leaderboard", Achievements = "achievements", Rate = "rate",
-        Vk = "vk", Fb = "fb", Speed = "speed", Ghost = "ghost", Turn = "turn", Check = "check", Alert = "alert", Menu = "menu";
+        Vk = "vk", Fb = "fb", Speed = "speed", Ghost = "ghost", Turn = "turn", Check = "check", Alert = "alert", Menu = "menu",
+        Settings = "settings", Minus = "minus", Plus = "plus";
 
     /// <summary>Every glyph name, for the icon set.</summary>
     public static readonly string[] All =
     [
         Play, Pause, Restart, Home, Cart, Help, SoundOn, SoundOff, Close, Left, Right, Star, Clock, Thorn, Video, Leaderboard,
         Achievements, Rate, Vk, Fb, Speed, Ghost, Turn, Check, Alert, Menu,
+        Settings, Minus, Plus,
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -177,6 +179,17 @@ internal static class Glyphs
                 break;
             case Menu:
                 p.AddCapsule(V(-0.7f, 0.5f), V(0.7f, 0.5f), 0.12f).AddCapsule(V(-0.7f, 0), V(0.7f, 0), 0.12f).AddCapsule(V(-0.7f, -0.5f), V(0.7f, -0.5f), 0.12f);
+                break;
+            case Settings:
+                // A gear: eight rounded teeth round a wheel with a hole.
+                p.Add(RoundedStar(V(0, 0), 0.92f, 0.66f, 8, 0.1f)).Add(Shape.Circle(V(0, 0), 0.7f, 48));
+                p.Subtract(Shape.Circle(V(0, 0), 0.3f, 32));
+                break;
+            case Minus:
+                p.AddCapsule(V(-0.6f, 0), V(0.6f, 0), 0.15f);
+                break;
+            case Plus:
+                p.AddCapsule(V(-0.6f, 0), V(0.6f, 0), 0.15f).AddCapsule(V(0, -0.6f), V(0, 0.6f), 0.15f);
                 break;
             default:
                 throw new ArgumentException($"No glyph '{glyph}'.");

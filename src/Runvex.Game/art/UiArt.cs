@@ -21,7 +21,7 @@ internal static class UiArt
     {
         ["panel"] = 40, ["panel_header"] = 30, ["window"] = 40, ["button_pill"] = 44, ["button_pill_green"] = 44, ["button_pill_gold"] = 44,
         ["shop_button_buy"] = 44, ["shop_button_choose"] = 44, ["shop_button_chosen"] = 44, ["strip_grey"] = 26, ["strip_green"] = 26,
-        ["strip_red"] = 26, ["shop_card"] = 48, ["bar_back"] = 18, ["bar_fill"] = 18,
+        ["strip_red"] = 26, ["shop_card"] = 48, ["bar_back"] = 18, ["bar_fill"] = 18, ["focus_ring"] = 44,
     };
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -46,6 +46,7 @@ internal static class UiArt
         list.Add(new SpriteRecipe("strip_grey", 256, 72, c, 1, () => Strip(Palette.Hex("#5b6475"))));
         list.Add(new SpriteRecipe("strip_green", 256, 72, c, 1, () => Strip(Palette.Hex("#2f9e5b"))));
         list.Add(new SpriteRecipe("strip_red", 256, 72, c, 1, () => Strip(Palette.Hex("#c0392b"))));
+        list.Add(new SpriteRecipe("focus_ring", 128, 128, c, 1, FocusRing));
         list.Add(new SpriteRecipe("bar_back", 128, 40, c, 1, () => Bar(false)));
         list.Add(new SpriteRecipe("bar_fill", 128, 40, c, 1, () => Bar(true)));
         list.Add(new SpriteRecipe("button_weapon", 136, 136, c, 1, () => RoundButton(Palette.Hex("#9c1f63"), Palette.ThornPink, Glyphs.Thorn, 136)));
@@ -191,6 +192,19 @@ internal static class UiArt
         p.Fill(Palette.Lighten(color, 0.5f), 0.7f);
         // A marker bar at the left for the tip's colour to read at a glance.
         p.Fill(Shape.RoundRect(12, 16, 8, 40, 4), Palette.Lighten(color, 0.6f), 0.9f);
+        return p.Finish();
+    }
+
+    /// <summary>The keyboard focus: a gold outline with a soft glow round it, stretched over the focused button.</summary>
+    private static byte[] FocusRing()
+    {
+        var p = new Painter(128, 128, BackgroundSupersample);
+        var outer = Shape.RoundRect(10, 10, 108, 108, 40);
+        var inner = Shape.RoundRect(16, 16, 96, 96, 34);
+        p.Add(outer).Subtract(inner);
+        p.FillSoft(Palette.Hex("#ffd75a"), 6, 0.8f);
+        p.Add(outer).Subtract(inner);
+        p.Fill(Paint.Linear(V(0, 10), V(0, 118), Palette.Hex("#fff2b0"), Palette.Hex("#ffb020")));
         return p.Finish();
     }
 

@@ -1,6 +1,23 @@
-/// <summary>The desktop's own habits: a run pauses when the window is left, and Esc pauses and resumes.</summary>
+using Runvex.Engine.UI;
+
+/// <summary>The desktop's own habits: a run pauses when the window is left, Esc pauses and resumes, and menus answer the keys.</summary>
 public sealed partial class GameControll
 {
+    /// <summary>The keyboard and gamepad focus over the shown screen's buttons.</summary>
+    public FocusNavigator? focus;
+
+    /// <summary>
+    /// During a run (and while the craft explodes) the arrows steer and Space drops thorns, so the
+    /// focus rests; on every other screen it moves between whatever buttons are shown.
+    /// </summary>
+    private void UpdateFocusRole()
+    {
+        if (focus is null) return;
+        focus.NavigationEnabled = curLocation is not (Game or Before);
+        // In the hangar left and right step the carousel; up and down reach the other buttons.
+        focus.SideKeysMoveFocus = curLocation != Shop;
+    }
+
     /// <summary>
     /// Called when the window loses the focus or is minimised: a run in play pauses as the pause
     /// button does and waits on the pause screen, so nothing happens unseen.

@@ -10,9 +10,10 @@ public sealed partial class GameControll
     {
         if (curLocation == End && curPoints >= 1) CountEndScreen();
         if (curLocation == Before) WaitBeforeEnd();
-        if (World.Input.BackReleased) BackKey();
+        if (World.Input.BackReleased) BackOrCloseSettings();
+        UpdateFocusRole();
         // The desktop's pause key sits with the back key: both act on the screen before anything moves.
-        if (World.Input.GetKeyDown(Key.P)) TogglePause();
+        if ((World.Input.GetKeyDown(Key.P) || World.Input.GetKeyDown(Key.PadStart)) && !SettingsOpen) TogglePause();
         if (uiObjects[UiSlot.ShopPanel] is { ActiveSelf: true }) UpdateShopStep();
         CreateFreeWeapon();
         if (persScr?.pers is not null) persScr.PersUpdate(gameStart);

@@ -128,21 +128,12 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The start-up sequence, in its fixed order.</summary>
     public void StartUp()
     {
+        TakeLanguageFromSettings();
         ChooseLanguage();
         FillTexts();
         KeepToLanguageTheFontShows();
         World.Application.FocusLost += PauseOnFocusLoss;
-        var gd = GD.I;
-        if (gd.curLang != 0)
-        {
-            linkToSS = linkToVK;
-            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
-        }
-        else
-        {
-            linkToSS = linkToFB;
-            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
-        }
+        ChooseSocialLink();
         numPBeforeRate = numPlaysBeforeRate;
         cam = World.MainCamera;
         audioScr = GetComponent<Audio>();

@@ -47,6 +47,8 @@ public static class GameScene
         var screens = new ScreenBuilder(world, art, gc);
         gc.uiObjects = screens.Build();
         fit.canvas = screens.Canvas;
+        gc.focus = screens.Focus;
+        gc.settingsPanel = screens.Settings;
         fit.Fit(world.ScreenWidth, world.ScreenHeight);
 
         WirePictures(gc, art);

@@ -24,6 +24,16 @@ public static class SceneLoader
     };
 
     /// <summary>The scene values built into the game.</summary>
+    /// <summary>The built-in scene file as embedded (the atlas cache is keyed by it).</summary>
+    public static byte[] BuiltInBytes()
+    {
+        using var stream = typeof(SceneLoader).Assembly.GetManifestResourceStream(BuiltInName)
+            ?? throw new InvalidOperationException("The built-in scene.json is missing from the game assembly.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
     public static SceneFile LoadBuiltIn(SpriteAtlas atlas)
     {
         using var stream = typeof(SceneLoader).Assembly.GetManifestResourceStream(BuiltInName)

@@ -67,6 +67,8 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.ShopFooter] = ShopFooter();
         BuildServiceScreens(slots);
         foreach (var s in slots) s.SetActive(false);
+        BuildSettings(slots);
+        BuildFocus(slots);
         return slots;
     }
 

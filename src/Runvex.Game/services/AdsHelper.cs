@@ -39,6 +39,9 @@ public sealed class AdsHelper : Behaviour
     // Written on the main thread (PlayVideo) and read there too (the reward, handed over).
     private Action? _onVideoShown;
 
+    // The retry after a failed load is a delayed call by name.
+    protected override void Awake() => RegisterCall(nameof(RequestRewardBasedVideo), RequestRewardBasedVideo);
+
     protected override void Start()
     {
         if (sdk is null) return;

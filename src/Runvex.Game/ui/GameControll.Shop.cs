@@ -15,6 +15,7 @@ public sealed partial class GameControll
     /// <summary>The main menu's shop button.</summary>
     public void PressOpenShop()
     {
+        _focusOnCard = true;
         curLocation = Shop;
         ShowUIObjects(ShopSlots);
         OpenShopCarousel();
@@ -71,23 +72,28 @@ public sealed partial class GameControll
 
     /// <summary>
     /// The desktop's ways through the carousel, each going through the arrows' own steps so that
-    /// they count from the resting card as the arrows do; Enter or A presses the centred card's button.
+    /// they count from the resting card as the arrows do. The focus rests on the centred card's
+    /// button unless the player moved it to another button, so Enter or A presses that card's button
+    /// (and the focus alone presses the buttons of a window shown over the hangar).
     /// </summary>
     private void ShopKeys()
     {
         var input = World.Input;
-        if (uiObjects[UiSlot.NoMoneyWindow] is { ActiveSelf: true })
-        {
-            if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A)) ShowHideNoMoney(false);
-            return;
-        }
-        if (curLocation != Shop) return;
+        if (curLocation != Shop || uiObjects[UiSlot.NoMoneyWindow] is { ActiveSelf: true }) return;
         float wheel = input.WheelDelta;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetPadButtonDown(PadButton.DpadLeft)
-            || input.GetPadButtonDown(PadButton.LeftShoulder) || wheel > 0) shop!.MoveLeft();
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetPadButtonDown(PadButton.DpadRight)
-            || input.GetPadButtonDown(PadButton.RightShoulder) || wheel < 0) shop!.MoveRight();
-        if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A))
-            shop!.TargetCard()?.uiObjects[3]?.GetComponent<Button>()?.PerformClick();
+        bool left = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.PadLeft)
+            || input.GetKeyDown(Key.PadLeftShoulder) || wheel > 0;
+        bool right = input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.PadRight)
+            || input.GetKeyDown(Key.PadRightShoulder) || wheel < 0;
+        if (left) shop!.MoveLeft();
+        if (right) shop!.MoveRight();
+        // Up or down takes the focus to the other buttons; a step of the carousel brings it back.
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadUp) || input.GetKeyDown(Key.PadDown)) _focusOnCard = false;
+        if (left || right) _focusOnCard = true;
+        if (!_focusOnCard || focus is null) return;
+        if (shop!.TargetCard()?.uiObjects[3]?.GetComponent<Button>() is { } cardButton) focus.Focus(cardButton);
     }
+
+    /// <summary>Whether the focus follows the centred card's button (until up or down moves it away).</summary>
+    private bool _focusOnCard = true;
 }

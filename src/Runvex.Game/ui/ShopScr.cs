@@ -112,7 +112,7 @@ public sealed class ShopScr : Behaviour
         RescaleCards();
     }
 
-    private ItemScr? Card(int i) => itemCont?.GetChild(i).GetComponent<ItemScr>();
+    public ItemScr? Card(int i) => itemCont?.GetChild(i).GetComponent<ItemScr>();
 
     /// <summary>Every change of the scroll position: dragged, gliding or set from code.</summary>
     public void ScrollChangeValue(float p)

@@ -26,6 +26,18 @@ public class ProgramTests
         Assert.Contains("'curLang' is not a scene value", error.ToString());
     }
 
+    [Fact]
+    public void The_version_option_prints_the_one_version_and_exits_zero()
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Program.Main(["--version"])); }
+        finally { Console.SetOut(old); }
+        Assert.Equal($"runvex {Runvex.Engine.Platform.AppInfo.Version}", output.ToString().Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", Runvex.Engine.Platform.AppInfo.Version);
+    }
+
     [Theory]
     [InlineData("--lang", "de")]
     [InlineData("--config")]

@@ -12,6 +12,14 @@ public sealed class DisplayProbeTests
         Assert.Contains("DISPLAY is not set", DisplayProbe.Problem(_ => null));
     }
 
+    [SkippableFact]
+    public void A_wayland_session_without_xwayland_gets_a_clear_message_instead_of_a_crash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display is probed on Linux only.");
+        Assert.Equal(DisplayProbe.WaylandOnly, DisplayProbe.Problem(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        Assert.Contains("XWayland", DisplayProbe.WaylandOnly);
+    }
+
     [Theory]
     [InlineData(":0", "", 0)]
     [InlineData(":1.0", "", 1)]
@@ -28,5 +36,24 @@ public sealed class DisplayProbeTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The display is probed on Linux only.");
         Assert.Equal("The display ':9876' does not answer.", DisplayProbe.Problem(name => name == "DISPLAY" ? ":9876" : null));
+    }
+}
+
+/// <summary>A missing native library is a message, not an unhandled exception.</summary>
+public sealed class NativeLibraryCheckTests
+{
+    [Fact]
+    public void The_bundled_library_is_found_where_the_game_looks()
+    {
+        Assert.Null(NativeLibraryCheck.Problem());
+    }
+
+    [Fact]
+    public void A_missing_library_is_named_with_what_to_do()
+    {
+        var problem = NativeLibraryCheck.Problem("runvex-no-such-library");
+        Assert.NotNull(problem);
+        Assert.Contains("librunvex-no-such-library.so", problem);
+        Assert.Contains("Install", problem);
     }
 }

@@ -29,6 +29,9 @@ public sealed class SoundBank
     /// <summary>Every clip's name, in the order of the recipes.</summary>
     public IEnumerable<string> ClipNames => _clips.Keys;
 
+    /// <summary>Every clip of the entries, for the cache.</summary>
+    internal IReadOnlyCollection<AudioClip> Clips => _clips.Values;
+
     /// <summary>The clip of that name, or null when the bank makes none.</summary>
     public AudioClip? Find(string name) => _clips.GetValueOrDefault(name);
 
@@ -64,10 +67,30 @@ public sealed class SoundBank
         (_ => UnitSounds.PursuerLayer(2), 1),
     ];
 
-    private static readonly Lazy<Task<SoundBank>> SharedBuild = new(() => Task.Run(Build));
+    private static string? s_cacheFolder;
+    private static readonly Lazy<Task<SoundBank>> SharedBuild = new(() => Task.Run(BuildOrRead));
 
-    /// <summary>Starts building the process's bank in the background; call it before painting the art so both run at once.</summary>
-    public static void Prepare() => _ = SharedBuild.Value;
+    /// <summary>
+    /// Starts building the process's bank in the background; call it before painting the art so
+    /// both run at once. With <paramref name="cacheFolder"/> the bank is read from the cache kept
+    /// there when it holds this build's, and written there when made.
+    /// </summary>
+    public static void Prepare(string? cacheFolder = null)
+    {
+        if (!SharedBuild.IsValueCreated) s_cacheFolder ??= cacheFolder;
+        _ = SharedBuild.Value;
+    }
+
+    private static SoundBank BuildOrRead()
+    {
+        string? folder = s_cacheFolder;
+        if (folder is not null && SoundCache.TryLoad(folder) is { } cached) return cached;
+        var bank = Build();
+        if (folder is not null) SoundCache.Save(folder, bank);
+        return bank;
+    }
+
+    internal static SoundBank FromParts(Dictionary<string, AudioClip> clips, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime) => new(clips, rhythm, harmony, buildTime);
 
     /// <summary>The process's bank (clips are immutable, so every world shares them); waits for <see cref="Prepare"/>'s build.</summary>
     public static SoundBank Shared => SharedBuild.Value.Result;

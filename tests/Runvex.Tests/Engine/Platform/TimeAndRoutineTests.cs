@@ -12,6 +12,8 @@ public class TimeAndRoutineTests
         public readonly List<long> Steps = new();
         public void Fire() => Fired++;
 
+        protected override void Awake() => RegisterCall(nameof(Fire), Fire);
+
         public IEnumerator Counter(int n)
         {
             for (int i = 0; i < n; i++)

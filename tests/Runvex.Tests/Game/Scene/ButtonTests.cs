@@ -15,15 +15,16 @@ public class ButtonTests
     /// and what its handler leaves behind. Not here: the end screen's continue, whose break is
     /// pressed through in the services' tests.
     /// </summary>
-    private sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
+    internal sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
 
-    private static readonly Dictionary<string, Case> Cases = new()
+    internal static readonly Dictionary<string, Case> Cases = new()
     {
         ["menu play"] = new(OnMenu, UiSlot.MenuButtons, ["play"], ScreenIs("game")),
         ["menu shop"] = new(OnMenu, UiSlot.MenuButtons, ["shop"], ScreenIs("shop")),
         ["menu help"] = new(OnMenu, UiSlot.MenuButtons, ["help"], ScreenIs("help")),
         ["menu social"] = new(OnMenu, UiSlot.SocialButton, [], LinkOpened),
         ["menu sound"] = new(OnMenu, UiSlot.SoundButton, [], SoundFlipped),
+        ["menu settings"] = new(OnMenu, UiSlot.SocialButton, ["settings"], SettingsShown),
 
         ["game pause"] = new(InRun, UiSlot.PauseButton, ["pause"], ScreenIs("pause")),
         ["game weapon"] = new(WithWeaponReady, UiSlot.WeaponButton, [], ChargeSpent),
@@ -31,6 +32,7 @@ public class ButtonTests
         ["pause resume"] = new(Paused, UiSlot.PausePanel, ["resume"], RunGoesOn),
         ["pause restart"] = new(Paused, UiSlot.PausePanel, ["restart"], RunStartsAgain),
         ["pause sound"] = new(Paused, UiSlot.PausePanel, ["sound"], SoundFlipped),
+        ["pause settings"] = new(Paused, UiSlot.PausePanel, ["settings"], SettingsShown),
         ["pause pause"] = new(Paused, UiSlot.PauseButton, ["pause"], RunGoesOn),
         ["pause home"] = new(Paused, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
 
@@ -85,7 +87,7 @@ public class ButtonTests
         c.Reached(rig);
     }
 
-    private static GameObject Child(GameObject parent, string name)
+    internal static GameObject Child(GameObject parent, string name)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
@@ -182,6 +184,8 @@ public class ButtonTests
     };
 
     private static Action<GameRig> Hidden(int slot) => rig => Assert.False(rig.Shown(slot));
+
+    private static void SettingsShown(GameRig rig) => Assert.True(rig.Gc.settingsPanel!.IsOpen);
 
     private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
 

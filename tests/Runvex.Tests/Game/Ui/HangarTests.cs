@@ -298,19 +298,11 @@ public class HangarTests
         ["right arrow key"] = rig => rig.Host.PressKey(Key.Right),
         ["D key"] = rig => rig.Host.PressKey(Key.D),
         ["wheel towards the user"] = rig => { rig.World.Input.AddWheel(-1); rig.Host.Step(); },
-        ["pad d-pad right"] = rig => PadPress(rig, PadButton.DpadRight),
-        ["pad right shoulder"] = rig => PadPress(rig, PadButton.RightShoulder),
+        ["pad d-pad right"] = rig => rig.Host.PressKey(Key.PadRight),
+        ["pad right shoulder"] = rig => rig.Host.PressKey(Key.PadRightShoulder),
     };
 
     public static TheoryData<string> Steps() => new(StepWays.Keys);
-
-    private static void PadPress(GameRig rig, PadButton b)
-    {
-        rig.World.Input.SetPadButton(b, true);
-        rig.Host.Step();
-        rig.World.Input.SetPadButton(b, false);
-        rig.Host.Step();
-    }
 
     [Theory]
     [MemberData(nameof(Steps))]
@@ -327,15 +319,15 @@ public class HangarTests
     }
 
     [Theory]
-    [InlineData(Key.Left, PadButton.LeftShoulder)]
-    public void Left_keys_step_back(Key key, PadButton pad)
+    [InlineData(Key.Left, Key.PadLeftShoulder)]
+    public void Left_keys_step_back(Key key, Key pad)
     {
         var (rig, shop) = OpenHangar();
         RestOn(rig, shop, 3);
         rig.Host.PressKey(key);
         Glide(rig, shop);
         Assert.Equal(2, shop.curShopItem);
-        PadPress(rig, pad);
+        rig.Host.PressKey(pad);
         Glide(rig, shop);
         Assert.Equal(1, shop.curShopItem);
     }

@@ -1,0 +1,80 @@
+using Runvex.Engine.Platform;
+
+/// <summary>
+/// The settings panel's side of the controller: opening it from the menu or the pause screen,
+/// closing it (also with the back key), the language chosen there, and the settings the game
+/// asks about while it plays (screen shake).
+/// </summary>
+public sealed partial class GameControll
+{
+    public SettingsPanel? settingsPanel;
+
+    // Internal, not public: public properties of the controller would be read as scene values.
+
+    internal bool SettingsOpen => settingsPanel is { IsOpen: true };
+
+    /// <summary>Whether the player lets the screen shake (the settings file's screen_shake).</summary>
+    internal bool ScreenShakeAllowed => World.Settings.Current.ScreenShake;
+
+    /// <summary>The settings button of the menu and the pause screen; the screen stays underneath.</summary>
+    public void OpenSettings()
+    {
+        if (settingsPanel is null) return;
+        PlaySnd(SoundId.Click);
+        settingsPanel.Open();
+    }
+
+    public void CloseSettings()
+    {
+        if (!SettingsOpen) return;
+        PlaySnd(SoundId.Click);
+        settingsPanel!.Close();
+    }
+
+    internal void PlayClick() => PlaySnd(SoundId.Click);
+
+    /// <summary>The back key closes the panel when it is open, before it means anything to the screen below.</summary>
+    private void BackOrCloseSettings()
+    {
+        if (SettingsOpen) CloseSettings();
+        else BackKey();
+    }
+
+    /// <summary>The settings file's language, when it names one, over the scene's.</summary>
+    private void TakeLanguageFromSettings()
+    {
+        switch (World.Settings.Current.Language)
+        {
+            case "en": curLang = LangSetting.Eng; break;
+            case "ru": curLang = LangSetting.Ru; break;
+            case "system": curLang = LangSetting.System; break;
+        }
+    }
+
+    /// <summary>The panel changed the language: every label, the title picture and the social link follow at once.</summary>
+    public void ApplyLanguageSetting()
+    {
+        TakeLanguageFromSettings();
+        ChooseLanguage();
+        KeepToLanguageTheFontShows();
+        ChooseSocialLink();
+        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
+        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
+        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
+    }
+
+    /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
+    private void ChooseSocialLink()
+    {
+        if (GD.I.curLang != 0)
+        {
+            linkToSS = linkToVK;
+            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
+        }
+        else
+        {
+            linkToSS = linkToFB;
+            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
+        }
+    }
+}

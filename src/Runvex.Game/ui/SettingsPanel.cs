@@ -1,0 +1,119 @@
+using System.Globalization;
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
+using static Runvex.Engine.Platform.SettingsFile;
+
+/// <summary>
+/// The settings panel, shown over the main menu or the pause screen: master volume, fullscreen,
+/// the window's size, language, vsync, the frame-rate cap and screen shake. Every change applies
+/// at once and is saved to the settings file. Its object is shown and hidden by the controller.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    /// <summary>Portrait window sizes the window row steps through; "auto" fits one to the monitor.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(360, 640), (450, 800), (540, 960), (720, 1280), (900, 1600), (1080, 1920)];
+
+    public const int VolumeStep = 10;
+
+    public GameControll? gc;
+    public Text? title;
+    /// <summary>The row captions, in row order: volume, fullscreen, window, language, vsync, frame rate, shake.</summary>
+    public Text?[] captions = new Text?[7];
+    /// <summary>The value shown in each row, in the same order.</summary>
+    public Text?[] values = new Text?[7];
+
+    private SettingsFile Store => World.Settings;
+    private Settings Now => World.Settings.Current;
+
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    // ---- the rows' buttons ----
+
+    public void VolumeDown() => Changed(Names.MasterVolume, s => s.MasterVolume = (s.MasterVolume - 1) / VolumeStep * VolumeStep);
+    public void VolumeUp() => Changed(Names.MasterVolume, s => s.MasterVolume = s.MasterVolume / VolumeStep * VolumeStep + VolumeStep);
+
+    public void ToggleFullscreen() => Changed(Names.Fullscreen, s => s.Fullscreen = !s.Fullscreen);
+
+    public void WindowSmaller() => Changed(Names.Window, s => s.WindowSize = StepSize(s.WindowSize, -1));
+    public void WindowBigger() => Changed(Names.Window, s => s.WindowSize = StepSize(s.WindowSize, 1));
+
+    /// <summary>English, Russian, the system's, round again.</summary>
+    public void NextLanguage()
+    {
+        string next = Now.Language switch { "en" => "ru", "ru" => "system", _ => "en" };
+        Store.Change(Names.Language, s => s.Language = next);
+        gc?.ApplyLanguageSetting();
+        Refresh();
+    }
+
+    public void ToggleVSync() => Changed(Names.VSync, s => s.VSync = !s.VSync);
+
+    public void NextFrameRateCap()
+    {
+        var caps = Settings.FrameRateCaps;
+        int at = Array.IndexOf(caps, Now.FrameRateCap);
+        int next = caps[(at + 1) % caps.Length];
+        Changed(Names.FrameRateCap, s => s.FrameRateCap = next);
+    }
+
+    public void ToggleShake() => Changed(Names.ScreenShake, s => s.ScreenShake = !s.ScreenShake);
+
+    public void PressClose()
+    {
+        gc?.CloseSettings();
+    }
+
+    private void Changed(string name, Action<Settings> set)
+    {
+        Store.Change(name, set);
+        gc?.PlayClick();
+        Refresh();
+    }
+
+    /// <summary>The next size up or down from the current one; from "auto" the nearest listed size that way.</summary>
+    public static (int, int)? StepSize((int Width, int Height)? current, int step)
+    {
+        if (current is not { } size) return step > 0 ? WindowSizes[3] : WindowSizes[1];
+        int at = -1;
+        for (int i = 0; i < WindowSizes.Length; i++)
+        {
+            if (WindowSizes[i].Height <= size.Height) at = i;
+        }
+        bool exact = at >= 0 && WindowSizes[at] == size;
+        int next = step > 0 ? at + 1 : (exact ? at - 1 : at);
+        return WindowSizes[Math.Clamp(next, 0, WindowSizes.Length - 1)];
+    }
+
+    /// <summary>Writes every caption and value in the current language.</summary>
+    public void Refresh()
+    {
+        int lang = GD.I.curLang;
+        var s = Now;
+        Set(title, SettingsTexts.Title[lang]);
+        string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake];
+        for (int i = 0; i < names.Length && i < captions.Length; i++) Set(captions[i], names[i][lang]);
+        Set(values[0], s.MasterVolume.ToString(CultureInfo.InvariantCulture) + "%");
+        Set(values[1], OnOff(s.Fullscreen, lang));
+        Set(values[2], s.WindowSize is var (w, h) ? $"{w}×{h}" : SettingsTexts.Auto[lang]);
+        Set(values[3], s.Language switch { "en" => SettingsTexts.English, "ru" => SettingsTexts.Russian, _ => SettingsTexts.System[lang] });
+        Set(values[4], OnOff(s.VSync, lang));
+        Set(values[5], s.FrameRateCap == 0 ? SettingsTexts.NoCap[lang] : s.FrameRateCap.ToString(CultureInfo.InvariantCulture));
+        Set(values[6], OnOff(s.ScreenShake, lang));
+    }
+
+    private static string OnOff(bool on, int lang) => on ? SettingsTexts.On[lang] : SettingsTexts.Off[lang];
+
+    private static void Set(Text? text, string value)
+    {
+        if (text is not null && text.Value != value) text.Value = value;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using Runvex.Game.Art;
+using Runvex.Tests.Game.Scene;
+
+namespace Runvex.Tests.Game.Art;
+
+/// <summary>The painted atlas kept between launches: read back whole, missed after a change, and a damaged file ignored.</summary>
+public class AtlasCacheTests
+{
+    private static readonly string Key = AtlasCache.Key(SceneLoader.BuiltInBytes());
+
+    [Fact]
+    public void A_cached_atlas_reads_back_with_the_same_pixels_and_sprites()
+    {
+        using var dir = new TempFolder();
+        var painted = SceneFiles.Art;
+        AtlasCache.Save(dir.Path, Key, painted);
+
+        var read = AtlasCache.TryLoad(dir.Path, Key, out bool damaged);
+        Assert.False(damaged);
+        Assert.NotNull(read);
+        Assert.True(read!.Atlas.Pixels.AsSpan().SequenceEqual(painted.Atlas.Pixels));
+        Assert.Equal(painted.Names.Order(StringComparer.Ordinal), read.Names.Order(StringComparer.Ordinal));
+        foreach (var name in painted.Names)
+        {
+            var (a, b) = (painted[name], read[name]);
+            Assert.Equal((a.Region, a.Pivot, a.PixelsPerUnit, a.Border), (b.Region, b.Pivot, b.PixelsPerUnit, b.Border));
+            Assert.Same(read.Atlas, b.Atlas);
+        }
+        Assert.Equal(painted.Crafts.Count, read.Crafts.Count);
+    }
+
+    [Fact]
+    public void Another_scene_or_another_build_is_a_miss()
+    {
+        using var dir = new TempFolder();
+        AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
+        string other = AtlasCache.Key(Encoding.UTF8.GetBytes("{ }"));
+        Assert.NotEqual(Key, other);
+        Assert.Null(AtlasCache.TryLoad(dir.Path, other, out bool damaged));
+        Assert.False(damaged);
+        // The same bytes give the same key in every launch.
+        Assert.Equal(Key, AtlasCache.Key(SceneLoader.BuiltInBytes()));
+    }
+
+    [Fact]
+    public void Saving_for_a_new_key_removes_the_cache_of_the_old_one()
+    {
+        using var dir = new TempFolder();
+        AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
+        string other = AtlasCache.Key([1, 2, 3]);
+        AtlasCache.Save(dir.Path, other, SceneFiles.Art);
+        Assert.Equal([AtlasCache.PathFor(dir.Path, other)], Directory.GetFiles(dir.Path));
+    }
+
+    public static TheoryData<string> Damages() => new() { "truncated", "one pixel changed", "trailing bytes", "empty", "not a cache" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_cache_file_is_ignored_and_deleted(string damage)
+    {
+        using var dir = new TempFolder();
+        AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
+        string path = AtlasCache.PathFor(dir.Path, Key);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "one pixel changed": bytes[bytes.Length - 4096] ^= 0x40; break;
+            case "trailing bytes": bytes = [.. bytes, 0, 0, 0]; break;
+            case "empty": bytes = []; break;
+            case "not a cache": bytes = Encoding.UTF8.GetBytes("hello, this is not an atlas at all"); break;
+        }
+        File.WriteAllBytes(path, bytes);
+
+        Assert.Null(AtlasCache.TryLoad(dir.Path, Key, out bool damaged));
+        Assert.True(damaged);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void The_checksum_notices_a_single_changed_bit()
+    {
+        var bytes = new byte[1003];
+        new Random(7).NextBytes(bytes);
+        ulong before = AtlasCache.Checksum(bytes);
+        bytes[1001] ^= 1;
+        Assert.NotEqual(before, AtlasCache.Checksum(bytes));
+        bytes[1001] ^= 1;
+        bytes[8] ^= 0x80;
+        Assert.NotEqual(before, AtlasCache.Checksum(bytes));
+    }
+}

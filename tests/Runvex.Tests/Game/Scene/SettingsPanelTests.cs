@@ -1,0 +1,152 @@
+using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
+using Runvex.Engine.UI;
+
+namespace Runvex.Tests.Game.Scene;
+
+/// <summary>
+/// The settings panel: opened from the menu and the pause screen, each of its buttons changes its
+/// setting (pressed with the mouse and with the keys alone), and the back key closes it without
+/// leaving the screen below.
+/// </summary>
+[Collection("GD")]
+public class SettingsPanelTests
+{
+    private static readonly Dictionary<string, Action<Settings>> Reached = new()
+    {
+        ["volume_down"] = s => Assert.Equal(70, s.MasterVolume),
+        ["volume_up"] = s => Assert.Equal(90, s.MasterVolume),
+        ["fullscreen"] = s => Assert.True(s.Fullscreen),
+        ["window_down"] = s => Assert.Equal((450, 800), s.WindowSize),
+        ["window_up"] = s => Assert.Equal((720, 1280), s.WindowSize),
+        ["language"] = s => Assert.Equal("en", s.Language),
+        ["vsync"] = s => Assert.False(s.VSync),
+        ["frame_rate"] = s => Assert.Equal(120, s.FrameRateCap),
+        ["shake"] = s => Assert.False(s.ScreenShake),
+    };
+
+    public static TheoryData<string, bool> Buttons()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in Reached.Keys)
+        {
+            data.Add(name, false);
+            data.Add(name, true);
+        }
+        return data;
+    }
+
+    private static GameObject Panel(GameRig rig) => rig.Gc.settingsPanel!.GameObject;
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void Each_button_changes_its_setting(string button, bool keysOnly)
+    {
+        var rig = new GameRig();
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        var target = ButtonTests.Child(Panel(rig), button);
+        if (keysOnly)
+        {
+            var focus = rig.Gc.focus!;
+            var wanted = target.GetComponent<Button>()!;
+            for (int i = 0; i < 30 && focus.Focused != wanted; i++) Tap(rig, Key.Right);
+            Assert.Same(wanted, focus.Focused);
+            Tap(rig, Key.Enter);
+        }
+        else rig.Host.Click(target);
+
+        Reached[button](rig.World.Settings.Current);
+        Assert.True(rig.Gc.settingsPanel!.IsOpen);
+    }
+
+    [Fact]
+    public void The_focus_stays_inside_the_open_panel()
+    {
+        var rig = new GameRig();
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        var panel = Panel(rig);
+        foreach (var b in rig.Gc.focus!.Focusable)
+        {
+            var p = b.GameObject;
+            while (p is not null && p != panel) p = p.Parent;
+            Assert.NotNull(p);
+        }
+    }
+
+    [Theory]
+    [InlineData("menu", Key.Escape)]
+    [InlineData("menu", Key.PadB)]
+    [InlineData("pause", Key.Escape)]
+    [InlineData("pause", Key.PadB)]
+    public void The_back_key_closes_the_panel_and_stays_on_the_screen(string screen, Key back)
+    {
+        var rig = new GameRig();
+        if (screen == "pause")
+        {
+            rig.Gc.PressStartGame();
+            rig.Host.Step();
+            rig.Gc.PressPauseGame();
+        }
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        Tap(rig, back);
+        Assert.False(rig.Gc.settingsPanel!.IsOpen);
+        Assert.Equal(screen, rig.Gc.curLocation);
+        Assert.False(rig.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_panel()
+    {
+        var rig = new GameRig();
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        rig.Host.Click(ButtonTests.Child(Panel(rig), "close"));
+        Assert.False(rig.Gc.settingsPanel!.IsOpen);
+        Assert.Equal("menu", rig.Gc.curLocation);
+    }
+
+    [Fact]
+    public void Choosing_russian_turns_the_interface_russian_at_once()
+    {
+        var rig = new GameRig(language: "en");
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        var language = ButtonTests.Child(Panel(rig), "language");
+        rig.Host.Click(language);   // English
+        rig.Host.Click(language);   // Russian
+        rig.Host.Step();
+        Assert.Equal("ru", rig.World.Settings.Current.Language);
+        Assert.Equal(1, GD.I.curLang);
+        Assert.Equal(GD.I.someTexts[1][TextId.PlayButton], rig.Text(UiSlot.MenuButtons, UiChild.MenuButtons.Play, 0));
+        Assert.Equal("Настройки", rig.Gc.settingsPanel!.title!.Value);
+    }
+
+    /// <summary>From a size, one step up or down: listed sizes step to their neighbours, the ends stay, a size of the player's own goes to the listed one next to it.</summary>
+    [Theory]
+    [InlineData(540, 960, 1, 720, 1280)]
+    [InlineData(540, 960, -1, 450, 800)]
+    [InlineData(1080, 1920, 1, 1080, 1920)]
+    [InlineData(360, 640, -1, 360, 640)]
+    [InlineData(600, 1000, -1, 540, 960)]
+    [InlineData(600, 1000, 1, 720, 1280)]
+    [InlineData(200, 300, 1, 360, 640)]
+    public void The_window_steps_through_portrait_sizes(int w, int h, int step, int toW, int toH) =>
+        Assert.Equal((toW, toH), SettingsPanel.StepSize((w, h), step));
+
+    [Theory]
+    [InlineData(1, 720, 1280)]
+    [InlineData(-1, 450, 800)]
+    public void From_a_fitted_window_the_steps_start_near_the_usual_size(int step, int toW, int toH) =>
+        Assert.Equal((toW, toH), SettingsPanel.StepSize(null, step));
+
+    private static void Tap(GameRig rig, Key key)
+    {
+        rig.Host.KeyDown(key);
+        rig.Host.Step();
+        rig.Host.KeyUp(key);
+        rig.Host.Step();
+    }
+}
