@@ -167,6 +167,7 @@ public sealed partial class GameControll
             {
                 AddPoints(addPointsProp[TrapPointIndex[trap.trapType]].point, false);
             }
+            if (!trap.canDamage && (uint)trap.trapType < (uint)trapProps.Length && trapProps[trap.trapType].givesBoost) StartBoost(ps);
             ps.DestroyTrapNum(trap.num);
         }
     }
