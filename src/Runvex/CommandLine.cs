@@ -31,6 +31,8 @@ public sealed record LaunchOptions
     public int Volume { get; init; } = 80;
     /// <summary>Headless: write the run's sound to this WAV file.</summary>
     public string? AudioOutFile { get; init; }
+    /// <summary>The screen does not shake when the craft explodes.</summary>
+    public bool NoShake { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -57,6 +59,7 @@ public static class CommandLine
           --report FILE           with --autoplay --headless: write one JSON record per finished run
           --volume N              master volume in percent, 0 to 100 (default 80)
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
+          --no-shake              the screen does not shake when the craft explodes
           -h, --help              show this text
         """;
 
@@ -160,6 +163,9 @@ public static class CommandLine
                 case "--audio-out":
                     if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");
                     options = options with { AudioOutFile = wav };
+                    break;
+                case "--no-shake":
+                    options = options with { NoShake = true };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");

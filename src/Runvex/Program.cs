@@ -58,6 +58,7 @@ public static class Program
             return 1;
         }
 
+        Feedback.ShakeEnabled = !options.NoShake;
         return options.Headless ? RunHeadless(options, dataDir, scene!) : RunDesktop(options, dataDir, scene!);
     }
 

@@ -102,6 +102,7 @@ public sealed partial class GameControll
         e.death = true;
         CreateExplosion(e.Transform.Position, EnemyTarget);
         AddPoints(addPointsProp[e.enemyType].point, false);
+        feedback?.OnCrash(e.Transform.Position, addPointsProp[e.enemyType].point);
     }
 
     /// <summary>A thorn within half the hit distance destroys a live pursuer and is used up by it.</summary>

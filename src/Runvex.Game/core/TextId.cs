@@ -30,4 +30,7 @@ public static class TextId
     public const int ControlsHint = 28, KeysHint = 29;
 
     public const int Spare30 = 30, Spare31 = 31;
+
+    // The feedback's words: the end screen's new best and credit, the unit after the time bonus.
+    public const int NewBest = 32, CreditedCaption = 33, SecondsUnit = 34;
 }

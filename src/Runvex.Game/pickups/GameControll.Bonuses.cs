@@ -219,6 +219,7 @@ public sealed partial class GameControll
                 break;
             case 5:
                 gameTime += pers.timeBonus;
+                feedback?.OnTimeBonus();
                 PlaySnd(SoundId.TimeBonus);
                 break;
             default:

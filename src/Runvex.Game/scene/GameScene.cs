@@ -61,6 +61,7 @@ public static class GameScene
 
         EnemiesScene.Build(gc, art);
         EffectsScene.Build(world, gc, art, screens);
+        FeedbackScene.Build(world, gc, art, screens);
         PickupsScene.Build(world, gc, art);
     }
 
