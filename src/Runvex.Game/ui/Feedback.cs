@@ -18,6 +18,8 @@ public sealed class Feedback : Behaviour
 
     public const float PopupSeconds = 0.9f, ComboWindow = 1f, BannerSeconds = 1.6f, ClockBonusSeconds = 1.3f;
     public const float ShakeSeconds = 0.45f, ShakeAmplitude = 22f, FlashSeconds = 0.35f;
+    /// <summary>How much a deadly trap swells at the top of its beat.</summary>
+    public const float DangerPulse = 0.08f;
     /// <summary>Points shown as "+N" without making a text; larger awards show the largest.</summary>
     public const int CachedPoints = 999, CachedCombo = 99;
 
@@ -209,6 +211,7 @@ public sealed class Feedback : Behaviour
         ClockBonus(dt);
         BonusBars(inRun);
         Shimmer();
+        PulseDangers();
         ShakeAndFlash(dt);
         EndScreen(dt, loc == GameControll.End);
         PauseLook(loc == GameControll.Pause);
@@ -351,6 +354,29 @@ public sealed class Feedback : Behaviour
         ghost.LocalScale = pic.Transform.LossyScale * (1.06f + 0.06f * wave);
         shimmer.Sprite = r?.Sprite;
         shimmer.Color = new Color(0.45f + 0.4f * hue, 0.85f + 0.15f * wave, 1f, 0.18f + 0.3f * wave);
+    }
+
+    /// <summary>
+    /// Every trap that kills beats gently in size, twice a second, on every floor; harmless and
+    /// used-up ones lie still. Only the picture moves: the hit test reads the trap's own scale.
+    /// </summary>
+    private void PulseDangers()
+    {
+        var fon = gc!.persScr?.fon;
+        if (fon is null) return;
+        float beat = 0.5f + 0.5f * MathF.Sin((float)World.Time.Time * MathF.Tau * 2f);
+        float grow = 1f + DangerPulse * beat * beat;
+        for (int b = 0; b < fon.ChildCount; b++)
+        {
+            var block = fon.GetChild(b);
+            for (int k = 1; k < block.ChildCount; k++)
+            {
+                var slot = block.GetChild(k);
+                if (slot.GetComponent<TrapScr>() is not { } trap) continue;
+                float scale = trap.canDamage ? trap.picScale * grow : trap.picScale;
+                slot.Transform.LocalScale = new Vector2(scale, scale);
+            }
+        }
     }
 
     private void ShakeAndFlash(float dt)
