@@ -48,7 +48,10 @@ public static class FeedbackScene
             fb.popupCombo[i] = Label(world, p.GameObject, "combo", "×2", Center, new Vector2(0, 46), new Vector2(220, 50), 34, Color.White);
         }
 
-        fb.banner = Label(world, root, "level_banner", "", Top, new Vector2(0, -300), new Vector2(640, 110), 76, Color.White);
+        // A dark copy just behind and below the banner (drawn first, so the banner is its child),
+        // so that it reads on the lightest floor too.
+        fb.bannerShadow = Label(world, root, "level_banner_shadow", "", Top, new Vector2(3, -304), new Vector2(640, 110), 76, new Color(0, 0, 0, 0.6f));
+        fb.banner = Label(world, fb.bannerShadow.GameObject, "level_banner", "", Center, new Vector2(-3, 4), new Vector2(640, 110), 76, Color.White);
 
         // Beside the clock, which sits at the top left.
         var clock = gc.uiObjects[UiSlot.ClockAndLevel];
@@ -65,9 +68,9 @@ public static class FeedbackScene
             fb.bonusFill[i].FillMethod = FillMethod.Horizontal;
         }
 
-        // The end screen: the new best above the results window, the credit inside it under the stars.
+        // The end screen: the new best at the top of the results window, the credit at its foot.
         var end = gc.uiObjects[UiSlot.EndPanel] ?? root;
-        fb.newBest = Label(world, end, "new_best", "", Center, new Vector2(0, 385), new Vector2(600, 80), 54, Color.White);
+        fb.newBest = Label(world, end, "new_best", "", Center, new Vector2(0, 316), new Vector2(520, 44), 34, Color.White);
         fb.credited = Label(world, end, "credited", "", Center, new Vector2(0, -12), new Vector2(520, 44), 28, new Color(0.7f, 0.78f, 0.9f));
 
         // The pause button's icon turns into play while paused.

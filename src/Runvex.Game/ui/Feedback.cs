@@ -36,6 +36,7 @@ public sealed class Feedback : Behaviour
     public Text[] popupPoints = Array.Empty<Text>();
     public Text[] popupCombo = Array.Empty<Text>();
     public Text? banner;
+    public Text? bannerShadow;
     public Text? clockBonus;
     public Image? flash;
     /// <summary>Speed, invisibility, manoeuvre: the bar's back and its fill.</summary>
@@ -70,7 +71,9 @@ public sealed class Feedback : Behaviour
     public int Combo => _combo;
     /// <summary>The popups on screen now.</summary>
     public int PopupsShown { get; private set; }
-    public bool BannerShown => banner?.GameObject.ActiveSelf == true;
+    public bool BannerShown => banner is not null && BannerRoot.ActiveSelf;
+    /// <summary>The banner's shadow carries the banner, so the two show and hide together.</summary>
+    private GameObject BannerRoot => bannerShadow?.GameObject ?? banner!.GameObject;
     public bool ClockBonusShown => clockBonus?.GameObject.ActiveSelf == true;
     public bool NewBestShown => newBest?.GameObject.ActiveSelf == true;
     public bool Shaking => _shaking;
@@ -79,7 +82,7 @@ public sealed class Feedback : Behaviour
     {
         EnsureState();
         for (int i = 0; i < popupPoints.Length; i++) popupPoints[i].GameObject.SetActive(false);
-        Hide(banner);
+        if (banner is not null) BannerRoot.SetActive(false);
         Hide(clockBonus);
         Hide(newBest);
         Hide(credited);
@@ -124,7 +127,8 @@ public sealed class Feedback : Behaviour
     {
         if (banner is null) return;
         banner.Value = _levelText.Of(shownLevel, GD.I.Text(TextId.LevelCaption));
-        banner.GameObject.SetActive(true);
+        if (bannerShadow is not null) bannerShadow.Value = banner.Value;
+        BannerRoot.SetActive(true);
         _bannerAge = 0;
     }
 
@@ -177,7 +181,7 @@ public sealed class Feedback : Behaviour
         _combo = 0;
         _lastCrash = double.NegativeInfinity;
         _bannerAge = _clockBonusAge = float.PositiveInfinity;
-        Hide(banner);
+        if (banner is not null) BannerRoot.SetActive(false);
         Hide(clockBonus);
         Hide(newBest);
         Hide(credited);
@@ -255,13 +259,19 @@ public sealed class Feedback : Behaviour
         _bannerAge += dt;
         if (_bannerAge >= BannerSeconds)
         {
-            banner.GameObject.SetActive(false);
+            BannerRoot.SetActive(false);
             return;
         }
         float t = _bannerAge / BannerSeconds;
         float pop = t < 0.12f ? 0.6f + 0.6f * (t / 0.12f) : 1.2f - 0.2f * MathF.Min(1f, (t - 0.12f) / 0.15f);
+        float alpha = t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f;
         banner.FontSize = 76 * pop;
-        banner.Color = WithAlpha(Reward, t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f);
+        banner.Color = WithAlpha(Reward, alpha);
+        if (bannerShadow is not null)
+        {
+            bannerShadow.FontSize = banner.FontSize;
+            bannerShadow.Color = new Color(0, 0, 0, 0.6f * alpha);
+        }
     }
 
     /// <summary>In the clock's last seconds it turns red and swells once a second.</summary>
@@ -428,7 +438,7 @@ public sealed class Feedback : Behaviour
         if (newBest is { } nb && nb.GameObject.ActiveSelf)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(_endAge * 6f);
-            nb.FontSize = 54 * (1f + 0.08f * pulse);
+            nb.FontSize = 34 * (1f + 0.1f * pulse);
             nb.Color = Lerp(Reward, new Color(1f, 1f, 0.85f), pulse);
         }
     }
