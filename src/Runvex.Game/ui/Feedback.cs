@@ -52,6 +52,8 @@ public sealed class Feedback : Behaviour
     // ---- state ----
     private float[] _popupAge = Array.Empty<float>();
     private Vector2[] _popupWorld = Array.Empty<Vector2>();
+    /// <summary>Popups of one chain stand a step above each other, so that crashes in one spot stay readable.</summary>
+    private float[] _popupLift = Array.Empty<float>();
     private int _nextPopup;
     private double _lastCrash = double.NegativeInfinity;
     private int _combo;
@@ -97,6 +99,7 @@ public sealed class Feedback : Behaviour
         if (_popupAge.Length == popupPoints.Length) return;
         _popupAge = new float[popupPoints.Length];
         _popupWorld = new Vector2[popupPoints.Length];
+        _popupLift = new float[popupPoints.Length];
         Array.Fill(_popupAge, float.PositiveInfinity);
     }
 
@@ -114,6 +117,7 @@ public sealed class Feedback : Behaviour
         _nextPopup = (_nextPopup + 1) % popupPoints.Length;
         _popupAge[i] = 0;
         _popupWorld[i] = world;
+        _popupLift[i] = 44f * ((_combo - 1) % 4);
         popupPoints[i].Value = PlusTexts[Math.Clamp(points, 0, CachedPoints)];
         bool chain = _combo >= 2;
         popupCombo[i].GameObject.SetActive(chain);
@@ -243,7 +247,7 @@ public sealed class Feedback : Behaviour
     private void Place(int i)
     {
         float t = _popupAge[i] / PopupSeconds;
-        var screen = ToCanvas(_popupWorld[i]) + new Vector2(0, 40 + 70 * t);
+        var screen = ToCanvas(_popupWorld[i]) + new Vector2(0, 40 + _popupLift[i] + 70 * t);
         RectTransform.GetOrAdd(popupPoints[i].GameObject).AnchoredPosition = screen;
         float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
         float pop = t < 0.15f ? 1f + 0.5f * (t / 0.15f) : 1.5f - 0.5f * MathF.Min(1f, (t - 0.15f) / 0.2f);
