@@ -12,7 +12,8 @@ namespace Runvex.Bench;
 /// kind and a volley of thorns whenever the weapon is ready. Pursuers home in, collide,
 /// die, wait and come back from their pools, so the setup plays long enough for every pool and
 /// buffer to reach its steady size (the pursuer pools are filled up front); after that a frame
-/// must allocate nothing.
+/// must allocate nothing. The feedback is on screen throughout: popups and combos of the
+/// crashes, a level banner every second and a half, the +10 s, the clock pulsing.
 /// </summary>
 [MemoryDiagnoser]
 public class RunBenchmark
@@ -117,8 +118,12 @@ public class RunBenchmark
         bool left = (_frame++ / 90 & 1) == 0;
         _host.KeyUp(left ? Key.Right : Key.Left);
         _host.KeyDown(left ? Key.Left : Key.Right);
-        // The clock must not end the run while it is measured.
-        if (_gc.gameTime < 30) _gc.gameTime = _gc.gameTimeSec;
+        // The clock must not end the run while it is measured; it spends its time in the last
+        // ten seconds, where it pulses.
+        if (_gc.gameTime < 2) _gc.gameTime = 9.9f;
+        // Banners and the +10 s on screen as well as the crashes' popups.
+        if (_frame % 90 == 0) _gc.feedback?.OnLevelUp(2 + _frame / 90 % 8);
+        if (_frame % 100 == 0) _gc.feedback?.OnTimeBonus();
         // Nor may the points climb past what a real run reaches (the label texts are made up to 8191).
         if (_gc.curPoints > 5000) _gc.AddPoints(0, true);
         // A volley of thorns whenever the weapon has reloaded.

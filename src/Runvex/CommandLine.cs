@@ -35,6 +35,8 @@ public sealed record LaunchOptions
     public bool VolumeGiven { get; init; }
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; init; }
+    /// <summary>The screen does not shake when the craft explodes.</summary>
+    public bool NoShake { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -63,6 +65,7 @@ public static class CommandLine
           --volume N              master volume in percent, 0 to 100 (default 80)
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
           --version               print the version and exit
+          --no-shake              the screen does not shake when the craft explodes
           -h, --help              show this text
         """;
 
@@ -173,6 +176,9 @@ public static class CommandLine
                 case "--audio-out":
                     if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");
                     options = options with { AudioOutFile = wav };
+                    break;
+                case "--no-shake":
+                    options = options with { NoShake = true };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");

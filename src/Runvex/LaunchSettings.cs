@@ -19,6 +19,7 @@ internal static class LaunchSettings
             string value = lang switch { "Eng" => "en", "Ru" => "ru", _ => "system" };
             settings.Override(SettingsFile.Names.Language, s => s.Language = value);
         }
+        if (options.NoShake) settings.Override(SettingsFile.Names.ScreenShake, s => s.ScreenShake = false);
         // A screenshot is of the window the command line describes, not of the player's fullscreen.
         if (options.ScreenshotFile is not null) settings.Override(SettingsFile.Names.Fullscreen, s => s.Fullscreen = false);
     }

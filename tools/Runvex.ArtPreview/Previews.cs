@@ -15,6 +15,7 @@ internal static class Previews
         ContactSheet.Write(art, "sheet_crafts.png", n => n.StartsWith("craft_", StringComparison.Ordinal), 2f, dir);
         ContactSheet.Write(art, "sheet_enemies.png", n => n.StartsWith("enemy_", StringComparison.Ordinal), 2f, dir);
         ContactSheet.Write(art, "sheet_traps.png", n => n.StartsWith("trap_", StringComparison.Ordinal), 2f, dir);
+        TrapFloorSheet.Write(art, dir);
         ContactSheet.Write(art, "sheet_pickups.png", n => n.StartsWith("bonus_", StringComparison.Ordinal) || n.StartsWith("sign_", StringComparison.Ordinal) || n.StartsWith("particle_", StringComparison.Ordinal) || n.StartsWith("light_", StringComparison.Ordinal) || n is "thorn" or "trail", 2f, dir);
         ContactSheet.Write(art, "sheet_icons.png", n => n.StartsWith("icon_", StringComparison.Ordinal) || n.StartsWith("hud_", StringComparison.Ordinal), 1f, dir);
         ContactSheet.Write(art, "sheet_ui.png", n => !n.StartsWith("icon_", StringComparison.Ordinal) && (n.StartsWith("button", StringComparison.Ordinal) || n.StartsWith("panel", StringComparison.Ordinal) || n.StartsWith("shop_", StringComparison.Ordinal) && !n.StartsWith("shop_craft", StringComparison.Ordinal) || n.StartsWith("strip", StringComparison.Ordinal) || n.StartsWith("bar_", StringComparison.Ordinal) || n.StartsWith("joystick", StringComparison.Ordinal) || n.StartsWith("pause_", StringComparison.Ordinal) || n is "window" or "reload_ring"), 1f, dir);

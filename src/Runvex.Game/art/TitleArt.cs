@@ -4,7 +4,9 @@ using Runvex.Engine.Rendering;
 namespace Runvex.Game.Art;
 
 /// <summary>
-/// The game's title picture per language, "RUNVEX" and "РУНВЕКС", in a stroke font of our own:
+/// The game's title picture per language, in a stroke font of our own. The name reads "RUNVEX"
+/// in both, as it does in the window's title and in the Russian texts (the font keeps its Cyrillic
+/// letters for whatever else may want them):
 /// each letter is a few centre lines drawn as thick round-capped strokes, slanted for speed,
 /// with a glow, a dark outline, a dark extrusion below and a gradient face with a highlight.
 /// Only the title is drawn this way; all other text comes from a TTF font at run time.
@@ -22,7 +24,7 @@ internal static class TitleArt
     public static void AddRecipes(List<SpriteRecipe> list)
     {
         list.Add(new SpriteRecipe(ArtNames.Titles[0], Width, Height, SpriteRecipe.Center, 1f, () => Render("RUNVEX")));
-        list.Add(new SpriteRecipe(ArtNames.Titles[1], Width, Height, SpriteRecipe.Center, 1f, () => Render("РУНВЕКС")));
+        list.Add(new SpriteRecipe(ArtNames.Titles[1], Width, Height, SpriteRecipe.Center, 1f, () => Render("RUNVEX")));
     }
 
     /// <summary>A letter: its width and its strokes (polylines) in a box 10 units tall, y up.</summary>

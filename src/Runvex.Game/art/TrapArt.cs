@@ -6,9 +6,10 @@ namespace Runvex.Game.Art;
 /// <summary>
 /// Trap pictures, intact and destroyed, 128 × 128 pixels at one pixel per unit. Harmless traps
 /// look soft and inviting (round, glowing, cool greens and cyans): 0 a cluster of point crystals,
-/// 3 a boost pad. Damaging ones look sharp and hazardous (spikes, red and yellow warning
-/// stripes): 1 a spike plate, 2 a mine, 4 a plasma vent whose destroyed picture is a burning
-/// crater, which stays dangerous.
+/// 3 a boost pad. Everything that kills wears one frame on every floor: a thick ring of red and
+/// black warning stripes with orange rims, a dark outline and a red glow (the game pulses it):
+/// 1 a spike plate, 2 a mine, 4 a plasma vent whose destroyed picture, a burning crater, still
+/// kills and so keeps the frame. A used-up mine is a dull scorch mark, plainly harmless.
 /// </summary>
 internal static class TrapArt
 {
@@ -93,6 +94,19 @@ internal static class TrapArt
         return p.Finish();
     }
 
+    /// <summary>
+    /// The frame of everything that kills: a red glow, a dark outline on both sides, a ring of
+    /// red and black stripes and orange rims, so it reads on light and dark floors alike.
+    /// </summary>
+    private static void DangerRing(Painter p, float outer, float inner)
+    {
+        p.Glow(Vector2.Zero, outer + 16, Palette.Danger.WithAlpha(0.4f));
+        p.Fill(Shape.Ring(Vector2.Zero, outer + 4.5f, inner - 4, 96), Palette.Ink, 0.92f, true);
+        HazardRing(p, outer, inner, 1f, Cff3b30, C1a1a1a);
+        p.Fill(Shape.Ring(Vector2.Zero, outer + 0.5f, outer - 1.8f, 96), Cffb13b, 1f, true);
+        p.Fill(Shape.Ring(Vector2.Zero, inner + 1.8f, inner - 0.5f, 96), Cffb13b, 1f, true);
+    }
+
     /// <summary>A ring of alternating warning stripes.</summary>
     private static void HazardRing(Painter p, float outer, float inner, float opacity, Color a, Color b)
     {
@@ -173,7 +187,7 @@ internal static class TrapArt
         var plate = Shape.RegularPolygon(V(0, 0), 46, 8, MathF.PI / 8);
         Look.DropShadow(p, plate, 4, 3, 0.6f);
         Look.Solid(p, plate, destroyed ? C3a3d45 : C4a4f5c, 1.4f, 1.4f);
-        if (!destroyed) HazardRing(p, 44, 36, 1f, Cffc21a, C1a1a1a);
+        if (!destroyed) DangerRing(p, 47, 37);
         else HazardRing(p, 44, 36, 0.45f, C8a7030, C1a1a1a);
         for (int j = -2; j <= 2; j++)
         {
@@ -223,8 +237,7 @@ internal static class TrapArt
             p.Glow(V(3, -2), 5, Cff7a1a.WithAlpha(0.5f));
             return;
         }
-        p.Glow(Vector2.Zero, 60, Palette.Danger.WithAlpha(0.28f));
-        HazardRing(p, 46, 40, 0.9f, Cff3b30, C1a1a1a);
+        DangerRing(p, 47, 37);
         var body = Shape.Circle(V(0, 0), 22, 72);
         var horns = new Shape();
         for (int i = 0; i < 8; i++)
@@ -285,8 +298,7 @@ internal static class TrapArt
     {
         if (!destroyed)
         {
-            p.Glow(Vector2.Zero, 60, Palette.Fire.WithAlpha(0.35f));
-            HazardRing(p, 46, 39, 1f, Cffc21a, C1a1a1a);
+            DangerRing(p, 47, 37);
             var rim = Shape.Circle(V(0, 0), 36, 72);
             Look.Solid(p, rim, C4a4f5c, 1.4f, 1.4f);
             var hole = Shape.Circle(V(0, 0), 29, 72);
@@ -303,12 +315,13 @@ internal static class TrapArt
             Look.Rims(p, Shape.Ring(V(0, 0), 30, 28, 72), C4a4f5c, 1);
             return;
         }
-        // A cracked, charred crater with flames licking out of it.
+        // A cracked, charred crater with flames licking out of it, in the frame of what kills:
+        // it stays dangerous, so it must not read as a glowing pickup.
         var noise = new ValueNoise(91);
-        p.Glow(Vector2.Zero, 62, Palette.Fire.WithAlpha(0.45f));
-        p.Fill(Shape.Circle(V(0, 0), 46, 72), Paint.FromShader(q =>
+        DangerRing(p, 47, 37);
+        p.Fill(Shape.Circle(V(0, 0), 36, 72), Paint.FromShader(q =>
         {
-            float d = q.Length() / 46f;
+            float d = q.Length() / 36f;
             float n = noise.At(q.X / 8f + 30, q.Y / 8f + 30, 64);
             float a = MathF.Max(0, 1 - d * (0.8f + 0.45f * n));
             return new Color(0.09f, 0.06f, 0.05f, MathF.Min(1, a * 2f));
@@ -318,9 +331,9 @@ internal static class TrapArt
         p.Fill(crater, Paint.Radial(V(0, 0), 26, new ColorStop(0, Cffe08a), new ColorStop(0.4f, Cff8a1f), new ColorStop(0.85f, Cb3300a), new ColorStop(1, C401006)));
         // Fire from above: ragged tongues of flame shaped by noise, hottest in the middle.
         var fire = new ValueNoise(92);
-        p.Fill(Shape.Circle(V(0, 0), 44, 72), Paint.FromShader(q =>
+        p.Fill(Shape.Circle(V(0, 0), 34, 72), Paint.FromShader(q =>
         {
-            float d = q.Length() / 44f;
+            float d = q.Length() / 34f;
             float ang = MathF.Atan2(q.Y, q.X);
             float n = fire.Fbm((ang / MathF.Tau + 1) % 1, d * 0.5f, 7, 3);
             float heat = 1.05f - d * 1.75f + (n - 0.5f) * 1.4f;

@@ -4,7 +4,7 @@
 /// </summary>
 public sealed class GD
 {
-    public const int TextCount = 32;
+    public const int TextCount = 35;
 
     private static GD _instance = new();
 

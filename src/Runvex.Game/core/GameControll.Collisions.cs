@@ -105,6 +105,7 @@ public sealed partial class GameControll
         e.death = true;
         CreateExplosion(e.Transform.Position, EnemyTarget);
         AddPoints(addPointsProp[e.enemyType].point, false);
+        feedback?.OnCrash(e.Transform.Position, addPointsProp[e.enemyType].point);
     }
 
     /// <summary>A thorn within half the hit distance destroys a live pursuer and is used up by it.</summary>
@@ -170,6 +171,7 @@ public sealed partial class GameControll
             {
                 AddPoints(addPointsProp[TrapPointIndex[trap.trapType]].point, false);
             }
+            if (!trap.canDamage && (uint)trap.trapType < (uint)trapProps.Length && trapProps[trap.trapType].givesBoost) StartBoost(ps);
             ps.DestroyTrapNum(trap.num);
         }
     }

@@ -43,6 +43,7 @@ public sealed partial class GameControll
         var pers = persScr?.pers;
         if (persScr is not null) persScr.death = true;
         if (pers is not null) CreateExplosion(pers.Transform.Position, "pers");
+        feedback?.OnCraftExploded();
         if (sndCoundPlay)
         {
             sndCoundPlay = false;
@@ -81,6 +82,7 @@ public sealed partial class GameControll
         SetText(Ui(UiParts.HeaderTitle), gd.Text(TextId.EndTitle));
         SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
         // After the save above: a new best reaches the store with the next save.
+        feedback?.OnEndScreen(curPoints > gd.maxPoints, credit);
         if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
         savePoints = curPoints;
         saveLevel = curLevel;
@@ -110,6 +112,11 @@ public sealed partial class GameControll
     private void CountEndScreen()
     {
         float dt = World.Time.DeltaTime;
+        if (EndCountingSkipAsked())
+        {
+            FinishEndCounting();
+            return;
+        }
         if (addPointsWaitTimer > 0)
         {
             addPointsWaitTimer -= dt;

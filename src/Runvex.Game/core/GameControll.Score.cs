@@ -41,6 +41,7 @@ public sealed partial class GameControll
         else
         {
             curLevel += 1;
+            feedback?.OnLevelUp(curLevel + 1);
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(addPointsProp[LevelPointsIndex].point, false);
         }

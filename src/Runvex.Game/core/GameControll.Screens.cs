@@ -115,6 +115,7 @@ public sealed partial class GameControll
         ResetEffects();
         ResetWeapons();
         persScr?.ChangeBlockPics(true);
+        feedback?.OnReset();
         timerEnemyCreate = 0;
         bonusTimer = 0;
         gameTime = oldTime = gameTimeSec;

@@ -32,4 +32,7 @@ public static class TextId
     /// <summary>The hangar's controls, below the carousel.</summary>
     public const int HangarHint = 30;
     public const int Spare31 = 31;
+
+    // The feedback's words: the end screen's new best and credit, the unit after the time bonus.
+    public const int NewBest = 32, CreditedCaption = 33, SecondsUnit = 34;
 }

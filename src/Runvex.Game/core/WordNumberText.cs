@@ -1,5 +1,5 @@
 /// <summary>
-/// A whole number and a word joined by a space, the word after ("120 pts") or before
+/// A whole number and a word joined by a space, the word after ("120 points") or before
 /// ("Level 3"). Each text is made the first time its number is shown and kept while the word
 /// stays the same, so a label that shows it makes no new text for a number it has shown before.
 /// An empty word leaves the number alone.
@@ -40,8 +40,11 @@ public sealed class WordNumberText
         return _lastText;
     }
 
-    /// <summary>The number and the word; without a word, the number alone.</summary>
-    private string Compose(int value) =>
-        string.IsNullOrEmpty(_word) ? NumberText.Of(value)
-        : _wordFirst ? string.Concat(_word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", _word);
+    /// <summary>The number with the word in the form its number asks for (see <see cref="Plural"/>); without a word, the number alone.</summary>
+    private string Compose(int value)
+    {
+        if (string.IsNullOrEmpty(_word)) return NumberText.Of(value);
+        string word = Plural.Pick(value, _word);
+        return _wordFirst ? string.Concat(word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", word);
+    }
 }

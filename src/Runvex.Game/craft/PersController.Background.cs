@@ -73,7 +73,7 @@ public sealed partial class PersController
                 }
                 if (near) continue;
             }
-            int t = World.Random.Range(0, trapProps.Length);
+            int t = FairType(DrawTrapType(), block0.GetChild(k).Transform.LocalPosition);
             var type = trapProps[t];
             for (int b = 0; b < 4; b++)
             {
@@ -86,6 +86,23 @@ public sealed partial class PersController
                 slot.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
             }
         }
+    }
+
+    /// <summary>A trap type drawn by the types' deal weights; uniform when every weight is 0.</summary>
+    private int DrawTrapType()
+    {
+        float total = 0;
+        for (int t = 0; t < trapProps.Length; t++) total += trapProps[t].dealWeight;
+        if (total <= 0) return World.Random.Range(0, trapProps.Length);
+        float r = World.Random.Range(0f, total);
+        for (int t = 0; t < trapProps.Length; t++)
+        {
+            r -= trapProps[t].dealWeight;
+            if (r < 0) return t;
+        }
+        // The draw includes its upper end: it lands on the last type with any weight.
+        for (int t = trapProps.Length - 1; t > 0; t--) if (trapProps[t].dealWeight > 0) return t;
+        return 0;
     }
 
     /// <summary>Destroys trap slot <paramref name="num"/> on all four blocks.</summary>
@@ -111,4 +128,10 @@ public sealed class TrapTypes
     public bool canDamage;
     [JsonInclude, JsonRequired]
     public bool canDamageAfterDestroy;
+    /// <summary>How often this type is dealt to a slot, relative to the other types' weights.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 1000)]
+    public float dealWeight = 1f;
+    /// <summary>Touching the intact trap starts the speed bonus as if it had been picked up.</summary>
+    [JsonInclude, JsonRequired]
+    public bool givesBoost;
 }

@@ -113,6 +113,7 @@ public sealed partial class PersController : Behaviour
         realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
         realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
+        StartFairStart(p.Transform.Position);
     }
 
     /// <summary>One frame of the craft; <paramref name="gameStart"/> is false in the menus, where the stick is ignored.</summary>
@@ -120,6 +121,7 @@ public sealed partial class PersController : Behaviour
     {
         if (pers is null) return;
         float dt = World.Time.DeltaTime;
+        _flownSeconds += dt;
         if (death)
         {
             if (waitAfterDeath > 0)

@@ -179,6 +179,13 @@ public sealed partial class GameControll
         }
     }
 
+    /// <summary>The speed bonus, from its pickup or from a boost pad: a pickup during a running one restarts its time.</summary>
+    private static void StartBoost(PersController pers)
+    {
+        pers.accelTimer = 0;
+        pers.targetAccel = pers.persAccelCoef;
+    }
+
     /// <summary>The effect of a collected bonus, its sound and its points.</summary>
     private void ApplyBonus(int type)
     {
@@ -191,8 +198,7 @@ public sealed partial class GameControll
                 AddPoints(addPointsProp[CoinPointsEntry].point, false);
                 return;
             case 1:
-                pers.accelTimer = 0;
-                pers.targetAccel = pers.persAccelCoef;
+                StartBoost(pers);
                 PlaySnd(SoundId.SpeedBonus);
                 break;
             case 2:
@@ -213,6 +219,7 @@ public sealed partial class GameControll
                 break;
             case 5:
                 gameTime += pers.timeBonus;
+                feedback?.OnTimeBonus();
                 PlaySnd(SoundId.TimeBonus);
                 break;
             default:

@@ -46,7 +46,7 @@ public static class DemoScene
         craft.AddComponent(new StickSteering { Stick = joystick });
 
         Label(world, canvasObject, "title_en", "Runvex: engine check", new Vector2(0.5f, 1), new Vector2(0, -90), 44);
-        Label(world, canvasObject, "title_ru", "Рунвекс: проверка движка", new Vector2(0.5f, 1), new Vector2(0, -150), 40);
+        Label(world, canvasObject, "title_ru", "Runvex: проверка движка", new Vector2(0.5f, 1), new Vector2(0, -150), 40);
         var counter = Label(world, canvasObject, "counter", "Clicks: 0 · Нажатий: 0", new Vector2(0.5f, 0), new Vector2(0, 300), 32);
 
         var buttonObject = world.CreateObject("button", canvasObject);

@@ -67,6 +67,7 @@ public static class GameScene
         ServicesScene.Build(world, camObject, scene.MainCamera, screens, threads);
         EnemiesScene.Build(gc, art, audio);
         EffectsScene.Build(world, gc, art, screens);
+        FeedbackScene.Build(world, gc, art, screens);
         PickupsScene.Build(world, gc, art);
     }
 

@@ -87,7 +87,7 @@ public class EndOfRunTests
         Assert.Equal(300, CountToTheEnd(rig));
         Assert.DoesNotContain(SoundId.CountStart, sounds);
         Assert.Equal("0", rig.Results().points);
-        Assert.Equal("300 pts", rig.Text(UiParts.RunPoints));                     // the run's label keeps its last value
+        Assert.Equal("300 points", rig.Text(UiParts.RunPoints));                     // the run's label keeps its last value
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class ScoreTests
         Assert.Equal(level, rig.Gc.curLevel);
         Assert.Equal(points, rig.Gc.curPoints);
         // Labels are set last, so after the nested calls they show the final values.
-        Assert.Equal($"{points} pts", rig.Text(UiParts.RunPoints));
+        Assert.Equal($"{points} points", rig.Text(UiParts.RunPoints));
         Assert.Equal($"Level {level + 1}", rig.Text(UiParts.Level));
     }
 
@@ -44,7 +44,7 @@ public class ScoreTests
 
     // An empty word in the scene file leaves the number alone on its label.
     [Theory]
-    [InlineData(TextId.LevelCaption, "1", "7 pts")]
+    [InlineData(TextId.LevelCaption, "1", "7 points")]
     [InlineData(TextId.PointsWord, "Level 1", "7")]
     public void An_empty_caption_leaves_the_number_on_the_level_and_points_labels(int textId, string level, string points)
     {
@@ -71,7 +71,7 @@ public class ScoreTests
         rig.Clock(30);
         rig.Gc.PressRestartGame();
         Assert.Equal("Level 1", rig.Text(UiParts.Level));
-        Assert.Equal("0 pts", rig.Text(UiParts.RunPoints));
+        Assert.Equal("0 points", rig.Text(UiParts.RunPoints));
         Assert.Equal("01:30", rig.Text(UiParts.Clock));
         Assert.Equal("0", rig.Text(UiParts.RunStars));
 
@@ -79,7 +79,7 @@ public class ScoreTests
         ru.Gc.PressStartGame();
         ru.Gc.AddPoints(7, true);
         Assert.Equal("Уровень 1", ru.Text(UiParts.Level));
-        Assert.Equal("7 очк.", ru.Text(UiParts.RunPoints));
+        Assert.Equal("7 очков", ru.Text(UiParts.RunPoints));
     }
 
     [Theory]

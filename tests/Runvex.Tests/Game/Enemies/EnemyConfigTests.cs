@@ -15,7 +15,7 @@ public class EnemyConfigTests
         { Edit(r => Type(r, 2)["EnemyRotationMinMax"] = new JsonArray(0, 1)), "enemyTypesProps.enemyParams[2].EnemyRotationMinMax[0] = 0; it must be a number from 0.01 to 100" },
         { Edit(r => Type(r, 2)["enemyDriftAngleSpeed"] = 0), "enemyTypesProps.enemyParams[2].enemyDriftAngleSpeed = 0" },
         { Edit(r => Gc(r)["enemyStartDest"] = 0), "enemyStartDest = 0" },
-        { Edit(r => Gc(r)["distanceToHide"] = 800), "distanceToHide = 800; it must be above enemyStartDest (900)" },
+        { Edit(r => Gc(r)["distanceToHide"] = 1100), "distanceToHide = 1100; it must be above enemyStartDest (1150)" },
         { Edit(r => Gc(r).AsObject().Remove("persCanDie")), "'persCanDie' is missing" },
     };
 

@@ -42,15 +42,31 @@ public class WeaponAndBonusAllocationTests
             }
         }
 
-        // A minute of play: the bonus and sign pools reach their largest size, which takes a while
-        // since a group bigger than any before grows them.
+        // A minute of play grows the bonus and sign pools; a later crowd bigger than any before
+        // grows them again (which may allocate), so the measure is ten seconds in which they did not.
         Play(3600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = -1;
+        for (int window = 0; window < 20 && allocated < 0; window++)
+        {
+            string pools = PoolShape(gc);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(600);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (PoolShape(gc) == pools) allocated = bytes;
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(collected > 100 && volleys > 10, $"{collected} collected, {volleys} volleys");
         Assert.NotEmpty(gc.weaponActive);
     }
+
+    /// <summary>
+    /// How many bonuses, signs, thorns and explosions have been made, and the room of the lists
+    /// that hold them: a list that grows allocates even when no object is made.
+    /// </summary>
+    private static string PoolShape(GameControll gc) =>
+        $"{gc.bonusActive.Count + gc.bonusPull.Count} {gc.signActive.Count + gc.signPull.Count} "
+        + $"{gc.weaponActive.Count + gc.weaponPull.Count} {gc.explActive.Count + gc.explPull.Count} "
+        + $"{gc.bonusActive.Capacity} {gc.bonusPull.Capacity} {gc.signActive.Capacity} {gc.signPull.Capacity} "
+        + $"{gc.weaponActive.Capacity} {gc.weaponPull.Capacity} {gc.explActive.Capacity} {gc.explPull.Capacity}";
 }

@@ -40,6 +40,14 @@ public class FocusTests
         foreach (var name in c.Path) target = ButtonTests.Child(target, name);
         var wanted = target.GetComponent<Button>()!;
         var focus = rig.Gc.focus!;
+        // On the end screen the first key finishes the counting of points into stars, and only that.
+        if (rig.Gc.curLocation == "end" && rig.Gc.curPoints > 0)
+        {
+            var screenBefore = rig.Gc.curLocation;
+            Tap(rig, gamepad ? Key.PadA : Key.Enter);
+            Assert.Equal(0, rig.Gc.curPoints);
+            Assert.Equal(screenBefore, rig.Gc.curLocation);
+        }
 
         // In the hangar left and right step the carousel, so the focus moves up and down there.
         bool hangar = button.StartsWith("shop ", StringComparison.Ordinal);

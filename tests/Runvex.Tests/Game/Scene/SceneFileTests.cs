@@ -29,7 +29,7 @@ public class SceneFileTests
         { Edit(r => Gc(r)["curLang"] = "English"), "English" },
         { Edit(r => Gc(r)["linkToVK"] = "javascript:alert(1)"), "linkToVK" },
         { Edit(r => Gc(r)["backColor"] = "red"), "backColor = \"red\"; 'red' is not a colour" },
-        { Edit(r => Gc(r)["gameSomeTexts"]!.AsArray().RemoveAt(0)), "gameSomeTexts has 31 entries" },
+        { Edit(r => Gc(r)["gameSomeTexts"]!.AsArray().RemoveAt(0)), "gameSomeTexts has 34 entries" },
         { Edit(r => Pc(r)["persTypesProps"]!["persParams"]!.AsArray().RemoveAt(9)), "Main Camera.PersController.persTypesProps.persParams has 9 entries; it must have exactly 10" },
         { Edit(r => Pc(r)["persTypesProps"]!["persParams"]![3]!["persBaseSpeed"] = 0), "persParams[3].persBaseSpeed = 0" },
         { Edit(r => Gc(r)["trapProps"] = new JsonArray()), "trapProps has 0 entries" },
