@@ -99,6 +99,8 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
+        if (component is Rendering.IWorldDrawable drawable) (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
+        if (component is UI.Canvas) HasCanvas = true;
         if (component is Behaviour b) World.Register(b);
         else if (component is Rendering.Camera cam) World.RegisterCamera(cam);
         return component;
@@ -128,6 +130,12 @@ public sealed class GameObject
     }
 
     public int ComponentCount => _components.Count;
+
+    /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
+    internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+
+    /// <summary>A canvas is on this object: its subtree is drawn by the UI pass, not through the camera.</summary>
+    internal bool HasCanvas { get; private set; }
     public Component GetComponentAt(int index) => _components[index];
 
     /// <summary>Removes the object and everything below it from the scene at once.</summary>

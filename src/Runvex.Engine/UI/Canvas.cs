@@ -50,7 +50,8 @@ public class Canvas : Behaviour, IUiDrawable
     /// <summary>The UI pointer pass; the first canvas to be called in a frame routes the pointer for all of them.</summary>
     internal void ProcessPointer(Input input) => World.PointerRouter.Process(input);
 
-    void IUiDrawable.Draw(RenderList list) => Layout();
+    // Drawing reads the layout the frame's step made; it changes nothing.
+    void IUiDrawable.Draw(RenderList list) { }
 
     /// <summary>Applies the scale and places every anchored rectangle of the tree, shown or hidden.</summary>
     public void Layout()
