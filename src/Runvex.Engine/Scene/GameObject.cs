@@ -80,6 +80,7 @@ public sealed class GameObject
         Parent = parent;
         if (parent is null) World.AddRoot(this);
         else parent._children.Add(this);
+        Transform.ParentChanged();
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
