@@ -39,6 +39,7 @@ public static class DesktopHost
         GameFont? font = null;
         Renderer? renderer = null;
         RaylibAudioOutput? audio = null;
+        World? world = null;
         try
         {
             font = FontChoice.Load(options.FontFile, log);
@@ -47,7 +48,7 @@ public static class DesktopHost
 
             ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
             log.Info($"Seed {seed}; data folder {dataFolder}.");
-            var world = new World(new WorldServices
+            world = new World(new WorldServices
             {
                 Log = log,
                 Store = writableFolder is not null ? KeyValueStore.Open(writableFolder, log) : KeyValueStore.InMemory(log),
@@ -70,6 +71,8 @@ public static class DesktopHost
         }
         finally
         {
+            // A save asked for on the way out is on disk before the process ends.
+            world?.Store.Flush();
             renderer?.Dispose();
             font?.Dispose();
             audio?.Dispose();
