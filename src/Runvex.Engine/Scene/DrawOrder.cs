@@ -28,7 +28,24 @@ internal sealed class DrawOrder
     /// <summary>How many times the order was worked out again (for tests and benchmarks).</summary>
     public long Sorts { get; private set; }
 
-    public void Begin() => _count = 0;
+    /// <summary>
+    /// Starts a frame with room for <paramref name="capacity"/> drawables, grown at once to all
+    /// the world has ever had: objects are made (pools filled) before the frames that show them,
+    /// so a frame never grows the arrays on a new record of drawables in view.
+    /// </summary>
+    public void Begin(int capacity)
+    {
+        _count = 0;
+        if (_items.Length >= capacity) return;
+        int size = _items.Length;
+        while (size < capacity) size *= 2;
+        Array.Resize(ref _items, size);
+        Array.Resize(ref _orders, size);
+        Array.Resize(ref _lastItems, size);
+        Array.Resize(ref _lastOrders, size);
+        _drawIndex = new int[size];
+        _entries = new Entry[size];
+    }
 
     public void Add(IWorldDrawable d)
     {

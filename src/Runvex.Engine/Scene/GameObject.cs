@@ -100,7 +100,11 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
-        if (component is Rendering.IWorldDrawable drawable) (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
+        if (component is Rendering.IWorldDrawable drawable)
+        {
+            (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
+            World.CountWorldDrawable();
+        }
         if (component is UI.Canvas) HasCanvas = true;
         if (component is Behaviour b) World.Register(b);
         else if (component is Rendering.Camera cam) World.RegisterCamera(cam);

@@ -42,6 +42,7 @@ public sealed class World
     private readonly List<Canvas> _canvases = new();
     private readonly DrawOrder _drawOrder = new();
     private long _nextSequence;
+    private int _worldDrawablesMade;
     private bool _canvasesDirty;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
 
@@ -154,6 +155,9 @@ public sealed class World
         }
     }
 
+    /// <summary>A component drawn through the camera was attached: the draw order makes room for it before the next frame.</summary>
+    internal void CountWorldDrawable() => _worldDrawablesMade++;
+
     internal void RegisterCamera(Camera camera)
     {
         MainCamera ??= camera;
@@ -256,7 +260,7 @@ public sealed class World
             list.Background = cam.Background;
             var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
-            order.Begin();
+            order.Begin(_worldDrawablesMade);
             for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i], order);
             order.Finish();
             // Each drawable leaves out what lies outside the view.
