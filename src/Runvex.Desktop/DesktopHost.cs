@@ -84,11 +84,44 @@ public static class DesktopHost
     {
         private readonly InputMapper _input = new();
         private int _appliedFrameRate = int.MinValue;
+        private FrameTimeLog? _frameLog;
 
         public int Run()
         {
+            if (options.FrameLogFile is { } logFile)
+            {
+                _frameLog = FrameTimeLog.Open(logFile, 1000.0 / 60, out var problem);
+                if (_frameLog is null) log.Warning($"No frame-time log: cannot write {logFile} ({problem}).");
+            }
+            try
+            {
+                return RunFrames();
+            }
+            finally
+            {
+                if (_frameLog is { } frames)
+                {
+                    frames.Dispose();
+                    string summary = frames.Summary();
+                    log.Info(summary);
+                    Console.WriteLine(summary);
+                }
+            }
+        }
+
+        private int RunFrames()
+        {
+            long last = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int frame = 1; ; frame++)
             {
+                if (_frameLog is { } frames && frame > 1)
+                {
+                    // From the start of one frame to the start of the next: all of it, the wait for the screen too.
+                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                    frames.Add((now - last) / (double)System.Diagnostics.Stopwatch.Frequency);
+                    last = now;
+                }
+                else last = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (window.CloseRequested || world.Application.QuitRequested)
                 {
                     world.Application.NotifyQuitting();
@@ -128,6 +161,8 @@ public static class DesktopHost
             // Zero or less means as fast as the display allows.
             Raylib.SetTargetFPS(Math.Max(0, target));
             _appliedFrameRate = target;
+            // The budget of a frame follows the rate the game asks for (60 a second when it asks none).
+            if (_frameLog is not null) _frameLog.BudgetMs = 1000.0 / (target > 0 ? target : 60);
         }
 
         private void SaveUserScreenshot()

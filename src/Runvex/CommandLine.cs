@@ -31,6 +31,8 @@ public sealed record LaunchOptions
     public int Volume { get; init; } = 80;
     /// <summary>Headless: write the run's sound to this WAV file.</summary>
     public string? AudioOutFile { get; init; }
+    /// <summary>The window: write every frame's time to this file and a summary line at exit.</summary>
+    public string? FrameLogFile { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -57,6 +59,8 @@ public static class CommandLine
           --report FILE           with --autoplay --headless: write one JSON record per finished run
           --volume N              master volume in percent, 0 to 100 (default 80)
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
+          --frame-log FILE        in the window: write each frame's time in ms to FILE and
+                                  print the median, the p99 and the frames over budget at exit
           -h, --help              show this text
         """;
 
@@ -161,6 +165,10 @@ public static class CommandLine
                     if (Value() is not { Length: > 0 } wav) return Fail(out error, "--audio-out needs a file name");
                     options = options with { AudioOutFile = wav };
                     break;
+                case "--frame-log":
+                    if (Value() is not { Length: > 0 } frameLog) return Fail(out error, "--frame-log needs a file name");
+                    options = options with { FrameLogFile = frameLog };
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
@@ -173,6 +181,7 @@ public static class CommandLine
         if (!options.Headless && options.Frames is not null) return Fail(out error, "--frames only goes with --headless");
         if (!options.Headless && options.AudioOutFile is not null) return Fail(out error, "--audio-out goes with --headless");
         if (options.Headless && options.ScreenshotFile is not null) return Fail(out error, "--screenshot needs the window, not --headless");
+        if (options.Headless && options.FrameLogFile is not null) return Fail(out error, "--frame-log times the window, not --headless");
         return true;
     }
 

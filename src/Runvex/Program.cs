@@ -135,6 +135,7 @@ public static class Program
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,
             MasterVolume = options.Volume / 100f,
+            FrameLogFile = options.FrameLogFile,
         }, build);
     }
 }

@@ -70,6 +70,7 @@ public class RatePromptTests
 
             var relaunched = WithPlaysBeforeRate(1, folder.FullName);
             Assert.Empty(PlayRuns(relaunched, 3, closeEachTime: false));
+            relaunched.Host.Dispose(); // its saves on disk before the folder goes
         }
         finally
         {
