@@ -11,6 +11,11 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "desktop")
+        {
+            Desktop.DesktopBenchmark.Run(quick: args.Length > 1 && args[1] == "quick");
+            return;
+        }
         if (args.Length >= 1 && args[0] == "quick")
         {
             Quick.QuickBench.Run(args);

@@ -46,11 +46,15 @@ public sealed class FrameTimeLog : IDisposable
     public long Frames { get; private set; }
     public long OverBudget { get; private set; }
 
+    /// <summary>Frames over one and a half budgets: a paced frame's jitter cannot hide these, the player sees them.</summary>
+    public long Dropped { get; private set; }
+
     public void Add(double seconds)
     {
         double ms = Math.Max(0, seconds * 1000);
         Frames++;
         if (ms > BudgetMs) OverBudget++;
+        if (ms > 1.5 * BudgetMs) Dropped++;
         _bins[(int)Math.Min(_bins.Length - 1, ms * BinsPerMs)]++;
         if (_chunk.Length - _used < 32) WriteChunk();
         Utf8Formatter.TryFormat(ms, _chunk.AsSpan(_used), out int n, new System.Buffers.StandardFormat('F', 3));
@@ -73,7 +77,7 @@ public sealed class FrameTimeLog : IDisposable
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"runvex: {Frames} frames, median {Percentile(0.5):0.0} ms, p99 {Percentile(0.99):0.0} ms, {OverBudget} over the {BudgetMs:0.0} ms budget");
+        $"runvex: {Frames} frames, median {Percentile(0.5):0.0} ms, p99 {Percentile(0.99):0.0} ms, {OverBudget} over the {BudgetMs:0.0} ms budget, {Dropped} over 1.5 budgets");
 
     private void Append(ReadOnlySpan<byte> bytes)
     {

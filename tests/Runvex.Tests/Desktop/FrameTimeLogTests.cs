@@ -25,7 +25,7 @@ public class FrameTimeLogTests
         Assert.Equal("16.000", lines[1]);
         Assert.Equal("45.000", lines[100]);
         Assert.Equal(2, log.OverBudget);
-        Assert.Equal("runvex: 20100 frames, median 10.0 ms, p99 10.0 ms, 2 over the 16.7 ms budget", log.Summary());
+        Assert.Equal("runvex: 20100 frames, median 10.0 ms, p99 10.0 ms, 2 over the 16.7 ms budget, 2 over 1.5 budgets", log.Summary());
     }
 
     [Theory]
