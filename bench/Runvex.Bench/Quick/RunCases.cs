@@ -9,8 +9,9 @@ namespace Runvex.Bench.Quick;
 /// "top": the shipped scene's top level with everything its run brings (pursuers from the
 /// level's own cadence, bonus groups, a volley of thorns whenever the weapon is ready, and the
 /// explosions and signs that follow), its pools filled at the start of the run. "alive N": N
-/// pursuers all alive and flying, placed evenly over a disc (four hit distances apart) before
-/// each block, so that none has met another yet when the block is measured.
+/// pursuers all alive and flying, placed evenly over a ring (four hit distances apart, clear of
+/// the craft) before each block, so that few have met anything by the end of the block (the
+/// table gives the share still alive then).
 /// </summary>
 internal static class RunCases
 {
@@ -128,6 +129,8 @@ internal static class RunCases
             },
         };
         gc.bonusCreateTimer = 1e9f;
+        // A run under way: the pursuer pass runs only then.
+        gc.PressStartGame();
         var sampler = new FrameSampler();
         long alive = 0, counted = 0;
         int frame = 0;
@@ -161,12 +164,19 @@ internal static class RunCases
         var centre = gc.Transform.Position;
         float spacing = 4 * gc.distanceToHit;
         float c = spacing / MathF.Sqrt(MathF.PI);
+        // Kept clear of the craft (eight hit distances), which they all fly at.
+        float inner = 8 * gc.distanceToHit;
         for (int i = 0; i < pursuers; i++)
         {
             gc.CreateEnemy();
-            float r = c * MathF.Sqrt(i + 4);
+            float r = MathF.Sqrt(inner * inner + c * c * i);
             float a = i * 2.39996323f;
-            gc.enemy!.Transform.Position = centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            // Started again from its place on the ring, so that it heads for the craft from there.
+            var scr = gc.enemy!.GetComponent<EnemyControll>()!;
+            var p = gc.enemyTypesProps.enemyParams[scr.enemyType];
+            scr.ReloadEnemy(gc, centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r),
+                0.5f * (p.EnemySpeedMinMax.X + p.EnemySpeedMinMax.Y), 0.5f * (p.EnemyRotationMinMax.X + p.EnemyRotationMinMax.Y),
+                p.enemyDriftRange, p.enemyDriftAngleSpeed, p.enemyLiveTime);
         }
         host.Step(1f / 60f);
     }
