@@ -40,6 +40,9 @@ public sealed class GameObject
     public int ChildCount => _children.Count;
     public GameObject GetChild(int index) => _children[index];
 
+    /// <summary>The children as they are now, for a walk that changes nothing (drawing).</summary>
+    internal ReadOnlySpan<GameObject> ChildSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 

@@ -293,7 +293,7 @@ public sealed class World
                 if (d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
             }
         }
-        for (int i = 0; i < go.ChildCount; i++) CollectWorld(go.GetChild(i), order);
+        foreach (var child in go.ChildSpan) CollectWorld(child, order);
     }
 
     private static void DrawUi(GameObject go, RenderList list)
