@@ -19,6 +19,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "quick")
         {
             Quick.QuickBench.Run(args);
+            if (args.Length == 1) Quick.SaveCase.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
