@@ -11,6 +11,17 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "desktop")
+        {
+            Desktop.DesktopBenchmark.Run(quick: args.Length > 1 && args[1] == "quick");
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "quick")
+        {
+            Quick.QuickBench.Run(args);
+            if (args.Length == 1) Quick.SaveCase.Run();
+            return;
+        }
         if (args.Length >= 1 && args[0] == "startup")
         {
             Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,

@@ -50,6 +50,7 @@ public static class DesktopHost
         GameFont? font = null;
         Renderer? renderer = null;
         RaylibAudioOutput? audio = null;
+        World? world = null;
         try
         {
             font = FontChoice.Load(options.FontFile, log);
@@ -58,7 +59,7 @@ public static class DesktopHost
 
             ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
             log.Info($"Seed {seed}; data folder {dataFolder}.");
-            var world = new World(new WorldServices
+            world = new World(new WorldServices
             {
                 Log = log,
                 Store = writableFolder is not null ? KeyValueStore.Open(writableFolder, log) : KeyValueStore.InMemory(log),
@@ -86,6 +87,8 @@ public static class DesktopHost
         }
         finally
         {
+            // A save asked for on the way out is on disk before the process ends.
+            world?.Store.Flush();
             renderer?.Dispose();
             font?.Dispose();
             audio?.Dispose();
@@ -124,11 +127,44 @@ public static class DesktopHost
         private bool _appliedVSync = options.VSync;
         private float _appliedVolume = -1;
         private (int, int)? _appliedWindowSize = options.WindowWidth is int w && options.WindowHeight is int h ? (w, h) : null;
+        private FrameTimeLog? _frameLog;
 
         public int Run()
         {
+            if (options.FrameLogFile is { } logFile)
+            {
+                _frameLog = FrameTimeLog.Open(logFile, 1000.0 / 60, out var problem);
+                if (_frameLog is null) log.Warning($"No frame-time log: cannot write {logFile} ({problem}).");
+            }
+            try
+            {
+                return RunFrames();
+            }
+            finally
+            {
+                if (_frameLog is { } frames)
+                {
+                    frames.Dispose();
+                    string summary = frames.Summary();
+                    log.Info(summary);
+                    Console.WriteLine(summary);
+                }
+            }
+        }
+
+        private int RunFrames()
+        {
+            long last = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int frame = 1; ; frame++)
             {
+                if (_frameLog is { } frames && frame > 1)
+                {
+                    // From the start of one frame to the start of the next: all of it, the wait for the screen too.
+                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                    frames.Add((now - last) / (double)System.Diagnostics.Stopwatch.Frequency);
+                    last = now;
+                }
+                else last = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (window.CloseRequested || world.Application.QuitRequested)
                 {
                     world.Application.NotifyQuitting();
@@ -207,6 +243,8 @@ public static class DesktopHost
             // Zero or less means as fast as the display allows.
             Raylib.SetTargetFPS(Math.Max(0, target));
             _appliedFrameRate = target;
+            // The budget of a frame follows the rate the game asks for (60 a second when it asks none).
+            if (_frameLog is not null) _frameLog.BudgetMs = 1000.0 / (target > 0 ? target : 60);
         }
 
         private void SaveUserScreenshot()

@@ -60,6 +60,9 @@ public sealed record DesktopOptions
     /// <summary>Let the frame loop run at most this many frames; 0 = until the window closes (tests).</summary>
     public int MaxFrames { get; init; }
 
+    /// <summary>Write every frame's time here (ms, one a line) and print a summary line at exit; null: no log.</summary>
+    public string? FrameLogFile { get; init; }
+
     /// <summary>One more place the log goes (tests read it from memory).</summary>
     public ILogSink? ExtraLogSink { get; init; }
 }

@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public bool ShowVersion { get; init; }
     /// <summary>The screen does not shake when the craft explodes.</summary>
     public bool NoShake { get; init; }
+    /// <summary>The window: write every frame's time to this file and a summary line at exit.</summary>
+    public string? FrameLogFile { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -66,6 +68,8 @@ public static class CommandLine
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
           --version               print the version and exit
           --no-shake              the screen does not shake when the craft explodes
+          --frame-log FILE        in the window: write each frame's time in ms to FILE and
+                                  print the median, the p99 and the frames over budget at exit
           -h, --help              show this text
         """;
 
@@ -180,6 +184,10 @@ public static class CommandLine
                 case "--no-shake":
                     options = options with { NoShake = true };
                     break;
+                case "--frame-log":
+                    if (Value() is not { Length: > 0 } frameLog) return Fail(out error, "--frame-log needs a file name");
+                    options = options with { FrameLogFile = frameLog };
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
@@ -196,6 +204,7 @@ public static class CommandLine
         if (dtGiven && !options.Headless) return Fail(out error, "--dt only goes with --headless");
         if (screenshotFrameGiven && options.ScreenshotFile is null) return Fail(out error, "--screenshot-frame only goes with --screenshot FILE");
         if (options.ScreenshotFile is { } shotFile && ScreenshotFileProblem(shotFile) is { } shotProblem) return Fail(out error, $"--screenshot: {shotProblem}");
+        if (options.Headless && options.FrameLogFile is not null) return Fail(out error, "--frame-log times the window, not --headless");
         return true;
     }
 

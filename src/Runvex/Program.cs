@@ -148,6 +148,7 @@ public static class Program
             SettingsFolder = XdgFolders.Config(),
             WindowIcon = scene.WindowIcon,
             SettingsOverrides = settings => LaunchSettings.Override(settings, options),
+            FrameLogFile = options.FrameLogFile,
         }, build);
     }
 }

@@ -83,8 +83,12 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(dt);
     }
 
-    /// <summary>Finishes the WAV file, if one is being written.</summary>
-    public void Dispose() => AudioOutput.Dispose();
+    /// <summary>Puts every save asked for on disk and finishes the WAV file, if one is being written.</summary>
+    public void Dispose()
+    {
+        World.Store.Flush();
+        AudioOutput.Dispose();
+    }
 
     /// <summary>Pointer input at a screen point in pixels, (0, 0) at the bottom left.</summary>
     public void PointerDown(float x, float y) => World.Input.SetPointer(new Vector2(x, y), true);

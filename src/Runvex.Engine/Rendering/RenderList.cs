@@ -49,9 +49,11 @@ public sealed class RenderList
 
     public void Clear() => Count = 0;
 
+    /// <summary>A sprite command; one that misses the screen (when its size is known) is left out: culled, never drawn.</summary>
     public void AddSprite(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
     {
         if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
+        if (ScreenWidth > 0 && ScreenHeight > 0 && !Overlaps(position, size, pivot, rotation, ScreenWidth, ScreenHeight)) return;
         ref var c = ref Next();
         c.Kind = DrawKind.Sprite;
         c.Source = source;
@@ -75,6 +77,39 @@ public sealed class RenderList
         c.Color = color;
         c.Anchor = anchor;
         c.Rotation = 0;
+    }
+
+    /// <summary>
+    /// Whether a sprite's rectangle (pixels, pivot at <paramref name="at"/>) reaches the screen;
+    /// one that only touches an edge still counts. A turned sprite is bounded by the circle
+    /// around its pivot through its farthest corner.
+    /// </summary>
+    internal static bool Overlaps(Vector2 at, Vector2 size, Vector2 pivot, float rotation, int screenWidth, int screenHeight)
+    {
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        float left, right, bottom, top;
+        if (rotation == 0)
+        {
+            // A negative size mirrors the picture about the pivot.
+            float px = size.X >= 0 ? pivot.X : 1f - pivot.X;
+            float py = size.Y >= 0 ? pivot.Y : 1f - pivot.Y;
+            left = at.X - px * w;
+            right = left + w;
+            bottom = at.Y - py * h;
+            top = bottom + h;
+        }
+        else
+        {
+            float rx = MathF.Max(MathF.Abs(pivot.X), MathF.Abs(1f - pivot.X)) * w;
+            float ry = MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(1f - pivot.Y)) * h;
+            float r = MathF.Sqrt(rx * rx + ry * ry);
+            left = at.X - r;
+            right = at.X + r;
+            bottom = at.Y - r;
+            top = at.Y + r;
+        }
+        // Written so that a NaN anywhere keeps the sprite (the renderer decides what to do with it).
+        return !(right < 0 || left > screenWidth || top < 0 || bottom > screenHeight);
     }
 
     private ref DrawCommand Next()

@@ -17,6 +17,12 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         if (!Enabled || Sprite is null) return;
         var t = Transform;
         var size = Sprite.WorldSize * t.LossyScale * view.PixelsPerUnit;
-        list.AddSprite(Sprite.Region, view.ToScreen(t.Position), size, Sprite.Pivot, t.Rotation, Color);
+        var at = view.ToScreen(t.Position);
+        // Most of the field lies off the screen: a sprite whose widest reach from its pivot (at
+        // most its width plus its height, for a pivot inside it) misses the screen stops here;
+        // the render list decides the others exactly.
+        float reach = MathF.Abs(size.X) + MathF.Abs(size.Y);
+        if (at.X + reach < 0 || at.X - reach > view.ScreenWidth || at.Y + reach < 0 || at.Y - reach > view.ScreenHeight) return;
+        list.AddSprite(Sprite.Region, at, size, Sprite.Pivot, t.Rotation, Color);
     }
 }

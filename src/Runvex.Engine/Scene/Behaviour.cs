@@ -18,6 +18,10 @@ public abstract class Behaviour : Component
     private bool _running;   // OnEnable has run without a matching OnDisable
     internal bool Started;
     internal bool Destroyed;
+    // The world's bookkeeping: when the behaviour was added, and where it sits in the running list.
+    internal long Sequence;
+    internal int RunSlot = -1;
+    internal bool QueuedToStart;
 
     [JsonIgnore]
     public bool Enabled
@@ -64,6 +68,7 @@ public abstract class Behaviour : Component
         bool shouldRun = active && _enabled;
         if (shouldRun == _running) return;
         _running = shouldRun;
+        World.RunningChanged(this, shouldRun);
         if (shouldRun) OnEnable();
         else
         {
@@ -84,6 +89,7 @@ public abstract class Behaviour : Component
         if (_running)
         {
             _running = false;
+            World.RunningChanged(this, false);
             OnDisable();
         }
         Destroyed = true;

@@ -40,6 +40,9 @@ public sealed class GameObject
     public int ChildCount => _children.Count;
     public GameObject GetChild(int index) => _children[index];
 
+    /// <summary>The children as they are now, for a walk that changes nothing (drawing).</summary>
+    internal ReadOnlySpan<GameObject> ChildSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 
@@ -80,6 +83,7 @@ public sealed class GameObject
         Parent = parent;
         if (parent is null) World.AddRoot(this);
         else parent._children.Add(this);
+        Transform.ParentChanged();
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
@@ -99,6 +103,12 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} is already attached.");
         component.Attach(this);
         _components.Add(component);
+        if (component is Rendering.IWorldDrawable drawable)
+        {
+            (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
+            World.CountWorldDrawable();
+        }
+        if (component is UI.Canvas) HasCanvas = true;
         if (component is Behaviour b) World.Register(b);
         else if (component is Rendering.Camera cam) World.RegisterCamera(cam);
         return component;
@@ -128,6 +138,12 @@ public sealed class GameObject
     }
 
     public int ComponentCount => _components.Count;
+
+    /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
+    internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+
+    /// <summary>A canvas is on this object: its subtree is drawn by the UI pass, not through the camera.</summary>
+    internal bool HasCanvas { get; private set; }
     public Component GetComponentAt(int index) => _components[index];
 
     /// <summary>Removes the object and everything below it from the scene at once.</summary>

@@ -4,16 +4,60 @@ namespace Runvex.Engine.Scene;
 
 /// <summary>
 /// Position, z rotation (degrees, counterclockwise) and scale of an object relative to its parent.
-/// World values are composed through the parents on demand; trees are shallow, so no cache.
+/// The world values are kept and composed again only after this transform or one of its parents
+/// changed: a change marks the transform and everything below it stale (a stale transform's
+/// children are always stale too, so the marking stops at the first one already stale), and the
+/// next read recomposes the chain from the nearest fresh parent. The sine and cosine of the world
+/// rotation are kept with it.
 /// </summary>
 public sealed class Transform
 {
+    private Vector2 _localPosition;
+    private float _localRotation;
+    private Vector2 _localScale = Vector2.One;
+
+    private bool _stale = true;
+    private Vector2 _position;
+    private float _rotation;
+    private Vector2 _scale;
+    private float _cos = 1, _sin;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
-    public Vector2 LocalPosition { get; set; }
-    public float LocalRotation { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            MarkStale();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation.Equals(value)) return;
+            _localRotation = value;
+            MarkStale();
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            MarkStale();
+        }
+    }
 
     private Transform? ParentTransform => GameObject.Parent?.Transform;
 
@@ -21,8 +65,8 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p is null ? LocalPosition : p.TransformPoint(LocalPosition);
+            if (_stale) Recompose();
+            return _position;
         }
         set
         {
@@ -36,8 +80,8 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p is null ? LocalRotation : p.Rotation + LocalRotation;
+            if (_stale) Recompose();
+            return _rotation;
         }
         set
         {
@@ -51,22 +95,24 @@ public sealed class Transform
     {
         get
         {
-            var p = ParentTransform;
-            return p is null ? LocalScale : p.LossyScale * LocalScale;
+            if (_stale) Recompose();
+            return _scale;
         }
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
     public Vector2 TransformPoint(Vector2 local)
     {
-        var scaled = local * LossyScale;
-        return Position + Rotate(scaled, Rotation);
+        if (_stale) Recompose();
+        return _position + Turn(local * _scale, _rotation, _cos, _sin);
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        var d = Rotate(world - Position, -Rotation);
-        var s = LossyScale;
+        if (_stale) Recompose();
+        // The turn back uses the sine of the negative angle: -sin, the same cosine.
+        var d = Turn(world - _position, -_rotation, _cos, -_sin);
+        var s = _scale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
 
@@ -75,7 +121,42 @@ public sealed class Transform
     {
         if (degrees == 0) return v;
         float r = degrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        return Turn(v, degrees, MathF.Cos(r), MathF.Sin(r));
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees, float c, float s) =>
+        degrees == 0 ? v : new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+
+    /// <summary>The object moved under another parent: its world values change with it.</summary>
+    internal void ParentChanged() => MarkStale();
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        var go = GameObject;
+        for (int i = 0; i < go.ChildCount; i++) go.GetChild(i).Transform.MarkStale();
+    }
+
+    private void Recompose()
+    {
+        var p = ParentTransform;
+        if (p is null)
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _scale = _localScale;
+        }
+        else
+        {
+            if (p._stale) p.Recompose();
+            _position = p._position + Turn(_localPosition * p._scale, p._rotation, p._cos, p._sin);
+            _rotation = p._rotation + _localRotation;
+            _scale = p._scale * _localScale;
+        }
+        float r = _rotation * (MathF.PI / 180f);
+        _cos = MathF.Cos(r);
+        _sin = MathF.Sin(r);
+        _stale = false;
     }
 }

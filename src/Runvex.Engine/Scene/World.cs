@@ -39,12 +39,16 @@ public sealed class WorldServices
 public sealed class World
 {
     private readonly List<GameObject> _roots = new();
-    private readonly List<Behaviour> _behaviours = new();
+    // Only running behaviours are visited; pooled, inactive ones cost nothing per frame.
+    private readonly RunningList _running = new();
+    // Running behaviours that have not started yet; one that stops before its start waits to run again.
     private readonly List<Behaviour> _toStart = new();
     private readonly List<Canvas> _canvases = new();
-    private DrawEntry[] _drawEntries = new DrawEntry[256];
-    private int _drawCount;
-    private bool _behavioursDirty;
+    private readonly DrawOrder _drawOrder = new();
+    private long _nextSequence;
+    private int _worldDrawablesMade;
+    private bool _canvasesDirty;
+    private int _laidOutWidth = -1, _laidOutHeight = -1;
 
     public World(WorldServices services)
     {
@@ -136,11 +140,33 @@ public sealed class World
 
     internal void Register(Behaviour b)
     {
-        _behaviours.Add(b);
-        _toStart.Add(b);
+        b.Sequence = _nextSequence++;
         if (b is Canvas c) _canvases.Add(c);
         b.Activate();
     }
+
+    /// <summary>Behaviours running now (active in the hierarchy and enabled).</summary>
+    public int RunningBehaviourCount => _running.RunningCount;
+
+    /// <summary>Called by a behaviour as it starts or stops running: it joins or leaves the frame's passes.</summary>
+    internal void RunningChanged(Behaviour b, bool running)
+    {
+        if (!running)
+        {
+            _running.Remove(b);
+            if (b.Destroyed && b is Canvas) _canvasesDirty = true;
+            return;
+        }
+        _running.Add(b);
+        if (!b.Started && !b.QueuedToStart)
+        {
+            b.QueuedToStart = true;
+            _toStart.Add(b);
+        }
+    }
+
+    /// <summary>A component drawn through the camera was attached: the draw order makes room for it before the next frame.</summary>
+    internal void CountWorldDrawable() => _worldDrawablesMade++;
 
     internal void RegisterCamera(Camera camera)
     {
@@ -154,51 +180,81 @@ public sealed class World
         InputScript?.Feed(Input);
         Input.BeginFrame();
         RunPendingStarts();
+        // A new screen size moves every anchored rectangle before the pointer is routed over them.
+        if (_laidOutWidth != ScreenWidth || _laidOutHeight != ScreenHeight) LayoutCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) c.ProcessPointer(Input);
         }
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
+        // Behaviours added during the pass wait for the next frame, as they always have.
+        _running.BeginPass(_nextSequence);
+        for (var b = _running.Next(); b is not null; b = _running.Next())
         {
-            var b = _behaviours[i];
-            if (b.Destroyed)
-            {
-                _behavioursDirty = true;
-                continue;
-            }
-            if (!b.IsActiveAndEnabled) continue;
             if (!b.Started) b.RunStart();
             b.RunUpdate();
         }
+        _running.EndPass();
         Routines.ResumeAll();
         DelayedCalls.RunDue();
+        if (_canvasesDirty) ForgetDestroyedCanvases();
+        if (MainCamera is { IsAttached: true } gone && gone.GameObject.IsDestroyed) MainCamera = null;
         // The camera follows the craft, so it is where the player listens from.
         var cam = MainCamera;
         Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
-        if (_behavioursDirty) Compact();
+        // The one layout of the frame, after everything that may show, hide or move a screen.
+        LayoutCanvases();
+    }
+
+    /// <summary>Places the anchored rectangles of every shown canvas; drawing then only reads them.</summary>
+    public void LayoutCanvases()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsActiveAndEnabled) c.Layout();
+        }
+        _laidOutWidth = ScreenWidth;
+        _laidOutHeight = ScreenHeight;
     }
 
     private void RunPendingStarts()
     {
-        // Start runs before a behaviour's first update; one that is inactive waits for activation.
+        // Start runs before a behaviour's first update, in the order the behaviours were added.
+        SortBySequence(_toStart);
         for (int i = 0; i < _toStart.Count; i++)
         {
             var b = _toStart[i];
-            if (b.Destroyed || b.Started) { _toStart.RemoveAt(i--); continue; }
-            if (!b.IsActiveAndEnabled) continue;
+            b.QueuedToStart = false;
+            if (b.Destroyed || b.Started || !b.IsActiveAndEnabled) continue; // queued again when it runs again
             b.RunStart();
-            _toStart.RemoveAt(i--);
+        }
+        _toStart.Clear();
+    }
+
+    private static void SortBySequence(List<Behaviour> list)
+    {
+        // Insertion sort: the list is short and nearly always in order already.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Sequence > x.Sequence)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
         }
     }
 
-    private void Compact()
+    private void ForgetDestroyedCanvases()
     {
-        _behaviours.RemoveAll(static b => b.Destroyed);
-        _canvases.RemoveAll(static c => c.Destroyed);
-        if (MainCamera is { IsAttached: true } cam && cam.GameObject.IsDestroyed) MainCamera = null;
-        _behavioursDirty = false;
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i].Destroyed) _canvases.RemoveAt(i);
+        }
+        _canvasesDirty = false;
     }
 
     /// <summary>Fills <see cref="RenderList"/> for the current screen size.</summary>
@@ -213,42 +269,41 @@ public sealed class World
         {
             list.Background = cam.Background;
             var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
-            _drawCount = 0;
-            for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i]);
-            // Span.Sort over IComparable entries: no comparer delegate is made per frame.
-            _drawEntries.AsSpan(0, _drawCount).Sort();
-            for (int i = 0; i < _drawCount; i++) _drawEntries[i].Drawable.Draw(list, view);
-            Array.Clear(_drawEntries, 0, _drawCount);
+            var order = _drawOrder;
+            order.Begin(_worldDrawablesMade);
+            for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i], order);
+            order.Finish();
+            // Each drawable leaves out what lies outside the view.
+            for (int k = 0; k < order.Count; k++) order[k].Draw(list, view);
+            order.Release();
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) DrawUi(c.GameObject, list);
         }
-        for (int i = 0; i < _behaviours.Count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.IsActiveAndEnabled && !b.Destroyed) b.RunGui(Gui);
-        }
+        _running.BeginPass(long.MaxValue);
+        for (var b = _running.Next(); b is not null; b = _running.Next()) b.RunGui(Gui);
+        _running.EndPass();
         return list;
     }
 
-    private void CollectWorld(GameObject go)
+    /// <summary>How many times the world's draw order was worked out again (it is kept while nothing changes).</summary>
+    public long DrawOrderSorts => _drawOrder.Sorts;
+
+    private static void CollectWorld(GameObject go, DrawOrder order)
     {
-        if (!go.ActiveSelf) return;
-        int n = go.ComponentCount;
-        for (int i = 0; i < n; i++)
+        if (!go.ActiveSelf || go.HasCanvas) return; // a canvas subtree is drawn in the UI pass
+        var drawables = go.WorldDrawables;
+        if (drawables is not null)
         {
-            var comp = go.GetComponentAt(i);
-            if (comp is Canvas) return; // a canvas subtree is drawn in the UI pass
-            if (comp is IWorldDrawable d && comp is not Behaviour { IsActiveAndEnabled: false })
+            for (int i = 0; i < drawables.Count; i++)
             {
-                if (_drawCount == _drawEntries.Length) Array.Resize(ref _drawEntries, _drawCount * 2);
-                _drawEntries[_drawCount] = new DrawEntry(d.SortingOrder, _drawCount, d);
-                _drawCount++;
+                var d = drawables[i];
+                if (d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
             }
         }
-        for (int i = 0; i < go.ChildCount; i++) CollectWorld(go.GetChild(i));
+        foreach (var child in go.ChildSpan) CollectWorld(child, order);
     }
 
     private static void DrawUi(GameObject go, RenderList list)
@@ -260,13 +315,6 @@ public sealed class World
             if (go.GetComponentAt(i) is IUiDrawable d and not Behaviour { IsActiveAndEnabled: false }) d.Draw(list);
         }
         for (int i = 0; i < go.ChildCount; i++) DrawUi(go.GetChild(i), list);
-    }
-
-    private readonly record struct DrawEntry(int Order, int Sequence, IWorldDrawable Drawable) : IComparable<DrawEntry>
-    {
-        // Order first; the tree sequence keeps equal orders stable and the sort deterministic.
-        public int CompareTo(DrawEntry other) =>
-            Order != other.Order ? Order.CompareTo(other.Order) : Sequence.CompareTo(other.Sequence);
     }
 
     /// <summary>Makes a copy of a template under a parent at a world position and heading.</summary>

@@ -9,8 +9,8 @@ namespace Runvex.Engine.UI;
 /// The root of a screen-space UI tree; its object should be a root of the scene. The world space
 /// of everything below it is screen pixels with (0, 0) at the bottom left, y up; the canvas's own
 /// local space is canvas units, <see cref="ScaleFactor"/> pixels each, and its rectangle is the
-/// whole screen. The canvas lays out anchored rectangles before the pointer pass and before it is
-/// drawn. Canvases registered later are drawn later and so lie on top for the pointer too.
+/// whole screen. The world lays the shown rectangles out once a frame, at the end of its step
+/// (and before the pointer pass after a change of screen size); drawing only reads them. Canvases registered later are drawn later and so lie on top for the pointer too.
 /// </summary>
 public class Canvas : Behaviour, IUiDrawable
 {
@@ -50,9 +50,10 @@ public class Canvas : Behaviour, IUiDrawable
     /// <summary>The UI pointer pass; the first canvas to be called in a frame routes the pointer for all of them.</summary>
     internal void ProcessPointer(Input input) => World.PointerRouter.Process(input);
 
-    void IUiDrawable.Draw(RenderList list) => Layout();
+    // Drawing reads the layout the frame's step made; it changes nothing.
+    void IUiDrawable.Draw(RenderList list) { }
 
-    /// <summary>Applies the scale and places every anchored rectangle of the tree, shown or hidden.</summary>
+    /// <summary>Applies the scale and places every anchored rectangle of the tree.</summary>
     public void Layout()
     {
         if (ReferenceResolution is { X: > 0, Y: > 0 } reference)
@@ -82,6 +83,8 @@ public class Canvas : Behaviour, IUiDrawable
         int n = go.ChildCount;
         for (int i = 0; i < n; i++)
         {
+            // Hidden subtrees are placed too: the game reads the rectangles of hidden parts (the run's
+            // bar under the pause screen, a window's buttons the frame it opens).
             var child = go.GetChild(i);
             var rect = child.GetComponent<RectTransform>();
             if (rect is not null)

@@ -32,11 +32,8 @@ internal sealed class PointerRouter
         if (frame == _frame) return;
         _frame = frame;
 
+        // The canvases were laid out at the end of the last step (and again if the screen changed size).
         var canvases = _world.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            if (canvases[i].IsActiveAndEnabled) canvases[i].Layout();
-        }
 
         if (_active && !IsRunning(_handler)) Cancel();
         if (_active)

@@ -5,7 +5,10 @@ using Runvex.Engine.Scene;
 /// <summary>
 /// The pursuer pass and the craft against traps: every live pursuer is flown and tested against
 /// the craft, its distance, the later pursuers, the thorns and the traps of the block under it;
-/// dead ones are hidden at once and returned after a wait. All tests are plain pairwise distances.
+/// dead ones are hidden at once and returned after a wait. The pursuer-to-pursuer and thorn tests
+/// ask a grid for the neighbours of a picture instead of trying every pair; they meet the
+/// neighbours in the same order as a loop over every pair and apply the same distance tests, so
+/// the same pursuers die in the same frames with the same points.
 /// </summary>
 public sealed partial class GameControll
 {
@@ -32,13 +35,28 @@ public sealed partial class GameControll
     private Vector2[] _passPic = Array.Empty<Vector2>();
     private int _passCount;
 
+    /// <summary>False tests every pair as a plain loop does (kept to check the grid against).</summary>
+    internal bool pairTestsByGrid = true;
+    private readonly PointGrid _pursuerGrid = new();
+    private readonly PointGrid _thornGrid = new();
+    private int[] _near = new int[32];
+    // Snapshot entries removed since the pursuer grid was built: grid numbers are build-time places.
+    private int _gridShift;
+    private bool _gridsOn;
+    private GameObject[] _thornAt = Array.Empty<GameObject>();
+    private Vector2[] _thornPos = Array.Empty<Vector2>();
+    private bool[] _thornUsed = Array.Empty<bool>();
+    private int _thornsLeft;
+
     private void EnemyPass()
     {
         var persPic = persScr?.persPic;
         if (persPic is null) return;
         var craft = persPic.Transform.Position;
         float d = distanceToHit;
+        _gridsOn = pairTestsByGrid && PointGrid.Usable(d);
         TakeSnapshot(0);
+        if (_gridsOn) BuildThornGrid(d);
         for (int i = 0; i < enemyActive.Count; i++)
         {
             if (_passCount != enemyActive.Count) TakeSnapshot(i);
@@ -60,18 +78,17 @@ public sealed partial class GameControll
                     World.Log.Info("DistanceEnemyHide");
                 }
                 // Made even when pursuer i has just died above: it takes its neighbours with it.
-                for (int j = i + 1; j < _passCount; j++)
+                if (_gridsOn)
                 {
-                    var other = _passScr[j];
-                    if (other.death || Vector2.Distance(pic, _passPic[j]) > d) continue;
-                    e.death = true;
-                    other.death = true;
-                    CreateExplosion(e.Transform.Position, EnemyTarget);
-                    CreateExplosion(other.Transform.Position, EnemyTarget);
-                    AddPoints(addPointsProp[e.enemyType].point, false);
-                    AddPoints(addPointsProp[other.enemyType].point, false);
+                    int n = _pursuerGrid.Near(pic, i + _gridShift, ref _near);
+                    for (int c = 0; c < n; c++) AgainstPursuer(e, pic, _near[c] - _gridShift, d);
                 }
-                AgainstThorns(e, pic, d);
+                else
+                {
+                    for (int j = i + 1; j < _passCount; j++) AgainstPursuer(e, pic, j, d);
+                }
+                if (_gridsOn) AgainstNearThorns(e, pic, d);
+                else AgainstThorns(e, pic, d);
                 if (!e.death) AgainstTraps(e, pic, d);
             }
 
@@ -99,6 +116,19 @@ public sealed partial class GameControll
         }
     }
 
+    /// <summary>Two pursuers within d of each other both die, explode and score, i's first.</summary>
+    private void AgainstPursuer(EnemyControll e, Vector2 pic, int j, float d)
+    {
+        var other = _passScr[j];
+        if (other.death || Vector2.Distance(pic, _passPic[j]) > d) return;
+        e.death = true;
+        other.death = true;
+        CreateExplosion(e.Transform.Position, EnemyTarget);
+        CreateExplosion(other.Transform.Position, EnemyTarget);
+        AddPoints(addPointsProp[e.enemyType].point, false);
+        AddPoints(addPointsProp[other.enemyType].point, false);
+    }
+
     /// <summary>The three steps of a pursuer's destruction: dead, an explosion, its type's points.</summary>
     private void DestroyEnemy(EnemyControll e)
     {
@@ -122,6 +152,52 @@ public sealed partial class GameControll
             }
             else k++;
         }
+    }
+
+    /// <summary>
+    /// The thorn test through the grid: a live pursuer is destroyed by the first thorn in the
+    /// list (the lowest place) within half of d, which is used up; only one can be, as the
+    /// pursuer is dead after it.
+    /// </summary>
+    private void AgainstNearThorns(EnemyControll e, Vector2 pic, float d)
+    {
+        if (e.death) return;
+        // Something other than this test changed the thorns: place them again.
+        if (_thornsLeft != weaponActive.Count) BuildThornGrid(d);
+        int n = _thornGrid.Near(pic, -1, ref _near);
+        for (int c = 0; c < n; c++)
+        {
+            int id = _near[c];
+            if (_thornUsed[id] || !(Vector2.Distance(pic, _thornPos[id]) <= 0.5f * d)) continue;
+            DestroyEnemy(e);
+            _thornUsed[id] = true;
+            _thornsLeft--;
+            ReturnToPool(weaponActive, weaponActive.IndexOf(_thornAt[id]), weaponPull);
+            return;
+        }
+    }
+
+    private void BuildThornGrid(float d)
+    {
+        int n = weaponActive.Count;
+        if (_thornAt.Length < n)
+        {
+            int size = Math.Max(n, _thornAt.Length * 2);
+            _thornAt = new GameObject[size];
+            _thornPos = new Vector2[size];
+            _thornUsed = new bool[size];
+        }
+        _thornGrid.Begin(d, n);
+        for (int k = 0; k < n; k++)
+        {
+            var weapon = weaponActive[k];
+            _thornAt[k] = weapon;
+            _thornPos[k] = weapon.GetChild(0).Transform.Position;
+            _thornUsed[k] = false;
+            _thornGrid.Add(k, _thornPos[k]);
+        }
+        if (_thornAt.Length > n) Array.Clear(_thornAt, n, _thornAt.Length - n);
+        _thornsLeft = n;
     }
 
     /// <summary>
@@ -224,6 +300,15 @@ public sealed partial class GameControll
             _passPic[j] = e.enemyPic.Transform.Position;
         }
         _passCount = n;
+        if (_gridsOn) BuildPursuerGrid(from);
+    }
+
+    /// <summary>The grid of the snapshot's pictures from <paramref name="from"/> on, numbered by their places now.</summary>
+    private void BuildPursuerGrid(int from)
+    {
+        _pursuerGrid.Begin(distanceToHit, _passCount - from);
+        for (int j = from; j < _passCount; j++) _pursuerGrid.Add(j, _passPic[j]);
+        _gridShift = 0;
     }
 
     private void RemoveFromSnapshot(int index)
@@ -236,5 +321,7 @@ public sealed partial class GameControll
         }
         _passCount--;
         _passScr[_passCount] = null!;
+        // The grid keeps the places it was built with; every later pursuer has moved one down.
+        _gridShift++;
     }
 }

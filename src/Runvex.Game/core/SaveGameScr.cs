@@ -11,7 +11,7 @@ public sealed class SaveGameScr : Behaviour
 
     private static readonly string[] PersKeys = BuildPersKeys(64);
 
-    /// <summary>Writes every progress key and flushes the store to disk.</summary>
+    /// <summary>Writes every progress key and hands the store to its writer thread: the frame does not wait for the disk.</summary>
     public void SaveGame()
     {
         var gd = GD.I;
@@ -25,7 +25,7 @@ public sealed class SaveGameScr : Behaviour
         store.SetInt("sndOn", gd.sndOn);
         if (gd.thorns == -1) gd.thorns = baseThorns();
         store.SetInt("thorns", gd.thorns);
-        store.Save();
+        store.SaveInBackground();
     }
 
     /// <summary>Reads the progress back, or saves the defaults on a store written by no one.</summary>

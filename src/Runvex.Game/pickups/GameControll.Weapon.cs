@@ -130,9 +130,34 @@ public sealed partial class GameControll
         go.SetActive(false);
     }
 
+    /// <summary>
+    /// The most thorns a run can have in play at once: a volley is pressed at most once a reload,
+    /// drops its thorns one interval apart, and each lies for its life time; one volley more
+    /// covers the frame steps.
+    /// </summary>
+    internal int MaxThornsInPlay
+    {
+        get
+        {
+            if (!(weaponReloadTime > 0) || weaponCreateNum <= 0) return 0;
+            float span = weaponLiveTime + weaponCreateNum * Math.Max(0, weaponCreateInterval);
+            return (int)Math.Min(10_000, weaponCreateNum * ((long)MathF.Floor(span / weaponReloadTime) + 2));
+        }
+    }
+
     private void ResetWeapons()
     {
         while (weaponActive.Count > 0) ReturnToPool(weaponActive, 0, weaponPull);
+        // Made now, when the run starts, so that a new record of thorns in play never makes one
+        // mid-run: the pool keeps its top-up of WeaponPoolTarget beside the most that can be out.
+        // The reset at start-up, before any run, leaves the pool to its top-up frame by frame.
+        if (weaponPref is null || !gameStart) return;
+        while (weaponPull.Count < WeaponPoolTarget + MaxThornsInPlay)
+        {
+            var go = World.Instantiate(weaponPref, weaponCont, Vector2.Zero, 0);
+            weaponPull.Add(go);
+            go.SetActive(false);
+        }
     }
 
     private void ResetWeaponButton()

@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(["--headless", "--frames", "10", "--volume", "0", "--audio-out", "run.wav"], out o, out _));
         Assert.Equal(0, o.Volume);
         Assert.Equal("run.wav", o.AudioOutFile);
+
+        Assert.True(CommandLine.TryParse(["--autoplay", "good", "--frame-log", "frames.txt"], out o, out _));
+        Assert.Equal("frames.txt", o.FrameLogFile);
     }
 
     [Theory]
@@ -74,6 +77,8 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "3", "--dt", "0.5")]   // above the engine's third of a second
     [InlineData("--dt", "0.02")]                                 // only headless frames take it
     [InlineData("--screenshot-frame", "5")]                      // without --screenshot
+    [InlineData("--frame-log")]
+    [InlineData("--headless", "--frames", "3", "--frame-log", "f.txt")]   // it times the window
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

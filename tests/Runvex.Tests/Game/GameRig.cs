@@ -12,7 +12,7 @@ public sealed class GdCollection;
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1)
     {
         GD.Reset();
         var scene = SceneFiles.LoadBuiltIn();
@@ -22,7 +22,7 @@ internal sealed class GameRig
         {
             world.Atlas = SceneFiles.Atlas;
             GameScene.Build(world, scene, SceneFiles.Art);
-        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage });
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;
         Host.Step();

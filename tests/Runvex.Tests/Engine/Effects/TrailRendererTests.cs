@@ -38,13 +38,13 @@ public class TrailRendererTests
         Assert.Equal(10, trail.PointCount);
         Assert.Equal(new Vector2(90f, 0f), trail.GetPoint(0));
 
-        trail.Transform.Position = new Vector2(-500f, 300f);
+        trail.Transform.Position = new Vector2(-300f, 300f);
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
         Assert.Equal(0, rig.Host.Draw().Count);
 
         rig.Step();
-        trail.Transform.Position = new Vector2(-495f, 300f);
+        trail.Transform.Position = new Vector2(-295f, 300f);
         rig.Step();
         Assert.Equal(2, trail.PointCount);
         Assert.InRange(LongestSegment(rig), 1f, 20f); // only the short new piece

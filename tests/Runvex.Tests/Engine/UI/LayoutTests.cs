@@ -41,7 +41,7 @@ public class LayoutTests
         var corner = ui.World.CreateObject("pause", ui.CanvasObject).AddComponent<RectTransform>();
         corner.Anchor = new Vector2(1, 1);
         corner.AnchoredPosition = new Vector2(-50, -50);
-        ui.Host.Draw();
+        ui.Host.Step(); // the step lays the canvases out; drawing only reads them
 
         Assert.Equal(1.5f, ui.Canvas.ScaleFactor, 5);
         Assert.Equal(1.5f, ui.CanvasObject.Transform.LocalScale.Y, 5);

@@ -87,6 +87,7 @@ public class SaveGameTests
         save.LoadGame();
         GD.I.money = 77;
         save.SaveGame();
+        world.Store.Flush(); // as the host does on the way out
 
         GD.Reset();
         var world2 = new World(new WorldServices { Log = log, Store = KeyValueStore.Open(dir.Path, log) });

@@ -16,9 +16,10 @@ internal sealed class PickupRig
     public const int CoinPoints = 5, BonusPoints = 25;
 
     /// <param name="craftFlies">true lets the craft fly at its speed instead of standing still.</param>
-    public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false)
+    /// <param name="dataFolder">a folder for the real file store; null keeps the store in memory.</param>
+    public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false, string? dataFolder = null)
     {
-        Game = new GameRig();
+        Game = new GameRig(dataFolder: dataFolder);
         GD.I.thorns = thorns;
         Gc.levelsProps = new[] { new LevelParams { name = "test", enemyMax = 0, bonusChances = chances ?? new BonusChances { bonusCoin = 1 } } };
         var points = new PointsTypes[11];

@@ -10,8 +10,10 @@ public class WeaponAndBonusAllocationTests
     [Fact]
     public void Frames_with_bonuses_and_volleys_in_play_allocate_nothing_once_the_pools_have_grown()
     {
-        // The craft flies, so that the groups it leaves behind go back to their pool.
-        var rig = new PickupRig(thorns: 3000, chances: new BonusChances { bonusCoin = 1, bonusSpeed = 1, bonusInvisible = 1, bonusManevr = 1, bonusWeapon = 1, bonusTime = 1 }, craftFlies: true);
+        // The craft flies, so that the groups it leaves behind go back to their pool. The store is
+        // the real file store: every coin saves the progress, which must not cost the frame memory.
+        using var dir = new TempFolder();
+        var rig = new PickupRig(thorns: 3000, chances: new BonusChances { bonusCoin = 1, bonusSpeed = 1, bonusInvisible = 1, bonusManevr = 1, bonusWeapon = 1, bonusTime = 1 }, craftFlies: true, dataFolder: dir.Path);
         var gc = rig.Gc;
         gc.bonusCreateTimer = 0.5f;
         int frame = 0, collected = 0, volleys = 0;
@@ -58,6 +60,8 @@ public class WeaponAndBonusAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(collected > 100 && volleys > 10, $"{collected} collected, {volleys} volleys");
         Assert.NotEmpty(gc.weaponActive);
+        rig.Game.Host.Dispose();
+        Assert.True(rig.Game.World.Store.BackgroundSavesDone > 0, "no coin saved the progress");
     }
 
     /// <summary>

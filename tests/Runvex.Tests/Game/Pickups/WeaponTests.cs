@@ -267,7 +267,7 @@ public class WeaponThornTests
     }
 
     [Fact]
-    public void The_pool_fills_to_thirty_one_a_frame_on_every_screen_and_a_new_run_takes_the_thorns_back()
+    public void The_pool_fills_to_thirty_one_a_frame_on_every_screen_and_a_new_run_fills_it_for_the_most_thorns_it_can_have_out()
     {
         var game = new GameRig();
         var gc = game.Gc;
@@ -279,16 +279,21 @@ public class WeaponThornTests
         Assert.Equal(GameControll.WeaponPoolTarget, gc.weaponPull.Count);
         Assert.All(gc.weaponPull, t => Assert.False(t.ActiveSelf));
 
+        // A run starts with the pool holding the top-up beside the most thorns it can have out,
+        // so that no thorn is made mid-run (7 s of life, 1.5 s reloads, volleys of 3: 21).
         gc.PressStartGame();
+        int full = GameControll.WeaponPoolTarget + gc.MaxThornsInPlay;
+        Assert.Equal(21, gc.MaxThornsInPlay);
+        Assert.Equal(full, gc.weaponPull.Count);
         gc.CreateWeapon();
         gc.CreateWeapon();
-        Assert.Equal(28, gc.weaponPull.Count);
+        Assert.Equal(full - 2, gc.weaponPull.Count);
         game.Frames(1);
-        Assert.Equal(29, gc.weaponPull.Count);   // thorns in play do not count
+        Assert.Equal(full - 2, gc.weaponPull.Count);   // still above the top-up: nothing is made
 
         gc.PressRestartGame();
         Assert.Empty(gc.weaponActive);
-        Assert.Equal(31, gc.weaponPull.Count);
+        Assert.Equal(full, gc.weaponPull.Count);
         Assert.False(gc.startCreateWeapon);
         int objects = gc.weaponCont!.ChildCount;
         game.Frames(5);

@@ -139,6 +139,7 @@ public class ScreensTests
         rig.Gc.SndOnOff();
         Assert.Equal(1, rig.World.Store.GetInt("sndOn"));
         rig.World.Application.NotifyQuitting();
+        rig.Host.Dispose(); // the host puts the saves on disk before the process ends
         var reopened = KeyValueStore.Open(dir.Path, new Log());
         Assert.Equal(0, reopened.GetInt("sndOn"));
     }

@@ -66,9 +66,11 @@ public class RatePromptTests
             Assert.Equal(new[] { rig.Gc.rateLink }, rig.Host.Urls.Opened);
             Assert.Equal(0, rig.World.Store.GetInt("showRate"));
             Assert.Empty(PlayRuns(rig, 3, closeEachTime: false));
+            rig.Host.Dispose(); // the first launch ends, its saves on disk
 
             var relaunched = WithPlaysBeforeRate(1, folder.FullName);
             Assert.Empty(PlayRuns(relaunched, 3, closeEachTime: false));
+            relaunched.Host.Dispose(); // its saves on disk before the folder goes
         }
         finally
         {

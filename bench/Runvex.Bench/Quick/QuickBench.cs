@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Runvex.Bench.Quick;
+
+/// <summary>
+/// The quick benchmark: the run cases in well under a minute, one table. "quick top" prints the
+/// top level's line alone (bench/side-by-side.sh runs it for two builds in turn).
+/// </summary>
+public static class QuickBench
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void Run(string[] args)
+    {
+        bool topOnly = args.Length > 1 && args[1] == "top";
+        Console.WriteLine("case          update µs  draw µs  total µs  spread  bytes/frame  allocating frames  note");
+        // The desktop mixes the sound on the device's thread; headless, the step mixes it.
+        var top = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: false);
+        Print("top level", top, "sound mixed off the frame, as on the desktop; " + RunCases.InPlay);
+        var mixed = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: true);
+        Print("top + mix", mixed, "the step also mixes a frame of sound, as headless");
+        if (Environment.GetEnvironmentVariable("RUNVEX_BENCH_BLOCKS") == "1") Console.WriteLine("blocks: " + top.Blocks + " | " + mixed.Blocks);
+        if (topOnly) return;
+        double perAt200 = 0;
+        foreach (int n in new[] { 200, 500, 2000 })
+        {
+            var s = RunCases.Alive(n, blocks: 7, blockFrames: 30, out double alive);
+            double per = s.Total / n;
+            if (n == 200) perAt200 = per;
+            Print($"alive {n}", s, string.Format(Inv, "{0:0}% alive, {1:0.000} µs a pursuer, {2:0.00}x the cost a pursuer at 200", alive * 100, per, per / perAt200));
+        }
+    }
+
+    private static void Print(string name, FrameSampler s, string note) =>
+        Console.WriteLine(string.Format(Inv, "{0,-12} {1,10:0.0} {2,8:0.0} {3,9:0.0} {4,6:0.0}% {5,12:0.0} {6,18}  {7}",
+            name, s.Update, s.Draw, s.Total, s.SpreadPercent, s.Bytes, s.AllocatingFrames, note));
+}
