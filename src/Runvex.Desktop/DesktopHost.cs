@@ -41,8 +41,16 @@ public static class DesktopHost
         if (options.SettingsFolder is not null) options = WithSettings(options, settings.Current);
 
         string? writableFolder = folderProblem is null ? dataFolder : null;
+        StartupTrace.Mark("log and settings");
+        // The font is chosen and rasterised while the window opens; only its texture waits for the window.
+        var chosenFont = FontChoice.Start(options.FontFile, log);
         using var window = GameWindow.Open(options, writableFolder, log);
-        if (window is null) return ExitFailed;
+        if (window is null)
+        {
+            chosenFont.GetAwaiter().GetResult()?.Dispose();
+            return ExitFailed;
+        }
+        StartupTrace.Mark("window open");
         if (options.SettingsFolder is not null) window.Place(settings.Current);
         hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
@@ -52,9 +60,11 @@ public static class DesktopHost
         RaylibAudioOutput? audio = null;
         try
         {
-            font = FontChoice.Load(options.FontFile, log);
+            font = FontChoice.Finish(chosenFont, log);
+            StartupTrace.Mark("font");
             renderer = new Renderer(font, log);
             audio = RaylibAudioOutput.Open(log);
+            StartupTrace.Mark("renderer, sound device");
 
             ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
             log.Info($"Seed {seed}; data folder {dataFolder}.");
@@ -73,8 +83,11 @@ public static class DesktopHost
                 TextCoverage = font.Covers,
                 Settings = settings,
             });
+            StartupTrace.Mark("world");
             buildScene(world);
+            StartupTrace.Mark("scene built");
             if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
+            StartupTrace.Mark("icon");
             int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
             if (options.SettingsFolder is not null) RememberWindow(window, settings);
             return code;
@@ -156,6 +169,7 @@ public static class DesktopHost
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
                 Raylib.EndDrawing();
                 BuiltInCapture.RemoveAfterCapture(dataFolder);
+                if (frame == 1) StartupTrace.Flush();
                 if (frame == 1 && _reportFirstFrame)
                 {
                     Console.Out.WriteLine(StartupReport.Line());
