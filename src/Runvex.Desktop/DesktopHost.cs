@@ -30,6 +30,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"runvex: {missing}");
             return ExitFailed;
         }
+        StartupTrace.Mark("host checks");
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);

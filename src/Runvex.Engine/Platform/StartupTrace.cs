@@ -26,7 +26,8 @@ public static class StartupTrace
     public static void Flush()
     {
         if (!On) return;
-        Mark($"first frame; peak {Status("VmHWM:") / 1024.0:0.0} MB");
+        var gc = GC.GetGCMemoryInfo();
+        Mark($"first frame; peak {Status("VmHWM:") / 1024.0:0.0} MB; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB live or garbage, {gc.TotalCommittedBytes / 1048576.0:0.0} MB committed; file-backed {Status("RssFile:") / 1024.0:0.0} MB, anonymous {Status("RssAnon:") / 1024.0:0.0} MB");
         lock (Lines)
         {
             foreach (var line in Lines) Console.Error.WriteLine("startup: " + line);
