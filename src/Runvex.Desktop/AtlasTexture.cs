@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 
 namespace Runvex.Desktop;
@@ -27,6 +28,7 @@ public sealed unsafe class AtlasTexture : IDisposable
         if (!ReferenceEquals(atlas, _atlas))
         {
             Unload();
+            StartupTrace.Mark("atlas upload");
             if (atlas.PixelSource is { } source) Texture = Stream(atlas, source);
             else fixed (byte* pixels = atlas.Pixels)
             {
@@ -41,6 +43,7 @@ public sealed unsafe class AtlasTexture : IDisposable
                 Texture = Raylib.LoadTextureFromImage(image);
             }
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            StartupTrace.Mark("atlas uploaded");
             _atlas = atlas;
             _version = atlas.Version;
         }

@@ -168,6 +168,7 @@ public static class DesktopHost
                 bool finalShot = options.ScreenshotFile is not null && frame >= options.ScreenshotFrame;
                 if (userScreenshot) SaveUserScreenshot();
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
+                if (frame == 1) StartupTrace.Mark("first frame drawn");
                 Raylib.EndDrawing();
                 BuiltInCapture.RemoveAfterCapture(dataFolder);
                 if (frame == 1) StartupTrace.Flush();
