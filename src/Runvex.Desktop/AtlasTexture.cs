@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 
 namespace Runvex.Desktop;
@@ -6,9 +7,14 @@ namespace Runvex.Desktop;
 /// <summary>
 /// The sprite atlas on the GPU: one texture, uploaded when first seen and updated in place when
 /// the atlas's version moves on (pictures added after start-up), so every sprite shares one texture.
+/// An atlas whose pixels are still in its cache file is streamed in a band of rows at a time,
+/// so its pixels never lie whole in memory beside the driver's copy.
 /// </summary>
 public sealed unsafe class AtlasTexture : IDisposable
 {
+    /// <summary>Rows streamed at once: a quarter of a megabyte for a 2048-pixel-wide atlas.</summary>
+    private const int BandRows = 32;
+
     private SpriteAtlas? _atlas;
     private int _version = -1;
 
@@ -22,7 +28,9 @@ public sealed unsafe class AtlasTexture : IDisposable
         if (!ReferenceEquals(atlas, _atlas))
         {
             Unload();
-            fixed (byte* pixels = atlas.Pixels)
+            StartupTrace.Mark("atlas upload");
+            if (atlas.PixelSource is { } source) Texture = Stream(atlas, source);
+            else fixed (byte* pixels = atlas.Pixels)
             {
                 var image = new Image
                 {
@@ -35,6 +43,7 @@ public sealed unsafe class AtlasTexture : IDisposable
                 Texture = Raylib.LoadTextureFromImage(image);
             }
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            StartupTrace.Mark("atlas uploaded");
             _atlas = atlas;
             _version = atlas.Version;
         }
@@ -44,6 +53,23 @@ public sealed unsafe class AtlasTexture : IDisposable
             _version = atlas.Version;
         }
         return IsLoaded;
+    }
+
+    private static Texture2D Stream(SpriteAtlas atlas, IAtlasPixelSource source)
+    {
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        uint id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, format, 1);
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = format };
+        if (id == 0) return texture;
+        var band = new byte[BandRows * atlas.Width * 4];
+        for (int y = 0; y < atlas.Height; y += BandRows)
+        {
+            int rows = Math.Min(BandRows, atlas.Height - y);
+            var part = band.AsSpan(0, rows * atlas.Width * 4);
+            source.ReadRows(y, part);
+            fixed (byte* p = part) Raylib.UpdateTextureRec(texture, new Rectangle(0, y, atlas.Width, rows), p);
+        }
+        return texture;
     }
 
     private void Unload()

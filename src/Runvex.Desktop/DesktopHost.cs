@@ -30,6 +30,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"runvex: {missing}");
             return ExitFailed;
         }
+        StartupTrace.Mark("host checks");
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);
@@ -41,8 +42,16 @@ public static class DesktopHost
         if (options.SettingsFolder is not null) options = WithSettings(options, settings.Current);
 
         string? writableFolder = folderProblem is null ? dataFolder : null;
+        StartupTrace.Mark("log and settings");
+        // The font is chosen and rasterised while the window opens; only its texture waits for the window.
+        var chosenFont = FontChoice.Start(options.FontFile, log);
         using var window = GameWindow.Open(options, writableFolder, log);
-        if (window is null) return ExitFailed;
+        if (window is null)
+        {
+            chosenFont.GetAwaiter().GetResult()?.Dispose();
+            return ExitFailed;
+        }
+        StartupTrace.Mark("window open");
         if (options.SettingsFolder is not null) window.Place(settings.Current);
         hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
@@ -53,9 +62,11 @@ public static class DesktopHost
         World? world = null;
         try
         {
-            font = FontChoice.Load(options.FontFile, log);
+            font = FontChoice.Finish(chosenFont, log);
+            StartupTrace.Mark("font");
             renderer = new Renderer(font, log);
             audio = RaylibAudioOutput.Open(log);
+            StartupTrace.Mark("renderer, sound device");
 
             ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
             log.Info($"Seed {seed}; data folder {dataFolder}.");
@@ -74,8 +85,11 @@ public static class DesktopHost
                 TextCoverage = font.Covers,
                 Settings = settings,
             });
+            StartupTrace.Mark("world");
             buildScene(world);
+            StartupTrace.Mark("scene built");
             if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
+            StartupTrace.Mark("icon");
             int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
             if (options.SettingsFolder is not null) RememberWindow(window, settings);
             return code;
@@ -190,8 +204,10 @@ public static class DesktopHost
                 bool finalShot = options.ScreenshotFile is not null && frame >= options.ScreenshotFrame;
                 if (userScreenshot) SaveUserScreenshot();
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
+                if (frame == 1) StartupTrace.Mark("first frame drawn");
                 Raylib.EndDrawing();
                 BuiltInCapture.RemoveAfterCapture(dataFolder);
+                if (frame == 1) StartupTrace.Flush();
                 if (frame == 1 && _reportFirstFrame)
                 {
                     Console.Out.WriteLine(StartupReport.Line());

@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
             log.Error($"Could not open a window. {noDisplay}");
             return null;
         }
+        StartupTrace.Mark("display probed");
         RaylibLog.RouteTo(log, showInfo: Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info");
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -48,6 +49,7 @@ public sealed class GameWindow : IDisposable
             log.Error("Could not open a window: the graphics driver refused one.");
             return null;
         }
+        StartupTrace.Mark("InitWindow");
         var window = new GameWindow(log);
         if (options.WindowWidth is null && options.WindowHeight is null) window.FitToMonitor();
         else if (options.WindowWidth is null || options.WindowHeight is null) window.FitToMonitor(options.WindowWidth, options.WindowHeight);
@@ -55,6 +57,7 @@ public sealed class GameWindow : IDisposable
         // Esc is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        StartupTrace.Mark("window shown");
         // One blank frame lets the window system report the new size before the world is made.
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -13,6 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"runvex: {error}");
@@ -66,6 +67,7 @@ public static class Program
             return 1;
         }
 
+        StartupTrace.Mark("scene chosen, data folder claimed");
         return options.Headless ? RunHeadless(options, dataDir, scene!) : RunDesktop(options, dataDir, scene!);
     }
 

@@ -31,7 +31,10 @@ internal sealed class SceneChoice
             choice = new SceneChoice(Task.Run(() =>
             {
                 var art = AtlasCache.Load(cacheFolder, AtlasCache.Key(SceneLoader.BuiltInBytes()));
-                return (WithLanguage(SceneLoader.LoadBuiltIn(art.Atlas), options), art);
+                StartupTrace.Mark("atlas read");
+                var scene = WithLanguage(SceneLoader.LoadBuiltIn(art.Atlas), options);
+                StartupTrace.Mark("scene values read");
+                return (scene, art);
             }));
             return true;
         }

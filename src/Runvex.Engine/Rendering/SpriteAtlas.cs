@@ -13,11 +13,14 @@ public sealed class SpriteAtlas
     private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
+    private byte[]? _pixels;
+    private IAtlasPixelSource? _source;
+
     public SpriteAtlas(int width = 2048, int height = 2048)
     {
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         // A small white square for solid fills, trails and particles. The sprite covers only its
         // middle, so filtering at the quad's edges never reaches the transparent padding around it.
         var white = new byte[8 * 8 * 4];
@@ -28,12 +31,65 @@ public sealed class SpriteAtlas
         System.Diagnostics.Debug.Assert(block.X + 2 == SolidRegion.X && block.Y + 2 == SolidRegion.Y);
     }
 
+    /// <summary>
+    /// An atlas whose pixels (white block included, where every atlas has it) stay in
+    /// <paramref name="source"/> until something asks for <see cref="Pixels"/>; pictures are
+    /// named with <see cref="AddPlaced"/>.
+    /// </summary>
+    public SpriteAtlas(int width, int height, IAtlasPixelSource source)
+    {
+        Width = width;
+        Height = height;
+        _source = source;
+        var block = new PixelRect(Padding, Padding, 8, 8);
+        _byName.Add("white_block", new Sprite(this, "white_block", block, new Vector2(0.5f, 0.5f), 1f));
+        _shelfX = block.X + block.Width + Padding;
+        _shelfHeight = block.Height;
+        White = new Sprite(this, "white", SolidRegion, new Vector2(0.5f, 0.5f), 1f);
+        _byName.Add(White.Name, White);
+    }
+
     /// <summary>Where solid white lies in every atlas: the middle of the first block packed.</summary>
     public static readonly PixelRect SolidRegion = new(Padding + 2, Padding + 2, 4, 4);
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    /// <summary>The RGBA bytes; an atlas kept in a source reads them in whole the first time they are asked for.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels is null)
+            {
+                var pixels = new byte[Width * Height * 4];
+                _source!.ReadRows(0, pixels);
+                (_pixels, _source) = (pixels, null);
+            }
+            return _pixels;
+        }
+    }
+
+    /// <summary>Where the pixels are while the process does not hold them; null once they are in <see cref="Pixels"/>.</summary>
+    public IAtlasPixelSource? PixelSource => _source;
+
+    /// <summary>The RGBA bytes of <paramref name="region"/>, row 0 at the top, read from the source when the pixels are not held.</summary>
+    public byte[] CopyRegion(PixelRect region)
+    {
+        var rgba = new byte[region.Width * region.Height * 4];
+        var row = _pixels is null ? new byte[Width * 4] : null;
+        for (int y = 0; y < region.Height; y++)
+        {
+            ReadOnlySpan<byte> line;
+            if (row is not null)
+            {
+                _source!.ReadRows(region.Y + y, row);
+                line = row;
+            }
+            else line = _pixels.AsSpan((region.Y + y) * Width * 4, Width * 4);
+            line.Slice(region.X * 4, region.Width * 4).CopyTo(rgba.AsSpan(y * region.Width * 4));
+        }
+        return rgba;
+    }
     public int Version { get; private set; }
     public Sprite White { get; }
 

@@ -16,15 +16,7 @@ public static class AppIcon
     public const string SpriteName = "app_icon";
 
     /// <summary>The window's icon as it lies in the atlas: straight RGBA, row 0 at the top.</summary>
-    public static byte[] FromAtlas(GameArt art)
-    {
-        var region = art[SpriteName].Region;
-        var pixels = art.Atlas.Pixels;
-        var rgba = new byte[region.Width * region.Height * 4];
-        for (int row = 0; row < region.Height; row++)
-            pixels.AsSpan(((region.Y + row) * art.Atlas.Width + region.X) * 4, region.Width * 4).CopyTo(rgba.AsSpan(row * region.Width * 4));
-        return rgba;
-    }
+    public static byte[] FromAtlas(GameArt art) => art.Atlas.CopyRegion(art[SpriteName].Region);
 
     internal static void AddRecipes(List<SpriteRecipe> list) =>
         list.Add(new SpriteRecipe(SpriteName, WindowSize, WindowSize, SpriteRecipe.Center, 1, () => Render(WindowSize)));

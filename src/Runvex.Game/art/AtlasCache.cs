@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Runvex.Engine.Rendering;
 
 namespace Runvex.Game.Art;
@@ -25,15 +24,15 @@ public static class AtlasCache
     /// <summary>The key for a scene file's bytes: changes with the code that paints and with the scene.</summary>
     public static string Key(ReadOnlySpan<byte> sceneBytes)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        hash.AppendData(typeof(SpriteAtlas).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        var hash = new CacheKeyHash();
+        hash.Append(typeof(AtlasCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        hash.Append(typeof(SpriteAtlas).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
         Span<byte> size = stackalloc byte[8];
         BinaryPrimitives.WriteInt32LittleEndian(size, GameArt.AtlasWidth);
         BinaryPrimitives.WriteInt32LittleEndian(size[4..], GameArt.AtlasHeight);
-        hash.AppendData(size);
-        hash.AppendData(sceneBytes);
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..32];
+        hash.Append(size);
+        hash.Append(sceneBytes);
+        return hash.Hex();
     }
 
     public static string PathFor(string folder, string key) => System.IO.Path.Combine(folder, Prefix + key + Suffix);
@@ -85,13 +84,12 @@ public static class AtlasCache
         }
         try
         {
-            using (stream)
-            using (var reader = new BinaryReader(stream))
+            // The stream stays open on success: the atlas reads its pixels from it (see CachedAtlasPixels).
+            using (var reader = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true))
             {
                 if (reader.ReadUInt64() != Magic) throw new InvalidDataException("not an atlas cache");
                 int width = reader.ReadInt32(), height = reader.ReadInt32(), count = reader.ReadInt32();
                 if (width != GameArt.AtlasWidth || height != GameArt.AtlasHeight || count is < 0 or > 100_000) throw new InvalidDataException("wrong size");
-                var atlas = new SpriteAtlas(width, height);
                 var sprites = new Dictionary<string, Sprite>(count, StringComparer.Ordinal);
                 var entries = new (string Name, PixelRect Region, Vector2 Pivot, float Ppu, int Border)[count];
                 for (int i = 0; i < count; i++)
@@ -101,9 +99,12 @@ public static class AtlasCache
                     var pivot = new Vector2(reader.ReadSingle(), reader.ReadSingle());
                     entries[i] = (name, region, pivot, reader.ReadSingle(), reader.ReadInt32());
                 }
-                stream.ReadExactly(atlas.Pixels);
-                if (reader.ReadUInt64() != Checksum(atlas.Pixels)) throw new InvalidDataException("checksum");
+                // The pixels are checked a band at a time and left in the file: held whole they
+                // would lie in memory beside the texture made from them.
+                long pixelOffset = stream.Position;
+                if (ChecksumOfNext(stream, (long)width * height * 4) != reader.ReadUInt64()) throw new InvalidDataException("checksum");
                 if (stream.Position != stream.Length) throw new InvalidDataException("trailing bytes");
+                var atlas = new SpriteAtlas(width, height, new CachedAtlasPixels(stream.SafeFileHandle, pixelOffset, width * 4));
                 foreach (var e in entries)
                 {
                     var sprite = atlas.AddPlaced(e.Name, e.Region, e.Pivot, e.Ppu);
@@ -115,9 +116,25 @@ public static class AtlasCache
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or EndOfStreamException or UnauthorizedAccessException)
         {
+            stream.Dispose();
             damaged = true;
             return null;
         }
+    }
+
+    /// <summary>The <see cref="Checksum"/> of the next <paramref name="length"/> bytes of <paramref name="stream"/>, read a band at a time.</summary>
+    private static ulong ChecksumOfNext(Stream stream, long length)
+    {
+        var band = new byte[1 << 20]; // a multiple of eight, so the sum runs on as over one span
+        ulong h = ChecksumStart;
+        while (length > 0)
+        {
+            int n = (int)Math.Min(band.Length, length);
+            stream.ReadExactly(band, 0, n);
+            h = ChecksumOn(h, band.AsSpan(0, n));
+            length -= n;
+        }
+        return h;
     }
 
     /// <summary>Writes a temporary file and renames it into place, so a reader never sees half a cache.</summary>
@@ -174,9 +191,12 @@ public static class AtlasCache
     }
 
     /// <summary>A 64-bit FNV-style sum over the pixels, eight bytes at a time: quick, and any damaged byte changes it.</summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes) => ChecksumOn(ChecksumStart, bytes);
+
+    private const ulong ChecksumStart = 14695981039346656037UL;
+
+    private static ulong ChecksumOn(ulong h, ReadOnlySpan<byte> bytes)
     {
-        ulong h = 14695981039346656037UL;
         var words = MemoryMarshal.Cast<byte, ulong>(bytes);
         foreach (ulong w in words) h = (h ^ w) * 1099511628211UL;
         for (int i = words.Length * 8; i < bytes.Length; i++) h = (h ^ bytes[i]) * 1099511628211UL;

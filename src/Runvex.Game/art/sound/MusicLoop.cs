@@ -55,7 +55,12 @@ public static class MusicLoop
         return Synth.StereoClip("music rhythm", m.Interleaved(), 0.24f);
     }
 
-    /// <summary>Pad and arpeggio; the two halves of the chords are written at once, the stem's build being the bank's longest job.</summary>
+    /// <summary>
+    /// Pad and arpeggio; the two halves of the chords are written at once, the stem's build being
+    /// the bank's longest job. It is kept at half the rate: the pad's saws are low-passed at
+    /// 1.1 kHz and the arpeggio's triangles have next to nothing above 11 kHz, and half the
+    /// samples are 2.8 MB less held from the start.
+    /// </summary>
     public static AudioClip Harmony()
     {
         var first = new StereoLoop(Frames);
@@ -63,7 +68,7 @@ public static class MusicLoop
         int half = Chords.Length / 2;
         Parallel.Invoke(() => HarmonyChords(first, 0, half), () => HarmonyChords(second, half, Chords.Length));
         first.Add(second);
-        return Synth.StereoClip("music harmony", first.Interleaved(), 0.18f);
+        return Synth.StereoClipAtHalfRate("music harmony", first.Interleaved(), 0.18f);
     }
 
     private static void HarmonyChords(StereoLoop m, int from, int to)

@@ -84,7 +84,11 @@ public sealed class SoundBank
     private static SoundBank BuildOrRead()
     {
         string? folder = s_cacheFolder;
-        if (folder is not null && SoundCache.TryLoad(folder) is { } cached) return cached;
+        if (folder is not null && SoundCache.TryLoad(folder) is { } cached)
+        {
+            Runvex.Engine.Platform.StartupTrace.Mark("sound bank read");
+            return cached;
+        }
         var bank = Build();
         if (folder is not null) SoundCache.Save(folder, bank);
         return bank;

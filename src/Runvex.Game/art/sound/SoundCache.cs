@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Runvex.Engine.Audio;
 
 namespace Runvex.Game.Art.Sound;
@@ -18,7 +17,7 @@ internal static class SoundCache
     public static string PathFor(string folder)
     {
         var id = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
-        return Path.Combine(folder, Prefix + Convert.ToHexStringLower(SHA256.HashData(id))[..32] + Suffix);
+        return Path.Combine(folder, Prefix + CacheKeyHash.Of(id) + Suffix);
     }
 
     public static SoundBank? TryLoad(string folder)

@@ -155,6 +155,23 @@ public static class Synth
     /// <summary>An interleaved stereo buffer as a clip at <paramref name="peak"/>.</summary>
     public static AudioClip StereoClip(string name, float[] interleaved, float peak) => AudioClip.FromFloats(name, Normalized(interleaved, peak), 2, Rate);
 
+    /// <summary>
+    /// An interleaved stereo loop (an even number of frames) as a clip at half <see cref="Rate"/>:
+    /// each kept frame is a (1, 2, 1)/4 blend of its neighbours, taken around the loop so the seam stays.
+    /// </summary>
+    public static AudioClip StereoClipAtHalfRate(string name, float[] interleaved, float peak)
+    {
+        int frames = interleaved.Length / 2, half = frames / 2;
+        var halved = new float[half * 2];
+        for (int i = 0; i < half; i++)
+        {
+            int prev = (2 * i - 1 + frames) % frames, at = 2 * i, next = (2 * i + 1) % frames;
+            for (int c = 0; c < 2; c++)
+                halved[2 * i + c] = 0.25f * interleaved[2 * prev + c] + 0.5f * interleaved[2 * at + c] + 0.25f * interleaved[2 * next + c];
+        }
+        return AudioClip.FromFloats(name, Normalized(halved, peak), 2, Rate / 2);
+    }
+
     private static float[] Normalized(float[] b, float peak)
     {
         float max = 0;

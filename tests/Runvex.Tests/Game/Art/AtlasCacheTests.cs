@@ -31,6 +31,31 @@ public class AtlasCacheTests
     }
 
     [Fact]
+    public void A_cached_atlas_leaves_its_pixels_in_the_file_and_streams_the_painted_rows()
+    {
+        using var dir = new TempFolder();
+        var painted = SceneFiles.Art;
+        AtlasCache.Save(dir.Path, Key, painted);
+        var read = AtlasCache.TryLoad(dir.Path, Key, out _)!;
+        var source = read.Atlas.PixelSource;
+        Assert.NotNull(source);
+
+        // A band from the middle, as the texture upload reads it, and the window icon's corner of the atlas.
+        int row = painted.Atlas.Width * 4;
+        var band = new byte[3 * row];
+        source!.ReadRows(1000, band);
+        Assert.True(band.AsSpan().SequenceEqual(painted.Atlas.Pixels.AsSpan(1000 * row, 3 * row)));
+        var icon = painted[AppIcon.SpriteName].Region;
+        Assert.Equal(painted.Atlas.CopyRegion(icon), read.Atlas.CopyRegion(icon));
+        Assert.Same(source, read.Atlas.PixelSource);
+
+        // Asked for whole, the pixels come in and the source is done with.
+        Assert.True(read.Atlas.Pixels.AsSpan().SequenceEqual(painted.Atlas.Pixels));
+        Assert.Null(read.Atlas.PixelSource);
+        Assert.Equal(painted.Atlas.White.Region, read.Atlas.White.Region);
+    }
+
+    [Fact]
     public void Another_scene_or_another_build_is_a_miss()
     {
         using var dir = new TempFolder();

@@ -241,7 +241,9 @@ public class SoundBankTests
     public void The_music_lasts_at_least_30_seconds_in_two_stems_of_one_length_well_below_the_effects()
     {
         Assert.True(Bank.MusicRhythm.Length >= 30f);
-        Assert.Equal(Bank.MusicRhythm.FrameCount, Bank.MusicHarmony.FrameCount);
+        Assert.Equal(Bank.MusicRhythm.Length, Bank.MusicHarmony.Length);
+        // The harmony is kept at a lower rate: the two stems still end on the same sample, so they never drift apart.
+        Assert.Equal((long)Bank.MusicRhythm.FrameCount * Bank.MusicHarmony.SampleRate, (long)Bank.MusicHarmony.FrameCount * Bank.MusicRhythm.SampleRate);
         Assert.True(Peak(Bank.MusicRhythm) + Peak(Bank.MusicHarmony) < 0.6f);
     }
 
