@@ -34,7 +34,7 @@ public static class DesktopBenchmark
             return;
         }
         Raylib.SetTargetFPS(0);
-        using var font = FontChoice.Load(null, log);
+        using var font = FontChoice.Finish(FontChoice.Start(null, log), log);
         using var renderer = new Renderer(font, log);
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
