@@ -37,6 +37,8 @@ public sealed partial class GameControll
     public float signCoef;
     /// <summary>The rotation of the sign being placed, in degrees.</summary>
     public float signRotation;
+    /// <summary>The shown signs placed so far this frame, which the next shown one keeps clear of.</summary>
+    private readonly SignSpread signSpread = new();
 
     /// <summary>An explosion at a world position; <paramref name="tar"/> is "pers" for the craft, "enemy" for a pursuer.</summary>
     public void CreateExplosion(Vector2 pos, string tar)
@@ -89,6 +91,7 @@ public sealed partial class GameControll
         var gd = GD.I;
         var centre = ViewCentre;
         var area = SignArea(gd.sW, gd.sH);
+        signSpread.Begin(area);
         for (int i = 0; i < signActive.Count; i++)
         {
             var sign = signActive[i];
@@ -101,7 +104,7 @@ public sealed partial class GameControll
                 if (sign.ActiveSelf == visible) sign.SetActive(!visible);
                 float dx = t.X - centre.X, dy = t.Y - centre.Y;
                 // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
-                if (dx != 0 || dy != 0) PlaceSign(sign, scr!, i, dx, dy, gd.sW, gd.sH, area);
+                if (dx != 0 || dy != 0) PlaceSign(sign, scr!, dx, dy, gd.sW, gd.sH, area);
             }
             if (scr?.target is null)
             {
@@ -112,39 +115,18 @@ public sealed partial class GameControll
     }
 
     /// <summary>Puts a sign on the field's border towards (dx, dy), clear of the button and the earlier signs, and turns it off that edge.</summary>
-    private void PlaceSign(GameObject sign, SignScr scr, int index, float dx, float dy, float sW, float sH, in SignLayout.Area area)
+    private void PlaceSign(GameObject sign, SignScr scr, float dx, float dy, float sW, float sH, in SignLayout.Area area)
     {
         var place = SignLayout.OnBorder(new Vector2(sW * 0.5f, sH * 0.5f), dx, dy, area);
         signCoef = place.Coef;
         var tip = SignLayout.ClearOf(place, area);
-        if (sign.ActiveSelf) tip = SpreadFromEarlier(sign, index, tip, place.Edge, area);
+        if (sign.ActiveSelf) tip = signSpread.Place(tip, place.Edge, area);
         signRotation = SignLayout.Rotation(place.Edge);
         var st = sign.Transform;
         st.Position = tip;
         st.Rotation = signRotation;
         // The pin turns, its symbol stands upright.
         if (scr.icon is { } icon) icon.Transform.LocalRotation = -signRotation;
-    }
-
-    /// <summary>Moves a shown sign along its edge until it no longer lies on a shown sign placed before it this frame.</summary>
-    private Vector2 SpreadFromEarlier(GameObject sign, int index, Vector2 tip, SignLayout.Edge edge, in SignLayout.Area area)
-    {
-        // Two sweeps: a sign pushed off one neighbour may land on another placed before it.
-        for (int sweep = 0; sweep < 2; sweep++)
-        {
-            bool moved = false;
-            for (int j = 0; j < index; j++)
-            {
-                var other = signActive[j];
-                if (other == sign || !other.ActiveSelf) continue;
-                var pushed = SignLayout.Apart(tip, other.Transform.Position, edge, area);
-                if (pushed == tip) continue;
-                tip = pushed;
-                moved = true;
-            }
-            if (!moved) break;
-        }
-        return tip;
     }
 
     /// <summary>The field the signs keep to this frame: the screen below the run's top bar, and the weapon button to keep clear of.</summary>
