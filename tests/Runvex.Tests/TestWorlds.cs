@@ -28,8 +28,24 @@ internal sealed class TempFolder : IDisposable
 
     public string Path { get; }
 
-    public void Dispose()
+    public void Dispose() => DeleteQuietly(Path);
+
+    /// <summary>
+    /// Removes a test's folder. A worker of the game (the store's writer, the leaderboard's
+    /// database) may still be finishing a file in it as the test ends, so it tries for a second;
+    /// a folder left over after that is harmless.
+    /// </summary>
+    public static void DeleteQuietly(string path)
     {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            try
+            {
+                Directory.Delete(path, recursive: true);
+                return;
+            }
+            catch (DirectoryNotFoundException) { return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Thread.Sleep(50); }
+        }
     }
 }

@@ -55,6 +55,24 @@ internal sealed class GameRig
 
     public void Frames(int n, float dt = 1f / 60f) => Host.Step(n, dt);
 
+    /// <summary>
+    /// Waits until the sponsor break and the leaderboard's workers are idle and the main thread has
+    /// run what they handed over. Their start-up work runs in real time on other threads, so a
+    /// measurement of the frame starts only after it has landed.
+    /// </summary>
+    public void SettleProviders()
+    {
+        var wait = TimeSpan.FromSeconds(10);
+        var ads = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.AdsHelper>()?.sdk as SponsorBreak;
+        var services = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package as LocalGameServices;
+        for (int i = 0; i < 3; i++)
+        {
+            if (ads is not null) Assert.True(ads.Events.WaitIdle(wait));
+            if (services is not null) Assert.True(services.Database.Worker.WaitIdle(wait));
+            Host.Step();
+        }
+    }
+
     public void Hold(Key key, int frames)
     {
         Host.KeyDown(key);

@@ -179,6 +179,7 @@ public class ScoreTests
         }
         Run();
         rig.Gc.PressRestartGame();
+        rig.SettleProviders();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

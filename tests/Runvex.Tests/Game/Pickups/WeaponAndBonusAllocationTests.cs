@@ -47,6 +47,7 @@ public class WeaponAndBonusAllocationTests
         // A minute of play grows the bonus and sign pools; a later crowd bigger than any before
         // grows them again (which may allocate), so the measure is ten seconds in which they did not.
         Play(3600);
+        rig.Game.SettleProviders();
         long allocated = -1;
         for (int window = 0; window < 20 && allocated < 0; window++)
         {

@@ -12,7 +12,7 @@ public sealed class RealProvidersTests : IDisposable
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
     private readonly string _folder = Directory.CreateTempSubdirectory("runvex-services-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => TempFolder.DeleteQuietly(_folder);
 
     private GameRig Launch() => new(dataFolder: _folder, tune: s =>
     {
@@ -123,6 +123,7 @@ public sealed class RealProvidersTests : IDisposable
         }
         rig.World.Application.NotifyQuitting();
         Settle(rig);
+        rig.Host.Dispose(); // the host puts the saves on disk before the process ends
 
         var again = Launch();
         Settle(again);

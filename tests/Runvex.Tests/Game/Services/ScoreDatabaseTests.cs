@@ -12,7 +12,7 @@ public sealed class ScoreDatabaseTests : IDisposable
 
     public ScoreDatabaseTests() => _log.AddSink(_lines);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => TempFolder.DeleteQuietly(_folder);
 
     private ScoreDatabase Open() => new(_folder, _log, busySeconds: 1);
 

@@ -217,6 +217,7 @@ public class FeedbackTests
         }
         gc.gameTime = 9.9f;
         Play(600);
+        rig.SettleProviders();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

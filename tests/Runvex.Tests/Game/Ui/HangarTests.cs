@@ -284,6 +284,7 @@ public class HangarTests
         rig.Host.Step();
         Assert.Equal("pers_4", rig.Pers.pers!.Name);
         rig.World.Application.NotifyQuitting();
+        rig.Host.Dispose(); // the host puts the saves on disk before the process ends
 
         var again = new GameRig(dataFolder: dir.Path);
         Assert.Equal(4, GD.I.curPers);
