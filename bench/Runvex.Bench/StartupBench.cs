@@ -9,7 +9,7 @@ namespace Runvex.Bench;
 /// first frame and its peak memory as ratios to the bare window's, with their spread over the
 /// pairs. The game runs with a cache folder of its own that the warm-up launch fills, so the
 /// figures are those of every launch after the first.
-/// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Runvex.Bench -- startup 10
+/// Run under a display that is not reset between launches: xvfb-run -a -s -noreset dotnet run -c Release --project bench/Runvex.Bench -- startup 10
 /// compares the Release builds (both through dotnet); "startup 10 GAME BARE" compares two given
 /// programs instead, e.g. the published single files (a path ending in .dll runs through dotnet).
 /// </summary>

@@ -16,6 +16,21 @@ public static class DisplayProbe
         "This is a Wayland session without XWayland, and the game's window needs X11. Install XWayland " +
         "(the package xwayland on Debian and Ubuntu) and log in again, or choose an X11 session at the login screen.";
 
+    private static Task<string?>? s_early;
+
+    /// <summary>
+    /// Starts the check on a thread of its own, so loading the socket layer and connecting overlap
+    /// the scene's preparation instead of delaying the window; <see cref="EarlyProblem"/> takes its answer.
+    /// </summary>
+    public static void BeginEarly() => s_early ??= Task.Run(() => Problem());
+
+    /// <summary>The answer of the check <see cref="BeginEarly"/> started (made now when none was started).</summary>
+    public static string? EarlyProblem()
+    {
+        var early = Interlocked.Exchange(ref s_early, null);
+        return early is null ? Problem() : early.GetAwaiter().GetResult();
+    }
+
     /// <summary>Null when a display answers (or cannot be checked here); otherwise why not.</summary>
     public static string? Problem(Func<string, string?>? getEnv = null)
     {

@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(DesktopOptions options, string? dataFolder, Log log)
     {
-        var noDisplay = DisplayProbe.Problem();
+        var noDisplay = DisplayProbe.EarlyProblem();
         if (noDisplay is not null)
         {
             log.Error($"Could not open a window. {noDisplay}");

@@ -39,6 +39,9 @@ public static class Program
             return 2;
         }
 
+        // The window's display is checked while the scene is made ready.
+        if (!options.Headless) DisplayProbe.BeginEarly();
+
         SceneChoice? scene;
         if (options.Demo) scene = SceneChoice.Demo();
         else if (!SceneChoice.TryGame(options, out scene, out var sceneError))

@@ -7,13 +7,18 @@ namespace Runvex.Engine.Audio;
 public sealed class AudioClip
 {
     public AudioClip(string name, short[] samples, int channels, int sampleRate)
+        : this(name, (ReadOnlyMemory<short>)(samples ?? throw new ArgumentNullException(nameof(samples))), channels, sampleRate)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+    }
+
+    /// <summary>A clip over samples held elsewhere, e.g. left in a file and mapped into memory (<see cref="MappedPcm"/>).</summary>
+    public AudioClip(string name, ReadOnlyMemory<short> samples, int channels, int sampleRate)
+    {
         if (channels is not (1 or 2)) throw new ArgumentException($"Clip '{name}': {channels} channels; only 1 or 2 are supported.");
         if (sampleRate <= 0) throw new ArgumentException($"Clip '{name}': sample rate {sampleRate} must be positive.");
         if (samples.Length % channels != 0) throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not split into {channels} channels.");
         Name = name;
-        Samples = samples;
+        _samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
         FrameCount = samples.Length / channels;
@@ -21,8 +26,10 @@ public sealed class AudioClip
 
     public string Name { get; }
 
+    private readonly ReadOnlyMemory<short> _samples;
+
     /// <summary>The PCM data, interleaved for stereo.</summary>
-    public short[] Samples { get; }
+    public ReadOnlySpan<short> Samples => _samples.Span;
 
     public int Channels { get; }
     public int SampleRate { get; }

@@ -257,7 +257,7 @@ public sealed class AudioRenderer
 
         double step = clip.SampleRate * (double)pitch / _rate;
         double pos = v.Position;
-        short[] data = clip.Samples;
+        ReadOnlySpan<short> data = clip.Samples;
         float g = gain * (1f / 32768f);
         float gl = l0 * g, gr = r0 * g;
         float dl = (l1 - l0) * g / frames, dr = (r1 - r0) * g / frames;

@@ -41,10 +41,13 @@ internal static class SoundCache
                     var clip = ReadClip(reader, stream, ref sum);
                     if (!clips.TryAdd(clip.Name, clip)) throw new InvalidDataException("a clip name twice");
                 }
-                var rhythm = ReadClip(reader, stream, ref sum);
-                var harmony = ReadClip(reader, stream, ref sum);
+                // The music stems are most of the file: they are checked here and then played
+                // straight from the file mapped into memory, not copied into the managed heap.
+                var rhythm = SkipClip(reader, stream, ref sum);
+                var harmony = SkipClip(reader, stream, ref sum);
                 if (reader.ReadUInt64() != sum || stream.Position != stream.Length) throw new InvalidDataException("checksum");
-                return SoundBank.FromParts(clips, rhythm, harmony, TimeSpan.Zero);
+                var mapped = MappedPcm.Open(path) ?? throw new IOException("the file cannot be mapped");
+                return SoundBank.FromParts(clips, rhythm.In(mapped), harmony.In(mapped), TimeSpan.Zero);
             }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or EndOfStreamException or OverflowException)
@@ -63,6 +66,32 @@ internal static class SoundCache
         stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         sum = Mix(sum, MemoryMarshal.AsBytes(samples.AsSpan()));
         return new AudioClip(name, samples, channels, rate);
+    }
+
+    /// <summary>Where a clip lies in the file, for a clip over the mapped file.</summary>
+    private readonly record struct ClipInFile(string Name, int Channels, int Rate, long Offset, int Length)
+    {
+        public AudioClip In(MappedPcm file) => new(Name, file.Samples(Offset, Length), Channels, Rate);
+    }
+
+    /// <summary>Reads a clip's header and checks its samples a chunk at a time without keeping them.</summary>
+    private static ClipInFile SkipClip(BinaryReader reader, Stream stream, ref ulong sum)
+    {
+        string name = reader.ReadString();
+        int channels = reader.ReadInt32(), rate = reader.ReadInt32(), length = reader.ReadInt32();
+        if (channels is < 1 or > 2 || rate is < 8000 or > 192000 || length < 0 || length > 64 * 1024 * 1024 || length % channels != 0) throw new InvalidDataException("clip");
+        long offset = stream.Position;
+        // A whole number of the checksum's 8-byte words, so chunks sum as the whole would.
+        var chunk = new byte[1 << 16];
+        long left = 2L * length;
+        while (left > 0)
+        {
+            int n = (int)Math.Min(chunk.Length, left);
+            stream.ReadExactly(chunk, 0, n);
+            sum = Mix(sum, chunk.AsSpan(0, n));
+            left -= n;
+        }
+        return new ClipInFile(name, channels, rate, offset, length);
     }
 
     public static void Save(string folder, SoundBank bank)
@@ -99,7 +128,7 @@ internal static class SoundCache
         writer.Write(clip.Channels);
         writer.Write(clip.SampleRate);
         writer.Write(clip.Samples.Length);
-        var bytes = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
+        var bytes = MemoryMarshal.AsBytes(clip.Samples);
         writer.Write(bytes);
         sum = Mix(sum, bytes);
     }
