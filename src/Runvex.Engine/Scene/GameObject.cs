@@ -6,7 +6,7 @@ namespace Runvex.Engine.Scene;
 /// A node of the scene tree. It owns a <see cref="Transform"/>, an ordered list of children and
 /// a list of components. Only objects that are active in the hierarchy update and draw.
 /// </summary>
-public sealed class GameObject
+public sealed partial class GameObject
 {
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
@@ -28,6 +28,7 @@ public sealed class GameObject
             Parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
+            FlagLayoutAncestors(); // the new object is marked already
         }
     }
 
@@ -84,6 +85,7 @@ public sealed class GameObject
         if (parent is null) World.AddRoot(this);
         else parent._children.Add(this);
         Transform.ParentChanged();
+        MarkLayoutMoved();
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
