@@ -111,6 +111,7 @@ public sealed partial class GameObject
             World.CountWorldDrawable();
         }
         if (component is UI.Canvas) HasCanvas = true;
+        if (component is Rendering.DrawBounds bounds) DrawBounds ??= bounds;
         if (component is Behaviour b) World.Register(b);
         else if (component is Rendering.Camera cam) World.RegisterCamera(cam);
         return component;
@@ -143,6 +144,9 @@ public sealed partial class GameObject
 
     /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
     internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+
+    /// <summary>The rectangle everything drawn below this object lies in, or null; the camera pass skips the subtree when it is off the view.</summary>
+    internal Rendering.DrawBounds? DrawBounds { get; private set; }
 
     /// <summary>A canvas is on this object: its subtree is drawn by the UI pass, not through the camera.</summary>
     internal bool HasCanvas { get; private set; }
