@@ -6,7 +6,7 @@ namespace Runvex.Engine.Scene;
 /// A node of the scene tree. It owns a <see cref="Transform"/>, an ordered list of children and
 /// a list of components. Only objects that are active in the hierarchy update and draw.
 /// </summary>
-public sealed class GameObject
+public sealed partial class GameObject
 {
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
@@ -28,6 +28,7 @@ public sealed class GameObject
             Parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
+            FlagLayoutAncestors(); // the new object is marked already
         }
     }
 
@@ -84,6 +85,7 @@ public sealed class GameObject
         if (parent is null) World.AddRoot(this);
         else parent._children.Add(this);
         Transform.ParentChanged();
+        MarkLayoutMoved();
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
     }
 
@@ -109,6 +111,7 @@ public sealed class GameObject
             World.CountWorldDrawable();
         }
         if (component is UI.Canvas) HasCanvas = true;
+        if (component is Rendering.DrawBounds bounds) DrawBounds ??= bounds;
         if (component is Behaviour b) World.Register(b);
         else if (component is Rendering.Camera cam) World.RegisterCamera(cam);
         return component;
@@ -141,6 +144,9 @@ public sealed class GameObject
 
     /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
     internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+
+    /// <summary>The rectangle everything drawn below this object lies in, or null; the camera pass skips the subtree when it is off the view.</summary>
+    internal Rendering.DrawBounds? DrawBounds { get; private set; }
 
     /// <summary>A canvas is on this object: its subtree is drawn by the UI pass, not through the camera.</summary>
     internal bool HasCanvas { get; private set; }

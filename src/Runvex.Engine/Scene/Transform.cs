@@ -34,6 +34,7 @@ public sealed class Transform
             if (_localPosition == value) return;
             _localPosition = value;
             MarkStale();
+            if (LayoutWatch) GameObject.MarkLayoutDirty();
         }
     }
 
@@ -56,7 +57,23 @@ public sealed class Transform
             if (_localScale == value) return;
             _localScale = value;
             MarkStale();
+            if (LayoutWatch) GameObject.MarkLayoutDirty();
         }
+    }
+
+    /// <summary>
+    /// The canvas layout reads or owns this transform's position and scale (an anchored rectangle,
+    /// or a plain object between rectangles), so a change from elsewhere marks the object for the
+    /// next layout. Objects the layout never visits are not watched and pay nothing for it.
+    /// </summary>
+    internal bool LayoutWatch { get; set; }
+
+    /// <summary>The layout places the object: no mark, since the layout is what reads the marks.</summary>
+    internal void SetLocalPositionFromLayout(Vector2 value)
+    {
+        if (_localPosition == value) return;
+        _localPosition = value;
+        MarkStale();
     }
 
     private Transform? ParentTransform => GameObject.Parent?.Transform;

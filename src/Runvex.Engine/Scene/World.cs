@@ -271,7 +271,7 @@ public sealed class World
             var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             order.Begin(_worldDrawablesMade);
-            for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i], order);
+            for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i], order, view);
             order.Finish();
             // Each drawable leaves out what lies outside the view.
             for (int k = 0; k < order.Count; k++) order[k].Draw(list, view);
@@ -291,9 +291,10 @@ public sealed class World
     /// <summary>How many times the world's draw order was worked out again (it is kept while nothing changes).</summary>
     public long DrawOrderSorts => _drawOrder.Sorts;
 
-    private static void CollectWorld(GameObject go, DrawOrder order)
+    private static void CollectWorld(GameObject go, DrawOrder order, in View view)
     {
         if (!go.ActiveSelf || go.HasCanvas) return; // a canvas subtree is drawn in the UI pass
+        if (go.DrawBounds is { Enabled: true } bounds && bounds.IsOffView(view)) return; // nothing below can reach the view
         var drawables = go.WorldDrawables;
         if (drawables is not null)
         {
@@ -303,7 +304,7 @@ public sealed class World
                 if (d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
             }
         }
-        foreach (var child in go.ChildSpan) CollectWorld(child, order);
+        foreach (var child in go.ChildSpan) CollectWorld(child, order, view);
     }
 
     private static void DrawUi(GameObject go, RenderList list)

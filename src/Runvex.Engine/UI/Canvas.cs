@@ -53,7 +53,11 @@ public class Canvas : Behaviour, IUiDrawable
     // Drawing reads the layout the frame's step made; it changes nothing.
     void IUiDrawable.Draw(RenderList list) { }
 
-    /// <summary>Applies the scale and places every anchored rectangle of the tree.</summary>
+    /// <summary>
+    /// Applies the scale and places the anchored rectangles of the tree that may have moved since
+    /// the last layout: those below a change (see <see cref="GameObject"/>'s layout marks), and all
+    /// of them when the canvas's own size in canvas units changed.
+    /// </summary>
     public void Layout()
     {
         if (ReferenceResolution is { X: > 0, Y: > 0 } reference)
@@ -63,43 +67,75 @@ public class Canvas : Behaviour, IUiDrawable
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * match);
         }
+        var go = GameObject;
         var t = Transform;
         t.LocalPosition = Vector2.Zero;
         t.LocalRotation = 0;
         t.LocalScale = new Vector2(_scaleFactor, _scaleFactor);
         var size = Size;
-        var own = GameObject.GetComponent<RectTransform>();
+        var own = go.GetComponent<RectTransform>();
         if (own is not null)
         {
             own.Size = size;
             own.Pivot = Vector2.Zero;
         }
-        LayoutChildren(GameObject, Vector2.Zero, size);
+        bool resized = go.LayoutFrameMin != Vector2.Zero || go.LayoutFrameSize != size;
+        bool below = go.LayoutBelowDirty;
+        go.LayoutDirty = false;
+        go.LayoutBelowDirty = false;
+        if (!resized && !below) return;
+        go.LayoutFrameMin = Vector2.Zero;
+        go.LayoutFrameSize = size;
+        LayoutChildren(go, Vector2.Zero, size, resized);
     }
 
-    /// <summary>Lays out the children of <paramref name="go"/>, whose rectangle in its own local space is given.</summary>
-    private static void LayoutChildren(GameObject go, Vector2 min, Vector2 size)
+    /// <summary>
+    /// Lays out the children of <paramref name="go"/>, whose rectangle in its own local space is
+    /// given: all of them when that rectangle changed, else only the marked ones and the paths
+    /// down to marks. A child's place depends only on its parent's rectangle and its own values.
+    /// </summary>
+    private static void LayoutChildren(GameObject go, Vector2 min, Vector2 size, bool parentChanged)
     {
-        int n = go.ChildCount;
-        for (int i = 0; i < n; i++)
+        var children = go.ChildSpan;
+        for (int i = 0; i < children.Length; i++)
         {
             // Hidden subtrees are placed too: the game reads the rectangles of hidden parts (the run's
             // bar under the pause screen, a window's buttons the frame it opens).
-            var child = go.GetChild(i);
+            var child = children[i];
+            bool dirty = parentChanged || child.LayoutDirty;
+            bool below = child.LayoutBelowDirty;
+            if (!dirty && !below) continue;
+            child.LayoutDirty = false;
+            child.LayoutBelowDirty = false;
             var rect = child.GetComponent<RectTransform>();
+            if (!dirty)
+            {
+                LayoutChildren(child, child.LayoutFrameMin, child.LayoutFrameSize, false);
+                continue;
+            }
+            Vector2 childMin, childSize;
+            var t = child.Transform;
             if (rect is not null)
             {
+                t.LayoutWatch = rect.HasAnchor;
                 rect.ApplyLayout(min, size);
-                LayoutChildren(child, rect.LocalMin, rect.Size);
+                childMin = rect.LocalMin;
+                childSize = rect.Size;
             }
             else
             {
                 // A plain object in between: carry its parent's rectangle into its own space (rotation ignored).
-                var t = child.Transform;
+                t.LayoutWatch = true;
                 var s = t.LocalScale;
                 var inv = new Vector2(s.X == 0 ? 1 : 1 / s.X, s.Y == 0 ? 1 : 1 / s.Y);
-                LayoutChildren(child, (min - t.LocalPosition) * inv, size * inv);
+                childMin = (min - t.LocalPosition) * inv;
+                childSize = size * inv;
             }
+            bool changed = childMin != child.LayoutFrameMin || childSize != child.LayoutFrameSize;
+            if (!changed && !below) continue;
+            child.LayoutFrameMin = childMin;
+            child.LayoutFrameSize = childSize;
+            LayoutChildren(child, childMin, childSize, changed);
         }
     }
 }

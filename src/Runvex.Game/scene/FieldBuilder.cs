@@ -46,6 +46,55 @@ public static class FieldBuilder
         return fon;
     }
 
+    /// <summary>
+    /// Gives each block the rectangle all it may draw lies in, so that the camera pass skips a block
+    /// off the view without visiting its tiles and slots: each tile with any of the ground pictures
+    /// (tiles are never turned), and each slot with the largest trap picture at its scale, beating
+    /// at its largest and turned any way.
+    /// </summary>
+    public static void BoundBlocks(GameObject fon, Sprite[] grounds, TrapTypes[] traps)
+    {
+        float trapReach = 0;
+        foreach (var type in traps)
+        {
+            float scale = type.scalePics * (1f + Feedback.DangerPulse);
+            if (type.normalPic is { } n) trapReach = MathF.Max(trapReach, FarthestCorner(n) * scale);
+            if (type.destroyPic is { } d) trapReach = MathF.Max(trapReach, FarthestCorner(d) * scale);
+        }
+        for (int b = 0; b < fon.ChildCount; b++)
+        {
+            var block = fon.GetChild(b);
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            var picture = block.GetChild(0);
+            for (int i = 0; i < picture.ChildCount; i++)
+            {
+                var tile = picture.GetChild(i).Transform;
+                var scale = Vector2.Abs(tile.LocalScale);
+                var at = picture.Transform.LocalPosition + tile.LocalPosition;
+                foreach (var g in grounds)
+                {
+                    var size = g.WorldSize * scale;
+                    lo = Vector2.Min(lo, at - g.Pivot * size);
+                    hi = Vector2.Max(hi, at + (Vector2.One - g.Pivot) * size);
+                }
+            }
+            for (int k = 1; k < block.ChildCount; k++)
+            {
+                var at = block.GetChild(k).Transform.LocalPosition;
+                lo = Vector2.Min(lo, at - new Vector2(trapReach));
+                hi = Vector2.Max(hi, at + new Vector2(trapReach));
+            }
+            var bounds = block.GetComponent<DrawBounds>() ?? block.AddComponent<DrawBounds>();
+            bounds.Min = lo;
+            bounds.Max = hi;
+        }
+    }
+
+    /// <summary>How far a sprite reaches from its pivot at scale 1, turned any way: its farthest corner.</summary>
+    private static float FarthestCorner(Sprite s) =>
+        (Vector2.Max(s.Pivot, Vector2.One - s.Pivot) * s.WorldSize).Length();
+
     /// <summary>Shows one of the ground pictures on all four blocks.</summary>
     public static void SetGround(GameObject fon, Sprite ground)
     {

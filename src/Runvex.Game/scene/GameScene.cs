@@ -60,6 +60,7 @@ public static class GameScene
         pers.groundPics = new[] { art.Fon(0), art.Fon(1), art.Fon(2), art.Fon(3) };
         // The craft shares the controller's trap types and light colours rather than a copy of its own.
         pers.trapProps = gc.trapProps;
+        FieldBuilder.BoundBlocks(fon, pers.groundPics, gc.trapProps);
         pers.topColor = gc.topColor;
         pers.backColor = gc.backColor;
         pers.backColorBreak = gc.backColorBreak;

@@ -92,6 +92,35 @@ public class WorldDrawingTests
         Assert.Equal(drawn ? 1 : 0, world.Draw().Count);
     }
 
+    /// <summary>
+    /// A 20 x 20 sprite at the origin of a parent that promises its subtree lies in the given
+    /// rectangle of its own space; the parent at (x, y), turned by <paramref name="rotation"/>.
+    /// </summary>
+    [Theory]
+    [InlineData(-370f, 0f, 0f, -10f, 10f, true, true)]    // the rectangle's right edge on the view's left edge
+    [InlineData(-370.5f, 0f, 0f, -10f, 10f, true, false)] // wholly off: the sprite below is not visited
+    [InlineData(0f, -650.5f, 0f, -10f, 10f, true, false)]
+    [InlineData(-374f, 0f, 45f, -10f, 10f, true, true)]   // turned, a corner still reaches into the view
+    [InlineData(-375f, 0f, 45f, -10f, 10f, true, false)]
+    [InlineData(0f, 0f, 0f, 2000f, 2100f, true, false)]   // the promise is trusted: a wrong one hides what it holds
+    [InlineData(0f, 0f, 0f, 2000f, 2100f, false, true)]   // switched off, the subtree is visited as before
+    [InlineData(0f, 0f, 0f, -10f, 10f, true, true)]
+    public void A_subtree_whose_bounds_lie_off_the_view_is_skipped_and_an_edge_counts(
+        float x, float y, float rotation, float min, float max, bool enabled, bool drawn)
+    {
+        var world = TestWorlds.Create();
+        world.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 640 });
+        var group = world.CreateObject("group");
+        group.Transform.LocalPosition = new Vector2(x, y);
+        group.Transform.LocalRotation = rotation;
+        group.AddComponent(new DrawBounds { Min = new Vector2(min), Max = new Vector2(max), Enabled = enabled });
+        var go = world.CreateObject("sprite", group);
+        go.Transform.LocalScale = new Vector2(5, 5); // the white sprite is 4 x 4
+        go.AddComponent(new SpriteRenderer { Sprite = new SpriteAtlas(64, 64).White });
+        world.Step(0.1f);
+        Assert.Equal(drawn ? 1 : 0, world.Draw().Count);
+    }
+
     [Fact]
     public void The_draw_order_is_kept_while_nothing_changes_and_worked_out_again_when_an_order_changes()
     {

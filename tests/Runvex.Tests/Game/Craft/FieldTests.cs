@@ -97,4 +97,68 @@ public class FieldTests
             Assert.True(c.Y - halfH >= fon.Y && c.Y + halfH <= fon.Y + 2 * 2999);
         }
     }
+
+    [Fact]
+    public void Skipping_the_blocks_off_the_view_leaves_every_frame_drawn_the_same()
+    {
+        var rig = new GameRig();
+        rig.Gc.PressStartGame();
+        var fon = rig.Pers.fon!;
+        var bounds = new Runvex.Engine.Rendering.DrawBounds[4];
+        for (int b = 0; b < 4; b++) bounds[b] = fon.GetChild(b).GetComponent<Runvex.Engine.Rendering.DrawBounds>()!;
+        // Used-up pictures too, on a third of the slots.
+        for (int k = 1; k < fon.GetChild(0).ChildCount; k += 3) rig.Pers.DestroyTrapNum(k);
+        for (int i = 0; i < 900; i++)
+        {
+            if (i % 150 == 0) rig.Hold(i % 300 == 0 ? Runvex.Engine.Platform.Key.Right : Runvex.Engine.Platform.Key.Left, 40);
+            rig.Frames(1, 1f / 30f);
+            var with = rig.World.Draw().Commands.ToArray();
+            foreach (var b in bounds) b.Enabled = false;
+            var without = rig.World.Draw().Commands.ToArray();
+            foreach (var b in bounds) b.Enabled = true;
+            Assert.Equal(without, with);
+        }
+    }
+
+    [Fact]
+    public void Each_block_bounds_every_tile_and_every_trap_picture_at_its_largest_beat_turned_any_way()
+    {
+        var rig = new GameRig();
+        var fon = rig.Pers.fon!;
+        for (int b = 0; b < 4; b++)
+        {
+            var block = fon.GetChild(b);
+            var bounds = block.GetComponent<Runvex.Engine.Rendering.DrawBounds>()!;
+            var picture = block.GetChild(0);
+            for (int i = 0; i < picture.ChildCount; i++)
+            {
+                var tile = picture.GetChild(i).Transform;
+                foreach (var g in rig.Pers.groundPics) AssertInside(bounds, tile.LocalPosition, g, tile.LocalScale.X, 0);
+            }
+            for (int k = 1; k < block.ChildCount; k++)
+            {
+                var at = block.GetChild(k).Transform.LocalPosition;
+                foreach (var type in rig.Gc.trapProps)
+                {
+                    float scale = type.scalePics * (1f + Feedback.DangerPulse);
+                    foreach (var pic in new[] { type.normalPic, type.destroyPic })
+                    {
+                        if (pic is null) continue;
+                        for (float turn = 0; turn < 360; turn += 15) AssertInside(bounds, at, pic, scale, turn);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void AssertInside(Runvex.Engine.Rendering.DrawBounds bounds, Vector2 at, Runvex.Engine.Rendering.Sprite pic, float scale, float turn)
+    {
+        var size = pic.WorldSize * scale;
+        foreach (var corner in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One })
+        {
+            var p = at + Runvex.Engine.Scene.Transform.Rotate((corner - pic.Pivot) * size, turn);
+            Assert.True(p.X >= bounds.Min.X - 1e-2f && p.Y >= bounds.Min.Y - 1e-2f && p.X <= bounds.Max.X + 1e-2f && p.Y <= bounds.Max.Y + 1e-2f,
+                $"{p} lies outside {bounds.Min}..{bounds.Max}");
+        }
+    }
 }
