@@ -5,8 +5,9 @@ using Runvex.Game.Art;
 
 /// <summary>
 /// The endless field: four identical blocks in a 2 × 2 square under one root. Child 0 of a
-/// block is its ground picture (a grid of tiles); children 1 and up are the trap slots, placed
-/// the same on every block so that a step of the square cannot be seen.
+/// block is its ground picture (a grid of tiles, one child of it a row, so that the camera pass
+/// can skip the rows off the view); children 1 and up are the trap slots, placed the same on
+/// every block so that a step of the square cannot be seen.
 /// </summary>
 public static class FieldBuilder
 {
@@ -25,9 +26,11 @@ public static class FieldBuilder
             var picture = world.CreateObject("picture", block);
             for (int ty = 0; ty < tiles; ty++)
             {
+                // A row sits on the picture's origin, so its tiles keep the picture's coordinates.
+                var row = world.CreateObject("row", picture);
                 for (int tx = 0; tx < tiles; tx++)
                 {
-                    var t = world.CreateObject("tile", picture);
+                    var t = world.CreateObject("tile", row);
                     t.Transform.LocalPosition = new Vector2((tx + 0.5f) * tile, (ty + 0.5f) * tile);
                     // Tiles overlap by a hair so that no seam opens between them at any zoom.
                     float s = tile / ground.WorldSize.X * 1.002f;
@@ -47,10 +50,11 @@ public static class FieldBuilder
     }
 
     /// <summary>
-    /// Gives each block the rectangle all it may draw lies in, so that the camera pass skips a block
-    /// off the view without visiting its tiles and slots: each tile with any of the ground pictures
-    /// (tiles are never turned), and each slot with the largest trap picture at its scale, beating
-    /// at its largest and turned any way.
+    /// Gives each block, and each row of its ground, the rectangle all it may draw lies in, so that
+    /// the camera pass skips a block off the view without visiting its tiles and slots, and a row
+    /// off the view without visiting its tiles: each tile with any of the ground pictures (tiles
+    /// are never turned), and each slot with the largest trap picture at its scale, beating at its
+    /// largest and turned any way.
     /// </summary>
     public static void BoundBlocks(GameObject fon, Sprite[] grounds, TrapTypes[] traps)
     {
@@ -67,17 +71,26 @@ public static class FieldBuilder
             var lo = new Vector2(float.MaxValue);
             var hi = new Vector2(float.MinValue);
             var picture = block.GetChild(0);
-            for (int i = 0; i < picture.ChildCount; i++)
+            for (int r = 0; r < picture.ChildCount; r++)
             {
-                var tile = picture.GetChild(i).Transform;
-                var scale = Vector2.Abs(tile.LocalScale);
-                var at = picture.Transform.LocalPosition + tile.LocalPosition;
-                foreach (var g in grounds)
+                var row = picture.GetChild(r);
+                var rowLo = new Vector2(float.MaxValue);
+                var rowHi = new Vector2(float.MinValue);
+                for (int i = 0; i < row.ChildCount; i++)
                 {
-                    var size = g.WorldSize * scale;
-                    lo = Vector2.Min(lo, at - g.Pivot * size);
-                    hi = Vector2.Max(hi, at + (Vector2.One - g.Pivot) * size);
+                    var tile = row.GetChild(i).Transform;
+                    var scale = Vector2.Abs(tile.LocalScale);
+                    foreach (var g in grounds)
+                    {
+                        var size = g.WorldSize * scale;
+                        rowLo = Vector2.Min(rowLo, tile.LocalPosition - g.Pivot * size);
+                        rowHi = Vector2.Max(rowHi, tile.LocalPosition + (Vector2.One - g.Pivot) * size);
+                    }
                 }
+                SetBounds(row, rowLo, rowHi);
+                var at = picture.Transform.LocalPosition + row.Transform.LocalPosition;
+                lo = Vector2.Min(lo, at + rowLo);
+                hi = Vector2.Max(hi, at + rowHi);
             }
             for (int k = 1; k < block.ChildCount; k++)
             {
@@ -85,10 +98,15 @@ public static class FieldBuilder
                 lo = Vector2.Min(lo, at - new Vector2(trapReach));
                 hi = Vector2.Max(hi, at + new Vector2(trapReach));
             }
-            var bounds = block.GetComponent<DrawBounds>() ?? block.AddComponent<DrawBounds>();
-            bounds.Min = lo;
-            bounds.Max = hi;
+            SetBounds(block, lo, hi);
         }
+    }
+
+    private static void SetBounds(GameObject go, Vector2 lo, Vector2 hi)
+    {
+        var bounds = go.GetComponent<DrawBounds>() ?? go.AddComponent<DrawBounds>();
+        bounds.Min = lo;
+        bounds.Max = hi;
     }
 
     /// <summary>How far a sprite reaches from its pivot at scale 1, turned any way: its farthest corner.</summary>
@@ -101,10 +119,14 @@ public static class FieldBuilder
         for (int b = 0; b < fon.ChildCount; b++)
         {
             var picture = fon.GetChild(b).GetChild(0);
-            for (int i = 0; i < picture.ChildCount; i++)
+            for (int r = 0; r < picture.ChildCount; r++)
             {
-                var r = picture.GetChild(i).GetComponent<SpriteRenderer>();
-                if (r is not null) r.Sprite = ground;
+                var row = picture.GetChild(r);
+                for (int i = 0; i < row.ChildCount; i++)
+                {
+                    var sprite = row.GetChild(i).GetComponent<SpriteRenderer>();
+                    if (sprite is not null) sprite.Sprite = ground;
+                }
             }
         }
     }

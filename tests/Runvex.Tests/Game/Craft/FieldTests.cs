@@ -104,8 +104,10 @@ public class FieldTests
         var rig = new GameRig();
         rig.Gc.PressStartGame();
         var fon = rig.Pers.fon!;
-        var bounds = new Runvex.Engine.Rendering.DrawBounds[4];
-        for (int b = 0; b < 4; b++) bounds[b] = fon.GetChild(b).GetComponent<Runvex.Engine.Rendering.DrawBounds>()!;
+        // The blocks' bounds and their ground rows' bounds alike.
+        var bounds = new List<Runvex.Engine.Rendering.DrawBounds>();
+        GatherBounds(fon, bounds);
+        Assert.Equal(4 * (1 + Runvex.Game.Art.GameArt.GroundTilesPerBlock), bounds.Count);
         // Used-up pictures too, on a third of the slots.
         for (int k = 1; k < fon.GetChild(0).ChildCount; k += 3) rig.Pers.DestroyTrapNum(k);
         for (int i = 0; i < 900; i++)
@@ -121,7 +123,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void Each_block_bounds_every_tile_and_every_trap_picture_at_its_largest_beat_turned_any_way()
+    public void Each_block_and_each_ground_row_bounds_every_tile_and_every_trap_picture_at_its_largest_beat_turned_any_way()
     {
         var rig = new GameRig();
         var fon = rig.Pers.fon!;
@@ -130,10 +132,20 @@ public class FieldTests
             var block = fon.GetChild(b);
             var bounds = block.GetComponent<Runvex.Engine.Rendering.DrawBounds>()!;
             var picture = block.GetChild(0);
-            for (int i = 0; i < picture.ChildCount; i++)
+            for (int r = 0; r < picture.ChildCount; r++)
             {
-                var tile = picture.GetChild(i).Transform;
-                foreach (var g in rig.Pers.groundPics) AssertInside(bounds, tile.LocalPosition, g, tile.LocalScale.X, 0);
+                var row = picture.GetChild(r);
+                var rowBounds = row.GetComponent<Runvex.Engine.Rendering.DrawBounds>()!;
+                var rowAt = picture.Transform.LocalPosition + row.Transform.LocalPosition;
+                for (int i = 0; i < row.ChildCount; i++)
+                {
+                    var tile = row.GetChild(i).Transform;
+                    foreach (var g in rig.Pers.groundPics)
+                    {
+                        AssertInside(rowBounds, tile.LocalPosition, g, tile.LocalScale.X, 0);
+                        AssertInside(bounds, rowAt + tile.LocalPosition, g, tile.LocalScale.X, 0);
+                    }
+                }
             }
             for (int k = 1; k < block.ChildCount; k++)
             {
@@ -149,6 +161,12 @@ public class FieldTests
                 }
             }
         }
+    }
+
+    private static void GatherBounds(Runvex.Engine.Scene.GameObject go, List<Runvex.Engine.Rendering.DrawBounds> into)
+    {
+        if (go.GetComponent<Runvex.Engine.Rendering.DrawBounds>() is { } b) into.Add(b);
+        for (int i = 0; i < go.ChildCount; i++) GatherBounds(go.GetChild(i), into);
     }
 
     private static void AssertInside(Runvex.Engine.Rendering.DrawBounds bounds, Vector2 at, Runvex.Engine.Rendering.Sprite pic, float scale, float turn)
