@@ -301,7 +301,8 @@ public sealed class World
             for (int i = 0; i < drawables.Count; i++)
             {
                 var d = drawables[i];
-                if (d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
+                // A sprite that would draw nothing is left out of the order, not only of the list.
+                if (d is SpriteRenderer s ? s.Shows(view) : d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
             }
         }
         foreach (var child in go.ChildSpan) CollectWorld(child, order, view);
