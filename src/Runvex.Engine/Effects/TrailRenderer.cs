@@ -94,14 +94,16 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
         // The head follows the object itself, so the streak stays attached between recorded points.
         Vector2 prev = Emitting ? Transform.Position : _points[_head];
         float prevAge = Emitting ? 0f : (float)(now - _born[_head]);
+        // From the newest point back round the ring, a step at a time (no division a point).
+        int k = _head;
         for (int i = 0; i < _count; i++)
         {
-            int k = Ring(i);
             var p = _points[k];
             float age = (float)(now - _born[k]);
             DrawSegment(list, view, sprite, prev, p, (prevAge + age) * 0.5f / life);
             prev = p;
             prevAge = age;
+            if (--k < 0) k = _points.Length - 1;
         }
     }
 
@@ -112,9 +114,15 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
         if (len <= 1e-4f) return;
         u = Math.Clamp(u, 0f, 1f);
         float width = (StartWidth + (EndWidth - StartWidth) * u) * view.PixelsPerUnit;
-        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
         // Half a width of overlap closes the gaps at the joints.
         var size = new Vector2(len * view.PixelsPerUnit + width * 0.5f, width);
-        list.AddSprite(sprite.Region, view.ToScreen((a + b) * 0.5f), size, new Vector2(0.5f, 0.5f), angle, Color.Lerp(StartColor, EndColor, u));
+        var at = view.ToScreen((a + b) * 0.5f);
+        // Most of a streak may lie off the screen: a segment farther from it than half its length
+        // plus half its width (at least its turned corners' reach) is left out before its angle
+        // is worked out; the render list decides the others exactly.
+        float reach = (MathF.Abs(size.X) + MathF.Abs(size.Y)) * 0.5f;
+        if (at.X + reach < 0 || at.X - reach > view.ScreenWidth || at.Y + reach < 0 || at.Y - reach > view.ScreenHeight) return;
+        float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        list.AddSprite(sprite.Region, at, size, new Vector2(0.5f, 0.5f), angle, Color.Lerp(StartColor, EndColor, u));
     }
 }
