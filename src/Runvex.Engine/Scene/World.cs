@@ -271,7 +271,7 @@ public sealed class World
             var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             order.Begin(_worldDrawablesMade);
-            for (int i = 0; i < _roots.Count; i++) CollectWorld(_roots[i], order, view);
+            foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);
             order.Finish();
             // Each drawable leaves out what lies outside the view.
             for (int k = 0; k < order.Count; k++) order[k].Draw(list, view);
@@ -291,9 +291,15 @@ public sealed class World
     /// <summary>How many times the world's draw order was worked out again (it is kept while nothing changes).</summary>
     public long DrawOrderSorts => _drawOrder.Sorts;
 
+    private ReadOnlySpan<GameObject> RootSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_roots);
+
+    /// <summary>Whether the camera pass goes into an object: an active one outside the canvases (drawn in the UI pass).</summary>
+    private static bool DrawnInWorld(GameObject go) => go.ActiveSelf && !go.HasCanvas;
+
+    // Called only for objects DrawnInWorld lets in: the pools' many inactive objects are passed
+    // over by their parent's loop without a call each.
     private static void CollectWorld(GameObject go, DrawOrder order, in View view)
     {
-        if (!go.ActiveSelf || go.HasCanvas) return; // a canvas subtree is drawn in the UI pass
         if (go.DrawBounds is { Enabled: true } bounds && bounds.IsOffView(view)) return; // nothing below can reach the view
         var drawables = go.WorldDrawables;
         if (drawables is not null)
@@ -305,7 +311,7 @@ public sealed class World
                 if (d is SpriteRenderer s ? s.Shows(view) : d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
             }
         }
-        foreach (var child in go.ChildSpan) CollectWorld(child, order, view);
+        foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, view);
     }
 
     private static void DrawUi(GameObject go, RenderList list)
