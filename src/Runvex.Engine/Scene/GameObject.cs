@@ -110,6 +110,7 @@ public sealed partial class GameObject
             (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
             World.CountWorldDrawable();
         }
+        if (component is Rendering.IUiDrawable uiDrawable) (UiDrawables ??= new List<Rendering.IUiDrawable>(1)).Add(uiDrawable);
         if (component is UI.Canvas) HasCanvas = true;
         if (component is Rendering.DrawBounds bounds) DrawBounds ??= bounds;
         if (component is Behaviour b) World.Register(b);
@@ -144,6 +145,9 @@ public sealed partial class GameObject
 
     /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
     internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+
+    /// <summary>The components drawn on a canvas, in the order they were added; null when there are none.</summary>
+    internal List<Rendering.IUiDrawable>? UiDrawables { get; private set; }
 
     /// <summary>The rectangle everything drawn below this object lies in, or null; the camera pass skips the subtree when it is off the view.</summary>
     internal Rendering.DrawBounds? DrawBounds { get; private set; }

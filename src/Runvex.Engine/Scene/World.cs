@@ -314,15 +314,20 @@ public sealed class World
         foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, view);
     }
 
+    // Called only for active objects: the hidden panels' children are passed over by their
+    // parent's loop without a call each.
     private static void DrawUi(GameObject go, RenderList list)
     {
-        if (!go.ActiveSelf) return;
-        int n = go.ComponentCount;
-        for (int i = 0; i < n; i++)
+        var drawables = go.UiDrawables;
+        if (drawables is not null)
         {
-            if (go.GetComponentAt(i) is IUiDrawable d and not Behaviour { IsActiveAndEnabled: false }) d.Draw(list);
+            for (int i = 0; i < drawables.Count; i++)
+            {
+                var d = drawables[i];
+                if (d is not Behaviour { IsActiveAndEnabled: false }) d.Draw(list);
+            }
         }
-        for (int i = 0; i < go.ChildCount; i++) DrawUi(go.GetChild(i), list);
+        foreach (var child in go.ChildSpan) if (child.ActiveSelf) DrawUi(child, list);
     }
 
     /// <summary>Makes a copy of a template under a parent at a world position and heading.</summary>
