@@ -44,6 +44,10 @@ public sealed class World
     // Running behaviours that have not started yet; one that stops before its start waits to run again.
     private readonly List<Behaviour> _toStart = new();
     private readonly List<Canvas> _canvases = new();
+    // The few behaviours with a GUI pass of their own, in the order they were added; the draw
+    // visits only these rather than every running behaviour.
+    private readonly List<Behaviour> _guiBehaviours = new();
+    private readonly Dictionary<Type, bool> _hasGui = new();
     private readonly DrawOrder _drawOrder = new();
     private long _nextSequence;
     private int _worldDrawablesMade;
@@ -142,7 +146,18 @@ public sealed class World
     {
         b.Sequence = _nextSequence++;
         if (b is Canvas c) _canvases.Add(c);
+        if (HasGui(b.GetType())) _guiBehaviours.Add(b);
         b.Activate();
+    }
+
+    /// <summary>Whether a behaviour type has a GUI pass of its own (its class or one between it and Behaviour overrides it).</summary>
+    private bool HasGui(Type type)
+    {
+        if (_hasGui.TryGetValue(type, out bool has)) return has;
+        var method = type.GetMethod("OnGui", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(Gui)]);
+        has = method is not null && method.DeclaringType != typeof(Behaviour);
+        _hasGui[type] = has;
+        return has;
     }
 
     /// <summary>Behaviours running now (active in the hierarchy and enabled).</summary>
@@ -282,9 +297,12 @@ public sealed class World
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) DrawUi(c.GameObject, list);
         }
-        _running.BeginPass(long.MaxValue);
-        for (var b = _running.Next(); b is not null; b = _running.Next()) b.RunGui(Gui);
-        _running.EndPass();
+        for (int i = 0; i < _guiBehaviours.Count; i++)
+        {
+            var b = _guiBehaviours[i];
+            if (b.Destroyed) _guiBehaviours.RemoveAt(i--);
+            else if (b.IsActiveAndEnabled) b.RunGui(Gui);
+        }
         return list;
     }
 
