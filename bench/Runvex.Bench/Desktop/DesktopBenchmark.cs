@@ -224,11 +224,11 @@ public static class DesktopBenchmark
         }
     }
 
-    private sealed class LabelColumn : Behaviour
+    private sealed class LabelColumn : Behaviour, IGuiBehaviour
     {
         public SpriteField Field = null!;
 
-        protected override void OnGui(Gui gui)
+        public void OnGui(Gui gui)
         {
             for (int k = 0; k < Labels; k++)
             {

@@ -46,11 +46,7 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    /// <summary>Immediate-mode GUI pass, called while the frame is drawn.</summary>
-    protected virtual void OnGui(Gui gui) { }
-
     internal void RunUpdate() => Update();
-    internal void RunGui(Gui gui) => OnGui(gui);
 
     internal void Activate() => Refresh();
 

@@ -47,7 +47,6 @@ public sealed class World
     // The few behaviours with a GUI pass of their own, in the order they were added; the draw
     // visits only these rather than every running behaviour.
     private readonly List<Behaviour> _guiBehaviours = new();
-    private readonly Dictionary<Type, bool> _hasGui = new();
     private readonly DrawOrder _drawOrder = new();
     private long _nextSequence;
     private int _worldDrawablesMade;
@@ -146,18 +145,8 @@ public sealed class World
     {
         b.Sequence = _nextSequence++;
         if (b is Canvas c) _canvases.Add(c);
-        if (HasGui(b.GetType())) _guiBehaviours.Add(b);
+        if (b is IGuiBehaviour) _guiBehaviours.Add(b);
         b.Activate();
-    }
-
-    /// <summary>Whether a behaviour type has a GUI pass of its own (its class or one between it and Behaviour overrides it).</summary>
-    private bool HasGui(Type type)
-    {
-        if (_hasGui.TryGetValue(type, out bool has)) return has;
-        var method = type.GetMethod("OnGui", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(Gui)]);
-        has = method is not null && method.DeclaringType != typeof(Behaviour);
-        _hasGui[type] = has;
-        return has;
     }
 
     /// <summary>Behaviours running now (active in the hierarchy and enabled).</summary>
@@ -301,7 +290,7 @@ public sealed class World
         {
             var b = _guiBehaviours[i];
             if (b.Destroyed) _guiBehaviours.RemoveAt(i--);
-            else if (b.IsActiveAndEnabled) b.RunGui(Gui);
+            else if (b.IsActiveAndEnabled) ((IGuiBehaviour)b).OnGui(Gui);
         }
         return list;
     }

@@ -9,7 +9,7 @@ using Runvex.Engine.Scene;
 /// frames per second in the top-left corner. Black text as usual, on a light plate so that it
 /// reads over the dark field.
 /// </summary>
-public sealed class FPSDisplay : Behaviour
+public sealed class FPSDisplay : Behaviour, IGuiBehaviour
 {
     private readonly Dictionary<long, string> _texts = new();
     private float _average;
@@ -21,7 +21,7 @@ public sealed class FPSDisplay : Behaviour
         _average += (World.Time.UnscaledDeltaTime - _average) * 0.1f;
     }
 
-    protected override void OnGui(Gui gui)
+    public void OnGui(Gui gui)
     {
         if (!shown || _average <= 0) return;
         float size = gui.ScreenHeight * 0.03f;

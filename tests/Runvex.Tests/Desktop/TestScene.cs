@@ -76,9 +76,9 @@ internal static class TestScene
     /// <summary>The label band at the top of the screen, in pixels from the top.</summary>
     public const float LabelTop = 16, LabelHeight = 40;
 
-    private sealed class Labels : Behaviour
+    private sealed class Labels : Behaviour, IGuiBehaviour
     {
-        protected override void OnGui(Gui gui)
+        public void OnGui(Gui gui)
         {
             float w = gui.ScreenWidth;
             gui.Label(new Vector2(12, LabelTop), new Vector2(w - 24, LabelHeight), "Runvex: score 1250 → 45°…", 30, Color.White);

@@ -5,11 +5,11 @@ namespace Runvex.Tests.Engine.Scene;
 /// <summary>The draw's GUI pass: only running behaviours with a GUI of their own, in the order they were added.</summary>
 public class GuiPassTests
 {
-    private class Shows : Behaviour
+    private class Shows : Behaviour, IGuiBehaviour
     {
         public List<string>? Log;
         public string Name = "";
-        protected override void OnGui(Gui gui) => Log!.Add(Name);
+        public void OnGui(Gui gui) => Log!.Add(Name);
     }
 
     // Its GUI comes from the class above it.
