@@ -45,7 +45,7 @@ public class ProgramTests
     [InlineData("--autoplay", "expert")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--screenshot", "/tmp")]
-    [InlineData("--headless", "--frames", "3", "--dt", "1")]
+    [InlineData("--headless", "--frames", "3", "--dt", "2")]
     [InlineData("--dt", "0.02")]
     [InlineData("--screenshot-frame", "5")]
     public void A_bad_option_exits_with_code_two(params string[] args)
