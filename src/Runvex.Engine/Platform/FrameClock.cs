@@ -61,7 +61,8 @@ public sealed class FrameClock
         _owed += seconds;
         long due = _owed > Slack ? (long)Math.Ceiling((_owed - Slack) / Step) : 0;
         _owed -= due * Step;
-        Alpha = (float)Math.Clamp(1 + _owed / Step, 0, 1);
+        // Within the slack of a step, the display is on the step.
+        Alpha = _owed >= -Slack ? 1f : (float)Math.Max(0, 1 + _owed / Step);
         if (due <= MaxStepsPerFrame) return (int)due;
         Dropped(due - MaxStepsPerFrame, seconds);
         return MaxStepsPerFrame;
