@@ -175,9 +175,10 @@ public static class DesktopHost
             {
                 // From the start of one frame to the start of the next: all of it, the wait for the
                 // screen too. The first frame stands for one step, so the world has started and laid
-                // its screens out before anything is drawn.
+                // its screens out before anything is drawn; so does the second, whose time is the
+                // first frame's start-up work (the textures' upload), not a stall of the game.
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                double frameSeconds = frame == 1 ? GameTime.StepSeconds : (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
+                double frameSeconds = frame <= 2 ? GameTime.StepSeconds : (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
                 last = now;
                 if (frame > 1) _frameLog?.Add(frameSeconds);
                 if (window.CloseRequested || world.Application.QuitRequested)

@@ -39,6 +39,9 @@ public sealed class FrameClock
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>The real seconds of the latest drawn frame (what a frame-rate overlay shows; the steps always last a sixtieth).</summary>
+    public float FrameSeconds { get; private set; }
+
     /// <summary>Steps owed but not run because a frame took too long, since the start.</summary>
     public long DroppedSteps { get; private set; }
 
@@ -57,6 +60,7 @@ public sealed class FrameClock
     {
         double seconds = realSeconds > 0 ? Math.Min(realSeconds, LongestFrame) : 0; // NaN and negative are no time
         Frames++;
+        FrameSeconds = (float)seconds;
         _realTime += seconds;
         _owed += seconds;
         long due = _owed > Slack ? (long)Math.Ceiling((_owed - Slack) / Step) : 0;
