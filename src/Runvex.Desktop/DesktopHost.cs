@@ -178,9 +178,10 @@ public static class DesktopHost
                 // its screens out before anything is drawn; so does the second, whose time is the
                 // first frame's start-up work (the textures' upload), not a stall of the game.
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                double frameSeconds = frame <= 2 ? GameTime.StepSeconds : (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
+                double measured = (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
                 last = now;
-                if (frame > 1) _frameLog?.Add(frameSeconds);
+                if (frame > 1) _frameLog?.Add(measured);
+                float frameSeconds = frame <= 2 ? GameTime.StepSeconds : (float)measured;
                 if (window.CloseRequested || world.Application.QuitRequested)
                 {
                     world.Application.NotifyQuitting();
@@ -198,7 +199,7 @@ public static class DesktopHost
                 ApplySettings();
                 bool userScreenshot = _input.WasPressed(Key.F12);
 
-                world.RunFrame((float)frameSeconds);
+                world.RunFrame(frameSeconds);
                 var list = world.Draw();
 
                 Raylib.BeginDrawing();
