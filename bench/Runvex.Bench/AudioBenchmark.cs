@@ -37,7 +37,7 @@ public class AudioBenchmark
         _world = Field(bank, _device);
         _mixWorld = Field(bank, null);
         _renderer = _mixWorld.Audio.Renderer;
-        for (int i = 0; i < 600; i++) _world.Step(1f / 60f); // warm: every pan posted, the ring steady
+        for (int i = 0; i < 600; i++) _world.Step(); // warm: every pan posted, the ring steady
         _renderer.Render(_second);
     }
 
@@ -45,7 +45,7 @@ public class AudioBenchmark
     public void Cleanup() => _device.Dispose();
 
     [Benchmark]
-    public void MainThreadFrame() => _world.Step(1f / 60f);
+    public void MainThreadFrame() => _world.Step();
 
     [Benchmark]
     public void MixOneSecond()

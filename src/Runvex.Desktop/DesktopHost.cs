@@ -6,8 +6,9 @@ namespace Runvex.Desktop;
 
 /// <summary>
 /// Runs a world in a Raylib window: opens the window, the font and the sound device, makes the
-/// world's services, then each frame feeds input, steps the world with the real frame time,
-/// draws it and presents it, until the window closes or the game quits.
+/// world's services, then each frame feeds input, hands the world the frame's real time (which
+/// it runs as whole fixed steps), draws it once and presents it, until the window closes or the
+/// game quits.
 /// </summary>
 public static class DesktopHost
 {
@@ -159,10 +160,11 @@ public static class DesktopHost
                 if (_frameLog is { } frames)
                 {
                     frames.Dispose();
-                    string summary = frames.Summary();
+                    string summary = $"{frames.Summary()}, {world.Clock.DropSummary()}";
                     log.Info(summary);
                     Console.WriteLine(summary);
                 }
+                else if (world.Clock.DroppedSteps > 0) log.Info($"Frames: {world.Clock.Frames} drawn, {world.Clock.DropSummary()}.");
             }
         }
 
@@ -171,14 +173,15 @@ public static class DesktopHost
             long last = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int frame = 1; ; frame++)
             {
-                if (_frameLog is { } frames && frame > 1)
-                {
-                    // From the start of one frame to the start of the next: all of it, the wait for the screen too.
-                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                    frames.Add((now - last) / (double)System.Diagnostics.Stopwatch.Frequency);
-                    last = now;
-                }
-                else last = System.Diagnostics.Stopwatch.GetTimestamp();
+                // From the start of one frame to the start of the next: all of it, the wait for the
+                // screen too. The first frame stands for one step, so the world has started and laid
+                // its screens out before anything is drawn; so does the second, whose time is the
+                // first frame's start-up work (the textures' upload), not a stall of the game.
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                double measured = (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
+                last = now;
+                if (frame > 1) _frameLog?.Add(measured);
+                float frameSeconds = frame <= 2 ? GameTime.StepSeconds : (float)measured;
                 if (window.CloseRequested || world.Application.QuitRequested)
                 {
                     world.Application.NotifyQuitting();
@@ -196,7 +199,7 @@ public static class DesktopHost
                 ApplySettings();
                 bool userScreenshot = _input.WasPressed(Key.F12);
 
-                world.Step(Raylib.GetFrameTime());
+                world.RunFrame(frameSeconds);
                 var list = world.Draw();
 
                 Raylib.BeginDrawing();

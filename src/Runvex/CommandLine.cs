@@ -44,6 +44,11 @@ public sealed record LaunchOptions
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
 public static class CommandLine
 {
+    /// <summary>The longest display frame --dt takes: a second, at which a frame runs 5 steps and drops 55.</summary>
+    public const float MaxFrameSeconds = 1f;
+    /// <summary>The shortest: a thousand frames a second; below it a run would take too many frames to end.</summary>
+    public const float MinFrameSeconds = 0.001f;
+
     public const string Usage = """
         Usage: runvex [options]
 
@@ -54,8 +59,9 @@ public static class CommandLine
           --window WxH            window size in pixels, e.g. 540x960
           --headless              run without a window or sound; needs --frames (or --runs)
           --frames N              number of frames to run headless
-          --dt SECONDS            with --headless: frame time, above 0 and at most 0.333
-                                  (default 0.0166667)
+          --dt SECONDS            with --headless: the display's frame time, 0.001 to 1
+                                  (default 0.0166667); the game still steps 1/60 s inside,
+                                  at most 5 steps a frame
           --screenshot FILE       save a PNG of the window at --screenshot-frame, then exit
           --screenshot-frame N    with --screenshot: which frame to save (default 30)
           --config FILE           play with your own scene values (a scene.json file)
@@ -156,9 +162,8 @@ public static class CommandLine
                     options = options with { Frames = frames };
                     break;
                 case "--dt":
-                    // The engine cuts a longer frame to its cap, so a larger value would not be what runs.
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0 && dt <= Runvex.Engine.Platform.GameTime.MaxDeltaTime))
-                        return Fail(out error, "--dt needs seconds above 0 and at most 0.333333 (a third of a second), e.g. 0.0166667");
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt >= MinFrameSeconds && dt <= MaxFrameSeconds))
+                        return Fail(out error, "--dt needs the seconds of a display frame, from 0.001 to 1, e.g. 0.0166667");
                     dtGiven = true;
                     options = options with { Dt = dt };
                     break;

@@ -89,7 +89,8 @@ public static class Program
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
-        Console.WriteLine($"runvex: ran {host.World.Time.FrameCount} frames headless, {host.World.Time.Time:0.00} s of game time.");
+        var clock = host.World.Clock;
+        Console.WriteLine($"runvex: ran {clock.Frames} frames headless ({host.World.Time.StepCount} steps, {clock.DropSummary()}), {host.World.Time.Time:0.00} s of game time.");
         if (bot is null) return 0;
 
         var records = bot.Recorder.Records.ToArray();
@@ -115,13 +116,15 @@ public static class Program
     }
 
     /// <summary>
-    /// Frames to step headless: --frames when given; for a bot with --runs alone, enough for every
-    /// run to last <see cref="SecondsPerRunCap"/>, so a bot that never ends a run still stops.
+    /// Frames to run headless: --frames when given; for a bot with --runs alone, enough for every
+    /// run to last <see cref="SecondsPerRunCap"/>, so a bot that never ends a run still stops. A
+    /// frame longer than the steps it may run drops the rest, so it counts for those steps alone.
     /// </summary>
     internal static int FrameBudget(LaunchOptions options)
     {
         if (options.Frames is { } frames) return frames;
-        double cap = (double)(options.Runs ?? 1) * SecondsPerRunCap / options.Dt;
+        double perFrame = Math.Min(options.Dt, FrameClock.MaxStepsPerFrame * (double)GameTime.StepSeconds);
+        double cap = (double)(options.Runs ?? 1) * SecondsPerRunCap / perFrame;
         return (int)Math.Min(int.MaxValue, Math.Ceiling(cap));
     }
 

@@ -87,7 +87,7 @@ public static class DesktopBenchmark
         long t0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
         {
-            world.Step(1f / 60f);
+            world.Step();
             var list = world.Draw();
             Raylib.BeginDrawing();
             renderer.Draw(list, atlas);

@@ -21,6 +21,9 @@ public static class QuickBench
         Print("top + mix", mixed, "the step also mixes a frame of sound, as headless");
         if (Environment.GetEnvironmentVariable("RUNVEX_BENCH_BLOCKS") == "1") Console.WriteLine("blocks: " + top.Blocks + " | " + mixed.Blocks);
         if (topOnly) return;
+        // A 144 Hz display: a step on about two frames in five, and every frame drawn between two steps.
+        var fast = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: false, frameSeconds: 1f / 144);
+        Print("top 144 Hz", fast, "a frame of a 144 Hz display: 0.42 steps and a draw placed between the last two");
         double perAt200 = 0;
         foreach (int n in new[] { 200, 500, 2000 })
         {

@@ -21,7 +21,9 @@ internal static class RunCases
     /// <summary>What was in play at the end of the last top-level case, for the table's note.</summary>
     public static string InPlay { get; private set; } = "";
 
-    public static FrameSampler TopLevel(int warmFrames, int blocks, int blockFrames, bool mixInStep)
+    /// <param name="frameSeconds">The display's frame: a sixtieth runs one step a frame and draws on it; shorter, most
+    /// frames run no step and draw between two.</param>
+    public static FrameSampler TopLevel(int warmFrames, int blocks, int blockFrames, bool mixInStep, float frameSeconds = 1f / 60f)
     {
         var host = BenchScene.Create(); // in memory: nothing to finish at the end
         // With no frames wanted the mixer places its voices but mixes nothing in the step.
@@ -42,7 +44,7 @@ internal static class RunCases
         for (int i = 0; i < warmFrames || warm.Elapsed.TotalSeconds < WarmSeconds; i++)
         {
             Before();
-            host.Step(1f / 60f);
+            host.Step(frameSeconds);
             host.Draw();
         }
         var sampler = new FrameSampler();
@@ -58,7 +60,7 @@ internal static class RunCases
         }
         for (int b = 0; b < blocks; b++)
         {
-            sampler.Block(blockFrames, Before, () => host.Step(1f / 60f), () => host.Draw());
+            sampler.Block(blockFrames, Before, () => host.Step(frameSeconds), () => host.Draw());
             Count();
         }
         double k = Math.Max(1, blocks);

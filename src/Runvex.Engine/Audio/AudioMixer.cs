@@ -139,6 +139,7 @@ public sealed class AudioMixer
             Renderer.Advance(float.IsNaN(realSeconds) || realSeconds < 0 ? 0 : realSeconds);
             return;
         }
+        _output.Elapse(realSeconds);
         int wanted = _output.FramesWanted;
         while (wanted > 0)
         {

@@ -12,6 +12,9 @@ public interface IAudioOutput
     /// <summary>How many frames the device can take now without blocking.</summary>
     int FramesWanted { get; }
 
+    /// <summary>Told before each step's mix how much real time the step stands for (a device that follows time asks for that much).</summary>
+    void Elapse(double realSeconds) { }
+
     void Submit(ReadOnlySpan<short> interleavedStereo);
 }
 

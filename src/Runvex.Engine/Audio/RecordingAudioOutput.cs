@@ -1,8 +1,8 @@
 namespace Runvex.Engine.Audio;
 
 /// <summary>
-/// A device that plays nothing: it takes a chosen number of frames per world step (or as many as
-/// the frame's time would have played, see <see cref="FollowTime"/>) and keeps a count, the
+/// A device that plays nothing: it takes a chosen number of frames per world step (or, with
+/// <see cref="FollowsTime"/>, as many as the step's time plays) and keeps a count, the
 /// loudest sample and a copy of the last submission, so tests can tell silence from sound and
 /// look at the waveform. With <see cref="RecordTo"/> it also writes everything to a WAV file.
 /// </summary>
@@ -25,6 +25,14 @@ public sealed class RecordingAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>The loudest sample of the most recent submission.</summary>
     public int LastPeak { get; private set; }
+
+    /// <summary>Each step asks for as many frames as its real time plays (a WAV of a run then lasts as long as the run).</summary>
+    public bool FollowsTime { get; set; }
+
+    void IAudioOutput.Elapse(double realSeconds)
+    {
+        if (FollowsTime) FollowTime(realSeconds);
+    }
 
     /// <summary>Asks for exactly as many frames as <paramref name="seconds"/> of real time play (carrying the fraction over).</summary>
     public void FollowTime(double seconds)

@@ -91,12 +91,19 @@ public sealed class TrailRenderer : Behaviour, IWorldDrawable
         if (sprite is null || _count == 0) return;
         double now = World.Time.Time;
         float life = MathF.Max(Time, 1e-4f);
-        // The head follows the object itself, so the streak stays attached between recorded points.
-        Vector2 prev = Emitting ? Transform.Position : _points[_head];
+        // The head follows the object as drawn, so the streak stays attached between recorded points.
+        Vector2 prev = Emitting ? Transform.DrawPosition : _points[_head];
         float prevAge = Emitting ? 0f : (float)(now - _born[_head]);
-        // From the newest point back round the ring, a step at a time (no division a point).
-        int k = _head;
-        for (int i = 0; i < _count; i++)
+        // From the newest point back round the ring, a step at a time (no division a point). A
+        // point the last step recorded lies ahead of an object drawn short of that step: the
+        // streak starts behind it.
+        int k = _head, first = 0;
+        if (Emitting && _born[_head] == now && prev != _points[_head] && prev != Transform.Position)
+        {
+            first = 1;
+            if (--k < 0) k = _points.Length - 1;
+        }
+        for (int i = first; i < _count; i++)
         {
             var p = _points[k];
             float age = (float)(now - _born[k]);

@@ -19,21 +19,20 @@ public sealed class HeadlessOptions
     public bool LogToStandardError { get; init; }
     /// <summary>Whether the (pretended) font can show a text; null: every text.</summary>
     public Func<string, bool>? TextCoverage { get; init; }
-    /// <summary>Write the run's mix to this WAV file (16-bit stereo at the mixer's rate); the sound then follows each frame's time.</summary>
+    /// <summary>Write the run's mix to this WAV file (16-bit stereo at the mixer's rate); the sound then follows each step's time.</summary>
     public string? AudioOutFile { get; init; }
     /// <summary>The mixer's master volume, 0..1.</summary>
     public float MasterVolume { get; init; } = 1f;
 }
 
 /// <summary>
-/// Runs a scene without a window or a sound device. The caller steps frames with a chosen frame
-/// time and injects pointer and key input; the log is captured and the audio recorded (and, with
-/// <see cref="HeadlessOptions.AudioOutFile"/>, written out; dispose the host to finish the file).
+/// Runs a scene without a window or a sound device. The caller runs frames as a display would
+/// draw them, each of a chosen frame time that the world turns into its fixed steps, and
+/// injects pointer and key input between them; the log is captured and the audio recorded (and,
+/// with <see cref="HeadlessOptions.AudioOutFile"/>, written out; dispose the host to finish the file).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly bool _soundFollowsTime;
-
     public HeadlessHost(Action<World> buildScene, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
@@ -46,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
         if (options.AudioOutFile is { } wav)
         {
             AudioOutput.RecordTo(WavWriter.Create(wav, AudioOutput.SampleRate));
-            _soundFollowsTime = true;
+            AudioOutput.FollowsTime = true;
         }
         Urls = new RecordingUrlOpener();
         World = new World(new WorldServices
@@ -71,16 +70,17 @@ public sealed class HeadlessHost : IDisposable
     public RecordingAudioOutput AudioOutput { get; }
     public RecordingUrlOpener Urls { get; }
 
-    /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
-    public void Step(float dt = 1f / 60f)
-    {
-        if (_soundFollowsTime) AudioOutput.FollowTime(dt);
-        World.Step(dt);
-    }
+    /// <summary>
+    /// One drawn frame lasting <paramref name="frameSeconds"/> of real time: the world runs the
+    /// whole steps it owes, at most <see cref="FrameClock.MaxStepsPerFrame"/>. A frame of one step
+    /// (the default) runs exactly one step.
+    /// </summary>
+    public void Step(float frameSeconds = GameTime.StepSeconds) => World.RunFrame(frameSeconds);
 
-    public void Step(int frames, float dt = 1f / 60f)
+    /// <summary><paramref name="frames"/> drawn frames of <paramref name="frameSeconds"/> each, stopping when the game quits.</summary>
+    public void Step(int frames, float frameSeconds = GameTime.StepSeconds)
     {
-        for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(dt);
+        for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(frameSeconds);
     }
 
     /// <summary>Puts every save asked for on disk and finishes the WAV file, if one is being written.</summary>
@@ -101,7 +101,7 @@ public sealed class HeadlessHost : IDisposable
         foreach (char c in text) World.Input.TypeChar(c);
     }
 
-    /// <summary>A press and a release at one point, a frame apart.</summary>
+    /// <summary>A press and a release at one point, a step apart.</summary>
     public void Click(float x, float y)
     {
         PointerDown(x, y);
@@ -110,7 +110,7 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    /// <summary>A press and a release at the centre of <paramref name="target"/>'s screen rectangle, a frame apart.</summary>
+    /// <summary>A press and a release at the centre of <paramref name="target"/>'s screen rectangle, a step apart.</summary>
     public void Click(GameObject target)
     {
         var at = CentreOf(target);
@@ -148,7 +148,7 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => World.Input.SetKey(key, true);
     public void KeyUp(Key key) => World.Input.SetKey(key, false);
 
-    /// <summary>A key pressed for one frame and released on the next.</summary>
+    /// <summary>A key pressed for one step and released on the next.</summary>
     public void PressKey(Key key)
     {
         KeyDown(key);

@@ -1,35 +1,45 @@
 namespace Runvex.Engine.Platform;
 
 /// <summary>
-/// Frame time and game time. Frame time is the real time since the last frame, capped at a third
-/// of a second so that a stall does not fling everything across the field, times the time scale.
+/// Step time and game time. The world always advances in whole steps of <see cref="StepSeconds"/>
+/// of real time, whatever the display draws (the <see cref="FrameClock"/> turns a drawn frame's
+/// time into steps), so a run is the same run at 30, 60 or 144 frames a second. Inside a step the
+/// frame time is the step times the time scale.
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>The constant fixed simulation step; it does not follow the time scale.</summary>
-    public const float FixedDeltaTime = 0.02f;
+    /// <summary>How many steps the world takes in a second of real time.</summary>
+    public const int StepsPerSecond = 60;
 
-    /// <summary>The longest real frame the simulation accepts.</summary>
-    public const float MaxDeltaTime = 1f / 3f;
+    /// <summary>The real seconds one step stands for.</summary>
+    public const float StepSeconds = 1f / StepsPerSecond;
+
+    /// <summary>
+    /// A constant the game may ease by once a step (the pursuers' picture tilt): it is neither the
+    /// step's length nor scaled by the time scale, so that easing goes on through a pause. With
+    /// steps of a fixed length it settles at the same pace on every display.
+    /// </summary>
+    public const float FixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
 
-    /// <summary>Scaled seconds since the previous frame; 0 while the time scale is 0.</summary>
+    /// <summary>Scaled seconds of this step: the step times the time scale; 0 while the time scale is 0.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds since the previous frame, capped.</summary>
+    /// <summary>Real seconds of this step: always <see cref="StepSeconds"/> once the world has stepped.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>
-    /// Scaled seconds since the game started. A double: a float sum of frame times drifts by
-    /// seconds within hours and stops growing at 2^19 s, where a frame is below its resolution.
+    /// Scaled seconds since the game started. A double: a float sum of step times drifts by
+    /// seconds within hours and stops growing at 2^19 s, where a step is below its resolution.
     /// </summary>
     public double Time { get; private set; }
 
-    /// <summary>Real seconds since the game started.</summary>
+    /// <summary>Real seconds the world has stepped through since the game started (steps a slow display dropped are not in it).</summary>
     public double RealTime { get; private set; }
 
-    public long FrameCount { get; private set; }
+    /// <summary>Steps taken since the game started; the current step's number inside a step.</summary>
+    public long StepCount { get; private set; }
 
     public float TimeScale
     {
@@ -37,13 +47,13 @@ public sealed class GameTime
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    internal void Advance(float realSeconds)
+    /// <summary>One step. The scaled time is worked out in double precision, so a scale of 15 makes a step of exactly a quarter second.</summary>
+    internal void Advance()
     {
-        if (float.IsNaN(realSeconds) || realSeconds < 0) realSeconds = 0;
-        UnscaledDeltaTime = MathF.Min(realSeconds, MaxDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        UnscaledDeltaTime = StepSeconds;
+        DeltaTime = (float)(_timeScale / (double)StepsPerSecond);
         Time += DeltaTime;
         RealTime += UnscaledDeltaTime;
-        FrameCount++;
+        StepCount++;
     }
 }

@@ -59,4 +59,7 @@ public sealed class RandomSource
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
+
+    /// <summary>The generator's whole state: two generators with the same state draw the same numbers from here on.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (_s0, _s1, _s2, _s3);
 }

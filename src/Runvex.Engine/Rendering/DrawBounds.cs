@@ -25,10 +25,10 @@ public sealed class DrawBounds : Component
     internal bool IsOffView(in View view)
     {
         var t = Transform;
-        var a = view.ToScreen(t.TransformPoint(Min));
-        var b = view.ToScreen(t.TransformPoint(Max));
-        var c = view.ToScreen(t.TransformPoint(new Vector2(Min.X, Max.Y)));
-        var d = view.ToScreen(t.TransformPoint(new Vector2(Max.X, Min.Y)));
+        var a = view.ToScreen(t.DrawTransformPoint(Min));
+        var b = view.ToScreen(t.DrawTransformPoint(Max));
+        var c = view.ToScreen(t.DrawTransformPoint(new Vector2(Min.X, Max.Y)));
+        var d = view.ToScreen(t.DrawTransformPoint(new Vector2(Max.X, Min.Y)));
         var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return hi.X < 0 || lo.X > view.ScreenWidth || hi.Y < 0 || lo.Y > view.ScreenHeight;

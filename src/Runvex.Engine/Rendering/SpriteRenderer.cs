@@ -3,7 +3,7 @@ using Runvex.Engine.Scene;
 
 namespace Runvex.Engine.Rendering;
 
-/// <summary>Draws a sprite at its object's world position, rotation and scale.</summary>
+/// <summary>Draws a sprite at its object's world position, rotation and scale, as drawn between the last two steps.</summary>
 public sealed class SpriteRenderer : Component, IWorldDrawable
 {
     public Sprite? Sprite { get; set; }
@@ -15,7 +15,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public void Draw(RenderList list, in View view)
     {
         if (!Places(view, out var at, out var size)) return;
-        list.AddSprite(Sprite!.Region, at, size, Sprite.Pivot, Transform.Rotation, Color);
+        list.AddSprite(Sprite!.Region, at, size, Sprite.Pivot, Transform.DrawRotation, Color);
     }
 
     /// <summary>
@@ -30,7 +30,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         if (!Enabled || Sprite is null) return false;
         var t = Transform;
         size = Sprite.WorldSize * t.LossyScale * view.PixelsPerUnit;
-        at = view.ToScreen(t.Position);
+        at = view.ToScreen(t.DrawPosition);
         // Most of the field lies off the screen: a sprite whose widest reach from its pivot (at
         // most its width plus its height, for a pivot inside it) misses the screen stops here;
         // the render list decides the others exactly.

@@ -60,6 +60,8 @@ public sealed partial class GameObject
     {
         if (_activeInHierarchy == value) return;
         _activeInHierarchy = value;
+        // Shown again (a pooled object reused): drawn where it now is, not eased from its last life.
+        if (value) Transform.SnapDrawing();
         for (int i = 0; i < _components.Count; i++)
         {
             if (_components[i] is Behaviour b) b.HierarchyActiveChanged(value);

@@ -8,9 +8,10 @@ namespace Runvex.Engine.Scene;
 /// changed: a change marks the transform and everything below it stale (a stale transform's
 /// children are always stale too, so the marking stops at the first one already stale), and the
 /// next read recomposes the chain from the nearest fresh parent. The sine and cosine of the world
-/// rotation are kept with it.
+/// rotation are kept with it. Position and rotation changes are noted for drawing between steps
+/// (Transform.Drawing.cs).
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private Vector2 _localPosition;
     private float _localRotation;
@@ -22,7 +23,11 @@ public sealed class Transform
     private Vector2 _scale;
     private float _cos = 1, _sin;
 
-    internal Transform(GameObject owner) => GameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        _snapStep = owner.World.Motion.Step; // a new object is drawn where it is first placed
+    }
 
     public GameObject GameObject { get; }
 
@@ -32,6 +37,7 @@ public sealed class Transform
         set
         {
             if (_localPosition == value) return;
+            NoteMove();
             _localPosition = value;
             MarkStale();
             if (LayoutWatch) GameObject.MarkLayoutDirty();
@@ -44,6 +50,7 @@ public sealed class Transform
         set
         {
             if (_localRotation.Equals(value)) return;
+            NoteMove();
             _localRotation = value;
             MarkStale();
         }
@@ -141,11 +148,15 @@ public sealed class Transform
         return Turn(v, degrees, MathF.Cos(r), MathF.Sin(r));
     }
 
-    private static Vector2 Turn(Vector2 v, float degrees, float c, float s) =>
+    internal static Vector2 Turn(Vector2 v, float degrees, float c, float s) =>
         degrees == 0 ? v : new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
 
-    /// <summary>The object moved under another parent: its world values change with it.</summary>
-    internal void ParentChanged() => MarkStale();
+    /// <summary>The object moved under another parent: its world values change with it, and it is drawn where it now is.</summary>
+    internal void ParentChanged()
+    {
+        MarkStale();
+        SnapDrawing();
+    }
 
     private void MarkStale()
     {

@@ -31,10 +31,14 @@ public sealed class WorldServices
 
 /// <summary>
 /// The scene and everything the game reaches through it: time, random, input, audio, the store,
-/// the log and the application. <see cref="Step"/> runs one frame in a fixed order:
-/// time, the scripted input (<see cref="InputScript"/>), input edges, pending starts, the UI pointer pass, behaviour updates (in the order they
-/// were added), routines, delayed calls, audio. <see cref="Draw"/> fills the render list:
-/// world drawables by sorting order, then each canvas in tree order, then the label pass.
+/// the log and the application. A host hands each drawn frame's real time to
+/// <see cref="RunFrame"/>, which runs the whole steps it owes (<see cref="Clock"/>), and then
+/// draws once. <see cref="Step"/> runs one step of <see cref="GameTime.StepSeconds"/> in a fixed
+/// order: time, the scripted input (<see cref="InputScript"/>), input edges, pending starts, the
+/// UI pointer pass, behaviour updates (in the order they were added), routines, delayed calls,
+/// audio, layout. <see cref="Draw"/> fills the render list: world drawables by sorting order
+/// (placed between the last two steps, see <see cref="Transform.DrawPosition"/>), then each
+/// canvas in tree order, then the label pass.
 /// </summary>
 public sealed class World
 {
@@ -59,6 +63,8 @@ public sealed class World
         Store = services.Store;
         DataFolder = services.DataFolder;
         Time = new GameTime();
+        Clock = new FrameClock(services.Log);
+        Motion = new StepMotion();
         Random = new RandomSource(services.Seed);
         Input = new Input();
         Routines = new RoutineRunner(Time);
@@ -78,6 +84,16 @@ public sealed class World
     /// <summary>The writable folder for the game's own files (the store's folder), or null for a world kept in memory.</summary>
     public string? DataFolder { get; }
     public GameTime Time { get; }
+    /// <summary>Turns drawn frames into steps: counts the dropped steps and tells the draw how far it lies between two steps.</summary>
+    public FrameClock Clock { get; }
+    internal StepMotion Motion { get; }
+
+    /// <summary>A move longer than this in one step (world units, for a root) is drawn at once rather than eased: a teleport, a wrap of the field.</summary>
+    public float DrawJumpDistance
+    {
+        get => Motion.JumpDistance;
+        set => Motion.JumpDistance = value;
+    }
     public RandomSource Random { get; }
     public Input Input { get; }
     public RoutineRunner Routines { get; }
@@ -177,10 +193,30 @@ public sealed class World
         MainCamera ??= camera;
     }
 
-    /// <summary>One frame of <paramref name="realSeconds"/> of real time.</summary>
-    public void Step(float realSeconds)
+    /// <summary>
+    /// One drawn frame of <paramref name="realSeconds"/>: runs the whole steps the frame owes, at
+    /// most <see cref="FrameClock.MaxStepsPerFrame"/> (the rest are dropped and counted), and none
+    /// once the game has asked to quit. Returns the steps run; the host draws once after it.
+    /// Input fed before the frame is seen by its first step (or by the next frame's first step
+    /// when this frame owes none), never by two.
+    /// </summary>
+    public int RunFrame(float realSeconds)
     {
-        Time.Advance(realSeconds);
+        int due = Clock.BeginFrame(realSeconds);
+        int ran = 0;
+        while (ran < due && !Application.QuitRequested)
+        {
+            Step();
+            ran++;
+        }
+        return ran;
+    }
+
+    /// <summary>One step of <see cref="GameTime.StepSeconds"/> of real time (times the time scale in game time).</summary>
+    public void Step()
+    {
+        Time.Advance();
+        Motion.BeginStep(Time.StepCount);
         InputScript?.Feed(Input);
         Input.BeginFrame();
         RunPendingStarts();
@@ -264,6 +300,7 @@ public sealed class World
     /// <summary>Fills <see cref="RenderList"/> for the current screen size.</summary>
     public RenderList Draw()
     {
+        Motion.BeginDraw(Clock.Alpha);
         var list = RenderList;
         list.Clear();
         list.ScreenWidth = ScreenWidth;
@@ -272,7 +309,7 @@ public sealed class World
         if (cam is not null && cam.IsAttached && cam.GameObject.ActiveInHierarchy)
         {
             list.Background = cam.Background;
-            var view = new View(cam.Transform.Position, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
+            var view = new View(cam.Transform.DrawPosition, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             order.Begin(_worldDrawablesMade);
             foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);

@@ -24,7 +24,7 @@ public sealed class Joystick : Behaviour, IPointerHandler
     private int _pressId;
     private Vector2 _origin;
     private bool _devicesHeld;
-    private long _polledFrame = -1;
+    private long _polledStep = -1;
 
     /// <summary>How far the knob may travel from the centre, in the stick's local units.</summary>
     public float Radius { get; set; } = 110f;
@@ -106,14 +106,14 @@ public sealed class Joystick : Behaviour, IPointerHandler
     }
 
     /// <summary>
-    /// Reads the steering keys and the gamepad once per frame. The pointer pass calls it for the
+    /// Reads the steering keys and the gamepad once per step. The pointer pass calls it for the
     /// field stick, so the axes are current before any behaviour updates.
     /// </summary>
     internal void PollDevices()
     {
-        long frame = World.Time.FrameCount;
-        if (frame == _polledFrame) return;
-        _polledFrame = frame;
+        long step = World.Time.StepCount;
+        if (step == _polledStep) return;
+        _polledStep = step;
         if (_pressId != 0) return; // the pointer holds the stick and wins
         var input = World.Input;
         var v = input.KeyboardStick;

@@ -5,7 +5,7 @@ using Runvex.Engine.Scene;
 namespace Runvex.Engine.UI;
 
 /// <summary>
-/// Routes the pointer to the UI of every canvas, once per frame. A press goes to the topmost
+/// Routes the pointer to the UI of every canvas, once per step. A press goes to the topmost
 /// raycast target under it (the one drawn last: the latest canvas, then the latest in
 /// depth-first tree order), and from there to the nearest running handler at or above it;
 /// a press over no UI at all goes to the topmost canvas's field handler. The handler that took
@@ -16,7 +16,7 @@ namespace Runvex.Engine.UI;
 internal sealed class PointerRouter
 {
     private readonly World _world;
-    private long _frame = -1;
+    private long _step = -1;
     private int _lastId;
 
     private bool _active;
@@ -28,9 +28,9 @@ internal sealed class PointerRouter
 
     public void Process(Input input)
     {
-        long frame = _world.Time.FrameCount;
-        if (frame == _frame) return;
-        _frame = frame;
+        long step = _world.Time.StepCount;
+        if (step == _step) return;
+        _step = step;
 
         // The canvases were laid out at the end of the last step (and again if the screen changed size).
         var canvases = _world.Canvases;

@@ -5,8 +5,8 @@ using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 
 /// <summary>
-/// The frame-time overlay, switched with F3: the smoothed frame time in milliseconds and its
-/// frames per second in the top-left corner. Black text as usual, on a light plate so that it
+/// The frame-time overlay, switched with F3: the smoothed time of the drawn frames (not of the
+/// steps, which always last a sixtieth) in milliseconds and its frames per second in the top-left corner. Black text as usual, on a light plate so that it
 /// reads over the dark field.
 /// </summary>
 public sealed class FPSDisplay : Behaviour, IGuiBehaviour
@@ -18,7 +18,7 @@ public sealed class FPSDisplay : Behaviour, IGuiBehaviour
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.F3)) shown = !shown;
-        _average += (World.Time.UnscaledDeltaTime - _average) * 0.1f;
+        _average += (World.Clock.FrameSeconds - _average) * 0.1f;
     }
 
     public void OnGui(Gui gui)

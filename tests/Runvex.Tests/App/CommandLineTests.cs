@@ -14,7 +14,8 @@ public class CommandLineTests
         Assert.Equal("a.png", o.ScreenshotFile);
         Assert.Equal(5, o.ScreenshotFrame);
 
-        Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--dt", "0.3333333"], out o, out _));   // the cap itself
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--dt", "1"], out o, out _));       // the longest display frame
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--dt", "0.001"], out o, out _));   // the shortest
         Assert.True(CommandLine.TryParse(["--screenshot", "SHOT.PNG"], out o, out _));
 
         Assert.True(CommandLine.TryParse(["--headless", "--frames", "10", "--dt", "0.02"], out o, out _));
@@ -74,7 +75,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]                     // not a PNG
     [InlineData("--screenshot", "shots/")]                       // a folder
     [InlineData("--screenshot", "/tmp")]                         // an existing folder
-    [InlineData("--headless", "--frames", "3", "--dt", "0.5")]   // above the engine's third of a second
+    [InlineData("--headless", "--frames", "3", "--dt", "1.5")]   // a display frame above a second
+    [InlineData("--headless", "--frames", "3", "--dt", "0.0001")]   // above a thousand frames a second: a run would never end
+    [InlineData("--headless", "--frames", "3", "--dt", "-0.02")]
     [InlineData("--dt", "0.02")]                                 // only headless frames take it
     [InlineData("--screenshot-frame", "5")]                      // without --screenshot
     [InlineData("--frame-log")]

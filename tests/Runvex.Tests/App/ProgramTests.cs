@@ -45,7 +45,7 @@ public class ProgramTests
     [InlineData("--autoplay", "expert")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--screenshot", "/tmp")]
-    [InlineData("--headless", "--frames", "3", "--dt", "1")]
+    [InlineData("--headless", "--frames", "3", "--dt", "2")]
     [InlineData("--dt", "0.02")]
     [InlineData("--screenshot-frame", "5")]
     public void A_bad_option_exits_with_code_two(params string[] args)
@@ -107,6 +107,40 @@ public class ProgramTests
             Assert.Contains(r.GetProperty("ending").GetString(), new[] { "caught", "trap", "clock" });
             Assert.True(r.GetProperty("stars").GetInt32() >= 0);
         }
+    }
+
+    [Fact]
+    public void A_headless_bot_writes_the_same_report_whatever_display_frame_time_dt_stands_for()
+    {
+        using var dir = new TempFolder();
+        (string report, string steps) Report(string dt)
+        {
+            var report = Path.Combine(dir.Path, $"r{dt}.json");
+            var output = new StringWriter();
+            var oldOut = Console.Out;
+            var oldErr = Console.Error;
+            Console.SetOut(output);
+            Console.SetError(new StringWriter());
+            try
+            {
+                Assert.Equal(0, Program.Main(["--data-dir", Path.Combine(dir.Path, "data" + dt), "--headless", "--autoplay", "novice",
+                    "--runs", "2", "--seed", "3", "--report", report, "--dt", dt]));
+            }
+            finally
+            {
+                Console.SetOut(oldOut);
+                Console.SetError(oldErr);
+            }
+            // The world stepped a sixtieth inside every frame: the same steps at every rate.
+            var steps = System.Text.RegularExpressions.Regex.Match(output.ToString(), @"ran \d+ frames headless \((\d+ steps, no steps dropped)\)");
+            Assert.True(steps.Success, output.ToString());
+            return (File.ReadAllText(report), steps.Groups[1].Value);
+        }
+
+        var at60 = Report("0.0166667");
+        Assert.Contains("\"run\": 2", at60.report);
+        Assert.Equal(at60, Report("0.0333333"));
+        Assert.Equal(at60, Report("0.00694444"));
     }
 
     [Fact]

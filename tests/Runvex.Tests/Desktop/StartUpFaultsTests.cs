@@ -106,7 +106,7 @@ public sealed class StartUpFaultsTests
         // What the host does each frame: the events in order, then the state Raylib polled (up).
         MouseButtonEvents.Drain(world.Input, at);
         world.Input.SetPointer(at, false);
-        world.Step(1f / 60f);
+        world.Step();
 
         Assert.True(world.Input.PointerPressed);
         Assert.True(world.Input.PointerReleased);

@@ -34,7 +34,7 @@ internal sealed class AudioRig
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(1f / 60f);
+        for (int i = 0; i < frames; i++) World.Step();
     }
 
     /// <summary>The left channel of the last submission.</summary>

@@ -67,6 +67,32 @@ public class MixAndOutputTests
     }
 
     [Fact]
+    public void A_recorded_run_follows_the_steps_so_the_display_rate_changes_no_sample()
+    {
+        using var dir = new TempFolder();
+        byte[] Record(string name, int frames, float frameSeconds)
+        {
+            string path = Path.Combine(dir.Path, name + ".wav");
+            using (var host = new Runvex.Engine.Hosting.HeadlessHost(world =>
+            {
+                var source = world.CreateObject("speaker").AddComponent<AudioSource>();
+                source.Clip = AudioRig.Ramp(30000);
+                source.Play();
+            }, new Runvex.Engine.Hosting.HeadlessOptions { AudioOutFile = path }))
+            {
+                host.Step(frames, frameSeconds);
+                Assert.Equal(120, host.World.Time.StepCount);
+            }
+            return File.ReadAllBytes(path);
+        }
+
+        var at60 = Record("60", 120, 1 / 60f);
+        Assert.Equal(44 + 120 * 735 * 4, at60.Length);   // two seconds of sound for two seconds of steps
+        Assert.Equal(at60, Record("30", 60, 1 / 30f));
+        Assert.Equal(at60, Record("144", 288, 1 / 144f));
+    }
+
+    [Fact]
     public void A_full_command_ring_drops_and_counts_instead_of_blocking()
     {
         var q = new AudioCommandQueue(4);

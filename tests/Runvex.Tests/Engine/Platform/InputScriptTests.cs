@@ -45,7 +45,7 @@ public class InputScriptTests
         {
             // The devices say otherwise each frame; the script, applied after them, wins.
             world.Input.SetGamepadStick(new Vector2(1, 0));
-            world.Step(1f / 60f);
+            world.Step();
         }
 
         Assert.Equal(new[] { (false, false, false), (true, true, false), (false, false, true) }, reader.Space);
@@ -54,7 +54,7 @@ public class InputScriptTests
 
         world.InputScript = null;
         world.Input.SetGamepadStick(new Vector2(1, 0));
-        world.Step(1f / 60f);
+        world.Step();
         Assert.Equal(new Vector2(1, 0), reader.Stick);
     }
 }

@@ -18,7 +18,7 @@ public class TimeAndRoutineTests
         {
             for (int i = 0; i < n; i++)
             {
-                Steps.Add(World.Time.FrameCount);
+                Steps.Add(World.Time.StepCount);
                 yield return null;
             }
         }
@@ -30,43 +30,45 @@ public class TimeAndRoutineTests
         }
     }
 
+    /// <summary>Steps the world through <paramref name="seconds"/> of real time, one fixed step at a time.</summary>
+    private static void Run(World world, float seconds)
+    {
+        for (int i = 0, n = (int)MathF.Round(seconds * GameTime.StepsPerSecond); i < n; i++) world.Step();
+    }
+
     [Fact]
-    public void Time_scale_zero_stops_frame_and_game_time_but_not_the_fixed_step()
+    public void Every_step_lasts_a_sixtieth_times_the_time_scale_and_the_fixed_step_does_not_scale()
     {
         var world = TestWorlds.Create();
-        world.Step(0.1f);
+        world.Step();
+        Assert.Equal(GameTime.StepSeconds, world.Time.DeltaTime);
         world.Time.TimeScale = 0;
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(0, world.Time.DeltaTime);
-        Assert.Equal(0.1f, world.Time.Time, 5);
-        Assert.Equal(0.1f, world.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(GameTime.StepSeconds, world.Time.Time, 6);
+        Assert.Equal(GameTime.StepSeconds, world.Time.UnscaledDeltaTime);
+        Assert.Equal(2 * GameTime.StepSeconds, world.Time.RealTime, 6);
         Assert.Equal(0.02f, GameTime.FixedDeltaTime);
-        world.Time.TimeScale = 2;
-        world.Step(0.1f);
-        Assert.Equal(0.2f, world.Time.DeltaTime, 5);
-    }
-
-    [Theory]
-    [InlineData(5f, 1f / 3f)]
-    [InlineData(-1f, 0f)]
-    [InlineData(float.NaN, 0f)]
-    public void Frame_time_is_capped_and_never_negative(float real, float expected)
-    {
-        var world = TestWorlds.Create();
-        world.Step(real);
-        Assert.Equal(expected, world.Time.DeltaTime, 5);
+        // Worked out in double precision: a scale of 15 is a quarter second exactly.
+        world.Time.TimeScale = 15;
+        world.Step();
+        Assert.Equal(0.25f, world.Time.DeltaTime);
+        world.Time.TimeScale = -1;
+        world.Step();
+        Assert.Equal(0, world.Time.DeltaTime);
+        Assert.Equal(4, world.Time.StepCount);
     }
 
     [Fact]
-    public void Routines_run_their_first_step_at_once_then_one_step_a_frame()
+    public void Routines_run_their_first_step_at_once_then_one_step_a_step()
     {
         var world = TestWorlds.Create();
         var c = world.CreateObject("c").AddComponent<Caller>();
-        world.Step(0.016f);
+        world.Step();
         c.StartRoutine(c.Counter(3));
-        world.Step(0.016f);
-        world.Step(0.016f);
-        world.Step(0.016f);
+        world.Step();
+        world.Step();
+        world.Step();
         Assert.Equal(new long[] { 1, 2, 3 }, c.Steps);
     }
 
@@ -77,17 +79,17 @@ public class TimeAndRoutineTests
         var go = world.CreateObject("c");
         var c = go.AddComponent<Caller>();
         c.StartRoutine(c.Waiting());
-        world.Step(0.3f);
+        Run(world, 0.3f);
         world.Time.TimeScale = 0;
-        world.Step(0.3f);
+        Run(world, 0.3f);
         Assert.Equal(0, c.Fired);
         world.Time.TimeScale = 1;
-        world.Step(0.3f);
+        Run(world, 0.3f);
         Assert.Equal(1, c.Fired);
 
         c.StartRoutine(c.Counter(10));
         go.SetActive(false);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(0, world.Routines.Count);
     }
 
@@ -98,18 +100,16 @@ public class TimeAndRoutineTests
         var c = world.CreateObject("c").AddComponent<Caller>();
         c.Invoke(nameof(Caller.Fire), 1f);
         Assert.True(c.IsInvoking(nameof(Caller.Fire)));
-        world.Step(0.3f);
-        world.Step(0.3f);
-        world.Step(0.3f);
+        Run(world, 0.9f);
         Assert.Equal(0, c.Fired);
-        world.Step(0.3f);
+        Run(world, 0.3f);
         Assert.Equal(1, c.Fired);
-        world.Step(0.3f);
+        Run(world, 0.3f);
         Assert.Equal(1, c.Fired);
 
         c.Invoke(nameof(Caller.Fire), 0.1f);
         c.CancelInvoke(nameof(Caller.Fire));
-        world.Step(0.3f);
+        Run(world, 0.3f);
         Assert.Equal(1, c.Fired);
 
         c.Invoke("NoSuchMethod", 0);
@@ -140,16 +140,18 @@ public class TimeAndRoutineTests
 public class LongRunTimeTests
 {
     [Fact]
-    public void Game_time_keeps_pace_over_a_million_frames_and_still_grows_past_two_to_the_nineteen_seconds()
+    public void Game_time_keeps_pace_over_a_million_steps_and_still_grows_past_two_to_the_nineteen_seconds()
     {
         var time = new GameTime();
-        for (int i = 0; i < 1_000_000; i++) time.Advance(1f / 60f);
+        for (int i = 0; i < 1_000_000; i++) time.Advance();
         Assert.Equal(1_000_000 / 60.0, time.Time, 0.01);
 
-        for (int i = 0; time.Time < (1 << 19); i++) time.Advance(GameTime.MaxDeltaTime);
+        time.TimeScale = 20; // a third of a second a step
+        while (time.Time < (1 << 19)) time.Advance();
+        time.TimeScale = 1;
         double before = time.Time;
-        time.Advance(1f / 60f);
-        Assert.True(time.Time > before, "a frame at 2^19 s must still move the clock");
+        time.Advance();
+        Assert.True(time.Time > before, "a step at 2^19 s must still move the clock");
     }
 
     [Fact]

@@ -42,10 +42,10 @@ public class HierarchyTests
         root.SetActive(false);
         Assert.True(child.ActiveSelf);
         Assert.False(child.ActiveInHierarchy);
-        world.Step(0.1f);
+        world.Step();
         Assert.DoesNotContain("update", probe.Calls);
         root.SetActive(true);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "awake", "enable", "disable", "enable", "start", "update" }, probe.Calls);
     }
 
@@ -79,9 +79,9 @@ public class HierarchyTests
         var world = TestWorlds.Create();
         var go = world.CreateObject("go");
         var probe = go.AddComponent<Probe>();
-        world.Step(0.1f);
+        world.Step();
         go.Destroy();
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "awake", "enable", "start", "update", "disable", "destroy" }, probe.Calls);
     }
 

@@ -32,7 +32,7 @@ public class RunningBehaviourTests
             var go = world.CreateObject(((char)('a' + i)).ToString());
             loggers[i] = go.AddComponent(new Logger { Label = go.Name, Journal = journal });
         }
-        world.Step(0.1f);
+        world.Step();
         journal.Clear();
         return (world, journal, loggers);
     }
@@ -42,8 +42,8 @@ public class RunningBehaviourTests
     {
         var (world, journal, l) = Row(3);
         l[1].OnUpdate = () => l[1].GameObject.SetActive(false);
-        world.Step(0.1f);
-        world.Step(0.1f);
+        world.Step();
+        world.Step();
         Assert.Equal(new[] { "a", "b", "c", "a", "c" }, journal);
         Assert.Equal(2, world.RunningBehaviourCount);
     }
@@ -61,8 +61,8 @@ public class RunningBehaviourTests
             done = true;
             l[victim].GameObject.SetActive(false);
         };
-        world.Step(0.1f);
-        world.Step(0.1f);
+        world.Step();
+        world.Step();
         Assert.Equal(expected, journal);
     }
 
@@ -75,17 +75,17 @@ public class RunningBehaviourTests
         var parent = world.CreateObject("parent");
         var child = world.CreateObject("child", parent).AddComponent(new Logger { Label = "child", Journal = journal });
         var last = world.CreateObject("last").AddComponent(new Logger { Label = "last", Journal = journal });
-        world.Step(0.1f);
+        world.Step();
         journal.Clear();
 
         parent.SetActive(false);
         Assert.True(child.GameObject.ActiveSelf);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "first", "last" }, journal);
 
         journal.Clear();
         parent.SetActive(true);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "first", "child", "last" }, journal);
         Assert.Equal(3, world.RunningBehaviourCount);
     }
@@ -100,9 +100,9 @@ public class RunningBehaviourTests
             if (added is not null) return;
             added = l[0].GameObject.World.CreateObject("late").AddComponent(new Logger { Label = "late", Journal = journal });
         };
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "a", "b" }, journal);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "a", "b", "late.start", "a", "b", "late" }, journal);
     }
 
@@ -112,7 +112,7 @@ public class RunningBehaviourTests
         var (world, journal, l) = Row(4);
         l[0].GameObject.SetActive(false);
         l[3].GameObject.SetActive(false);
-        world.Step(0.1f);
+        world.Step();
         journal.Clear();
         bool done = false;
         l[1].OnUpdate = () =>
@@ -122,10 +122,10 @@ public class RunningBehaviourTests
             l[0].GameObject.SetActive(true);
             l[3].GameObject.SetActive(true);
         };
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "b", "c", "d" }, journal);
         journal.Clear();
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "a", "b", "c", "d" }, journal);
     }
 
@@ -141,7 +141,7 @@ public class RunningBehaviourTests
         }
         foreach (var x in l) x.GameObject.SetActive(true);
         journal.Clear();
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { "a", "b", "c", "d", "e", "f", "g", "h" }, journal);
     }
 
@@ -151,10 +151,10 @@ public class RunningBehaviourTests
         var world = TestWorlds.Create();
         var pool = world.CreateObject("pool");
         for (int i = 0; i < 100; i++) world.CreateObject("p", pool).AddComponent(new Logger { Journal = new List<string>() });
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(100, world.RunningBehaviourCount);
         pool.SetActive(false);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(0, world.RunningBehaviourCount);
     }
 }

@@ -88,7 +88,7 @@ public class WorldDrawingTests
     public void A_sprite_is_drawn_when_any_of_it_reaches_the_view_and_an_edge_counts(float x, float y, float rotation, bool drawn)
     {
         var (world, _) = OneSprite(new Vector2(x, y), rotation);
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(drawn ? 1 : 0, world.Draw().Count);
     }
 
@@ -117,7 +117,7 @@ public class WorldDrawingTests
         var go = world.CreateObject("sprite", group);
         go.Transform.LocalScale = new Vector2(5, 5); // the white sprite is 4 x 4
         go.AddComponent(new SpriteRenderer { Sprite = new SpriteAtlas(64, 64).White });
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(drawn ? 1 : 0, world.Draw().Count);
     }
 
@@ -135,7 +135,7 @@ public class WorldDrawingTests
             go.Transform.LocalPosition = new Vector2(i, 0);
             sprites[i] = go.AddComponent(new SpriteRenderer { Sprite = atlas.White, SortingOrder = orders[i] });
         }
-        world.Step(0.1f);
+        world.Step();
         Assert.Equal(new[] { 3f, 1f, 0f, 2f }, DrawnX(world));   // by order, equal orders in tree order
         long sorts = world.DrawOrderSorts;
         Assert.Equal(new[] { 3f, 1f, 0f, 2f }, DrawnX(world));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runvex.Engine.Platform;
 using Runvex.Tests.Game.Enemies;
 
 namespace Runvex.Tests.Game.Core;
@@ -17,12 +18,12 @@ public class FrameLoopTests
         p.EnemySpeedMinMax = new Vector2(300, 300);
         run.OnlyType(1);
         gc.curCreateEnemyTimer = 0;
-        run.Rig.Frames(1, 0.05f);
+        run.Rig.Frames(1);
         var go = Assert.Single(gc.enemyActive);
         var speed = go.GetComponent<EnemyControll>()!.enemyBaseSpeed;
         // Placed on the circle around the view after the craft moved, then flown once toward it.
         float distance = Vector2.Distance(go.Transform.Position, gc.cam!.Transform.Position);
-        Assert.Equal(gc.enemyStartDest - speed * 0.05f, distance, 1);
+        Assert.Equal(gc.enemyStartDest - speed * GameTime.StepSeconds, distance, 1);
     }
 
     [Fact]

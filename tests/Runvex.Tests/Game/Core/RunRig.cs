@@ -1,6 +1,8 @@
+using Runvex.Engine.Platform;
+
 namespace Runvex.Tests.Game.Core;
 
-/// <summary>Runs whose counters move only by the clock and by what a test awards, one real frame at a time.</summary>
+/// <summary>Runs whose counters move only by the clock and by what a test awards, one step at a time.</summary>
 internal static class RunRig
 {
     /// <summary>A game with a quiet run just started from the menu: only the clock and the test change the points.</summary>
@@ -11,13 +13,13 @@ internal static class RunRig
         return rig;
     }
 
-    /// <summary>One real frame lasting <paramref name="seconds"/> of game time, longer than the engine's cap if asked.</summary>
+    /// <summary>One step lasting <paramref name="seconds"/> of game time, as long as asked: a step's time scaled up.</summary>
     public static void Clock(this GameRig rig, float seconds)
     {
         var time = rig.World.Time;
         float scale = time.TimeScale;
-        time.TimeScale = seconds * 4;      // a quarter-second frame scaled: exact for these values
-        rig.Host.Step(0.25f);
+        time.TimeScale = seconds * GameTime.StepsPerSecond;   // exact for these values: the step is scaled in double precision
+        rig.Host.Step();
         time.TimeScale = scale;
     }
 

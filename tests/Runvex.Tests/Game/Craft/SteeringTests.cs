@@ -84,14 +84,16 @@ public class SteeringTests
         
         var p = rig.Pers;
         p.targetAccel = 2f;
-        rig.Frames(12, 0.05f);
+        rig.Frames(36);
         Assert.Equal(2f, p.currentAccel, 3);
-        int frames = 0;
-        while (p.targetAccel > 1 && frames++ < 1000) rig.Frames(1, 0.05f);
-        Assert.Equal(p.persAccelTime, 0.05f * (12 + frames), 1);
-        // The frame that ends the bonus already brings the speed down by 10 × 0.05, not all the way.
-        Assert.Equal(1.5f, p.currentAccel, 3);
-        rig.Frames(1, 0.05f);
+        int steps = 0;
+        while (p.targetAccel > 1 && steps++ < 3000) rig.Frames(1);
+        Assert.Equal(p.persAccelTime, GameTime.StepSeconds * (36 + steps), 1);
+        // The step that ends the bonus already brings the speed down by 10 × a step, not all the way.
+        Assert.Equal(2f - 10f * GameTime.StepSeconds, p.currentAccel, 3);
+        rig.Frames(4);
+        Assert.True(p.currentAccel > 1.1f);
+        rig.Frames(1);
         Assert.Equal(1f, p.currentAccel, 3);
     }
 

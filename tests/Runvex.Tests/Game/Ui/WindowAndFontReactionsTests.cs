@@ -52,6 +52,19 @@ public class WindowAndFontReactionsTests
     }
 
     [Theory]
+    [InlineData(1f / 144f, "6.9 ms (144 fps)")]
+    [InlineData(1f / 30f, "33.3 ms (30 fps)")]
+    public void The_frame_rate_overlay_shows_the_drawn_frames_not_the_steps(float frame, string shown)
+    {
+        var rig = new GameRig();
+        var overlay = rig.World.GetRoot(0).GetComponent<FPSDisplay>()!;
+        overlay.shown = true;
+        rig.Host.Step(600, frame);
+        rig.Host.Draw();
+        Assert.Contains(shown, rig.World.RenderList.Commands.ToArray().Select(c => c.Text));
+    }
+
+    [Theory]
     [InlineData(1f / 144f, 69, 144)]
     [InlineData(1f / 60f, 167, 60)]
     [InlineData(1f / 165f, 61, 165)]
