@@ -11,6 +11,13 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "draw")
+        {
+            // The engine's side of "desktop" alone, headless: draw [SPRITES] [FRAMES]
+            Desktop.DesktopBenchmark.RunEngineOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5000,
+                args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return;
+        }
         if (args.Length >= 1 && args[0] == "desktop")
         {
             Desktop.DesktopBenchmark.Run(quick: args.Length > 1 && args[1] == "quick");

@@ -112,6 +112,15 @@ public sealed class RenderList
         return !(right < 0 || left > screenWidth || top < 0 || bottom > screenHeight);
     }
 
+    /// <summary>Copies <paramref name="count"/> commands of another list, from <paramref name="start"/>, onto the end of this one.</summary>
+    internal void Append(RenderList from, int start, int count)
+    {
+        if (count <= 0) return;
+        while (Count + count > _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        Array.Copy(from._commands, start, _commands, Count, count);
+        Count += count;
+    }
+
     private ref DrawCommand Next()
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, Count * 2);
