@@ -22,8 +22,11 @@ namespace Runvex.Desktop;
 /// it; Raylib's callback carries no user pointer, so the one open device is kept in a static.
 /// </para>
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
+public sealed unsafe partial class RaylibAudioOutput : IAudioDevice, IDisposable
 {
+    /// <summary>The name the audio library's thread is given on its first request, so that it can be told apart (top -H, the benchmarks).</summary>
+    public const string ThreadName = "runvex-sound";
+
     public const int Rate = 44100;
 
     /// <summary>Frames of the stream's own buffer; with a callback it only sets how Raylib sizes its conversion steps.</summary>
@@ -37,6 +40,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
     private AudioRenderer? _renderer;
     private bool _started;
     private bool _failed;
+    private bool _named;
     private long _framesFed;
     private long _requests;
     private long _mixTicks;
@@ -109,6 +113,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
             pcm.Clear();
             return;
         }
+        if (!_named) NameThread();
         try
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -124,6 +129,27 @@ public sealed unsafe class RaylibAudioOutput : IAudioDevice, IDisposable
             _log.Error($"The sound stopped: {e.Message}");
         }
     }
+
+    private void NameThread()
+    {
+        _named = true;
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            ReadOnlySpan<byte> name = "runvex-sound\0"u8;
+            fixed (byte* p = name) SetThreadName(CurrentThread(), p);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Only a name: the sound goes on without it.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "pthread_self")]
+    private static partial nint CurrentThread();
+
+    [LibraryImport("libc", EntryPoint = "pthread_setname_np")]
+    private static partial int SetThreadName(nint thread, byte* name);
 
     public void Dispose()
     {

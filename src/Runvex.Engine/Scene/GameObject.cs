@@ -26,6 +26,7 @@ public sealed partial class GameObject
         else
         {
             Parent = parent;
+            Transform.ParentChanged();
             parent.AddChild(this);
             _activeInHierarchy = parent._activeInHierarchy;
             FlagLayoutAncestors(); // the new object is marked already
@@ -183,6 +184,7 @@ public sealed partial class GameObject
         else Parent.RemoveChild(this);
         DestroyTree();
         Parent = null;
+        Transform.ParentChanged();
     }
 
     private void DestroyTree()

@@ -88,7 +88,10 @@ public sealed partial class Transform
         MarkStale();
     }
 
-    private Transform? ParentTransform => GameObject.Parent?.Transform;
+    // The parent's transform, kept here: composing and drawing read it without going through the objects.
+    private Transform? _parent;
+
+    private Transform? ParentTransform => _parent;
 
     public Vector2 Position
     {
@@ -164,6 +167,7 @@ public sealed partial class Transform
     /// <summary>The object moved under another parent: its world values change with it, and it is drawn where it now is.</summary>
     internal void ParentChanged()
     {
+        _parent = GameObject.Parent?.Transform;
         MarkStale();
         SnapDrawing();
     }
