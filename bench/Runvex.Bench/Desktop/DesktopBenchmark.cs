@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Runvex.Bench.Api;
 using Runvex.Bench.Cpu;
 using Runvex.Desktop;
 using Runvex.Engine.Platform;
@@ -58,7 +59,7 @@ public static class DesktopBenchmark
             // Half a step first: from then on every frame runs one step and is drawn half-way
             // between the last two, as a real display's frames mostly fall, so the drawing
             // between steps is paid for as in the game.
-            world.RunFrame(0.5f * GameTime.StepSeconds);
+            EngineApi.OffsetHalfAStep(world);
             var engine = new Side();
             var bare = new Side();
             // One block of each first, unmeasured: the code reaches its final tier.
@@ -101,25 +102,26 @@ public static class DesktopBenchmark
         var pictures = new[] { art.Enemy(0, 0), art.Enemy(1, 0), art.Enemy(2, 0), art.Bonus(0), art.Bonus(3), art.Sign(0) };
         var scene = new SpriteField(sprites, pictures, 540, 960);
         var world = scene.BuildWorld(atlas, log);
-        world.RunFrame(0.5f * GameTime.StepSeconds);
+        EngineApi.OffsetHalfAStep(world);
         // Warmed by wall time too, so the hot code has reached its final tier before a block counts.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 2)
         {
-            world.RunFrame(GameTime.StepSeconds);
+            EngineApi.Frame(world);
             world.Draw();
         }
         var side = new Side();
-        world.DrawStageClock = side.Clock;
+        EngineApi.TimeDrawStages(world, side.Clock);
         for (int b = 0; b < 8; b++)
         {
             side.BeginBlock();
             for (int f = 0; f < frames; f++)
             {
                 side.Begin();
-                world.RunFrame(GameTime.StepSeconds);
+                EngineApi.Frame(world);
                 side.End(0);
                 world.Draw();
+                side.End(3);
                 side.End(4);
                 side.End(5);
             }
@@ -211,14 +213,15 @@ public static class DesktopBenchmark
 
     private static void EngineBlock(World world, Renderer renderer, SpriteAtlas atlas, int frames, Side side)
     {
-        world.DrawStageClock = side.Clock;
+        EngineApi.TimeDrawStages(world, side.Clock);
         side.BeginBlock();
         for (int f = 0; f < frames; f++)
         {
             side.Begin();
-            world.RunFrame(GameTime.StepSeconds);
+            EngineApi.Frame(world);
             side.End(0);
             var list = world.Draw(); // ends stages 1 to 3
+            side.End(3); // nothing more where the draw tells its stages; the whole draw where it tells none
             Raylib.BeginDrawing();
             renderer.Draw(list, atlas);
             side.End(4);
@@ -226,7 +229,7 @@ public static class DesktopBenchmark
             side.End(5);
         }
         side.EndBlock(frames);
-        world.DrawStageClock = null;
+        EngineApi.TimeDrawStages(world, null);
     }
 
     /// <summary>The same motion over plain arrays and the same draw calls, by hand.</summary>
@@ -242,6 +245,7 @@ public static class DesktopBenchmark
             // No scene to gather, order or place: the readings are taken all the same, so both sides pay for as many.
             side.End(1);
             side.End(2);
+            side.End(3);
             side.End(3);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);

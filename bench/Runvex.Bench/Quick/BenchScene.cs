@@ -1,4 +1,5 @@
 using Runvex.Engine.Hosting;
+using Runvex.Engine.Rendering;
 using Runvex.Game.Art;
 
 namespace Runvex.Bench.Quick;
@@ -10,11 +11,17 @@ namespace Runvex.Bench.Quick;
 /// </summary>
 internal static class BenchScene
 {
+    // The atlas is the same pixels for every scene: painted once, so that a fresh scene costs only its objects.
+    private static readonly Lazy<(SpriteAtlas Atlas, GameArt Art)> Painted = new(() =>
+    {
+        var atlas = GameArt.CreateAtlas();
+        return (atlas, GameArt.Build(atlas));
+    });
+
     public static HeadlessHost Create(string? dataFolder = null)
     {
         GD.Reset();
-        var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
+        var (atlas, art) = Painted.Value;
         var scene = SceneLoader.LoadBuiltIn(atlas);
         scene.MainCamera.GameControll.curLang = LangSetting.Eng;
         return new HeadlessHost(world =>
