@@ -29,6 +29,12 @@ public static class Program
             if (args.Length == 1) Quick.SaveCase.Run();
             return;
         }
+        if (args.Length >= 1 && args[0] == "window")
+        {
+            // The real window beside a bare 60-a-second loop, every thread counted: window [ROUNDS] [SECONDS] [GAME.dll]
+            Environment.Exit(WindowBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+                args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length >= 4 ? args[3] : null));
+        }
         if (args.Length >= 1 && args[0] == "startup")
         {
             Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,

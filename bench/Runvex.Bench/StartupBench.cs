@@ -124,7 +124,7 @@ internal static class StartupBench
         return new Launch(ms, kb);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

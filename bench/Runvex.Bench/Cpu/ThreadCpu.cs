@@ -54,7 +54,7 @@ internal static partial class ThreadCpu
     }
 
     /// <summary>The run time each group of threads gained between two snapshots of one process, ns.</summary>
-    public static CpuSplit Between(int pid, Dictionary<int, (string Name, long Ns)> before, Dictionary<int, (string Name, long Ns)> after, string? soundThread = null)
+    public static CpuSplit Between(int pid, Dictionary<int, (string Name, long Ns)> before, Dictionary<int, (string Name, long Ns)> after, params string[] soundThreads)
     {
         var split = new CpuSplit();
         foreach (var (tid, (name, ns)) in after)
@@ -62,7 +62,7 @@ internal static partial class ThreadCpu
             long gained = ns - (before.TryGetValue(tid, out var b) ? b.Ns : 0);
             if (tid == pid) split.Main += gained;
             else if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) split.Driver += gained;
-            else if (soundThread is not null && name == soundThread) split.Sound += gained;
+            else if (Array.IndexOf(soundThreads, name) >= 0) split.Sound += gained;
             else split.Other += gained;
             if (tid != pid) split.Busiest(name, tid, gained);
         }
@@ -80,6 +80,15 @@ internal sealed class CpuSplit
     public long BusiestOtherNs { get; private set; }
 
     public long All => Main + Driver + Sound + Other;
+
+    /// <summary>Every figure times <paramref name="factor"/>.</summary>
+    public void Scale(double factor)
+    {
+        Main = (long)(Main * factor);
+        Driver = (long)(Driver * factor);
+        Sound = (long)(Sound * factor);
+        Other = (long)(Other * factor);
+    }
 
     public void Busiest(string name, int tid, long gained)
     {
