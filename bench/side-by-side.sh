@@ -7,8 +7,9 @@
 # Builds COMMIT (default 04058e3) in a worktree of its own under ${TMPDIR:-/tmp} with this build's
 # benchmark files put in. What differs between builds is kept in two files that are swapped for
 # older commits: the scene loader (BenchScene.Base.txt, for commits whose scene loads as at
-# 48d91f4) and the engine calls that changed with the fixed-step clock (Api/EngineApi.Base.txt,
-# for commits whose World.Step takes the frame's time). Prints every round and the medians with
+# 48d91f4), the engine calls that changed with the fixed-step clock (Api/EngineApi.Base.txt, for
+# commits whose World.Step takes the frame's time) and the draw's stage clock
+# (Api/DrawStages.Base.txt, for commits whose draw tells no stages). Prints every round and the medians with
 # their ratio.
 set -eu
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -32,6 +33,11 @@ if [ -f "$base/src/Runvex.Engine/Platform/FrameClock.cs" ]; then
   cp "$bench/Api/EngineApi.cs" "$into/Api/EngineApi.cs"
 else
   cp "$bench/Api/EngineApi.Base.txt" "$into/Api/EngineApi.cs"
+fi
+if [ -f "$base/src/Runvex.Engine/Scene/IDrawStageClock.cs" ]; then
+  cp "$bench/Api/DrawStages.cs" "$into/Api/DrawStages.cs"
+else
+  cp "$bench/Api/DrawStages.Base.txt" "$into/Api/DrawStages.cs"
 fi
 cat > "$into/Program.cs" <<'CS'
 namespace Runvex.Bench;

@@ -6,7 +6,7 @@ namespace Runvex.Bench.Api;
 /// <summary>
 /// The few engine calls whose shape changed between builds, in one place. bench/side-by-side.sh
 /// puts EngineApi.Base.txt in its place to build the benchmarks against a commit from before the
-/// fixed-step clock, where a frame was one step of the frame's own length and the draw had no stages.
+/// fixed-step clock, where a frame was one step of the frame's own length.
 /// </summary>
 internal static class EngineApi
 {
@@ -15,7 +15,4 @@ internal static class EngineApi
 
     /// <summary>One display frame of a sixtieth of a second.</summary>
     public static void Frame(World world) => world.RunFrame(GameTime.StepSeconds);
-
-    /// <summary>Tells <paramref name="clock"/> as each stage of the world's draw ends (null: none).</summary>
-    public static void TimeDrawStages(World world, IDrawStageClock? clock) => world.DrawStageClock = clock;
 }

@@ -111,7 +111,7 @@ public static class DesktopBenchmark
             world.Draw();
         }
         var side = new Side();
-        EngineApi.TimeDrawStages(world, side.Clock);
+        DrawStages.Time(world, side.Clock);
         for (int b = 0; b < 8; b++)
         {
             side.BeginBlock();
@@ -213,7 +213,7 @@ public static class DesktopBenchmark
 
     private static void EngineBlock(World world, Renderer renderer, SpriteAtlas atlas, int frames, Side side)
     {
-        EngineApi.TimeDrawStages(world, side.Clock);
+        DrawStages.Time(world, side.Clock);
         side.BeginBlock();
         for (int f = 0; f < frames; f++)
         {
@@ -229,7 +229,7 @@ public static class DesktopBenchmark
             side.End(5);
         }
         side.EndBlock(frames);
-        EngineApi.TimeDrawStages(world, null);
+        DrawStages.Time(world, null);
     }
 
     /// <summary>The same motion over plain arrays and the same draw calls, by hand.</summary>

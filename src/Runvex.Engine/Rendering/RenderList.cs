@@ -52,8 +52,14 @@ public sealed class RenderList
     /// <summary>A sprite command; one that misses the screen (when its size is known) is left out: culled, never drawn.</summary>
     public void AddSprite(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
     {
-        if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
         if (ScreenWidth > 0 && ScreenHeight > 0 && !Overlaps(position, size, pivot, rotation, ScreenWidth, ScreenHeight)) return;
+        AddSpriteOnScreen(source, position, size, pivot, rotation, color);
+    }
+
+    /// <summary>A sprite command the caller has already found on the screen (<see cref="Overlaps"/>).</summary>
+    internal void AddSpriteOnScreen(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
+    {
+        if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
         ref var c = ref Next();
         c.Kind = DrawKind.Sprite;
         c.Source = source;

@@ -19,11 +19,9 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         t.GetDrawPose(out var position, out float rotation, out var scale);
         var size = sprite.WorldSize * scale * view.PixelsPerUnit;
         var at = view.ToScreen(position);
-        // Most of the field lies off the screen: a sprite whose widest reach from its pivot (at
-        // most its width plus its height, for a pivot inside it) misses the screen stops here;
-        // the render list decides the others exactly.
-        float reach = MathF.Abs(size.X) + MathF.Abs(size.Y);
-        if (at.X + reach < 0 || at.X - reach > view.ScreenWidth || at.Y + reach < 0 || at.Y - reach > view.ScreenHeight) return;
-        list.AddSprite(sprite.Region, at, size, sprite.Pivot, rotation, Color);
+        // Most of the field lies off the screen: a sprite that misses it stops here, with the
+        // render list's own test, which the list then need not make again.
+        if (!RenderList.Overlaps(at, size, sprite.Pivot, rotation, view.ScreenWidth, view.ScreenHeight)) return;
+        list.AddSpriteOnScreen(sprite.Region, at, size, sprite.Pivot, rotation, Color);
     }
 }

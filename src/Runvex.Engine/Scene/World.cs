@@ -325,11 +325,20 @@ public sealed class World
             DrawStageClock?.Mark(DrawStage.Gathered);
             order.Finish();
             DrawStageClock?.Mark(DrawStage.Ordered);
+            // Drawables that follow each other in both orders (most of them: equal orders keep tree
+            // order) are copied as one stretch.
+            int runStart = 0, runEnd = 0;
             for (int k = 0; k < order.Count; k++)
             {
                 order.Commands(k, out int start, out int count);
-                list.Append(drawn, start, count);
+                if (start != runEnd)
+                {
+                    list.Append(drawn, runStart, runEnd - runStart);
+                    runStart = start;
+                }
+                runEnd = start + count;
             }
+            list.Append(drawn, runStart, runEnd - runStart);
             order.Release();
         }
         else
