@@ -46,6 +46,7 @@ public sealed partial class GameObject
     {
         _children.Add(child);
         Transform.ChildCount = _children.Count;
+        Transform.ChildAdded();
     }
 
     private void RemoveChild(GameObject child)

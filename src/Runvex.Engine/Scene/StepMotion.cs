@@ -1,10 +1,11 @@
 namespace Runvex.Engine.Scene;
 
 /// <summary>
-/// What the draw needs to place things between the last two steps: the transforms whose position
-/// or rotation changed in the last step (or since it), and how far between the two steps the
-/// drawn moment lies. The list is emptied as each step begins; it holds only what moves, so a
-/// still field costs nothing.
+/// What the draw needs to place things between the last two steps: the transforms with children
+/// whose position or rotation changed in the last step (or since it), so that what is below them
+/// is stamped to follow, and how far between the two steps the drawn moment lies. A leaf that
+/// moved needs no list: its own step number says so. The list is emptied as each step begins; it
+/// holds only what moves, so a still field costs nothing.
 /// </summary>
 internal sealed class StepMotion
 {
@@ -33,8 +34,8 @@ internal sealed class StepMotion
     public void Moved(Transform t) => _moved.Add(t);
 
     /// <summary>
-    /// Starts a draw at <paramref name="alpha"/>: each transform that moved in the last step, and
-    /// everything shown below it, is stamped to be drawn from a worked-out pose. At 1 (a draw on a
+    /// Starts a draw at <paramref name="alpha"/>: each transform with children that moved in the
+    /// last step, and everything shown below it, is stamped to be drawn from a worked-out pose. At 1 (a draw on a
     /// step) nothing is stamped and everything is drawn where it is. Whether a stamped transform
     /// eases or jumped is decided when its pose is worked out, for those drawn only: one that
     /// jumped, or did not move itself, is posed where it is, so stamping it costs nothing wrong.

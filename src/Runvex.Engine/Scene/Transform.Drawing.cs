@@ -18,6 +18,7 @@ public sealed partial class Transform
     public const float JumpDegrees = 45f;
 
     private long _movedStep = -1;    // the step whose start values are kept below
+    private long _listedStep = -1;   // the step in whose list of moved transforms this one is
     private Vector2 _fromPosition;   // local position and rotation when that step began
     private float _fromRotation;
     private long _snapStep;          // the step in which the transform jumped (a new one starts where it is placed)
@@ -36,22 +37,40 @@ public sealed partial class Transform
         _movedStep = motion.Step;
         _fromPosition = _localPosition;
         _fromRotation = _localRotation;
+        // Only a transform with children goes on the step's list, to have them stamped: a leaf's
+        // own step number tells the draw that it moved.
+        if (ChildCount > 0) ListMoved(motion);
+    }
+
+    private void ListMoved(StepMotion motion)
+    {
+        _listedStep = motion.Step;
         motion.Moved(this);
     }
+
+    /// <summary>A child was added: a transform that moved in this step as a leaf now has one to stamp.</summary>
+    internal void ChildAdded()
+    {
+        var motion = _motion;
+        if (_movedStep == motion.Step && _listedStep != motion.Step) ListMoved(motion);
+    }
+
+    /// <summary>Whether this draw places the transform from a worked-out pose: it moved in the last step, or something above it did.</summary>
+    private bool DrawnFromPose(StepMotion motion) => _drawStamp == motion.DrawNumber || (_movedStep == motion.Step && motion.Alpha < 1f);
 
     /// <summary>This step's changes are drawn at once, not eased into (an object just shown, a pooled one reused, a teleport).</summary>
     public void SnapDrawing() => _snapStep = _motion.Step;
 
     /// <summary>World position as drawn in the current draw: between the last two steps' when it moved in the last step.</summary>
-    public Vector2 DrawPosition => _drawStamp == _motion.DrawNumber ? DrawPose()._drawPosition : Position;
+    public Vector2 DrawPosition => DrawnFromPose(_motion) ? DrawPose()._drawPosition : Position;
 
     /// <summary>World rotation as drawn in the current draw.</summary>
-    public float DrawRotation => _drawStamp == _motion.DrawNumber ? DrawPose()._drawRotation : Rotation;
+    public float DrawRotation => DrawnFromPose(_motion) ? DrawPose()._drawRotation : Rotation;
 
     /// <summary>World position, rotation and scale as drawn in the current draw, read together.</summary>
     internal void GetDrawPose(out Vector2 position, out float rotation, out Vector2 scale)
     {
-        if (_drawStamp == _motion.DrawNumber)
+        if (DrawnFromPose(_motion))
         {
             var pose = DrawPose();
             position = pose._drawPosition;
@@ -68,7 +87,7 @@ public sealed partial class Transform
     /// <summary>A local point in world space as drawn in the current draw.</summary>
     internal Vector2 DrawTransformPoint(Vector2 local)
     {
-        if (_drawStamp != _motion.DrawNumber) return TransformPoint(local);
+        if (!DrawnFromPose(_motion)) return TransformPoint(local);
         var pose = DrawPose();
         return pose._drawPosition + pose.TurnByDrawRotation(local * LossyScale);
     }
@@ -118,7 +137,7 @@ public sealed partial class Transform
         {
             var scale = p.LossyScale;   // also composes the parent's current values
             _drawScale = scale * _localScale;
-            if (p._drawStamp == draw)
+            if (p.DrawnFromPose(motion))
             {
                 p.DrawPose();
                 _drawPosition = p._drawPosition + p.TurnByDrawRotation(local * scale);
