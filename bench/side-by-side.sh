@@ -2,8 +2,8 @@
 # The benchmarks of this build against another commit's, in alternating runs.
 #   bench/side-by-side.sh [COMMIT] [ROUNDS] [CASE]
 # CASE is "top" (default: the quick benchmark's top level, with and without the mix), "quick"
-# (every quick case) or "desktop" (the renderer against a bare Raylib-cs loop; needs a display:
-# run the script under xvfb-run).
+# (every quick case), "draw" (the desktop case's engine side alone, headless) or "desktop" (the
+# renderer against a bare Raylib-cs loop; needs a display: run the script under xvfb-run).
 # Builds COMMIT (default 04058e3) in a worktree of its own under ${TMPDIR:-/tmp} with this build's
 # benchmark files put in. What differs between builds is kept in two files that are swapped for
 # older commits: the scene loader (BenchScene.Base.txt, for commits whose scene loads as at
@@ -46,6 +46,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args[0] == "desktop") Desktop.DesktopBenchmark.Run(quick: true);
+        else if (args[0] == "draw") Desktop.DesktopBenchmark.RunEngineOnly(0, 100);
         else Quick.QuickBench.Run(args);
     }
 }
@@ -58,7 +59,8 @@ case "$case_name" in
   top) args="quick top"; rows="top level|top \+ mix" ;;
   quick) args="quick all"; rows="top level|top \+ mix|top 144 Hz|alive 200|alive 500|alive 2000" ;;
   desktop) args="desktop quick"; rows=" *(1000|5000|20000) +[0-9]" ;;
-  *) echo "side-by-side: CASE is top, quick or desktop" >&2; exit 2 ;;
+  draw) args="draw"; rows="(1000|5000|20000) sprites" ;;
+  *) echo "side-by-side: CASE is top, quick, draw or desktop" >&2; exit 2 ;;
 esac
 out="${TMPDIR:-/tmp}/side-by-side.$$"
 : > "$out.base"
@@ -76,7 +78,14 @@ done
 # thread's CPU engine / bare, ratio, spread | all threads engine / bare, ratio, spread | wall.
 median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
 ratio() { awk -v o="$1" -v b="$2" 'BEGIN {if (b + 0 == 0) print "-"; else printf "%.2f", o / b}'; }
-if [ "$case_name" = desktop ]; then
+if [ "$case_name" = draw ]; then
+  # "N sprites, µs a frame of the main thread: step S, gather G, order O, place P; all A"
+  for n in 1000 5000 20000; do
+    b=$(grep "^$n sprites" "$out.base" | sed 's/.*all //' | median)
+    o=$(grep "^$n sprites" "$out.ours" | sed 's/.*all //' | median)
+    echo "$n sprites, median µs a frame (step and draw list): base $b, this build $o, ratio $(ratio "$o" "$b")"
+  done
+elif [ "$case_name" = desktop ]; then
   for n in 1000 5000 20000; do
     for col in 2:"main thread engine ms" 8:"all threads engine ms"; do
       c=${col%%:*}; name=${col#*:}

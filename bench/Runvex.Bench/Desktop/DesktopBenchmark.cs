@@ -96,6 +96,11 @@ public static class DesktopBenchmark
     /// </summary>
     public static void RunEngineOnly(int sprites, int frames)
     {
+        if (sprites <= 0)
+        {
+            foreach (int n in new[] { 1000, 5000, 20000 }) RunEngineOnly(n, frames);
+            return;
+        }
         var log = new Log();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
