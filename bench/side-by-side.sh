@@ -87,7 +87,7 @@ if [ "$case_name" = draw ]; then
   done
 elif [ "$case_name" = desktop ]; then
   for n in 1000 5000 20000; do
-    for col in 2:"main thread engine ms" 8:"all threads engine ms"; do
+    for col in 2:"main thread engine ms" 5:"main thread ratio to the bare loop" 8:"all threads engine ms"; do
       c=${col%%:*}; name=${col#*:}
       b=$(grep -E "^ *$n +[0-9]" "$out.base" | awk -v c="$c" '{print $c}' | median)
       o=$(grep -E "^ *$n +[0-9]" "$out.ours" | awk -v c="$c" '{print $c}' | median)
