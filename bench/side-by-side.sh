@@ -77,7 +77,7 @@ done
 # frames, the frame's CPU and the process's CPU (µs). The desktop rows: sprites, then the main
 # thread's CPU engine / bare, ratio, spread | all threads engine / bare, ratio, spread | wall.
 median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
-ratio() { awk -v o="$1" -v b="$2" 'BEGIN {if (b + 0 == 0) print "-"; else printf "%.2f", o / b}'; }
+ratio() { awk -v o="$1" -v b="$2" 'BEGIN {if (b + 0 == 0 || o == "-") print "-"; else printf "%.2f", o / b}'; }
 if [ "$case_name" = draw ]; then
   # "N sprites, µs a frame of the main thread: step S, gather G, order O, place P; all A"
   for n in 1000 5000 20000; do

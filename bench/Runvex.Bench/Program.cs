@@ -14,7 +14,7 @@ public static class Program
         if (args.Length >= 1 && args[0] == "draw")
         {
             // The engine's side of "desktop" alone, headless: draw [SPRITES (0: 1000, 5000 and 20000)] [FRAMES]
-            Desktop.DesktopBenchmark.RunEngineOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5000,
+            Desktop.DesktopBenchmark.RunEngineOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0,
                 args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 120);
             return;
         }
