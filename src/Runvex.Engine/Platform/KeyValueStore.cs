@@ -29,10 +29,8 @@ public sealed class KeyValueStore
     /// <summary>The largest file read; anything larger is damage (a few hundred bytes is normal).</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    // The values, and their keys in ordinal order for the file (kept sorted as keys come and go,
-    // so a save walks them without making anything).
+    // The values by key; the writer puts the keys in ordinal order for the file.
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _keys = new();
     private readonly Log _log;
     private volatile bool _saveDisabled;
 
@@ -71,26 +69,11 @@ public sealed class KeyValueStore
         Put(key, value);
     }
 
-    private void Put(string key, int value)
-    {
-        ref int slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        slot = value;
-        if (existed) return;
-        int at = _keys.BinarySearch(key, StringComparer.Ordinal);
-        _keys.Insert(~at, key);
-    }
+    private void Put(string key, int value) => _values[key] = value;
 
-    public void DeleteKey(string key)
-    {
-        if (!_values.Remove(key)) return;
-        _keys.RemoveAt(_keys.BinarySearch(key, StringComparer.Ordinal));
-    }
+    public void DeleteKey(string key) => _values.Remove(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _keys.Clear();
-    }
+    public void DeleteAll() => _values.Clear();
 
     /// <summary>Writes the store to its file atomically and waits for it. Returns false (and logs) when it cannot.</summary>
     public bool Save()
