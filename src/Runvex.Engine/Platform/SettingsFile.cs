@@ -21,6 +21,7 @@ public sealed class SettingsFile
     private readonly Log _log;
     private readonly Settings _saved;
     private readonly HashSet<string> _overridden = new(StringComparer.Ordinal);
+    private AtomicFileWriter? _file;
 
     private SettingsFile(string? path, Log log, Settings saved)
     {
@@ -180,26 +181,19 @@ public sealed class SettingsFile
     public bool Save()
     {
         if (FilePath is null) return true;
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string tmp = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12] + ".tmp";
+        string? problem;
         try
         {
-            Directory.CreateDirectory(folder);
-            var bytes = Encoding.UTF8.GetBytes(Format(_saved));
-            using (var fs = SafeFile.CreateNew(tmp))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            SafeFile.SyncFolder(folder);
-            return true;
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            _file ??= new AtomicFileWriter(FilePath);
+            problem = _file.Write(Encoding.UTF8.GetBytes(Format(_saved)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Could not save the settings to {FilePath}: {e.Message}");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
-            return false;
+            problem = e.Message;
         }
+        if (problem is null) return true;
+        _log.Warning($"Could not save the settings to {FilePath}: {problem}");
+        return false;
     }
 }

@@ -17,10 +17,10 @@ public sealed partial class GameControll
 
     /// <summary>Distance from the craft at which a pursuer is retired.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 40000)]
-    public float distanceToHide = 2000f;
+    public float distanceToHide;
     /// <summary>False keeps the craft alive for testing; pursuers that touch it still explode.</summary>
     [JsonInclude, JsonRequired]
-    public bool persCanDie = true;
+    public bool persCanDie;
     /// <summary>The trap under test.</summary>
     public GameObject? trapU;
 

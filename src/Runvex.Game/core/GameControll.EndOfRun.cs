@@ -14,13 +14,13 @@ public sealed partial class GameControll
     // ---- configuration ----
     /// <summary>Seconds on the "before" screen; must be above 0 or the end screen never opens.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.05, 60)]
-    public float bToEWaitTimer = 1.5f;
+    public float bToEWaitTimer;
     /// <summary>Seconds on the end screen before the counting starts.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 60)]
-    public float pToSWaitTimer = 0.5f;
+    public float pToSWaitTimer;
     /// <summary>Stars per point.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 100)]
-    public float pointToStarCoef = 0.1f;
+    public float pointToStarCoef;
 
     // ---- working state ----
     public float endGameWaitTimer;

@@ -24,43 +24,43 @@ public sealed partial class GameControll : Behaviour
     // The marked fields are read from the scene file under their own names (see SceneFile),
     // each with the range it may take beside it.
     [JsonInclude, JsonRequired]
-    public LangSetting curLang = LangSetting.System;
+    public LangSetting curLang;
     [JsonInclude, JsonRequired, SceneCount(GD.TextCount, 256)]
     public SomeTexts[] gameSomeTexts = Array.Empty<SomeTexts>();
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
     public int basethorns;
     [JsonInclude, JsonRequired, SceneRange(1, 3600)]
-    public int gameTimeSec = 90;
+    public int gameTimeSec;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float enemyScale = 1f;
+    public float enemyScale;
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float createTimerForFirstEnemy;
     [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
-    public float weaponReloadTime = 1f;
+    public float weaponReloadTime;
     [JsonInclude, JsonRequired, SceneRange(1, 1000)]
-    public int numPlaysBeforeRate = 5;
+    public int numPlaysBeforeRate;
     [JsonInclude, JsonRequired]
-    public string rateLinkAndroid = "";
+    public string rateLinkAndroid = string.Empty;
     [JsonInclude, JsonRequired]
-    public string linkToVK = "";
+    public string linkToVK = string.Empty;
     [JsonInclude, JsonRequired]
-    public string linkToFB = "";
+    public string linkToFB = string.Empty;
     public Sprite?[] snIcos = new Sprite?[2];
     public Sprite?[] namePics = new Sprite?[2];
     public Sprite?[] uiPicItems = new Sprite?[4];
     /// <summary>Collision distance from the scene file; start-up scales it by the unit sizes.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 5000)]
-    public float distanceToHit = 60f;
+    public float distanceToHit;
     [JsonInclude, JsonRequired]
-    public Color topColor = Color.White;
+    public Color topColor;
     [JsonInclude, JsonRequired]
-    public Color backColor = Color.White;
+    public Color backColor;
     [JsonInclude, JsonRequired]
-    public Color backColorBreak = Color.White;
+    public Color backColorBreak;
     [JsonInclude, JsonRequired]
-    public Color enemyLeftColor = Color.White;
+    public Color enemyLeftColor;
     [JsonInclude, JsonRequired]
-    public Color enemyRightColor = Color.White;
+    public Color enemyRightColor;
     [JsonInclude, JsonRequired, SceneCount(1, 32)]
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();

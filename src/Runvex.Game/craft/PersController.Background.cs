@@ -123,14 +123,14 @@ public sealed class TrapTypes
     [JsonInclude, JsonRequired]
     public Sprite? destroyPic;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float scalePics = 1f;
+    public float scalePics;
     [JsonInclude, JsonRequired]
     public bool canDamage;
     [JsonInclude, JsonRequired]
     public bool canDamageAfterDestroy;
     /// <summary>How often this type is dealt to a slot, relative to the other types' weights.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
-    public float dealWeight = 1f;
+    public float dealWeight;
     /// <summary>Touching the intact trap starts the speed bonus as if it had been picked up.</summary>
     [JsonInclude, JsonRequired]
     public bool givesBoost;

@@ -36,16 +36,16 @@ public sealed partial class PersController : Behaviour
     [JsonInclude, JsonRequired, SceneRange(0, 180)]
     public float persChangePicAngle;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float persScale = 1f;
+    public float persScale;
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float timeBonus;
     public Joystick? joystick;
     public GameObject? fon;
     /// <summary>Speed and steering multipliers from the configuration; 0 or less counts as 1.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 20)]
-    public float speedCoefSetting = 1f;
+    public float speedCoefSetting;
     [JsonInclude, JsonRequired, SceneRange(0, 20)]
-    public float manevrCoefSetting = 1f;
+    public float manevrCoefSetting;
     /// <summary>Colours copied into every new craft.</summary>
     public Color topColor = Color.White, backColor = Color.White, backColorBreak = Color.White;
 

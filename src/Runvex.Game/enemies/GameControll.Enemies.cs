@@ -16,7 +16,7 @@ public sealed partial class GameControll
     public Template[] enemyPrefabs = Array.Empty<Template>();
     /// <summary>Distance from the view centre at which pursuers appear.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 20000)]
-    public float enemyStartDest = 900f;
+    public float enemyStartDest;
     /// <summary>The pursuer being spawned (kept after the call).</summary>
     public GameObject? enemy;
 

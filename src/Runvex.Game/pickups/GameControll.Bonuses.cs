@@ -25,16 +25,16 @@ public sealed partial class GameControll
     // ---- configuration ----
     /// <summary>Largest number of bonuses in one group.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 50)]
-    public int bonusStartNumMax = 1;
+    public int bonusStartNumMax;
     /// <summary>Distance from the camera to the centre of a new group.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 20000)]
     public float bonusStartDest;
     /// <summary>Seconds between two groups.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
-    public float bonusCreateTimer = 1f;
+    public float bonusCreateTimer;
     /// <summary>Seconds a new bonus lives.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
-    public float bonusLiveTime = 1f;
+    public float bonusLiveTime;
     public Template? bonusPref;
     public GameObject? bonusCont;
     /// <summary>One picture per bonus type.</summary>

@@ -18,10 +18,10 @@ public sealed partial class GameControll
     // ---- configuration ----
     /// <summary>Seconds a dropped thorn lies.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
-    public float weaponLiveTime = 1f;
+    public float weaponLiveTime;
     /// <summary>Thorns per volley.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 50)]
-    public int weaponCreateNum = 1;
+    public int weaponCreateNum;
     /// <summary>Seconds between two thorns of a volley, and before the first.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 60)]
     public float weaponCreateInterval;

@@ -10,7 +10,7 @@ public sealed partial class GameControll
 {
     /// <summary>Stars for a video watched from the offer window.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 100000)]
-    public int addCoinsForVideo = 25;
+    public int addCoinsForVideo;
 
     public void OpenVidWind()
     {

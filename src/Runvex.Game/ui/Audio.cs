@@ -24,13 +24,13 @@ public sealed class Audio : Behaviour
     /// are silent (pursuers enter the field at enemyStartDest and hide at distanceToHide).
     /// </summary>
     [JsonInclude, JsonRequired, SceneRange(1, 40000)]
-    public float enemyHeardFully = 120f;
+    public float enemyHeardFully;
     [JsonInclude, JsonRequired, SceneRange(1, 40000)]
-    public float enemyHeardUntil = 1300f;
+    public float enemyHeardUntil;
 
     /// <summary>The mix's peak limiter holds the sum under this share of full scale.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.5, 1)]
-    public float limiterCeiling = 0.94f;
+    public float limiterCeiling;
     /// <summary>The clip index of the last random pick.</summary>
     public int rndClip;
     /// <summary>The countdown has been started and not stopped.</summary>
