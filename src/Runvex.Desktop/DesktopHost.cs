@@ -33,7 +33,7 @@ public static class DesktopHost
         StartupTrace.Mark("host checks");
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
-        using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);
+        using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink, options.Verbose);
         var log = hostLog.Log;
         if (folderProblem is not null) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
 
@@ -161,7 +161,7 @@ public static class DesktopHost
                     frames.Dispose();
                     string summary = frames.Summary();
                     log.Info(summary);
-                    Console.WriteLine(summary);
+                    StandardOutput.TryWriteLine(summary);
                 }
             }
         }
@@ -210,8 +210,7 @@ public static class DesktopHost
                 if (frame == 1) StartupTrace.Flush();
                 if (frame == 1 && _reportFirstFrame)
                 {
-                    Console.Out.WriteLine(StartupReport.Line());
-                    Console.Out.Flush();
+                    StandardOutput.TryWriteLine(StartupReport.Line());
                     world.Application.NotifyQuitting();
                     return ExitOk;
                 }

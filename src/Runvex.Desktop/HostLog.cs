@@ -15,10 +15,10 @@ internal sealed class HostLog : IDisposable
     private readonly RotatingLogFile? _file;
     private readonly HeldLines? _held;
 
-    public HostLog(string? logFolder, ILogSink? extra)
+    public HostLog(string? logFolder, ILogSink? extra, bool verbose = false)
     {
         Log = new Log();
-        Log.AddSink(new TextLogSink(Console.Error));
+        Log.AddSink(TextLogSink.Terminal(Console.Error, verbose));
         if (extra is not null) Log.AddSink(extra);
         if (logFolder is not null)
         {
