@@ -36,7 +36,14 @@ internal sealed class HostLog : IDisposable
     public Log Log { get; }
 
     /// <summary>Writes the first line with the renderer and lets the waiting lines follow it.</summary>
-    public void Begin(string renderer) => _held?.Release($"Runvex {AppInfo.Version} on {AppInfo.OperatingSystem()}; GL renderer: {renderer}.");
+    public void Begin(string renderer)
+    {
+        if (_held is null || _file is null || _file.Heading is not null) return;
+        string first = $"Runvex {AppInfo.Version} on {AppInfo.OperatingSystem()}; GL renderer: {renderer}.";
+        // Each file after a rotation starts with the same line.
+        _file.Heading = first;
+        _held.Release(first);
+    }
 
     public void Dispose()
     {
