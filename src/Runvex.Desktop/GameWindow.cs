@@ -33,6 +33,11 @@ public sealed class GameWindow : IDisposable
         }
         StartupTrace.Mark("display probed");
         RaylibLog.RouteTo(log, showInfo: Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info");
+        if (GlfwStart.Problem() is { } notStarted)
+        {
+            log.Error($"Could not open a window. {notStarted} Check that DISPLAY names a running X server this user may use.");
+            return null;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
