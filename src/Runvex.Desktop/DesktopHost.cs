@@ -31,6 +31,8 @@ public static class DesktopHost
             return ExitFailed;
         }
         StartupTrace.Mark("host checks");
+        // From here on a signal ends the run as a closed window does (the loop looks at it each frame).
+        using var signals = new QuitSignals();
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink, options.Verbose);
@@ -90,7 +92,7 @@ public static class DesktopHost
             StartupTrace.Mark("scene built");
             if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
             StartupTrace.Mark("icon");
-            int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
+            int code = new FrameLoop(options, window, renderer, world, log, writableFolder, signals).Run();
             if (options.SettingsFolder is not null) RememberWindow(window, settings);
             return code;
         }
@@ -133,7 +135,7 @@ public static class DesktopHost
     }
 
     /// <summary>The per-frame part of the host; it allocates nothing once running.</summary>
-    private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder)
+    private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder, QuitSignals signals)
     {
         private readonly InputMapper _input = new();
         private readonly bool _reportFirstFrame = StartupReport.Wanted;
@@ -183,6 +185,12 @@ public static class DesktopHost
                 {
                     world.Application.NotifyQuitting();
                     return ExitOk;
+                }
+                if (signals.Received != 0)
+                {
+                    log.Info($"{signals.ReceivedName}: the game ends as if its window were closed.");
+                    world.Application.NotifyQuitting();
+                    return signals.ExitCode;
                 }
                 ApplyFrameRate();
                 world.SetScreenSize(window.RenderWidth, window.RenderHeight);
