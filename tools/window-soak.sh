@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # Soaks the game's window: plays it (the novice bot) under a virtual screen of its own for a
 # while, resizing the window at random and moving the focus away and back, and samples the
-# resident memory every few seconds. Prints the samples and, after the first minute, the median
-# of each quarter and how far the highest sample lies above the lowest.
+# resident memory every few seconds. Once a minute the window is given one reference size for a
+# few seconds and sampled there too: what the window's buffers take depends on its size, so only
+# samples at the same size show growth. Prints the samples and, after the first minute, the
+# median of each quarter, how far the highest sample lies above the lowest, and the same for the
+# samples at the reference size.
 #
 #   tools/window-soak.sh [MINUTES] [COMMAND...]
 #     MINUTES   how long (default 10)
@@ -67,6 +70,8 @@ start=$(date +%s)
 end=$((start + minutes * 60))
 next_resize=$((start + 3))
 next_focus=$((start + 10))
+next_reference=$((start + 30))
+references=()
 echo "seconds rss_mb"
 while [ "$(date +%s)" -lt "$end" ]; do
     kill -0 "$game" 2>/dev/null || { echo "window-soak: the game ended early" >&2; tail -n 20 "$work/game.out" >&2; exit 1; }
@@ -84,14 +89,24 @@ while [ "$(date +%s)" -lt "$end" ]; do
         focuses=$((focuses + 1))
         next_focus=$((now + 15 + RANDOM % 12))
     fi
+    if [ "$now" -ge "$next_reference" ]; then
+        xdotool windowsize "$window" 540 960 2>/dev/null || true
+        sleep 4
+        m=$(rss)
+        references+=("$((now - start)) $m")
+        echo "$((now - start)) $m at 540x960"
+        next_reference=$((now + 60))
+    fi
     m=$(rss)
     samples+=("$((now - start)) $m")
     echo "$((now - start)) $m"
     sleep 5
 done
 
-printf '%s\n' "${samples[@]}" | python3 -c '
+figures() {
+    python3 -c '
 import sys, statistics
+label = sys.argv[1]
 rows = [tuple(map(int, l.split())) for l in sys.stdin if l.strip()]
 late = [m for t, m in rows if t >= 60]
 if not late:
@@ -99,8 +114,11 @@ if not late:
 q = len(late) // 4 or 1
 quarters = [late[i * q:(i + 1) * q] or late[-1:] for i in range(4)]
 meds = [statistics.median(x) for x in quarters]
-print(f"after the first minute: {len(late)} samples, lowest {min(late)} MB, highest {max(late)} MB, "
-      f"highest {100 * (max(late) - min(late)) / min(late):.1f} % above lowest")
-print("quarter medians (MB): " + ", ".join(f"{m:.0f}" for m in meds))
-'
+print(f"{label} after the first minute: {len(late)} samples, lowest {min(late)} MB, highest {max(late)} MB, "
+      f"highest {100 * (max(late) - min(late)) / min(late):.1f} % above lowest; "
+      "quarter medians (MB): " + ", ".join(f"{m:.0f}" for m in meds))
+' "$1"
+}
+printf '%s\n' "${samples[@]}" | figures "all samples"
+printf '%s\n' "${references[@]}" | figures "at 540x960"
 echo "resizes $resizes, focus changes $focuses"

@@ -30,6 +30,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"runvex: {missing}");
             return ExitFailed;
         }
+        // Before the window and its driver allocate anything.
+        NativeHeap.KeepLargeBlocksApart();
         StartupTrace.Mark("host checks");
         // From here on a signal ends the run as a closed window does (the loop looks at it each frame).
         using var signals = new QuitSignals();

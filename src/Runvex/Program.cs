@@ -58,6 +58,7 @@ public static class Program
         {
             Console.Error.WriteLine($"runvex: the data folder {dataDir} cannot be claimed: {claimProblem}.");
             Console.Error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
+            if (claimProblem == DataFolder.HeldByAnotherCopy) SecondCopyMessage.Show(options, dataDir);
             return 1;
         }
 
