@@ -45,6 +45,11 @@ trap cleanup EXIT
 export DISPLAY=$display
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 
+# Folders of its own; a first launch fills the art and sound caches, as any launch after the
+# first finds them.
+export XDG_CACHE_HOME=$work/cache XDG_CONFIG_HOME=$work/config XDG_STATE_HOME=$work/state
+"$@" --data-dir "$work/warm-up" --screenshot "$work/warm-up.png" >"$work/warm-up.out" 2>&1 \
+    || { echo "window-soak: the warm-up launch failed" >&2; cat "$work/warm-up.out" >&2; exit 1; }
 "$@" --data-dir "$work/data" --autoplay novice --seed 7 >"$work/game.out" 2>&1 &
 game=$!
 window=""

@@ -11,7 +11,7 @@ namespace Runvex.Desktop;
 /// game by half. A fixed threshold keeps every large block in a mapping of its own, returned to
 /// the system when freed.
 /// </summary>
-internal static class NativeHeap
+public static class NativeHeap
 {
     /// <summary>Blocks from this size up get a mapping of their own (glibc starts at 128 KiB and lets it grow to 32 MiB).</summary>
     public const int LargeBlockBytes = 256 * 1024;

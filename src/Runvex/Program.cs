@@ -23,6 +23,9 @@ public static class Program
         if (options.ShowHelp) return Print(CommandLine.Usage);
         if (options.ShowVersion) return Print($"runvex {AppInfo.Version}");
 
+        // Before anything large is allocated: the window's buffers are made anew at each resize.
+        if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
+
         // A FIFO would hang start-up on its read and a device or huge file fill the memory.
         if (options.FontFile is { } font && FontLocator.ProblemWithFontFile(font) is { } fontProblem)
         {
