@@ -144,7 +144,7 @@ public sealed class ScoreDatabase
     {
         if (_unreadableRowsLogged) return;
         _unreadableRowsLogged = true;
-        _log.Warning($"The scores database {Where}: {what} could not be read and were left out (said once).");
+        _log.Warning($"The scores database {Where}: {what} could not be read; left out of what the game shows (said once).");
     }
 
     public void SaveProfile(LocalProfile profile, Action<bool, string> done) => Worker.Post(() =>
@@ -164,6 +164,13 @@ public sealed class ScoreDatabase
 
     /// <summary>Closes the file once the work posted so far is done.</summary>
     public void Close() => Worker.Post(CloseConnection);
+
+    /// <summary>Closes the file and waits, at most <paramref name="limit"/>, until the work posted so far is done: the game is ending.</summary>
+    public void CloseAndWait(TimeSpan limit)
+    {
+        Close();
+        Worker.WaitIdle(limit);
+    }
 
     /// <summary>Runs a write; returns the reason it was dropped, or "" when it was kept.</summary>
     private string Write(string what, Action write)

@@ -231,7 +231,7 @@ public sealed class ScoreDatabaseTests : IDisposable
 
         Assert.Equal(["good", "also good"], first.Select(r => r.Name));
         Assert.Equal(first, second);
-        Assert.Single(_lines.Lines, l => l.Contains("could not be read and were left out", StringComparison.Ordinal));
+        Assert.Single(_lines.Lines, l => l.Contains("could not be read; left out", StringComparison.Ordinal));
         Assert.DoesNotContain(_lines.Lines, l => l.Contains("A job failed", StringComparison.Ordinal));
         CloseAndWait(db);
     }
