@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Runvex.Game.Art;
 using Runvex.Tests.Game.Scene;
@@ -86,9 +85,6 @@ public class AtlasCacheTests
         "a FIFO", "a link to another file", "a folder",
     };
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode = 0x180);
-
     /// <summary>The offset of the first sprite's record: after the magic, the size and the count, its name (one length byte).</summary>
     private const int FirstName = 8 + 4 + 4 + 4;
 
@@ -120,7 +116,7 @@ public class AtlasCacheTests
         File.Delete(path);
         switch (damage)
         {
-            case "a FIFO": Assert.Equal(0, Mkfifo(path)); break;
+            case "a FIFO": SpecialFiles.MakeFifo(path); break;
             case "a link to another file": File.CreateSymbolicLink(path, victim); break;
             case "a folder": Directory.CreateDirectory(path); break;
             default: File.WriteAllBytes(path, bytes); break;

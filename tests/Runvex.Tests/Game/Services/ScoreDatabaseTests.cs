@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Runvex.Engine.Platform;
 
@@ -273,9 +272,6 @@ public sealed class ScoreDatabaseTests : IDisposable
         CloseAndWait(again);
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode = 0x180);
-
     public static TheoryData<string> PlantedFiles() => new() { "a link to a file", "a dangling link", "a link as the journal", "a FIFO" };
 
     [Theory]
@@ -291,7 +287,7 @@ public sealed class ScoreDatabaseTests : IDisposable
             case "a link to a file": File.CreateSymbolicLink(path, victim); break;
             case "a dangling link": File.CreateSymbolicLink(path, missing); break;
             case "a link as the journal": File.CreateSymbolicLink(path + "-journal", victim); break;
-            case "a FIFO": Assert.Equal(0, Mkfifo(path)); break;
+            case "a FIFO": SpecialFiles.MakeFifo(path); break;
         }
 
         var db = Open();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Runvex.Engine.Audio;
 using Runvex.Game.Art.Sound;
 
@@ -39,9 +38,6 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal([1, -2, 3], loaded.Find("click")!.Samples.ToArray());
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int Mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode = 0x180);
-
     // The file: the magic (8), the clip count (4), then the clip "click": its name's length and
     // letters (6), its channels, rate and length (12) and its samples.
     public static TheoryData<string> Damages() => new() { "a stem's sample", "a clip's name", "a clip's rate", "a clip's sample", "a FIFO" };
@@ -61,7 +57,7 @@ public sealed class SoundCacheTests : IDisposable
             case "a clip's sample": bytes[12 + 6 + 12] ^= 0x01; break;
         }
         File.Delete(path);
-        if (damage == "a FIFO") Assert.Equal(0, Mkfifo(path));
+        if (damage == "a FIFO") SpecialFiles.MakeFifo(path);
         else File.WriteAllBytes(path, bytes);
 
         // A FIFO must be refused at once, not waited on for a writer that never comes.
