@@ -49,7 +49,7 @@ public static class DesktopHost
         StartupTrace.Mark("log and settings");
         // The font is chosen and rasterised while the window opens; only its texture waits for the window.
         var chosenFont = FontChoice.Start(options.FontFile, log);
-        using var window = GameWindow.Open(options, writableFolder, log);
+        using var window = GameWindow.Open(options, log);
         if (window is null)
         {
             chosenFont.GetAwaiter().GetResult()?.Dispose();
@@ -216,7 +216,7 @@ public static class DesktopHost
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
                 if (frame == 1) StartupTrace.Mark("first frame drawn");
                 Raylib.EndDrawing();
-                BuiltInCapture.RemoveAfterCapture(dataFolder);
+                BuiltInCapture.RemoveAfterCapture();
                 if (frame == 1) StartupTrace.Flush();
                 if (frame == 1 && _reportFirstFrame)
                 {

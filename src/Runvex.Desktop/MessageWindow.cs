@@ -31,8 +31,11 @@ public static class MessageWindow
             return false;
         }
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Width, Height, title);
-        if (!Raylib.IsWindowReady())
+        if (!BuiltInCapture.OpenIn(() =>
+        {
+            Raylib.InitWindow(Width, Height, title);
+            return Raylib.IsWindowReady();
+        }))
         {
             chosen.GetAwaiter().GetResult()?.Dispose();
             return false;
@@ -67,6 +70,7 @@ public static class MessageWindow
         {
             font.Dispose();
             Raylib.CloseWindow();
+            BuiltInCapture.Forget();
         }
         return true;
     }
