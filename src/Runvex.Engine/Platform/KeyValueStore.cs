@@ -133,10 +133,32 @@ public sealed class KeyValueStore
         if (wholeFileProblem is null && dropped.Count == 0) return;
         if (wholeFileProblem is not null) DeleteAll();
         foreach (var line in dropped) _log.Warning($"Saved progress in {path}: {line} was dropped.");
-        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string outcome = wholeFileProblem is null
             ? $"{dropped.Count} line(s) could not be read; the other {_values.Count} value(s) were kept"
             : $"it could not be read ({wholeFileProblem}); the game starts with fresh progress";
+        SetAside(outcome);
+    }
+
+    /// <summary>Whether the file read at opening was damaged and has been kept aside (or could not be).</summary>
+    public bool WasDamaged { get; private set; }
+
+    /// <summary>
+    /// For the reader of the values: the file read well line by line but its values do not make
+    /// sense together (<paramref name="problem"/> says how). It is kept aside as a damaged file
+    /// would be; the values stay loaded, and the next save writes a sound file. Does nothing for a
+    /// store in memory or one already kept aside.
+    /// </summary>
+    public void KeepAsideAsDamaged(string problem)
+    {
+        if (FilePath is null || WasDamaged) return;
+        SetAside($"{problem}; the {_values.Count} value(s) that read were kept");
+    }
+
+    private void SetAside(string outcome)
+    {
+        string path = FilePath!;
+        WasDamaged = true;
+        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             // A rename moves a link or special file itself, never what it points at.

@@ -28,15 +28,28 @@ public sealed class SaveGameScr : Behaviour
         store.SaveInBackground();
     }
 
-    /// <summary>Reads the progress back, or saves the defaults on a store written by no one.</summary>
+    /// <summary>
+    /// Reads the progress back, or saves the defaults on a store written by no one. A store that
+    /// holds progress but not the marker (its line lost or changed by hand) is a damaged file, not
+    /// an empty one: it is kept aside, every value that reads is loaded and saved anew with the marker.
+    /// </summary>
     public void LoadGame()
     {
         var gd = GD.I;
         var store = World.Store;
-        if (store.GetInt(cheackKey) != 1)
+        bool markerLost = store.GetInt(cheackKey) != 1;
+        if (markerLost)
         {
-            SaveGame();
-            return;
+            if (store.Count == 0)
+            {
+                SaveGame();
+                return;
+            }
+            string problem = store.HasKey(cheackKey)
+                ? $"its marker {cheackKey} holds {store.GetInt(cheackKey).ToString(CultureInfo.InvariantCulture)} instead of 1"
+                : $"its marker line {cheackKey} is missing";
+            World.Log.Warning($"Saved progress: {problem}; the values that read are loaded and saved again with the marker.");
+            store.KeepAsideAsDamaged(problem);
         }
         int count = gd.persBougth.Count;
         gd.persBougth = new List<int>(count);
@@ -48,6 +61,7 @@ public sealed class SaveGameScr : Behaviour
         gd.sndOn = store.GetInt("sndOn");
         gd.thorns = store.GetInt("thorns");
         RepairOutOfRange(gd);
+        if (markerLost) SaveGame();
     }
 
     /// <summary>

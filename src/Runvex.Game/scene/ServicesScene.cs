@@ -23,6 +23,7 @@ public static class ServicesScene
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
             () => new RunFacts(gc.curLevel, GD.I.curPers));
         camObject.AddComponent(services);
-        world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.Close();
+        // The last run's row (and what the worker has to log) is on disk before the process ends.
+        world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
     }
 }

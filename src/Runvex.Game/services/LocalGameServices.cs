@@ -78,8 +78,14 @@ public sealed class LocalGameServices : IGameServicesPackage
     });
 
     public void ShowLeaderboardView(string leaderboardId, Action<string> closed) =>
-        _db.TopRuns(LeaderboardRows, rows =>
+        _db.TopRuns(LeaderboardRows, (rows, error) =>
         {
+            // A leaderboard that cannot be read is not shown: the view closes at once with the failure.
+            if (error.Length > 0)
+            {
+                closed(error);
+                return;
+            }
             string? own = _profile?.Name;
             _mainThread.Enqueue(() => _screens.ShowLeaderboard(rows, own, () => _db.Worker.Post(() => closed(""))));
         });

@@ -31,16 +31,33 @@ public class SaveGameTests
     }
 
     [Theory]
+    [InlineData(null)]
     [InlineData(0)]
     [InlineData(2)]
-    public void A_marker_other_than_one_loses_the_old_progress(int marker)
+    public void A_progress_file_without_its_marker_is_kept_aside_and_its_values_still_load(int? marker)
     {
-        var (world, save) = Make();
-        world.Store.SetInt("RunvexSaveDataTest6", marker);
-        world.Store.SetInt("money", 500);
+        using var dir = new TempFolder();
+        string file = Path.Combine(dir.Path, KeyValueStore.FileName);
+        string markerLine = marker is { } m ? $"RunvexSaveDataTest6 = {m}\n" : "";
+        File.WriteAllText(file, KeyValueStore.Header + "\n" + markerLine + "money = 1234\nmaxPoints = 55\npersBougth_0 = 1\nsndOn = 1\nthorns = 4\n");
+        GD.Reset();
+        var log = new MemoryLogSink();
+        var engineLog = new Log();
+        engineLog.AddSink(log);
+        var world = new World(new WorldServices { Log = engineLog, Store = KeyValueStore.Open(dir.Path, engineLog) });
+        var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
+
         save.LoadGame();
-        Assert.Equal(0, GD.I.money);
-        Assert.Equal(0, world.Store.GetInt("money"));
+        world.Store.Flush();
+
+        Assert.Equal((1234, 55, 4), (GD.I.money, GD.I.maxPoints, GD.I.thorns));
+        Assert.True(log.Contains("RunvexSaveDataTest6"), string.Join("\n", log.Lines));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains("money = 1234", File.ReadAllText(aside));
+        // Saved again, with the marker: the next launch reads it as sound progress.
+        var saved = File.ReadAllText(file);
+        Assert.Contains("RunvexSaveDataTest6 = 1", saved);
+        Assert.Contains("money = 1234", saved);
     }
 
     [Fact]
