@@ -36,7 +36,6 @@ public class RunBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GD.Reset();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         var scene = SceneLoader.LoadBuiltIn(atlas);
@@ -65,7 +64,7 @@ public class RunBenchmark
             },
         };
         // Charges for a volley whenever the button is ready, all through the measurement.
-        GD.I.thorns = 1_000_000;
+        _gc.Gd.thorns = 1_000_000;
         if (_gc.addPointsProp.Length < 11)
         {
             _gc.addPointsProp = new PointsTypes[11];

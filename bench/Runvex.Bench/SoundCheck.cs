@@ -88,7 +88,6 @@ public static class SoundCheck
     /// </summary>
     private static void WriteRun(string path, int frames)
     {
-        GD.Reset();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         var scene = SceneLoader.LoadBuiltIn(atlas);

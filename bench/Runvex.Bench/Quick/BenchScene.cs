@@ -12,7 +12,6 @@ internal static class BenchScene
 {
     public static HeadlessHost Create(string? dataFolder = null)
     {
-        GD.Reset();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         var scene = SceneLoader.LoadBuiltIn(atlas);

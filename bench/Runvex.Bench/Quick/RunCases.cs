@@ -29,7 +29,7 @@ internal static class RunCases
         var gc = host.World.GetRoot(0).GetComponent<GameControll>()!;
         host.Step();
         gc.persCanDie = false;
-        GD.I.thorns = 4000; // within the labels' made numbers, like a real stock
+        gc.Gd.thorns = 4000; // within the labels' made numbers, like a real stock
         int top = gc.levelsProps.Length - 1;
         gc.PressStartGame();
         FillPools(host, gc, top);

@@ -25,7 +25,7 @@ internal static class FieldObserver
         s.Craft = pic.Transform.Position;
         s.CraftHeading = Angles.Normalize(pers.Transform.Rotation);
         var table = ps.persTypesProps.persParams;
-        var param = GD.I.curPers >= 0 && GD.I.curPers < table.Length ? table[GD.I.curPers] : null;
+        var param = GD.Of(world).curPers >= 0 && GD.Of(world).curPers < table.Length ? table[GD.Of(world).curPers] : null;
         s.CraftSpeed = (param?.persBaseSpeed ?? 0) * ps.realSpeedCoef * ps.currentAccel;
         s.CraftTurnRate = (param?.persRotationSpeed ?? 0) * ps.realManevrCoef + ps.targetBRSpeed;
         s.CraftInvisible = ps.useShield;

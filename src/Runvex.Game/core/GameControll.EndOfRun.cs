@@ -78,7 +78,7 @@ public sealed partial class GameControll
         pointToStarSpeed = CountingSeconds / curPoints;
         ShowUIObjects(EndSlots);
         persScr?.StopSounds();
-        var gd = GD.I;
+        var gd = Gd;
         SetText(Ui(UiParts.HeaderTitle), gd.Text(TextId.EndTitle));
         SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
         // After the save above: a new best reaches the store with the next save.
@@ -101,10 +101,10 @@ public sealed partial class GameControll
     private void ShowRatePromptWhenDue()
     {
         numPBeforeRate -= 1;
-        if (numPBeforeRate > 0 || GD.I.showRate != 1) return;
+        if (numPBeforeRate > 0 || Gd.showRate != 1) return;
         var prompt = uiObjects[UiSlot.RateWindow];
         if (prompt is null) return;
-        SetText(Ui(UiParts.RateMessage), GD.I.Text(TextId.RateMessage));
+        SetText(Ui(UiParts.RateMessage), Gd.Text(TextId.RateMessage));
         prompt.SetActive(true);
     }
 

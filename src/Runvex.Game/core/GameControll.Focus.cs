@@ -33,7 +33,7 @@ public sealed partial class GameControll
     /// </summary>
     private void KeepToLanguageTheFontShows()
     {
-        var gd = GD.I;
+        var gd = Gd;
         if (gd.curLang != 1) return;
         for (int i = 0; i < gd.someTexts[1].Length; i++)
         {

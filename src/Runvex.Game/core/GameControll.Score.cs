@@ -28,7 +28,7 @@ public sealed partial class GameControll
             curPoints = Saturating.Add(curPoints, num);
             if (curLevel + 1 < levelsProps.Length && curPoints >= levelsProps[curLevel + 1].pointsToStart) ChangeLevel(1, false);
         }
-        SetText(Ui(UiParts.RunPoints), _pointsText.Of(curPoints, GD.I.Text(TextId.PointsWord)));
+        SetText(Ui(UiParts.RunPoints), _pointsText.Of(curPoints, Gd.Text(TextId.PointsWord)));
     }
 
     /// <summary>With <paramref name="st"/> sets the level; otherwise raises it by one and awards the level points.</summary>
@@ -45,7 +45,7 @@ public sealed partial class GameControll
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(addPointsProp[LevelPointsIndex].point, false);
         }
-        SetText(Ui(UiParts.Level), _levelText.Of(curLevel + 1, GD.I.Text(TextId.LevelCaption)));
+        SetText(Ui(UiParts.Level), _levelText.Of(curLevel + 1, Gd.Text(TextId.LevelCaption)));
     }
 
     /// <summary>One frame of the clock: per-second points, the countdown sound, the end at 0 and the label.</summary>

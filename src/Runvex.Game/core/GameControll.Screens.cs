@@ -7,7 +7,7 @@ public sealed partial class GameControll
     public void ShowUIObjects(int[] nums)
     {
         for (int i = 0; i < uiObjects.Length; i++) uiObjects[i]?.SetActive(false);
-        var gd = GD.I;
+        var gd = Gd;
         foreach (int n in nums)
         {
             var slot = uiObjects[n];
@@ -41,9 +41,9 @@ public sealed partial class GameControll
         curLocation = Menu;
         ShowUIObjects(MenuSlots);
         ReloadGame();
-        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
-        SetText(Ui(UiParts.BestScore), NumberText.Of(GD.I.maxPoints));
+        SetImage(Ui(UiParts.TitlePicture), namePics[Gd.curLang]);
+        SetText(Ui(UiParts.BestScoreCaption), Gd.Text(TextId.BestScoreCaption));
+        SetText(Ui(UiParts.BestScore), NumberText.Of(Gd.maxPoints));
         World.Time.TimeScale = 1;
         gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -78,7 +78,7 @@ public sealed partial class GameControll
         curLocation = Pause;
         ShowUIObjects(PauseSlots);
         World.Time.TimeScale = 0;
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
+        SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.PauseTitle));
         PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
@@ -128,8 +128,8 @@ public sealed partial class GameControll
         if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
         if (persScr is not null)
         {
-            persScr.curWeaponNum = GD.I.thorns;
-            SetText(Ui(UiParts.WeaponCharges), NumberText.Of(GD.I.thorns));
+            persScr.curWeaponNum = Gd.thorns;
+            SetText(Ui(UiParts.WeaponCharges), NumberText.Of(Gd.thorns));
         }
     }
 

@@ -12,7 +12,7 @@ public sealed partial class GameControll
     /// </summary>
     private bool InView(Vector2 pos, float marginX, float marginY)
     {
-        var gd = GD.I;
+        var gd = Gd;
         return InView(pos, ViewCentre, ViewHalfWidth(gd.scW, gd.scH, gd.sW, gd.sH), gd.scH / 2, marginX, marginY);
     }
 

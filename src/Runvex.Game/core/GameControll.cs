@@ -106,6 +106,11 @@ public sealed partial class GameControll : Behaviour
     public float curWeaponReloadTime;
     public bool startCreateWeapon;
 
+    private GD? _gd;
+
+    /// <summary>This world's game data.</summary>
+    internal GD Gd => _gd ??= GD.Of(World);
+
     protected override void Awake()
     {
         World.Application.TargetFrameRate = 60;
@@ -155,7 +160,7 @@ public sealed partial class GameControll : Behaviour
     /// <summary>"Eng" gives English, "System" follows the desktop, anything else is Russian.</summary>
     public void ChooseLanguage()
     {
-        var gd = GD.I;
+        var gd = Gd;
         if (curLang == LangSetting.System) gd.curLang = World.Application.SystemLanguage == "ru" ? 1 : 0;
         else if (curLang == LangSetting.Eng) gd.curLang = 0;
         else gd.curLang = 1;
@@ -163,7 +168,7 @@ public sealed partial class GameControll : Behaviour
 
     public void FillTexts()
     {
-        var gd = GD.I;
+        var gd = Gd;
         for (int i = 0; i < gd.someTexts[0].Length && i < gameSomeTexts.Length; i++)
         {
             gd.someTexts[0][i] = gameSomeTexts[i].text_eng;

@@ -7,7 +7,7 @@ public sealed partial class GameControll
     public void CreatePers()
     {
         if (persScr is null || persPrefs.Length == 0) return;
-        var gd = GD.I;
+        var gd = Gd;
         var template = persPrefs[gd.curPers];
         var craft = World.Instantiate(template, gameCont, new Vector2(gd.scW / 2, gd.scH / 2), 0);
         persScr.StartPers(craft);

@@ -109,7 +109,7 @@ public sealed partial class PersController : Behaviour
         targetAccel = 1;
         accelTimer = 0;
         bonusRotationTimer = 0;
-        curWeaponNum = GD.I.thorns;
+        curWeaponNum = GD.Of(World).thorns;
         realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
         realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
@@ -157,7 +157,7 @@ public sealed partial class PersController : Behaviour
         UpdateShield(dt);
 
         var pt = pers.Transform;
-        var param = persTypesProps.persParams[GD.I.curPers];
+        var param = persTypesProps.persParams[GD.Of(World).curPers];
         float rate = param.persRotationSpeed * realManevrCoef + targetBRSpeed;
         pt.Rotation = Angles.Normalize(Angles.Ease(Angles.Normalize(pt.Rotation), targetAngle, rate * dt));
 
@@ -244,7 +244,7 @@ public sealed partial class PersController : Behaviour
     {
         upc ??= pers?.GetComponent<UnitPicsCont>();
         if (upc is null || upc.sounds.Length < 2) return;
-        upc.LoadSound(0, s1, v1, GD.I.sndOn == 1);
+        upc.LoadSound(0, s1, v1, GD.Of(World).sndOn == 1);
         upc.LoadSound(1, s2, v2, false);
         sndPause[0] = sndPause[1] = false;
         soundsOn = true;

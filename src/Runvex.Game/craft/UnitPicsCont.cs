@@ -58,7 +58,7 @@ public sealed class UnitPicsCont : Component
         }
         else if (soundsOn)
         {
-            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
+            if (!turn.IsPlaying && GD.Of(World).sndOn == 1) turn.Play();
             else if (turn.IsPlaying) turn.Stop();
         }
     }
@@ -90,7 +90,7 @@ public sealed class UnitPicsCont : Component
                 s.Pause();
                 sndPause[i] = true;
             }
-            else if (GD.I.sndOn == 1 && sndPause[i])
+            else if (GD.Of(World).sndOn == 1 && sndPause[i])
             {
                 s.Play();
                 sndPause[i] = false;

@@ -50,7 +50,7 @@ public sealed partial class EnemyControll
         upc.LoadSound(2, s3, v3, true);
         sndPause[0] = sndPause[1] = sndPause[2] = false;
         soundsOn = true;
-        if (GD.I.sndOn != 1) PauseSounds(true);
+        if (GD.Of(World).sndOn != 1) PauseSounds(true);
     }
 
     /// <summary>

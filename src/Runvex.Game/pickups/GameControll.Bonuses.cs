@@ -212,8 +212,8 @@ public sealed partial class GameControll
                 PlaySnd(SoundId.ManevrBonus);
                 break;
             case 4:
-                GD.I.thorns = Saturating.Add(GD.I.thorns, 1);
-                pers.curWeaponNum = GD.I.thorns;
+                Gd.thorns = Saturating.Add(Gd.thorns, 1);
+                pers.curWeaponNum = Gd.thorns;
                 ShowCharges();
                 PlaySnd(SoundId.WeaponBonus);
                 break;

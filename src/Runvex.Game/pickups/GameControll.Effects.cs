@@ -88,7 +88,7 @@ public sealed partial class GameControll
     /// </summary>
     private void SignPass()
     {
-        var gd = GD.I;
+        var gd = Gd;
         var centre = ViewCentre;
         var area = SignArea(gd.sW, gd.sH);
         signSpread.Begin(area);

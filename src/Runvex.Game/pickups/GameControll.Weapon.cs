@@ -42,8 +42,8 @@ public sealed partial class GameControll
         curWeaponReloadTime = weaponReloadTime;
         if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
         // The button is only enabled with a charge in stock, so nothing is checked here.
-        GD.I.thorns -= 1;
-        if (persScr is not null) persScr.curWeaponNum = GD.I.thorns;
+        Gd.thorns -= 1;
+        if (persScr is not null) persScr.curWeaponNum = Gd.thorns;
         ShowCharges();
         TurnOnOffWeaponBut(false);
         curWeaponCreatedNum = 0;

@@ -34,15 +34,18 @@ public static class EnemiesScene
     public static Template[] Templates(GameArt art, Hearing hearing)
     {
         var templates = new Template[GameControll.EnemyTypeCount];
+        // Counted per set of templates, so each scene's pursuers get the same pitches in the same
+        // order however many other scenes the process has made.
+        int copies = 0;
         for (int t = 0; t < templates.Length; t++)
         {
             int type = t;
-            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type, hearing));
+            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type, hearing, PursuerPitch(Interlocked.Increment(ref copies))));
         }
         return templates;
     }
 
-    private static GameObject Make(World world, GameObject? parent, GameArt art, int type, Hearing hearing)
+    private static GameObject Make(World world, GameObject? parent, GameArt art, int type, Hearing hearing, float pitch)
     {
         var layout = art.Enemies[type];
         var root = world.CreateObject("enemy_" + type, parent);
@@ -114,15 +117,12 @@ public static class EnemiesScene
 
         // Each copy runs a little off the others' pitch, so a swarm beats like many engines
         // rather than summing into one loud one.
-        float pitch = PursuerPitch(Interlocked.Increment(ref _copies));
         var engine = root.AddComponent(PursuerSource(pitch, hearing));
         var turn = root.AddComponent(PursuerSource(pitch, hearing));
         var third = root.AddComponent(PursuerSource(pitch, hearing));
         upc.sounds = new[] { engine, turn, third };
         return root;
     }
-
-    private static int _copies;
 
     private static AudioSource PursuerSource(float pitch, Hearing hearing) =>
         new() { Loop = true, Spatial = true, MinDistance = hearing.Fully, MaxDistance = hearing.Until, Pitch = pitch };

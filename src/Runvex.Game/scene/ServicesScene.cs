@@ -12,6 +12,7 @@ public static class ServicesScene
     public static void Build(World world, GameObject camObject, MainCameraSection values, ScreenBuilder screens, ThreadHelper threads)
     {
         var gc = values.GameControll;
+        var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
         ads.sdk ??= new SponsorBreak(screens.BreakScreen, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
@@ -21,7 +22,7 @@ public static class ServicesScene
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.curLevel, GD.I.curPers));
+            () => new RunFacts(gc.curLevel, gd.curPers));
         camObject.AddComponent(services);
         world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.Close();
     }

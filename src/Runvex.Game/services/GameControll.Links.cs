@@ -15,7 +15,7 @@ public sealed partial class GameControll
     public void YesRateGame()
     {
         CloseRateWind();
-        GD.I.showRate = 0;
+        Gd.showRate = 0;
         save?.SaveGame();
         World.Application.OpenUrl(rateLink);
     }

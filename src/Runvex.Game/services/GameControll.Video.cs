@@ -14,7 +14,7 @@ public sealed partial class GameControll
 
     public void OpenVidWind()
     {
-        SetText(Ui(UiParts.VideoMessage), GD.I.Text(TextId.VideoMessage));
+        SetText(Ui(UiParts.VideoMessage), Gd.Text(TextId.VideoMessage));
         SetText(Ui(UiParts.VideoAmount), NumberText.Of(addCoinsForVideo));
         uiObjects[UiSlot.VideoWindow]?.SetActive(true);
     }

@@ -28,7 +28,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
 
     public void ShowLeaderboard(IReadOnlyList<ScoreRow> rows, string? ownName, Action closed)
     {
-        Open(closed, ServicesTexts.BoardTitle, rows.Count == 0 ? ServicesTexts.Of(ServicesTexts.BoardEmpty) : "", true);
+        Open(closed, ServicesTexts.BoardTitle, rows.Count == 0 ? ServicesTexts.Of(ServicesTexts.BoardEmpty, World) : "", true);
         var list = Ui(UiParts.BoardRows);
         if (list is null) return;
         for (int i = 0; i < list.ChildCount; i++)
@@ -44,13 +44,13 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             Cell(row, UiChild.BoardRow.Rank, NumberText.Of(i + 1), ink);
             Cell(row, UiChild.BoardRow.Name, r.Name, ink);
             Cell(row, UiChild.BoardRow.Points, r.Points.ToString(CultureInfo.InvariantCulture), ink);
-            Cell(row, UiChild.BoardRow.Level, ServicesTexts.Of(ServicesTexts.LevelShort) + " " + NumberText.Of(r.Level + 1), ink);
+            Cell(row, UiChild.BoardRow.Level, ServicesTexts.Of(ServicesTexts.LevelShort, World) + " " + NumberText.Of(r.Level + 1), ink);
         }
     }
 
     public void ShowAchievements(Action closed)
     {
-        Open(closed, ServicesTexts.AchievementsTitle, ServicesTexts.Of(ServicesTexts.AchievementsEmpty), false);
+        Open(closed, ServicesTexts.AchievementsTitle, ServicesTexts.Of(ServicesTexts.AchievementsEmpty, World), false);
         var list = Ui(UiParts.BoardRows);
         if (list is null) return;
         for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SetActive(false);
@@ -73,9 +73,9 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     {
         // A view already open is closed first, so its caller hears of it.
         if (_closed is not null) Close();
-        GameControll.SetText(Ui(UiParts.BoardTitle), ServicesTexts.Of(title));
+        GameControll.SetText(Ui(UiParts.BoardTitle), ServicesTexts.Of(title, World));
         GameControll.SetText(Ui(UiParts.BoardEmpty), empty);
-        GameControll.SetText(Ui(UiParts.BoardAchievementsCaption), ServicesTexts.Of(ServicesTexts.AchievementsTitle));
+        GameControll.SetText(Ui(UiParts.BoardAchievementsCaption), ServicesTexts.Of(ServicesTexts.AchievementsTitle, World));
         Ui(UiParts.BoardAchievements)?.SetActive(board);
         GameObject.SetActive(true);
         _closed = closed;

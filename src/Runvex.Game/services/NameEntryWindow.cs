@@ -25,9 +25,9 @@ public sealed class NameEntryWindow : Behaviour
     {
         _done = done;
         _name.Clear();
-        GameControll.SetText(Ui(UiParts.NamePrompt), ServicesTexts.Of(ServicesTexts.NamePrompt));
-        GameControll.SetText(Ui(UiParts.NameOkCaption), ServicesTexts.Of(ServicesTexts.Ok));
-        GameControll.SetText(Ui(UiParts.NameCancelCaption), ServicesTexts.Of(ServicesTexts.Cancel));
+        GameControll.SetText(Ui(UiParts.NamePrompt), ServicesTexts.Of(ServicesTexts.NamePrompt, World));
+        GameControll.SetText(Ui(UiParts.NameOkCaption), ServicesTexts.Of(ServicesTexts.Ok, World));
+        GameControll.SetText(Ui(UiParts.NameCancelCaption), ServicesTexts.Of(ServicesTexts.Cancel, World));
         Refresh();
         GameObject.SetActive(true);
     }

@@ -23,10 +23,10 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         _left = _length;
         _finished = finished;
         _shownSeconds = -1;
-        GameControll.SetText(Ui(UiParts.BreakTitle), ServicesTexts.Of(ServicesTexts.BreakTitle));
-        GameControll.SetText(Ui(UiParts.BreakMessage), ServicesTexts.Of(ServicesTexts.BreakMessage));
-        GameControll.SetText(Ui(UiParts.BreakNote), ServicesTexts.Of(ServicesTexts.BreakNote));
-        GameControll.SetText(Ui(UiParts.BreakCloseCaption), ServicesTexts.Of(ServicesTexts.BreakClose));
+        GameControll.SetText(Ui(UiParts.BreakTitle), ServicesTexts.Of(ServicesTexts.BreakTitle, World));
+        GameControll.SetText(Ui(UiParts.BreakMessage), ServicesTexts.Of(ServicesTexts.BreakMessage, World));
+        GameControll.SetText(Ui(UiParts.BreakNote), ServicesTexts.Of(ServicesTexts.BreakNote, World));
+        GameControll.SetText(Ui(UiParts.BreakCloseCaption), ServicesTexts.Of(ServicesTexts.BreakClose, World));
         ShowLeft();
         GameObject.SetActive(true);
     }

@@ -127,7 +127,7 @@ public sealed class Feedback : Behaviour
     public void OnLevelUp(int shownLevel)
     {
         if (banner is null) return;
-        banner.Value = _levelText.Of(shownLevel, GD.I.Text(TextId.LevelCaption));
+        banner.Value = _levelText.Of(shownLevel, GD.Of(World).Text(TextId.LevelCaption));
         if (bannerShadow is not null) bannerShadow.Value = banner.Value;
         BannerRoot.SetActive(true);
         _bannerAge = 0;
@@ -159,13 +159,13 @@ public sealed class Feedback : Behaviour
         _endAge = 0;
         if (newBest is not null)
         {
-            newBest.Value = GD.I.Text(TextId.NewBest);
+            newBest.Value = GD.Of(World).Text(TextId.NewBest);
             newBest.GameObject.SetActive(best);
         }
         if (credited is not null)
         {
             // The run is over: a text may be made here.
-            credited.Value = string.Concat(GD.I.Text(TextId.CreditedCaption), " +", NumberText.Of(credit));
+            credited.Value = string.Concat(GD.Of(World).Text(TextId.CreditedCaption), " +", NumberText.Of(credit));
             credited.GameObject.SetActive(true);
         }
     }
@@ -203,7 +203,7 @@ public sealed class Feedback : Behaviour
         {
             // Outside a run the texts may be made anew (the language may have changed);
             // a run then only shows what was made here.
-            var seconds = _secondsText.Of(Saturating.FloorToInt((gc.persScr?.timeBonus ?? 0) + 0.5f), GD.I.Text(TextId.SecondsUnit));
+            var seconds = _secondsText.Of(Saturating.FloorToInt((gc.persScr?.timeBonus ?? 0) + 0.5f), GD.Of(World).Text(TextId.SecondsUnit));
             if (!ReferenceEquals(seconds, _clockBonusSource))
             {
                 _clockBonusSource = seconds;

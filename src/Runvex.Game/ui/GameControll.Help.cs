@@ -41,7 +41,7 @@ public sealed partial class GameControll
     {
         curLocation = Help;
         ShowUIObjects(HelpSlots);
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.HelpTitle));
+        SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.HelpTitle));
         PlaySnd(SoundId.Click);
     }
 
@@ -53,7 +53,7 @@ public sealed partial class GameControll
     {
         var container = uiObjects[UiSlot.HelpStrips];
         if (container is null) return;
-        var gd = GD.I;
+        var gd = Gd;
         float h = helpPrefHeight;
         int n = curLocation == End ? numHelpOnScreenE : curLocation == Pause ? numHelpOnScreenP : curLocation == Help ? numHelpOnScreenH : 0;
         if (n > helpItems.Length) n = helpItems.Length;

@@ -58,15 +58,15 @@ public sealed partial class GameControll
         ChooseLanguage();
         KeepToLanguageTheFontShows();
         ChooseSocialLink();
-        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
-        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
+        SetImage(Ui(UiParts.TitlePicture), namePics[Gd.curLang]);
+        SetText(Ui(UiParts.BestScoreCaption), Gd.Text(TextId.BestScoreCaption));
+        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.PauseTitle));
     }
 
     /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
     private void ChooseSocialLink()
     {
-        if (GD.I.curLang != 0)
+        if (Gd.curLang != 0)
         {
             linkToSS = linkToVK;
             SetImage(Ui(UiParts.SocialButton), snIcos[1]);

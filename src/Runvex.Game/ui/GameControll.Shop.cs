@@ -19,11 +19,11 @@ public sealed partial class GameControll
         curLocation = Shop;
         ShowUIObjects(ShopSlots);
         OpenShopCarousel();
-        SetText(Ui(UiParts.ShopThorns), NumberText.Of(GD.I.thorns));
+        SetText(Ui(UiParts.ShopThorns), NumberText.Of(Gd.thorns));
         ReloadGame();
         persScr?.pers?.SetActive(false);
         gameStart = false;
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.ShopTitle));
+        SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.ShopTitle));
         PlaySnd(SoundId.Click);
     }
 
@@ -32,7 +32,7 @@ public sealed partial class GameControll
     {
         var window = uiObjects[UiSlot.NoMoneyWindow];
         if (window is null) return;
-        if (b) SetText(Ui(UiParts.NoMoneyMessage), GD.I.Text(TextId.NoMoneyMessage));
+        if (b) SetText(Ui(UiParts.NoMoneyMessage), Gd.Text(TextId.NoMoneyMessage));
         window.SetActive(b);
     }
 
@@ -42,7 +42,7 @@ public sealed partial class GameControll
     /// </summary>
     private void CreateShopData()
     {
-        var gd = GD.I;
+        var gd = Gd;
         var p = persScr?.persTypesProps.persParams;
         if (p is null || p.Length == 0) return;
         float speedStep = persScr!.persSpeedShopGameCoef, turnStep = persScr.persRotatShopgameCoef;

@@ -3,7 +3,7 @@ public sealed partial class GameControll
 {
     public void SndOnOff()
     {
-        var gd = GD.I;
+        var gd = Gd;
         gd.sndOn = gd.sndOn == 1 ? 0 : 1;
         SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
         SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);

@@ -29,7 +29,7 @@ public sealed class ItemScr : Behaviour
             itemNum = num;
             posX = pX;
         }
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var gc = shop?.Gc;
         if (gc is not null) GameControll.SetImage(uiObjects[0], gc.persPicsForShop[itemNum]);
         int manevr = gd.persManevr[itemNum], speed = gd.persSpeed[itemNum];
@@ -76,7 +76,7 @@ public sealed class ItemScr : Behaviour
     /// <summary>The card's button: buy the craft, or choose an owned one for the next runs.</summary>
     public void PressBut()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var gc = shop?.Gc;
         if (butType == ForSale)
         {

@@ -63,7 +63,7 @@ public sealed class ShopScr : Behaviour
         }
         if (itemPref is null || itemCont is null) return;
         canvCoefY = cc;
-        var gd = GD.I;
+        var gd = GD.Of(World);
         float w = RectTransform.GetOrAdd(itemPref).Size.X * itemPref.Transform.LocalScale.X * canvCoefY;
         float margin = (gd.sW - w) * 0.5f;
         if (shopScrollRect is null)
@@ -129,9 +129,9 @@ public sealed class ShopScr : Behaviour
     }
 
     /// <summary>A centred card has scale 1; a card a screen width or more away has 0.8.</summary>
-    private static void ScaleByDistance(GameObject card)
+    private void ScaleByDistance(GameObject card)
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         float d = gd.sW > 0 ? MathF.Min(MathF.Abs(gd.sW * 0.5f - card.Transform.Position.X) / gd.sW, 1f) : 0f;
         float s = 1f - 0.2f * d;
         card.Transform.LocalScale = new Vector2(s, s);

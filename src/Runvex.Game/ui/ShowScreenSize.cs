@@ -31,7 +31,7 @@ public sealed class ShowScreenSize : Behaviour
     /// <summary>Records the screen size in pixels and fits the camera's view to it.</summary>
     public void Fit(int width, int height)
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         gd.sW = width;
         gd.sH = height;
         gd.coefW = gd.sW / gd.scW;

@@ -5,16 +5,11 @@ using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game;
 
-/// <summary>GD is one per process, so the tests that run the game take turns.</summary>
-[CollectionDefinition("GD", DisableParallelization = true)]
-public sealed class GdCollection;
-
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
     public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1)
     {
-        GD.Reset();
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
         tune?.Invoke(scene);
@@ -32,6 +27,8 @@ internal sealed class GameRig
     public World World => Host.World;
     public GameControll Gc { get; }
     public PersController Pers { get; }
+    /// <summary>This game's data: its saved progress, language and texts.</summary>
+    public GD Gd => GD.Of(World);
 
     public bool Shown(int slot) => Gc.uiObjects[slot]!.ActiveSelf;
 

@@ -3,7 +3,6 @@ using Runvex.Game.Bot;
 
 namespace Runvex.Tests.Game.Bot;
 
-[Collection("GD")]
 public class AutoPlayerTests
 {
     private const float Dt = 1f / 60f;

@@ -4,7 +4,6 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Bot;
 
-[Collection("GD")]
 public class RunRecorderTests
 {
     public enum Scene { ClockOut, OnDamagingTrap, OnHarmlessTrap, DamagingTrapFarOff, NoTrapTested }

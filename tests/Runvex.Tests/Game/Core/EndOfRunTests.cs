@@ -3,7 +3,6 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Tests.Game.Core;
 
-[Collection("GD")]
 public class EndOfRunTests
 {
     /// <summary>Steps frames until the end panel has counted every point; returns how many it took.</summary>
@@ -56,10 +55,10 @@ public class EndOfRunTests
         var sounds = new List<int>();
         gc.audioScr!.SndRequested = sounds.Add;
         gc.pointToStarCoef = 0.5f;
-        int balance = GD.I.money;
+        int balance = rig.Gd.money;
 
         rig.EndWith(7);
-        Assert.Equal(balance + 3, GD.I.money);                       // 3.5 rounded down
+        Assert.Equal(balance + 3, rig.Gd.money);                       // 3.5 rounded down
         Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
         Assert.Equal(3, gc.saveMoneyToRemove);
         Assert.Equal(("7", "7", "0"), rig.Results());
@@ -73,7 +72,7 @@ public class EndOfRunTests
         // The wait before the counting, then 1.4 seconds of counting.
         float expected = (gc.pToSWaitTimer + 1.4f) * 60;
         Assert.InRange(frames, expected - 2, expected + 2);
-        Assert.Equal(balance + 3, GD.I.money);                       // the counting moves only the panel
+        Assert.Equal(balance + 3, rig.Gd.money);                       // the counting moves only the panel
     }
 
     [Fact]
@@ -96,10 +95,10 @@ public class EndOfRunTests
         var rig = RunRig.Started();
         var sounds = new List<int>();
         rig.Gc.audioScr!.SndRequested = sounds.Add;
-        int balance = GD.I.money;
+        int balance = rig.Gd.money;
         rig.EndWith(0);
         rig.Frames(120);
-        Assert.Equal(balance, GD.I.money);
+        Assert.Equal(balance, rig.Gd.money);
         Assert.Equal(("0", "0", "0"), rig.Results());
         Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
         Assert.DoesNotContain(SoundId.CountStart, sounds);
@@ -111,7 +110,7 @@ public class EndOfRunTests
         var rig = RunRig.Started();
         rig.EndWith(50);
         Assert.Equal("50", rig.Results().best);
-        Assert.Equal(50, GD.I.maxPoints);
+        Assert.Equal(50, rig.Gd.maxPoints);
         Assert.Equal(0, rig.World.Store.GetInt("maxPoints"));     // the credit's save came first
 
         rig.Gc.PressRestartGame();

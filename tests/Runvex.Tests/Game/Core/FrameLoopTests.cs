@@ -4,7 +4,6 @@ using Runvex.Tests.Game.Enemies;
 namespace Runvex.Tests.Game.Core;
 
 /// <summary>The order of the frame's steps, seen through what a player would notice.</summary>
-[Collection("GD")]
 public class FrameLoopTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace Runvex.Tests.Game.Core;
 
-[Collection("GD")]
 public class ScoreTests
 {
     /// <summary>Four levels at 0, 10, 25 and 40 points, and <paramref name="levelPoints"/> for each new level.</summary>
@@ -155,7 +154,7 @@ public class ScoreTests
     public void Every_change_of_the_balance_shows_and_saves_it(int num, bool inGame, int balance, int runStars)
     {
         var rig = RunRig.Started();
-        GD.I.money = 5;
+        rig.Gd.money = 5;
         rig.Gc.curMoney = 2;
         rig.World.Store.SetInt("money", -1);
         rig.Gc.ChangeMoney(num, inGame);

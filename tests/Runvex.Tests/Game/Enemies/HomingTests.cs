@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Runvex.Tests.Game.Enemies;
 
-[Collection("GD")]
 public class HomingTests
 {
     private static Vector2 Forward(float heading)

@@ -11,7 +11,6 @@ namespace Runvex.Tests.Game.Enemies;
 /// pair, and every frame's outcome (points, who is alive, where everyone is, thorns and
 /// explosions left) must be the same, bit for bit.
 /// </summary>
-[Collection("GD")]
 public class PairGridEquivalenceTests
 {
     private const int Frames = 1500;
@@ -49,7 +48,7 @@ public class PairGridEquivalenceTests
                 bonusChances = new BonusChances { bonusCoin = 1 },
             },
         };
-        GD.I.thorns = 100_000;
+        rig.Gd.thorns = 100_000;
         gc.persCanDie = false;
         gc.PressStartGame();
         var frames = new string[Frames];

@@ -7,7 +7,6 @@ namespace Runvex.Tests.Game.Enemies;
 /// The pursuer pass with time standing still: pursuers are placed by hand and one frame is run,
 /// so each case shows exactly what one pass decides.
 /// </summary>
-[Collection("GD")]
 public class PursuerPassTests
 {
     private static readonly Vector2 Right = new(1, 0);

@@ -27,7 +27,6 @@ public class EnemyTypeRollTests
     }
 }
 
-[Collection("GD")]
 public class SpawningTests
 {
     [Fact]

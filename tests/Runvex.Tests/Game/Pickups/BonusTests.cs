@@ -28,7 +28,6 @@ public class BonusRollTests
     }
 }
 
-[Collection("GD")]
 public class BonusGroupTests
 {
     [Fact]
@@ -124,7 +123,6 @@ public class BonusGroupTests
     }
 }
 
-[Collection("GD")]
 public class BonusPassTests
 {
     private static readonly Vector2 Spot = new(1000, 2000);
@@ -211,7 +209,7 @@ public class BonusPassTests
     {
         var rig = new PickupRig(thorns: 2);
         rig.Park(Spot);
-        int money = GD.I.money, points = rig.Gc.curPoints;
+        int money = rig.Gd.money, points = rig.Gc.curPoints;
         var coin = rig.Bonus(0, Spot + new Vector2(10, 0));
         var thorn = rig.Bonus(4, Spot + new Vector2(10, 0));
         rig.Frame();
@@ -219,9 +217,9 @@ public class BonusPassTests
         Assert.Equal(BonusScr.CollectOrder, coin.Picture!.SortingOrder);
         Assert.Equal(BonusScr.CollectOrder, thorn.Picture!.SortingOrder);
         Assert.Equal(points + PickupRig.CoinPoints + PickupRig.BonusPoints, rig.Gc.curPoints);
-        Assert.Equal(money + 1, GD.I.money);
+        Assert.Equal(money + 1, rig.Gd.money);
         Assert.Equal(1f, rig.Gc.curMoney);
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
         Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
     }
 
@@ -259,9 +257,9 @@ public class BonusPassTests
             points = gc.curPoints;
         }
 
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         Collect(0, PickupRig.CoinPoints);
-        Assert.Equal(money + 1, GD.I.money);
+        Assert.Equal(money + 1, rig.Gd.money);
 
         Collect(1, PickupRig.BonusPoints);
         Assert.Equal(pers.persAccelCoef, pers.targetAccel);
@@ -277,7 +275,7 @@ public class BonusPassTests
         Assert.Equal(pers.bonusRotationSpeed, pers.targetBRSpeed);
 
         Collect(4, PickupRig.BonusPoints);
-        Assert.Equal(1, GD.I.thorns);
+        Assert.Equal(1, rig.Gd.thorns);
         Assert.Equal(1f, pers.curWeaponNum);
         Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
 

@@ -3,7 +3,6 @@ using Runvex.Engine.Scene;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class EffectsExplosionTests
 {
     /// <summary>Runs frames until the explosion's particles are all gone (bounded, so a stuck effect fails).</summary>

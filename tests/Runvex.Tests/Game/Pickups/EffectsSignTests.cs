@@ -6,7 +6,6 @@ using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class EffectsSignTests
 {
     private static GameObject Pursuer(GameRig rig)

@@ -20,7 +20,7 @@ internal sealed class PickupRig
     public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false, string? dataFolder = null)
     {
         Game = new GameRig(dataFolder: dataFolder);
-        GD.I.thorns = thorns;
+        Game.Gd.thorns = thorns;
         Gc.levelsProps = new[] { new LevelParams { name = "test", enemyMax = 0, bonusChances = chances ?? new BonusChances { bonusCoin = 1 } } };
         var points = new PointsTypes[11];
         for (int i = 0; i < points.Length; i++) points[i] = new PointsTypes { name = "entry " + i };
@@ -32,13 +32,14 @@ internal sealed class PickupRig
         Gc.distanceToHit = 66f;
         Gc.persCanDie = false;
         Gc.PressStartGame();
-        if (!craftFlies) Pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed = 0;
+        if (!craftFlies) Pers.persTypesProps.persParams[Game.Gd.curPers].persBaseSpeed = 0;
     }
 
     public GameRig Game { get; }
     public GameControll Gc => Game.Gc;
     public PersController Pers => Game.Pers;
     public World World => Game.World;
+    public GD Gd => Game.Gd;
 
     /// <summary>The camera's position, which is the craft's while it flies.</summary>
     public Vector2 Cam => Gc.Transform.Position;

@@ -1,6 +1,5 @@
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class WeaponAndBonusAllocationTests
 {
     /// <summary>

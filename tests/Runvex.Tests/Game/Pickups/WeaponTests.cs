@@ -6,7 +6,6 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class WeaponButtonTests
 {
     private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Button>()!;
@@ -56,7 +55,7 @@ public class WeaponButtonTests
         var rig = new PickupRig(thorns: 1);
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         rig.PressSpace();
-        Assert.Equal(0, GD.I.thorns);
+        Assert.Equal(0, rig.Gd.thorns);
         Assert.Equal(0f, rig.Pers.curWeaponNum);
         Assert.Equal("0", rig.Game.Text(UiParts.WeaponCharges));
         Assert.False(WeaponButton(rig).Interactable);
@@ -65,9 +64,9 @@ public class WeaponButtonTests
         rig.Seconds(3f);
         Assert.Equal(0f, Bar(rig));
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.Equal(0, GD.I.thorns);   // a press on a disabled button spends nothing
+        Assert.Equal(0, rig.Gd.thorns);   // a press on a disabled button spends nothing
         rig.PressSpace();
-        Assert.Equal(0, GD.I.thorns);
+        Assert.Equal(0, rig.Gd.thorns);
     }
 
     [Fact]
@@ -75,16 +74,16 @@ public class WeaponButtonTests
     {
         var rig = new PickupRig(thorns: 5);
         rig.PressSpace();
-        Assert.Equal(5, GD.I.thorns);   // still reloading
+        Assert.Equal(5, rig.Gd.thorns);   // still reloading
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         rig.PressSpace();
-        Assert.Equal(4, GD.I.thorns);
+        Assert.Equal(4, rig.Gd.thorns);
         Assert.True(rig.Gc.startCreateWeapon);
 
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         Assert.True(WeaponButton(rig).Interactable);
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
     }
 
     [Fact]
@@ -99,12 +98,11 @@ public class WeaponButtonTests
         Assert.False(WeaponButton(rig).Interactable);
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
         rig.PressSpace();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
         Assert.False(rig.Gc.startCreateWeapon);
     }
 }
 
-[Collection("GD")]
 public class WeaponVolleyTests
 {
     [Fact]
@@ -146,11 +144,10 @@ public class WeaponVolleyTests
         Assert.True(flagClearedAfterLast);
         for (int i = 0; i < 3; i++) Assert.InRange(drops[i], 0.5f * (i + 1) - 0.001f, 0.5f * (i + 1) + dt + 0.001f);
         Assert.Equal(3f, gc.curWeaponCreatedNum);
-        Assert.Equal(1, GD.I.thorns);
+        Assert.Equal(1, rig.Gd.thorns);
     }
 }
 
-[Collection("GD")]
 public class WeaponThornTests
 {
     // The sideways offset is also the tilt; thorns to the left (or straight) spin one way, to the right the other.

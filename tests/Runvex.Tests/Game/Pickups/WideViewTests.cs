@@ -8,7 +8,6 @@ namespace Runvex.Tests.Game.Pickups;
 /// design height is shown and more than the design width, so a target in plain sight left or
 /// right of the design area is in view; on 9:16 and taller screens the design area is the rule.
 /// </summary>
-[Collection("GD")]
 public class WideViewTests
 {
     [Theory]

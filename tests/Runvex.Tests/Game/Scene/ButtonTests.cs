@@ -7,7 +7,6 @@ namespace Runvex.Tests.Game.Scene;
 /// reaches its handler. A screen is opened the way the game opens it; the handler shows as the
 /// screen changing, a setting flipped, a link opened or a window closing.
 /// </summary>
-[Collection("GD")]
 public class ButtonTests
 {
     /// <summary>
@@ -39,7 +38,7 @@ public class ButtonTests
         ["shop home"] = new(InShop, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["shop right"] = new(InShop, UiSlot.ShopPanel, ["right"], rig => Assert.Equal(1, rig.Gc.shop!.targetShopItem)),
         ["shop left"] = new(InShopOnSecondCard, UiSlot.ShopPanel, ["left"], rig => Assert.Equal(0, rig.Gc.shop!.targetShopItem)),
-        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, GD.I.persBougth[1])),
+        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, rig.Gd.persBougth[1])),
 
         ["help home"] = new(InHelp, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["help social"] = new(InHelp, UiSlot.SocialButton, [], LinkOpened),
@@ -112,7 +111,7 @@ public class ButtonTests
         InRun(rig);
         rig.Gc.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
     }
 
     /// <summary>A run paused with 10 seconds left, so that a restart shows as the clock going back to full.</summary>
@@ -136,7 +135,7 @@ public class ButtonTests
     /// <summary>The hangar with the second craft's price in stars, that craft's card centred.</summary>
     private static void InShopWithStars(GameRig rig)
     {
-        rig.Gc.ChangeMoney(GD.I.persCosts[1], false);
+        rig.Gc.ChangeMoney(rig.Gd.persCosts[1], false);
         InShopOnSecondCard(rig);
     }
 
@@ -187,13 +186,13 @@ public class ButtonTests
 
     private static void SettingsShown(GameRig rig) => Assert.True(rig.Gc.settingsPanel!.IsOpen);
 
-    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
+    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, rig.Gd.sndOn);
 
     private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.linkToSS], rig.Host.Urls.Opened);
 
     private static void ChargeSpent(GameRig rig)
     {
-        Assert.Equal(2, GD.I.thorns);
+        Assert.Equal(2, rig.Gd.thorns);
         Assert.True(rig.Gc.startCreateWeapon);
     }
 
@@ -222,6 +221,6 @@ public class ButtonTests
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
         Assert.Equal([rig.Gc.rateLink], rig.Host.Urls.Opened);
-        Assert.Equal(0, GD.I.showRate);
+        Assert.Equal(0, rig.Gd.showRate);
     }
 }

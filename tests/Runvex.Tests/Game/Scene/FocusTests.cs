@@ -10,7 +10,6 @@ namespace Runvex.Tests.Game.Scene;
 /// click could reach and press it, reaching the same handler as the click does; during a run
 /// the same keys steer, drop thorns and pause instead.
 /// </summary>
-[Collection("GD")]
 public class FocusTests
 {
     /// <summary>The buttons of a run in play are pressed by their own keys (Space or A, Start), not through the focus.</summary>
@@ -177,9 +176,9 @@ public class FocusTests
         rig.Host.Step();
         rig.Gc.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
         Tap(rig, Key.PadA);
-        Assert.Equal(2, GD.I.thorns);
+        Assert.Equal(2, rig.Gd.thorns);
         Assert.Equal("game", rig.Gc.curLocation);
     }
 

@@ -4,7 +4,6 @@ using Runvex.Engine.Rendering;
 namespace Runvex.Tests.Game.Scene;
 
 /// <summary>The run's display lies over the field: nothing of the field shows through its top bar.</summary>
-[Collection("GD")]
 public class HudOverFieldTests
 {
     private static bool Covers(in DrawCommand c, Vector2 p)

@@ -2,7 +2,6 @@ using Runvex.Engine.Platform;
 
 namespace Runvex.Tests.Game.Scene;
 
-[Collection("GD")]
 public class ScreensTests
 {
     [Fact]
@@ -28,7 +27,7 @@ public class ScreensTests
     public void The_language_follows_the_setting_or_the_desktop(int? setting, string desktop, int expected)
     {
         var rig = new GameRig(language: desktop, lang: setting is null ? null : new LangSetting(setting.Value));
-        Assert.Equal(expected, GD.I.curLang);
+        Assert.Equal(expected, rig.Gd.curLang);
         Assert.Equal(expected == 1 ? "Рекорд" : "Best score", rig.Text(UiParts.BestScoreCaption));
         // The social button follows the language: the Russian network's icon and address.
         Assert.Equal(expected == 1 ? rig.Gc.linkToVK : rig.Gc.linkToFB, rig.Gc.linkToSS);

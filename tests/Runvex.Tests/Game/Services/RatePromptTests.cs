@@ -2,7 +2,6 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Services;
 
-[Collection("GD")]
 public class RatePromptTests
 {
     private static GameRig WithPlaysBeforeRate(int plays, string? dataFolder = null)

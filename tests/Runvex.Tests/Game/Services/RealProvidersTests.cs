@@ -6,7 +6,6 @@ using Tovrenik.Ostrevant.Library.Common;
 namespace Runvex.Tests.Game.Services;
 
 /// <summary>The game's own providers, whose events and completions really come from other threads.</summary>
-[Collection("GD")]
 public sealed class RealProvidersTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
@@ -76,19 +75,19 @@ public sealed class RealProvidersTests : IDisposable
     {
         var rig = Launch();
         Settle(rig);
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         rig.Gc.OpenVidWind();
         rig.Gc.YesShowVid();
         Settle(rig);
         rig.Host.Click(UiParts.BreakClose.In(rig.Gc.uiObjects)!);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.SponsorBreak));
-        Assert.Equal(money, GD.I.money);
+        Assert.Equal(money, rig.Gd.money);
         rig.Gc.YesShowVid();
         Settle(rig);
         rig.Frames(70);
         Settle(rig);
-        Assert.Equal(money + rig.Gc.addCoinsForVideo, GD.I.money);
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
     }
 
     [Fact]

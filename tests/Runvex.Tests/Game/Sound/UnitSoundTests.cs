@@ -6,7 +6,6 @@ namespace Runvex.Tests.Game.Sound;
 /// The units' sounds with the game's own bank, through the real frame: a pursuer spawned while
 /// sound is off, resumes with sound off and on, and the scene's hearing distances and ceiling.
 /// </summary>
-[Collection("GD")]
 public class UnitSoundTests
 {
     private static bool[] Playing(AudioSource[] s) => s.Select(x => x.IsPlaying).ToArray();

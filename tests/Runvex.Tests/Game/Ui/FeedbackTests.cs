@@ -4,7 +4,6 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Ui;
 
-[Collection("GD")]
 public class FeedbackTests
 {
     private static Feedback Fb(GameRig rig) => rig.Gc.feedback!;
@@ -84,9 +83,9 @@ public class FeedbackTests
         var rig = RunRig.Started();
         var gc = rig.Gc;
         gc.ChangeMoney(4, true);           // four stars picked up in the run
-        int before = GD.I.money;
+        int before = rig.Gd.money;
         rig.EndWith(137);
-        int credited = GD.I.money;
+        int credited = rig.Gd.money;
         Assert.Equal(before + 13, credited);
         rig.Frames(50);                    // past the wait, into the counting
         Assert.InRange(gc.curPoints, 1, 136);
@@ -96,10 +95,10 @@ public class FeedbackTests
         rig.Frames(1);
         Assert.Equal(0, gc.curPoints);
         Assert.Equal(("0", "137", "17"), rig.Results());
-        Assert.Equal(credited, GD.I.money);
+        Assert.Equal(credited, rig.Gd.money);
         // Nothing more is counted after it.
         rig.Frames(120);
-        Assert.Equal(credited, GD.I.money);
+        Assert.Equal(credited, rig.Gd.money);
         Assert.Equal("17", rig.Text(UiParts.ResultStars));
     }
 
@@ -121,7 +120,7 @@ public class FeedbackTests
     public void The_end_screen_celebrates_only_a_beaten_best(int points, int best, bool celebrated)
     {
         var rig = RunRig.Started();
-        GD.I.maxPoints = best;
+        rig.Gd.maxPoints = best;
         rig.EndWith(points);
         rig.Frames(1);
         Assert.Equal(celebrated, Fb(rig).NewBestShown);

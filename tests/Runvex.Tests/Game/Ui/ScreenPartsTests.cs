@@ -9,7 +9,6 @@ namespace Runvex.Tests.Game.Ui;
 /// must lead to an object that carries the components the game expects, so that a wrong slot or
 /// child index fails here instead of leaving a label blank.
 /// </summary>
-[Collection("GD")]
 public class ScreenPartsTests
 {
     /// <summary>What is wrong with <paramref name="part"/> on <paramref name="slots"/>, or null when nothing is.</summary>

@@ -3,7 +3,6 @@ using Runvex.Engine.Platform;
 namespace Runvex.Tests.Game.Ui;
 
 /// <summary>How the game answers the desktop window: leaving it pauses a run, and a font without Cyrillic means English.</summary>
-[Collection("GD")]
 public class WindowAndFontReactionsTests
 {
     [Theory]
@@ -47,7 +46,7 @@ public class WindowAndFontReactionsTests
     {
         var rig = new GameRig(language: "ru", lang: LangSetting.System,
             textCoverage: text => fontHasCyrillic || !text.Any(c => c is >= '\u0400' and <= '\u04FF'));
-        Assert.Equal(language, GD.I.curLang);
+        Assert.Equal(language, rig.Gd.curLang);
         Assert.Equal(!fontHasCyrillic, rig.Host.LogLines.Contains("speaks English instead"));
     }
 
