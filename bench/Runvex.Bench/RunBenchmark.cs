@@ -87,7 +87,7 @@ public class RunBenchmark
     private void GrowPools()
     {
         var level = _gc.levelsProps[0];
-        for (int t = 0; t < GameControll.EnemyTypeCount; t++)
+        for (int t = 0; t < GameConstants.PursuerTypes; t++)
         {
             level.enemyChances = new EnemyChances { enemy_0_chance = t == 0 ? 1 : 0, enemy_1_chance = t == 1 ? 1 : 0, enemy_2_chance = t == 2 ? 1 : 0 };
             while (_gc.enemyPull[t].Count + Count(t) < Pursuers) _gc.CreateEnemy();

@@ -76,7 +76,7 @@ internal static class RunCases
         var props = gc.levelsProps[level];
         int pursuers = Math.Max(1, props.enemyMax);
         var chances = props.enemyChances;
-        for (int t = 0; t < GameControll.EnemyTypeCount; t++)
+        for (int t = 0; t < GameConstants.PursuerTypes; t++)
         {
             props.enemyChances = new EnemyChances { enemy_0_chance = t == 0 ? 1 : 0, enemy_1_chance = t == 1 ? 1 : 0, enemy_2_chance = t == 2 ? 1 : 0 };
             gc.ChangeLevel(level, true);

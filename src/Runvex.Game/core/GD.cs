@@ -12,8 +12,6 @@ public sealed class GD
     /// <summary>The game data of <paramref name="world"/>.</summary>
     public static GD Of(World world) => world.Items.Get<GD>();
 
-    public int scW = 720;
-    public int scH = 1280;
     public float coefW = 1f;
     public float coefH = 1f;
     public float sW;

@@ -13,7 +13,7 @@ public sealed partial class GameControll
     private bool InView(Vector2 pos, float marginX, float marginY)
     {
         var gd = Gd;
-        return InView(pos, ViewCentre, ViewHalfWidth(gd.scW, gd.scH, gd.sW, gd.sH), gd.scH / 2, marginX, marginY);
+        return InView(pos, ViewCentre, ViewHalfWidth(GameConstants.DesignWidth, GameConstants.DesignHeight, gd.sW, gd.sH), GameConstants.DesignHeight / 2, marginX, marginY);
     }
 
     /// <summary>

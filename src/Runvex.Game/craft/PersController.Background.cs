@@ -10,7 +10,7 @@ using Runvex.Engine.Scene;
 public sealed partial class PersController
 {
     /// <summary>A slot with a copy this close to the camera may be on screen and keeps its trap.</summary>
-    private float KeepDistance => GD.Of(World).scH + 100f;
+    private float KeepDistance => GameConstants.DesignHeight + 100f;
 
     /// <summary>The ground pictures; every reset of the field shows one of them on all four blocks.</summary>
     public Sprite[] groundPics = Array.Empty<Sprite>();
@@ -47,8 +47,8 @@ public sealed partial class PersController
     private Vector2 VisibleHalfExtents()
     {
         var gd = GD.Of(World);
-        float halfH = cam?.OrthographicSize ?? gd.scH * 0.5f;
-        float aspect = gd.sH > 0 ? gd.sW / gd.sH : (float)gd.scW / gd.scH;
+        float halfH = cam?.OrthographicSize ?? GameConstants.DesignHeight * 0.5f;
+        float aspect = gd.sH > 0 ? gd.sW / gd.sH : (float)GameConstants.DesignWidth / GameConstants.DesignHeight;
         return new Vector2(halfH * aspect, halfH);
     }
 

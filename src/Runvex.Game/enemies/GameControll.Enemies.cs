@@ -9,8 +9,6 @@ using Runvex.Engine.Scene;
 /// </summary>
 public sealed partial class GameControll
 {
-    public const int EnemyTypeCount = 3;
-
     [JsonInclude, JsonRequired]
     public EnemyTypesProps enemyTypesProps = new();
     public Template[] enemyPrefabs = Array.Empty<Template>();
@@ -91,7 +89,7 @@ public sealed partial class GameControll
     /// <summary>The three empty pursuer pools, one per type.</summary>
     private void CreatePools()
     {
-        for (int t = enemyPull.Count; t < EnemyTypeCount; t++) enemyPull.Add(new List<GameObject>());
+        for (int t = enemyPull.Count; t < GameConstants.PursuerTypes; t++) enemyPull.Add(new List<GameObject>());
     }
 
     /// <summary>Every pursuer in play back to its pool, in spawn order.</summary>

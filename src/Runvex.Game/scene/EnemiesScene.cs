@@ -33,7 +33,7 @@ public static class EnemiesScene
 
     public static Template[] Templates(GameArt art, Hearing hearing)
     {
-        var templates = new Template[GameControll.EnemyTypeCount];
+        var templates = new Template[GameConstants.PursuerTypes];
         // Counted per set of templates, so each scene's pursuers get the same pitches in the same
         // order however many other scenes the process has made.
         int copies = 0;

@@ -32,7 +32,7 @@ public sealed partial class ScreenBuilder
         band.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
         band.Size = new Vector2(0, CardSize.Y + 60);
         band.AnchoredPosition = new Vector2(0, 30);
-        var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(720, CardSize.Y), new Vector2(0, 0.5f));
+        var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(GameConstants.DesignWidth, CardSize.Y), new Vector2(0, 0.5f));
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Content = content;
         viewport.AddComponent(new ShopMouseUp { shop = shop });
@@ -115,7 +115,7 @@ public sealed partial class ScreenBuilder
             slot.SetSiblingIndex(i);
             break;
         }
-        Picture(_world, slot, "spot", S("hangar_spot"), Center, new Vector2(0, 30), new Vector2(720, 760));
+        Picture(_world, slot, "spot", S("hangar_spot"), Center, new Vector2(0, 30), new Vector2(GameConstants.DesignWidth, 760));
         return slot;
     }
 

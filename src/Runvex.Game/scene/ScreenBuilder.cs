@@ -7,7 +7,7 @@ using static UiKit;
 
 /// <summary>
 /// The UI canvas and its 25 screen slots, each with the children the game addresses at fixed
-/// indices. Layout is in design units on a canvas scaled so that 720 × 1280 always fits; boxes are
+/// indices. Layout is in design units on a canvas scaled so that the design screen always fits; boxes are
 /// anchored to the screen's edges so that wider or taller windows keep the HUD at the edges.
 /// </summary>
 public sealed partial class ScreenBuilder

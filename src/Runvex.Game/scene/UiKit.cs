@@ -5,7 +5,7 @@ using Runvex.Engine.UI;
 
 /// <summary>
 /// Small builders for the scene's UI: anchored boxes, labels, images and buttons in design units
-/// (720 × 1280 on a 16:9 screen). Used only while the scene is made.
+/// (the design screen of GameConstants on a 16:9 screen). Used only while the scene is made.
 /// </summary>
 public static class UiKit
 {

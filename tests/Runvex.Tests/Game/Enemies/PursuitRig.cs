@@ -131,7 +131,7 @@ internal sealed class PursuitRig
     {
         var fon = Pers.fon!;
         var view = Pers.Transform.Position;
-        float hw = GD.Of(Rig.World).scW / 2f + 2 * D, hh = GD.Of(Rig.World).scH / 2f + 2 * D;
+        float hw = GameConstants.DesignWidth / 2f + 2 * D, hh = GameConstants.DesignHeight / 2f + 2 * D;
         for (int b = 0; b < 4; b++)
         {
             var block = fon.GetChild(b);
