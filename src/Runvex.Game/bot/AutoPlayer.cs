@@ -103,21 +103,22 @@ public sealed class AutoPlayer : IInputScript
         if (screen == GameControll.Game) Play(gc, input, dt);
         else input.SetGamepadStick(Vector2.Zero);
 
+        var ui = gc.Ui;
         switch (screen)
         {
             case GameControll.Menu:
                 if (Done) { if (Due(BackWait)) Tap(input, Key.Escape); }
-                else if (Due(MenuWait)) Click(input, gc, BotButtons.Play);
+                else if (Due(MenuWait)) Click(input, ui.Menu.Play);
                 break;
             case GameControll.Pause:
-                if (Due(PauseWait)) Click(input, gc, BotButtons.Resume);
+                if (Due(PauseWait)) Click(input, ui.Pause.Resume);
                 break;
             case GameControll.End:
-                if (BotButtons.IsReady(gc, BotButtons.RateLater)) { if (Due(PromptWait)) Click(input, gc, BotButtons.RateLater); }
+                if (BotButtons.IsReady(ui.Rate.Later)) { if (Due(PromptWait)) Click(input, ui.Rate.Later); }
                 else if (Due(EndWait))
                 {
                     bool home = Done || Recorder.Finished % MenuEveryRuns == 0;
-                    Click(input, gc, home ? BotButtons.Home : BotButtons.Restart);
+                    Click(input, home ? ui.Home : ui.End.Restart);
                 }
                 break;
             case GameControll.Shop or GameControll.Help:
@@ -176,7 +177,7 @@ public sealed class AutoPlayer : IInputScript
         if (_pauseAt >= 0 && _screenSeconds >= _pauseAt)
         {
             _pauseAt = -1;
-            Click(input, gc, BotButtons.Pause);
+            Click(input, gc.Ui.Hud.Pause);
         }
     }
 
@@ -201,10 +202,10 @@ public sealed class AutoPlayer : IInputScript
         return false;
     }
 
-    private void Click(Input input, GameControll gc, UiPart button)
+    private void Click(Input input, Button button)
     {
-        var go = BotButtons.Find(gc, button);
-        if (go is null || !go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;
+        var go = button.GameObject;
+        if (!go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;
         _pointerAt = rect.GetScreenRect().Center;
         input.SetPointer(_pointerAt, true);
         _pointerDown = true;

@@ -30,7 +30,7 @@ internal static class FieldObserver
         s.CraftTurnRate = (param?.persRotationSpeed ?? 0) * ps.realManevrCoef + ps.targetBRSpeed;
         s.CraftInvisible = ps.useShield;
         s.HitDistance = gc.distanceToHit;
-        s.ThornReady = BotButtons.IsReady(gc, BotButtons.Weapon) && ps.curWeaponNum >= 1;
+        s.ThornReady = BotButtons.IsReady(gc.Ui.Hud.Weapon) && ps.curWeaponNum >= 1;
 
         VisibleArea(world, out var viewMin, out var viewMax);
 
@@ -67,18 +67,15 @@ internal static class FieldObserver
 
     private static void Traps(FieldSnapshot s, PersController ps, float lookDistance, bool wholeField, Vector2 viewMin, Vector2 viewMax)
     {
-        var fon = ps.fon;
-        if (fon is null) return;
+        var field = ps.playField;
+        if (field is null) return;
         float d = s.HitDistance;
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var block in field.Blocks)
         {
-            var block = fon.GetChild(b);
-            for (int t = 1; t < block.ChildCount; t++)
+            foreach (var trap in block.Traps)
             {
-                var slot = block.GetChild(t);
-                if (!slot.ActiveInHierarchy) continue;
-                var trap = slot.GetComponent<TrapScr>();
-                if (trap is null || trap.destroyed) continue;
+                var slot = trap.GameObject;
+                if (!slot.ActiveInHierarchy || trap.destroyed) continue;
                 var at = slot.Transform.Position;
                 if (Vector2.DistanceSquared(at, s.Craft) > lookDistance * lookDistance) continue;
                 if (!wholeField && !Inside(at, viewMin, viewMax)) continue;

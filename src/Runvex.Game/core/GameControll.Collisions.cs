@@ -102,8 +102,7 @@ public sealed partial class GameControll
                     if (e.PicRenderer is { Enabled: true })
                     {
                         e.StartEffects(false);
-                        e.enemyPic!.GetChild(2).SetActive(false);
-                        e.enemyPic.GetChild(3).SetActive(false);
+                        e.ShowDecorations(false);
                     }
                 }
                 else
@@ -144,7 +143,7 @@ public sealed partial class GameControll
         for (int k = 0; k < weaponActive.Count;)
         {
             var weapon = weaponActive[k];
-            if (!e.death && Vector2.Distance(pic, weapon.GetChild(0).Transform.Position) <= 0.5f * d)
+            if (!e.death && Vector2.Distance(pic, weapon.GetComponent<WeaponScr>()!.pic!.Transform.Position) <= 0.5f * d)
             {
                 DestroyEnemy(e);
                 ReturnToPool(weaponActive, k, weaponPull);
@@ -192,7 +191,7 @@ public sealed partial class GameControll
         {
             var weapon = weaponActive[k];
             _thornAt[k] = weapon;
-            _thornPos[k] = weapon.GetChild(0).Transform.Position;
+            _thornPos[k] = weapon.GetComponent<WeaponScr>()!.pic!.Transform.Position;
             _thornUsed[k] = false;
             _thornGrid.Add(k, _thornPos[k]);
         }
@@ -209,12 +208,12 @@ public sealed partial class GameControll
         var block = BlockUnder(pic, d, out e.onFonNum);
         if (block is null) return;
         bool inView = InView(pic, 0.25f * d, 0.5f * d);
-        for (int t = 1; t < block.ChildCount; t++)
+        var traps = block.Traps;
+        for (int t = 0; t < traps.Length; t++)
         {
-            var slot = block.GetChild(t);
-            var trap = slot.GetComponent<TrapScr>();
-            if (trap is null || !inView || !Touches(pic, slot, trap, d)) continue;
-            trapU = slot;
+            var trap = traps[t];
+            if (!inView || !Touches(pic, trap, d)) continue;
+            trapU = trap.GameObject;
             if (trap.canDamage) DestroyEnemy(e);
             persScr!.DestroyTrapNum(trap.num);
         }
@@ -233,12 +232,12 @@ public sealed partial class GameControll
         var craft = persPic.Transform.Position;
         var block = BlockUnder(craft, d, out ps.onFonNum);
         if (block is null) return;
-        for (int t = 1; t < block.ChildCount; t++)
+        var traps = block.Traps;
+        for (int t = 0; t < traps.Length; t++)
         {
-            var slot = block.GetChild(t);
-            var trap = slot.GetComponent<TrapScr>();
-            if (trap is null || !Touches(craft, slot, trap, d)) continue;
-            trapU = slot;
+            var trap = traps[t];
+            if (!Touches(craft, trap, d)) continue;
+            trapU = trap.GameObject;
             if (trap.canDamage)
             {
                 if (persCanDie) BeforeEndGame();
@@ -256,13 +255,13 @@ public sealed partial class GameControll
     /// The background block under a unit's picture: half of d across and the whole of d upwards
     /// are taken off before comparing with the block size. Null when there is no field.
     /// </summary>
-    private GameObject? BlockUnder(Vector2 pos, float d, out int num)
+    private FieldBlock? BlockUnder(Vector2 pos, float d, out int num)
     {
         num = 0;
-        var fon = persScr?.fon;
-        if (fon is null || fon.ChildCount < 4) return null;
-        num = BlockIndex(pos, fon.Transform.Position, persScr!.fonPicSize, d);
-        return fon.GetChild(num);
+        var field = persScr?.playField;
+        if (field is null) return null;
+        num = BlockIndex(pos, field.Root.Transform.Position, persScr!.fonPicSize, d);
+        return field.Blocks[num];
     }
 
     /// <summary>Block 0 lower left, 1 lower right, 2 upper left, 3 upper right of the square at <paramref name="fon"/>.</summary>
@@ -274,9 +273,9 @@ public sealed partial class GameControll
     }
 
     /// <summary>A unit touches an active, intact trap within half of d plus half of d times the trap's scale.</summary>
-    private static bool Touches(Vector2 pos, GameObject slot, TrapScr trap, float d) =>
-        slot.ActiveInHierarchy && !trap.destroyed
-        && Vector2.Distance(pos, slot.Transform.Position) <= 0.5f * d + 0.5f * d * trap.picScale;
+    private static bool Touches(Vector2 pos, TrapScr trap, float d) =>
+        trap.GameObject.ActiveInHierarchy && !trap.destroyed
+        && Vector2.Distance(pos, trap.Transform.Position) <= 0.5f * d + 0.5f * d * trap.picScale;
 
     /// <summary>A pursuer's picture counts as in view within a quarter of d across and half of d up and down.</summary>
     internal static bool PursuerInView(Vector2 pos, Vector2 c, float hw, float hh, float d) =>
@@ -296,8 +295,7 @@ public sealed partial class GameControll
         {
             var e = enemyActive[j].GetComponent<EnemyControll>()!;
             _passScr[j] = e;
-            e.enemyPic ??= e.GameObject.GetChild(0);
-            _passPic[j] = e.enemyPic.Transform.Position;
+            _passPic[j] = e.enemyPic!.Transform.Position;
         }
         _passCount = n;
         if (_gridsOn) BuildPursuerGrid(from);

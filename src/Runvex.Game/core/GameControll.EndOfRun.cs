@@ -54,11 +54,10 @@ public sealed partial class GameControll
         // save a charge that no thorn ever comes of.
         TurnOnOffWeaponBut(false);
         endGameWaitTimer = bToEWaitTimer;
-        if (pers is not null && pers.ChildCount > 0)
+        if (pers is not null && persScr?.persPic is { } picture)
         {
-            // The picture goes dark at once, and every one of its lights with it: the front
-            // lights are its first children.
-            var picture = pers.GetChild(0);
+            // The picture goes dark at once, and every one of its lights with it: the lights
+            // are its children.
             var renderer = picture.GetComponent<SpriteRenderer>();
             if (renderer is not null) renderer.Enabled = false;
             for (int i = 0; i < picture.ChildCount; i++) picture.GetChild(i).SetActive(false);
@@ -79,19 +78,19 @@ public sealed partial class GameControll
         ShowUIObjects(EndSlots);
         persScr?.StopSounds();
         var gd = Gd;
-        SetText(Ui(UiParts.HeaderTitle), gd.Text(TextId.EndTitle));
-        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
+        Ui.HeaderTitle.Show(gd.Text(TextId.EndTitle));
+        Ui.End.Points.Show(NumberText.Of(curPoints));
         // After the save above: a new best reaches the store with the next save.
         feedback?.OnEndScreen(curPoints > gd.maxPoints, credit);
         if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
         savePoints = curPoints;
         saveLevel = curLevel;
         saveCollectedMoney = Saturating.FloorToInt(curMoney);
-        SetText(Ui(UiParts.ResultBest), NumberText.Of(gd.maxPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of(saveCollectedMoney));
-        SetText(Ui(UiParts.ResultPointsCaption), gd.Text(TextId.PointsCaption));
-        SetText(Ui(UiParts.ResultBestCaption), gd.Text(TextId.BestCaption));
-        SetText(Ui(UiParts.ResultStarsCaption), gd.Text(TextId.StarsCaption));
+        Ui.End.Best.Show(NumberText.Of(gd.maxPoints));
+        Ui.End.Stars.Show(NumberText.Of(saveCollectedMoney));
+        Ui.End.PointsCaption.Show(gd.Text(TextId.PointsCaption));
+        Ui.End.BestCaption.Show(gd.Text(TextId.BestCaption));
+        Ui.End.StarsCaption.Show(gd.Text(TextId.StarsCaption));
         PlaySnd(SoundId.EndScreen);
         ShowRatePromptWhenDue();
         SendRecordData();
@@ -102,10 +101,8 @@ public sealed partial class GameControll
     {
         numPBeforeRate -= 1;
         if (numPBeforeRate > 0 || Gd.showRate != 1) return;
-        var prompt = uiObjects[UiSlot.RateWindow];
-        if (prompt is null) return;
-        SetText(Ui(UiParts.RateMessage), Gd.Text(TextId.RateMessage));
-        prompt.SetActive(true);
+        Ui.Rate.Message.Show(Gd.Text(TextId.RateMessage));
+        Ui.Rate.Root.SetActive(true);
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>
@@ -130,8 +127,8 @@ public sealed partial class GameControll
             curPoints -= 1;
             curMoney += pointToStarCoef;
         }
-        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
+        Ui.End.Points.Show(NumberText.Of(curPoints));
+        Ui.End.Stars.Show(NumberText.Of(Saturating.FloorToInt(curMoney)));
     }
 
     /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>

@@ -28,7 +28,7 @@ public sealed partial class GameControll
         curMoney = (float)saveCollectedMoney + saveMoneyToRemove;
         curPoints = 0;
         addPointsWaitTimer = 0;
-        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
+        Ui.End.Points.Show(NumberText.Of(curPoints));
+        Ui.End.Stars.Show(NumberText.Of(Saturating.FloorToInt(curMoney)));
     }
 }

@@ -6,11 +6,11 @@ public sealed partial class GameControll
     {
         var gd = Gd;
         gd.money = Saturating.Add(gd.money, num);
-        SetText(Ui(UiParts.Money), NumberText.Of(gd.money));
+        Ui.Money.Show(NumberText.Of(gd.money));
         if (inGame)
         {
             curMoney += num;
-            SetText(Ui(UiParts.RunStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
+            Ui.Hud.Stars.Show(NumberText.Of(Saturating.FloorToInt(curMoney)));
         }
         save?.SaveGame();
     }

@@ -28,7 +28,7 @@ public sealed partial class GameControll
             curPoints = Saturating.Add(curPoints, num);
             if (curLevel + 1 < levelsProps.Length && curPoints >= levelsProps[curLevel + 1].pointsToStart) ChangeLevel(1, false);
         }
-        SetText(Ui(UiParts.RunPoints), _pointsText.Of(curPoints, Gd.Text(TextId.PointsWord)));
+        Ui.Hud.Points.Show(_pointsText.Of(curPoints, Gd.Text(TextId.PointsWord)));
     }
 
     /// <summary>With <paramref name="st"/> sets the level; otherwise raises it by one and awards the level points.</summary>
@@ -45,7 +45,7 @@ public sealed partial class GameControll
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(addPointsProp[LevelPointsIndex].point, false);
         }
-        SetText(Ui(UiParts.Level), _levelText.Of(curLevel + 1, Gd.Text(TextId.LevelCaption)));
+        Ui.Hud.Level.Show(_levelText.Of(curLevel + 1, Gd.Text(TextId.LevelCaption)));
     }
 
     /// <summary>One frame of the clock: per-second points, the countdown sound, the end at 0 and the label.</summary>
@@ -77,7 +77,7 @@ public sealed partial class GameControll
         ShowClock();
     }
 
-    private void ShowClock() => SetText(Ui(UiParts.Clock), _clockText.Of(gameTime));
+    private void ShowClock() => Ui.Hud.Clock.Show(_clockText.Of(gameTime));
 
     /// <summary>The reset's counters: points 0, level 0, no run stars, and their labels (the balance is saved).</summary>
     private void ResetRunCounters()

@@ -16,17 +16,14 @@ public sealed partial class GameControll
             switch (n)
             {
                 case UiSlot.SoundButton:
-                    SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+                    Ui.Menu.Sound.Show(uiPicItems[gd.sndOn == 1 ? 0 : 1]);
                     break;
                 case UiSlot.PausePanel:
-                    SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+                    Ui.Pause.Sound.Show(uiPicItems[gd.sndOn == 1 ? 2 : 3]);
                     break;
                 case UiSlot.EndPanel:
-                    var cont = Ui(UiParts.Continue)!;
-                    var button = cont.GetComponent<Button>();
-                    if (button is not null) button.Interactable = canContinueAfterVideo;
-                    var image = cont.GetComponent<Image>();
-                    if (image is not null) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, canContinueAfterVideo ? 1f : 0.5f);
+                    Ui.End.Continue.Interactable = canContinueAfterVideo;
+                    Ui.End.ContinueImage.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, canContinueAfterVideo ? 1f : 0.5f);
                     break;
                 case UiSlot.HelpStrips:
                     CreateHelpPrefs();
@@ -41,9 +38,9 @@ public sealed partial class GameControll
         curLocation = Menu;
         ShowUIObjects(MenuSlots);
         ReloadGame();
-        SetImage(Ui(UiParts.TitlePicture), namePics[Gd.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), Gd.Text(TextId.BestScoreCaption));
-        SetText(Ui(UiParts.BestScore), NumberText.Of(Gd.maxPoints));
+        Ui.Menu.Title.Show(namePics[Gd.curLang]);
+        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
+        Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
         World.Time.TimeScale = 1;
         gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -78,7 +75,7 @@ public sealed partial class GameControll
         curLocation = Pause;
         ShowUIObjects(PauseSlots);
         World.Time.TimeScale = 0;
-        SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.PauseTitle));
+        Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
         PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
@@ -125,11 +122,11 @@ public sealed partial class GameControll
         startCreateWeapon = false;
         persDeath = false;
         curCreateEnemyTimer = createTimerForFirstEnemy;
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        Ui.Hud.ReloadBar.FillAmount = 0;
         if (persScr is not null)
         {
             persScr.curWeaponNum = Gd.thorns;
-            SetText(Ui(UiParts.WeaponCharges), NumberText.Of(Gd.thorns));
+            Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
         }
     }
 

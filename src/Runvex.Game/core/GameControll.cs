@@ -64,8 +64,14 @@ public sealed partial class GameControll : Behaviour
     [JsonInclude, JsonRequired, SceneCount(1, 32)]
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();
-    public GameObject?[] uiObjects = new GameObject?[UiSlot.Count];
     public GameObject? gameCont;
+
+    /// <summary>The screens the scene builder made: each one's labels, pictures and buttons.</summary>
+    internal GameScreens Ui { get; set; } = null!;
+
+    /// <summary>The screen slots' roots by slot number, for showing and hiding (see <see cref="UiSlot"/>).</summary>
+    [JsonIgnore]
+    public GameObject?[] uiObjects => Ui.Slots;
 
     // ---- working state ----
     public string curLocation = "";
@@ -76,7 +82,6 @@ public sealed partial class GameControll : Behaviour
     public Audio? audioScr;
     public SaveGameScr? save;
     public Camera? cam;
-    public Image? weaponReloadBar;
     public string rateLink = "";
     public string linkToSS = "";
     public int numPBeforeRate;
@@ -147,7 +152,6 @@ public sealed partial class GameControll : Behaviour
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
         CreatePers();
-        weaponReloadBar = Ui(UiParts.ReloadBar)?.GetComponent<Image>();
         rateLink = rateLinkAndroid;
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
@@ -177,19 +181,4 @@ public sealed partial class GameControll : Behaviour
     }
 
     protected override void Update() => FrameLoop();
-
-    /// <summary>The screen object that <paramref name="part"/> names, or null while its slot is empty.</summary>
-    internal GameObject? Ui(UiPart part) => part.In(uiObjects);
-
-    internal static void SetImage(GameObject? slot, Sprite? sprite)
-    {
-        var image = slot?.GetComponent<Image>();
-        if (image is not null && image.Sprite != sprite) image.Sprite = sprite;
-    }
-
-    internal static void SetText(GameObject? go, string value)
-    {
-        var text = go?.GetComponent<Text>();
-        if (text is not null && text.Value != value) text.Value = value;
-    }
 }

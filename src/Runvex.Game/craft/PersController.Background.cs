@@ -55,35 +55,33 @@ public sealed partial class PersController
     /// <summary>Deals trap types to the slots: all of them, or only those no copy of which is near the view.</summary>
     public void ChangeBlockPics(bool totalChange)
     {
-        if (fon is null || fon.ChildCount < 4 || trapProps.Length == 0) return;
+        if (playField is not { } f || trapProps.Length == 0) return;
         // A fresh field also gets a fresh ground; the four blocks always share one, so that a
         // step of the square stays invisible.
-        if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(fon, groundPics[World.Random.Range(0, groundPics.Length)]);
+        if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(f, groundPics[World.Random.Range(0, groundPics.Length)]);
         var camPos = Transform.Position;
-        var block0 = fon.GetChild(0);
+        var blocks = f.Blocks;
         float keep = KeepDistance;
-        for (int k = 1; k < block0.ChildCount; k++)
+        for (int k = 1; k <= f.SlotCount; k++)
         {
             if (!totalChange)
             {
                 bool near = false;
-                for (int b = 0; b < 4 && !near; b++)
+                for (int b = 0; b < blocks.Length && !near; b++)
                 {
-                    near = Vector2.Distance(fon.GetChild(b).GetChild(k).Transform.Position, camPos) <= keep;
+                    near = Vector2.Distance(blocks[b].Traps[k - 1].Transform.Position, camPos) <= keep;
                 }
                 if (near) continue;
             }
-            int t = FairType(DrawTrapType(), block0.GetChild(k).Transform.LocalPosition);
+            int t = FairType(DrawTrapType(), blocks[0].Traps[k - 1].Transform.LocalPosition);
             var type = trapProps[t];
-            for (int b = 0; b < 4; b++)
+            for (int b = 0; b < blocks.Length; b++)
             {
-                var slot = fon.GetChild(b).GetChild(k);
-                var renderer = slot.GetComponent<SpriteRenderer>()!;
-                renderer.Sprite = type.normalPic;
-                var trap = slot.GetComponent<TrapScr>()!;
+                var trap = blocks[b].Traps[k - 1];
+                trap.Renderer.Sprite = type.normalPic;
                 trap.num = k;
                 trap.ReloadTrap(t, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
-                slot.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
+                trap.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
             }
         }
     }
@@ -108,8 +106,8 @@ public sealed partial class PersController
     /// <summary>Destroys trap slot <paramref name="num"/> on all four blocks.</summary>
     public void DestroyTrapNum(int num)
     {
-        if (fon is null) return;
-        for (int b = 0; b < 4; b++) fon.GetChild(b).GetChild(num).GetComponent<TrapScr>()!.DestroyTrap();
+        if (playField is null) return;
+        foreach (var block in playField.Blocks) block.Traps[num - 1].DestroyTrap();
     }
 }
 

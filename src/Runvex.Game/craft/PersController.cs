@@ -40,7 +40,11 @@ public sealed partial class PersController : Behaviour
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float timeBonus;
     public Joystick? joystick;
-    public GameObject? fon;
+    /// <summary>The field's four blocks with their trap slots.</summary>
+    public Field? playField;
+    /// <summary>The field's root, which moves in whole block steps.</summary>
+    [JsonIgnore]
+    public GameObject? fon => playField?.Root;
     /// <summary>Speed and steering multipliers from the configuration; 0 or less counts as 1.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 20)]
     public float speedCoefSetting = 1f;
@@ -95,8 +99,8 @@ public sealed partial class PersController : Behaviour
             upc.backColorBreak = backColorBreak;
             upc.StartChangeColors();
         }
-        persPic = p.GetChild(0);
-        persTrail = p.GetChild(1);
+        persPic = upc?.picture?.GameObject;
+        persTrail = upc?.trail;
         fonPicSize = new Vector2(GameConstants.BlockSize, GameConstants.BlockSize);
         targetAngle = 0;
         targetBRSpeed = 0;
@@ -223,8 +227,7 @@ public sealed partial class PersController : Behaviour
         upc?.ChangeColorLight(word);
         if (curPic == tarPic || upc is null) return;
         curPic = tarPic;
-        var pic = pers!.GetChild(0).GetComponent<SpriteRenderer>();
-        if (pic is not null) pic.Sprite = upc.unitPics[curPic];
+        if (upc.picture is { } pic) pic.Sprite = upc.unitPics[curPic];
         for (int i = 0; i < 3 && i < upc.unitLights.Length; i++) upc.unitLights[i].SetActive(false);
         if (curPic < upc.unitLights.Length) upc.unitLights[curPic].SetActive(true);
         upc.SwitchTurnSound(tarPic, soundsOn);
@@ -233,7 +236,7 @@ public sealed partial class PersController : Behaviour
     /// <summary>Half transparent while invisible, opaque otherwise.</summary>
     public void EnableShield()
     {
-        var r = pers?.GetChild(0).GetComponent<SpriteRenderer>();
+        var r = pers is null ? null : upc?.picture;
         if (r is not null) r.Color = shieldUsed ? new Color(1, 1, 1, 0.5f) : Color.White;
     }
 

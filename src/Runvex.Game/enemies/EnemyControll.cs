@@ -26,6 +26,7 @@ public sealed partial class EnemyControll : Behaviour
     public Vector2 persPosition;
     public Vector2 positionDelta;
     public float vectorCoef;
+    /// <summary>The pursuer's picture, which tilts in turns; the template sets it.</summary>
     public GameObject? enemyPic;
     public GameControll? game;
     public float targetAngle;
@@ -45,7 +46,7 @@ public sealed partial class EnemyControll : Behaviour
 
     private SpriteRenderer? _picRenderer;
 
-    /// <summary>The picture's sprite renderer (child 0), found once.</summary>
+    /// <summary>The picture's sprite renderer, found once.</summary>
     public SpriteRenderer? PicRenderer => _picRenderer ??= enemyPic?.GetComponent<SpriteRenderer>();
 
     /// <summary>Recomputes the heading toward the craft; while the craft is invisible the last direction stands.</summary>
@@ -74,8 +75,7 @@ public sealed partial class EnemyControll : Behaviour
             upc.ChangeEnemyColors();
         }
         Transform.Rotation = targetAngle;
-        enemyPic = GameObject.GetChild(0);
-        enemyPic.Transform.Rotation = Transform.Rotation;
+        enemyPic!.Transform.Rotation = Transform.Rotation;
         if (PicRenderer is { } pic) pic.Enabled = true;
         targetPicAngle = 0;
         death = false;

@@ -43,9 +43,7 @@ public sealed partial class GameControll
         scr.ReloadEnemy(this, start, speed, rotat, p.enemyDriftRange, p.enemyDriftAngleSpeed, p.enemyLiveTime);
         enemyActive.Add(enemy);
 
-        var pic = enemy.GetChild(0);
-        pic.GetChild(2).SetActive(true);
-        pic.GetChild(3).SetActive(true);
+        scr.ShowDecorations(true);
         CreateSign(enemy, signPic.Length - 1);
 
         SoundEntry(SoundId.EnemyFirst + type, out var engine, out float engineVolume);

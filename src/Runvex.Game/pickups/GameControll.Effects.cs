@@ -136,9 +136,8 @@ public sealed partial class GameControll
         if (scale <= 0) scale = 1f;
         // Shown or not (the pause screen hides the bar, not the clock under it), the run's display keeps its room.
         float top = sH;
-        if (Ui(UiParts.RunBar)?.GetComponent<RectTransform>() is { } barRect) top = MathF.Min(top, barRect.GetScreenRect().Y);
-        ScreenRect? button = null;
-        if (Ui(UiParts.WeaponButton)?.GetComponent<RectTransform>() is { } weaponRect) button = weaponRect.GetScreenRect();
+        top = MathF.Min(top, Ui.Hud.Bar.GetScreenRect().Y);
+        ScreenRect? button = Ui.Hud.Weapon.GameObject.GetComponent<RectTransform>()?.GetScreenRect();
         // The pins' size is their picture's: the pursuers' one stands for all.
         var pin = signPic.Length > 0 && signPic[^1] is { } pic ? pic.WorldSize : new Vector2(56, 64);
         return SignLayout.Area.Make(sW, sH, top, button, SignGap * scale, scale * pin);

@@ -40,7 +40,7 @@ public sealed partial class GameControll
     public void StartWeapon()
     {
         curWeaponReloadTime = weaponReloadTime;
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        Ui.Hud.ReloadBar.FillAmount = 0;
         // The button is only enabled with a charge in stock, so nothing is checked here.
         Gd.thorns -= 1;
         if (persScr is not null) persScr.curWeaponNum = Gd.thorns;
@@ -55,18 +55,15 @@ public sealed partial class GameControll
     /// <summary>Enables or disables the weapon button; a disabled one ignores presses and is drawn dimmed.</summary>
     public void TurnOnOffWeaponBut(bool b)
     {
-        var slot = Ui(UiParts.WeaponButton);
-        if (slot is null) return;
-        if (slot.GetComponent<Button>() is { } button) button.Interactable = b;
-        if (slot.GetComponent<Image>() is { } image) image.Color = b ? Color.White : new Color(1, 1, 1, WeaponButtonDimmed);
+        Ui.Hud.Weapon.Interactable = b;
+        Ui.Hud.WeaponImage.Color = b ? Color.White : new Color(1, 1, 1, WeaponButtonDimmed);
     }
 
     /// <summary>Drops one thorn at the craft with a random sideways offset.</summary>
     public void CreateWeapon()
     {
         var go = TakeFromPool(weaponPull, weaponPref!, weaponCont);
-        // Child 0 of the craft's picture: the point the thorns are dropped from.
-        var pos = persScr!.pers!.GetChild(0).GetChild(0).Transform.Position;
+        var pos = persScr!.upc!.dropPoint!.Transform.Position;
         go.GetComponent<WeaponScr>()!.StartWeapon(pos, weaponLiveTime);
         weaponActive.Add(go);
         curWeaponCreatedNum += 1;
@@ -75,7 +72,7 @@ public sealed partial class GameControll
     /// <summary>The charge label of the weapon button shows the craft's count.</summary>
     private void ShowCharges()
     {
-        if (persScr is not null) SetText(Ui(UiParts.WeaponCharges), NumberText.Of((int)persScr.curWeaponNum));
+        if (persScr is not null) Ui.Hud.Charges.Show(NumberText.Of((int)persScr.curWeaponNum));
     }
 
     /// <summary>
@@ -106,7 +103,7 @@ public sealed partial class GameControll
                 curWeaponReloadTime = 0;
                 TurnOnOffWeaponBut(true);
             }
-            if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
+            Ui.Hud.ReloadBar.FillAmount = 1f - curWeaponReloadTime / weaponReloadTime;
         }
 
         if (!startCreateWeapon) return;
@@ -163,6 +160,6 @@ public sealed partial class GameControll
     private void ResetWeaponButton()
     {
         TurnOnOffWeaponBut(false);
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        Ui.Hud.ReloadBar.FillAmount = 0;
     }
 }

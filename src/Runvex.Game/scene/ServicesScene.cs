@@ -9,13 +9,13 @@ using Tovrenik.Ostrevant.Library.Common;
 /// </summary>
 public static class ServicesScene
 {
-    public static void Build(World world, GameObject camObject, MainCameraSection values, ScreenBuilder screens, ThreadHelper threads)
+    public static void Build(World world, GameObject camObject, MainCameraSection values, GameScreens screens, ThreadHelper threads)
     {
         var gc = values.GameControll;
         var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
-        ads.sdk ??= new SponsorBreak(screens.BreakScreen, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
+        ads.sdk ??= new SponsorBreak(screens.Break, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
             ads.sponsorFailureRate, seed: 1);
         camObject.AddComponent(ads);
 

@@ -7,7 +7,7 @@ public sealed partial class GameControll
     /// <summary>"Later": the prompt goes away and the count of runs before it starts again.</summary>
     public void CloseRateWind()
     {
-        uiObjects[UiSlot.RateWindow]?.SetActive(false);
+        Ui.Rate.Root.SetActive(false);
         numPBeforeRate = numPlaysBeforeRate;
     }
 

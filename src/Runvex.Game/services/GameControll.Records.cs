@@ -34,13 +34,12 @@ public sealed partial class GameControll
     /// <summary>A service window open over the screen takes the back key for itself.</summary>
     private bool ServiceWindowTakesBackKey()
     {
-        var board = uiObjects.Length > UiSlot.Leaderboard ? uiObjects[UiSlot.Leaderboard] : null;
-        if (board is { ActiveSelf: true })
+        if (Ui.Board.GameObject.ActiveSelf)
         {
-            board.GetComponent<LeaderboardScreen>()?.Close();
+            Ui.Board.Close();
             return true;
         }
         // The name window reads Esc itself; the break cannot be left with it.
-        return (uiObjects[UiSlot.NameWindow]?.ActiveSelf ?? false) || (uiObjects[UiSlot.SponsorBreak]?.ActiveSelf ?? false);
+        return Ui.NameWindow.GameObject.ActiveSelf || Ui.Break.GameObject.ActiveSelf;
     }
 }

@@ -14,12 +14,12 @@ public sealed partial class GameControll
 
     public void OpenVidWind()
     {
-        SetText(Ui(UiParts.VideoMessage), Gd.Text(TextId.VideoMessage));
-        SetText(Ui(UiParts.VideoAmount), NumberText.Of(addCoinsForVideo));
-        uiObjects[UiSlot.VideoWindow]?.SetActive(true);
+        Ui.Video.Message.Show(Gd.Text(TextId.VideoMessage));
+        Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
+        Ui.Video.Root.SetActive(true);
     }
 
-    public void CloseVidWind() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
+    public void CloseVidWind() => Ui.Video.Root.SetActive(false);
 
     public void YesShowVid()
     {

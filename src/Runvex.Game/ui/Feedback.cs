@@ -35,6 +35,8 @@ public sealed class Feedback : Behaviour
     public Text? banner;
     public Text? bannerShadow;
     public Text? clockBonus;
+    /// <summary>The run's clock, which pulses in its last seconds.</summary>
+    public Text? clock;
     public Image? flash;
     /// <summary>Speed, invisibility, manoeuvre: the bar's back and its fill.</summary>
     public Image[] bonusBack = Array.Empty<Image>();
@@ -278,20 +280,20 @@ public sealed class Feedback : Behaviour
     /// <summary>In the clock's last seconds it turns red and swells once a second.</summary>
     private void ClockPulse(bool inRun)
     {
-        if (gc!.Ui(UiParts.Clock)?.GetComponent<Text>() is not { } clock) return;
+        if (clock is null) return;
         if (_clockSize < 0)
         {
             _clockSize = clock.FontSize;
             _clockColor = clock.Color;
         }
-        if (inRun && gc.GameTimeLeft <= GameControll.CountdownSeconds && gc.GameTimeLeft > 0)
+        if (inRun && gc!.GameTimeLeft <= GameControll.CountdownSeconds && gc.GameTimeLeft > 0)
         {
             float frac = gc.GameTimeLeft - MathF.Floor(gc.GameTimeLeft);
             float pulse = frac * frac;
             clock.Color = Lerp(new Color(1f, 0.45f, 0.4f), Danger, pulse);
             clock.FontSize = _clockSize * (1f + 0.28f * pulse);
         }
-        else if (gc.curLocation != GameControll.Pause)
+        else if (gc!.curLocation != GameControll.Pause)
         {
             clock.Color = _clockColor;
             clock.FontSize = _clockSize;
@@ -373,19 +375,16 @@ public sealed class Feedback : Behaviour
     /// </summary>
     private void PulseDangers()
     {
-        var fon = gc!.persScr?.fon;
-        if (fon is null) return;
+        var field = gc!.persScr?.playField;
+        if (field is null) return;
         float beat = 0.5f + 0.5f * MathF.Sin((float)World.Time.Time * MathF.Tau * 2f);
         float grow = 1f + DangerPulse * beat * beat;
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var block in field.Blocks)
         {
-            var block = fon.GetChild(b);
-            for (int k = 1; k < block.ChildCount; k++)
+            foreach (var trap in block.Traps)
             {
-                var slot = block.GetChild(k);
-                if (slot.GetComponent<TrapScr>() is not { } trap) continue;
                 float scale = trap.canDamage ? trap.picScale * grow : trap.picScale;
-                slot.Transform.LocalScale = new Vector2(scale, scale);
+                trap.Transform.LocalScale = new Vector2(scale, scale);
             }
         }
     }

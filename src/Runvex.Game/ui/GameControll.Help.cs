@@ -41,7 +41,7 @@ public sealed partial class GameControll
     {
         curLocation = Help;
         ShowUIObjects(HelpSlots);
-        SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.HelpTitle));
+        Ui.HeaderTitle.Show(Gd.Text(TextId.HelpTitle));
         PlaySnd(SoundId.Click);
     }
 
@@ -51,8 +51,7 @@ public sealed partial class GameControll
     /// </summary>
     private void CreateHelpPrefs()
     {
-        var container = uiObjects[UiSlot.HelpStrips];
-        if (container is null) return;
+        var container = Ui.HelpStrips;
         var gd = Gd;
         float h = helpPrefHeight;
         int n = curLocation == End ? numHelpOnScreenE : curLocation == Pause ? numHelpOnScreenP : curLocation == Help ? numHelpOnScreenH : 0;
@@ -74,13 +73,13 @@ public sealed partial class GameControll
             else return;
             strip.Transform.Position = new Vector2(strip.Transform.Position.X, top - (h + HelpStripGap) * i * gd.coefH);
             strip.SetActive(true);
-            var image = strip.GetComponent<Image>();
-            if (image is not null)
+            var parts = strip.GetComponent<HelpStrip>();
+            if (parts?.background is { } image)
             {
                 int field = (int)tip.PicFon - 1;
                 if (field >= 0 && field < coloredFields.Length) image.Sprite = coloredFields[field];
             }
-            SetText(strip.GetChild(0), gd.curLang != 0 ? tip.text_ru : tip.text_eng);
+            parts?.label.Show(gd.curLang != 0 ? tip.text_ru : tip.text_eng);
         }
     }
 

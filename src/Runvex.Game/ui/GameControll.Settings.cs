@@ -58,9 +58,9 @@ public sealed partial class GameControll
         ChooseLanguage();
         KeepToLanguageTheFontShows();
         ChooseSocialLink();
-        SetImage(Ui(UiParts.TitlePicture), namePics[Gd.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), Gd.Text(TextId.BestScoreCaption));
-        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), Gd.Text(TextId.PauseTitle));
+        Ui.Menu.Title.Show(namePics[Gd.curLang]);
+        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
+        if (curLocation == Pause) Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
     }
 
     /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
@@ -69,12 +69,12 @@ public sealed partial class GameControll
         if (Gd.curLang != 0)
         {
             linkToSS = linkToVK;
-            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
+            Ui.Menu.Social.Show(snIcos[1]);
         }
         else
         {
             linkToSS = linkToFB;
-            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
+            Ui.Menu.Social.Show(snIcos[0]);
         }
     }
 }

@@ -5,8 +5,8 @@ public sealed partial class GameControll
     {
         var gd = Gd;
         gd.sndOn = gd.sndOn == 1 ? 0 : 1;
-        SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
-        SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+        Ui.Menu.Sound.Show(uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+        Ui.Pause.Sound.Show(uiPicItems[gd.sndOn == 1 ? 2 : 3]);
         if (curLocation == Menu) persScr?.PauseSounds(gd.sndOn != 1);
         audioScr?.ChangeVolume();
         PlaySnd(SoundId.Click);

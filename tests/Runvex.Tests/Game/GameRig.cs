@@ -30,7 +30,11 @@ internal sealed class GameRig
     /// <summary>This game's data: its saved progress, language and texts.</summary>
     public GD Gd => GD.Of(World);
 
-    public bool Shown(int slot) => Gc.uiObjects[slot]!.ActiveSelf;
+    /// <summary>The screens' typed parts.</summary>
+    public GameScreens Ui => Gc.Ui;
+
+    /// <summary>Whether slot <paramref name="slot"/> is shown; the slots no screen uses never are.</summary>
+    public bool Shown(int slot) => Gc.uiObjects[slot] is { ActiveSelf: true };
 
     public int[] ShownSlots()
     {
@@ -39,16 +43,6 @@ internal sealed class GameRig
         return list.ToArray();
     }
 
-    /// <summary>The label the game writes through <paramref name="part"/>.</summary>
-    public string Text(UiPart part) => part.In(Gc.uiObjects)!.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-
-    /// <summary>A label by slot and child indices, for an object that no entry of the parts table names.</summary>
-    public string Text(int slot, params int[] path)
-    {
-        var go = Gc.uiObjects[slot]!;
-        foreach (int i in path) go = go.GetChild(i);
-        return go.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-    }
 
     public void Frames(int n, float dt = 1f / 60f) => Host.Step(n, dt);
 

@@ -43,8 +43,8 @@ public class EndOfRunTests
         Assert.InRange(frames, gc.bToEWaitTimer * 60 - 1, gc.bToEWaitTimer * 60 + 1);
         Assert.Equal("end", gc.curLocation);
         Assert.Equal(new[] { 5, 12, 13, 16, 18, 19 }, rig.ShownSlots());
-        Assert.Equal("Run over", rig.Text(UiParts.HeaderTitle));
-        Assert.Equal(("Points", "Best", "Stars"), (rig.Text(UiParts.ResultPointsCaption), rig.Text(UiParts.ResultBestCaption), rig.Text(UiParts.ResultStarsCaption)));
+        Assert.Equal("Run over", rig.Ui.HeaderTitle.Value);
+        Assert.Equal(("Points", "Best", "Stars"), (rig.Ui.End.PointsCaption.Value, rig.Ui.End.BestCaption.Value, rig.Ui.End.StarsCaption.Value));
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class EndOfRunTests
         Assert.Equal(300, CountToTheEnd(rig));
         Assert.DoesNotContain(SoundId.CountStart, sounds);
         Assert.Equal("0", rig.Results().points);
-        Assert.Equal("300 points", rig.Text(UiParts.RunPoints));                     // the run's label keeps its last value
+        Assert.Equal("300 points", rig.Ui.Hud.Points.Value);                     // the run's label keeps its last value
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class EndOfRunTests
         Assert.Equal(("20", "50"), (rig.Results().points, rig.Results().best));
 
         rig.Gc.PressToMainMenu(false);
-        Assert.Equal("50", rig.Text(UiParts.BestScore));
+        Assert.Equal("50", rig.Ui.Menu.BestScore.Value);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class EndOfRunTests
     public void The_continue_button_is_bright_after_a_start_from_the_menu_and_dim_once_used()
     {
         var rig = RunRig.Started();
-        var cont = rig.Gc.Ui(UiParts.Continue)!;
+        var cont = rig.Gc.Ui.End.Continue.GameObject;
         rig.EndWith(10);
         Assert.True(cont.GetComponent<Button>()!.Interactable);
         Assert.Equal(1f, cont.GetComponent<Image>()!.Color.A);

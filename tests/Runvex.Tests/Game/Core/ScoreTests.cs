@@ -26,8 +26,8 @@ public class ScoreTests
         Assert.Equal(level, rig.Gc.curLevel);
         Assert.Equal(points, rig.Gc.curPoints);
         // Labels are set last, so after the nested calls they show the final values.
-        Assert.Equal($"{points} points", rig.Text(UiParts.RunPoints));
-        Assert.Equal($"Level {level + 1}", rig.Text(UiParts.Level));
+        Assert.Equal($"{points} points", rig.Ui.Hud.Points.Value);
+        Assert.Equal($"Level {level + 1}", rig.Ui.Hud.Level.Value);
     }
 
     [Fact]
@@ -50,8 +50,8 @@ public class ScoreTests
         var rig = new GameRig(tune: s => s.MainCamera.GameControll.gameSomeTexts[textId] = new SomeTexts { text_eng = "", text_ru = "" });
         rig.StartQuietRun();
         rig.Gc.AddPoints(7, true);
-        Assert.Equal(level, rig.Text(UiParts.Level));
-        Assert.Equal(points, rig.Text(UiParts.RunPoints));
+        Assert.Equal(level, rig.Ui.Hud.Level.Value);
+        Assert.Equal(points, rig.Ui.Hud.Points.Value);
     }
 
     [Theory]
@@ -69,16 +69,16 @@ public class ScoreTests
         rig.Gc.AddPoints(120, false);
         rig.Clock(30);
         rig.Gc.PressRestartGame();
-        Assert.Equal("Level 1", rig.Text(UiParts.Level));
-        Assert.Equal("0 points", rig.Text(UiParts.RunPoints));
-        Assert.Equal("01:30", rig.Text(UiParts.Clock));
-        Assert.Equal("0", rig.Text(UiParts.RunStars));
+        Assert.Equal("Level 1", rig.Ui.Hud.Level.Value);
+        Assert.Equal("0 points", rig.Ui.Hud.Points.Value);
+        Assert.Equal("01:30", rig.Ui.Hud.Clock.Value);
+        Assert.Equal("0", rig.Ui.Hud.Stars.Value);
 
         var ru = new GameRig(language: "ru");
         ru.Gc.PressStartGame();
         ru.Gc.AddPoints(7, true);
-        Assert.Equal("Уровень 1", ru.Text(UiParts.Level));
-        Assert.Equal("7 очков", ru.Text(UiParts.RunPoints));
+        Assert.Equal("Уровень 1", ru.Ui.Hud.Level.Value);
+        Assert.Equal("7 очков", ru.Ui.Hud.Points.Value);
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public class ScoreTests
         var rig = RunRig.Started();
         rig.Gc.gameTime = rig.Gc.oldTime = seconds;
         rig.Clock(0);
-        Assert.Equal(label, rig.Text(UiParts.Clock));
+        Assert.Equal(label, rig.Ui.Hud.Clock.Value);
         // At 0 the run ends in that same frame.
         Assert.Equal(seconds <= 0 ? "before" : "game", rig.Gc.curLocation);
     }
@@ -159,9 +159,9 @@ public class ScoreTests
         rig.World.Store.SetInt("money", -1);
         rig.Gc.ChangeMoney(num, inGame);
         Assert.Equal(balance, rig.World.Store.GetInt("money"));
-        Assert.Equal(balance.ToString(), rig.Text(UiParts.Money));
+        Assert.Equal(balance.ToString(), rig.Ui.Money.Value);
         Assert.Equal(runStars, rig.Gc.curMoney);
-        if (inGame) Assert.Equal(runStars.ToString(), rig.Text(UiParts.RunStars));
+        if (inGame) Assert.Equal(runStars.ToString(), rig.Ui.Hud.Stars.Value);
     }
 
     [Fact]

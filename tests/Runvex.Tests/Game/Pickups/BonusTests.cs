@@ -220,7 +220,7 @@ public class BonusPassTests
         Assert.Equal(money + 1, rig.Gd.money);
         Assert.Equal(1f, rig.Gc.curMoney);
         Assert.Equal(3, rig.Gd.thorns);
-        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("3", rig.Game.Ui.Hud.Charges.Value);
     }
 
     public static TheoryData<int> TimedBonuses => new() { 1, 2, 3 };
@@ -277,7 +277,7 @@ public class BonusPassTests
         Collect(4, PickupRig.BonusPoints);
         Assert.Equal(1, rig.Gd.thorns);
         Assert.Equal(1f, pers.curWeaponNum);
-        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("1", rig.Game.Ui.Hud.Charges.Value);
 
         float clock = gc.gameTime;
         Collect(5, PickupRig.BonusPoints);

@@ -61,7 +61,7 @@ public class EffectsSignTests
     }
 
     private static ScreenRect WeaponButtonRect(GameRig rig) =>
-        rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<RectTransform>()!.GetScreenRect();
+        rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
 
     // Targets down and to the right whose rays meet the field's border by the weapon button.
     [Theory]

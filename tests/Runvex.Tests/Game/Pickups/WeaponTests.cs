@@ -8,9 +8,9 @@ namespace Runvex.Tests.Game.Pickups;
 
 public class WeaponButtonTests
 {
-    private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Button>()!;
+    private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Button>()!;
 
-    private static float Bar(PickupRig rig) => rig.Gc.Ui(UiParts.ReloadBar)!.GetComponent<Image>()!.FillAmount;
+    private static float Bar(PickupRig rig) => rig.Gc.Ui.Hud.ReloadBar.GameObject.GetComponent<Image>()!.FillAmount;
 
     [Fact]
     public void A_fresh_run_reloads_once_before_the_first_volley()
@@ -19,7 +19,7 @@ public class WeaponButtonTests
         float reload = rig.Gc.weaponReloadTime;
         Assert.False(WeaponButton(rig).Interactable);
         Assert.Equal(0f, Bar(rig));
-        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("3", rig.Game.Ui.Hud.Charges.Value);
 
         rig.Seconds(reload * 0.5f);
         Assert.InRange(Bar(rig), 0.45f, 0.55f);
@@ -28,7 +28,7 @@ public class WeaponButtonTests
         Assert.Equal(1f, Bar(rig));
         Assert.Equal(0f, rig.Gc.curWeaponReloadTime);
         Assert.True(WeaponButton(rig).Interactable);
-        Assert.Equal(Color.White, rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.White, rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -38,11 +38,11 @@ public class WeaponButtonTests
         rig.Seconds(rig.Gc.weaponReloadTime * 2);
         Assert.Equal(0f, Bar(rig));
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
+        Assert.True(rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
 
         rig.Bonus(4, rig.Cam);
         rig.Frame();
-        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("1", rig.Game.Ui.Hud.Charges.Value);
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f);
         Assert.False(WeaponButton(rig).Interactable);   // the whole reload, from its start
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f + 0.05f);
@@ -57,7 +57,7 @@ public class WeaponButtonTests
         rig.PressSpace();
         Assert.Equal(0, rig.Gd.thorns);
         Assert.Equal(0f, rig.Pers.curWeaponNum);
-        Assert.Equal("0", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("0", rig.Game.Ui.Hud.Charges.Value);
         Assert.False(WeaponButton(rig).Interactable);
         Assert.Equal(rig.Gc.weaponReloadTime, rig.Gc.curWeaponReloadTime);
 
@@ -94,7 +94,7 @@ public class WeaponButtonTests
         Assert.True(WeaponButton(rig).Interactable);
 
         rig.Gc.BeforeEndGame();
-        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.ActiveInHierarchy);   // still in sight
+        Assert.True(rig.Gc.Ui.Hud.Weapon.GameObject.ActiveInHierarchy);   // still in sight
         Assert.False(WeaponButton(rig).Interactable);
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
         rig.PressSpace();

@@ -119,7 +119,7 @@ public class SettingsPanelTests
         rig.Host.Step();
         Assert.Equal("ru", rig.World.Settings.Current.Language);
         Assert.Equal(1, rig.Gd.curLang);
-        Assert.Equal(rig.Gd.someTexts[1][TextId.PlayButton], rig.Text(UiSlot.MenuButtons, UiChild.MenuButtons.Play, 0));
+        Assert.Equal(rig.Gd.someTexts[1][TextId.PlayButton], rig.Ui.Menu.Play.GameObject.Find("caption")!.GetComponent<Runvex.Engine.UI.Text>()!.Value);
         Assert.Equal("Настройки", rig.Gc.settingsPanel!.title!.Value);
     }
 

@@ -45,7 +45,7 @@ public class RatePromptTests
         var rig = WithPlaysBeforeRate(1);
         rig.EndWith(10);
         Assert.True(rig.Shown(UiSlot.EndPanel));
-        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Text(UiParts.RateMessage));
+        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Ui.Rate.Message.Value);
         rig.Gc.CloseRateWind();
         Assert.False(rig.Shown(UiSlot.RateWindow));
         Assert.Equal(1, rig.Gc.numPBeforeRate);

@@ -49,10 +49,10 @@ public sealed class RealProvidersTests : IDisposable
         rig.Gc.PressStartGame();
         rig.Gc.ChangeLevel(1, true);
         rig.EndWith(80);
-        rig.Host.Click(UiParts.Continue.In(rig.Gc.uiObjects)!);
+        rig.Host.Click(rig.Gc.Ui.End.Continue.GameObject);
         Settle(rig);
         Assert.True(rig.Shown(UiSlot.SponsorBreak));
-        Assert.Equal("1", rig.Text(UiParts.BreakCountdown));
+        Assert.Equal("1", rig.Ui.Break.countdown!.Value);
         Assert.Equal(GameControll.End, rig.Gc.curLocation);
         rig.Frames(70);
         Settle(rig);
@@ -66,7 +66,7 @@ public sealed class RealProvidersTests : IDisposable
         Assert.True(sdk.IsLoaded());   // the close asked for the next break
 
         rig.EndWith(10);
-        var cont = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        var cont = rig.Gc.Ui.End.Continue.GameObject;
         Assert.False(cont.GetComponent<Button>()!.Interactable);
     }
 
@@ -79,7 +79,7 @@ public sealed class RealProvidersTests : IDisposable
         rig.Gc.OpenVidWind();
         rig.Gc.YesShowVid();
         Settle(rig);
-        rig.Host.Click(UiParts.BreakClose.In(rig.Gc.uiObjects)!);
+        rig.Host.Click(rig.Gc.Ui.Break.close!.GameObject);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.SponsorBreak));
         Assert.Equal(money, rig.Gd.money);
@@ -105,13 +105,13 @@ public sealed class RealProvidersTests : IDisposable
         rig.Host.KeyUp(Key.Backspace);
         rig.Host.Type("Z\"");
         rig.Host.Step();
-        Assert.StartsWith("Ёж \"Z\"", rig.Text(UiParts.NameField));
-        rig.Host.Click(UiParts.NameOk.In(rig.Gc.uiObjects)!);
+        Assert.StartsWith("Ёж \"Z\"", rig.Ui.NameWindow.field!.Value);
+        rig.Host.Click(rig.Gc.Ui.NameWindow.ok!.GameObject);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.NameWindow));
         Assert.True(rig.Shown(UiSlot.Leaderboard));
-        Assert.Equal("No runs yet. Fly one!", rig.Text(UiParts.BoardEmpty));
-        rig.Host.Click(UiParts.BoardClose.In(rig.Gc.uiObjects)!);
+        Assert.Equal("No runs yet. Fly one!", rig.Ui.Board.empty!.Value);
+        rig.Host.Click(rig.Gc.Ui.Board.close!.GameObject);
 
         rig.Gc.PressStartGame();
         foreach (int points in new[] { 30, 0, 90, 60 })
@@ -129,12 +129,11 @@ public sealed class RealProvidersTests : IDisposable
         again.Gc.ShowRating();
         Settle(again);
         Assert.False(again.Shown(UiSlot.NameWindow));
-        var rows = UiParts.BoardRows.In(again.Gc.uiObjects)!;
-        string Cell(int row, int col) => rows.GetChild(row).GetChild(col).GetComponent<Text>()!.Value;
-        Assert.Equal(["90", "60", "30"], Enumerable.Range(0, 3).Select(i => Cell(i, UiChild.BoardRow.Points)));
-        Assert.Equal("Ёж \"Z\"", Cell(0, UiChild.BoardRow.Name));
-        Assert.True(rows.GetChild(0).GetChild(UiChild.BoardRow.Marker).ActiveSelf);
-        Assert.False(rows.GetChild(3).ActiveSelf);
+        var rows = again.Gc.Ui.Board.rows;
+        Assert.Equal(["90", "60", "30"], rows.Take(3).Select(r => r.Points.Value));
+        Assert.Equal("Ёж \"Z\"", rows[0].Name.Value);
+        Assert.True(rows[0].Own.ActiveSelf);
+        Assert.False(rows[3].Root.ActiveSelf);
         again.World.Application.NotifyQuitting();
         Settle(again);
     }

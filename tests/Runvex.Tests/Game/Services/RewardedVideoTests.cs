@@ -17,7 +17,7 @@ public class RewardedVideoTests
 
     private static (bool Enabled, float Alpha) ContinueButton(GameRig rig)
     {
-        var go = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        var go = rig.Gc.Ui.End.Continue.GameObject;
         return (go.GetComponent<Button>()!.Interactable, go.GetComponent<Image>()!.Color.A);
     }
 
@@ -51,8 +51,8 @@ public class RewardedVideoTests
         var (rig, sdk) = WithStub();
         rig.Gc.OpenVidWind();
         Assert.True(rig.Shown(UiSlot.VideoWindow));
-        Assert.Equal(rig.Gd.Text(TextId.VideoMessage), rig.Text(UiParts.VideoMessage));
-        Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Text(UiParts.VideoAmount));
+        Assert.Equal(rig.Gd.Text(TextId.VideoMessage), rig.Ui.Video.Message.Value);
+        Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Ui.Video.Amount.Value);
         int money = rig.Gd.money;
         float runStars = rig.Gc.curMoney;
         rig.Gc.YesShowVid();

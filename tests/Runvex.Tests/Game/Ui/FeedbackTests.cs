@@ -66,7 +66,7 @@ public class FeedbackTests
     public void The_clock_turns_red_in_its_last_ten_seconds_and_back_after_a_time_bonus()
     {
         var rig = RunRig.Started();
-        var clock = rig.Gc.Ui(UiParts.Clock)!.GetComponent<Runvex.Engine.UI.Text>()!;
+        var clock = rig.Gc.Ui.Hud.Clock.GameObject.GetComponent<Runvex.Engine.UI.Text>()!;
         var calm = clock.Color;
         rig.Clock(rig.Gc.gameTimeSec - 9.5f);
         rig.Frames(1);
@@ -99,7 +99,7 @@ public class FeedbackTests
         // Nothing more is counted after it.
         rig.Frames(120);
         Assert.Equal(credited, rig.Gd.money);
-        Assert.Equal("17", rig.Text(UiParts.ResultStars));
+        Assert.Equal("17", rig.Ui.End.Stars.Value);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class FeedbackTests
         rig.Host.Click(10, 10);
         rig.Frames(1);
         Assert.Equal(0, rig.Gc.curPoints);
-        Assert.Equal("5", rig.Text(UiParts.ResultStars));
+        Assert.Equal("5", rig.Ui.End.Stars.Value);
     }
 
     [Theory]

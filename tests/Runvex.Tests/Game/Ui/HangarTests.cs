@@ -20,6 +20,7 @@ public class HangarTests
         shop.scrollSpeed = scrollSpeed;
         var content = shop.itemCont!;
         while (content.ChildCount > cards) content.GetChild(content.ChildCount - 1).Destroy();
+        shop.cards = shop.cards[..cards];
         if (money != 0) rig.Gc.ChangeMoney(money, false);
         rig.Gc.PressOpenShop();
         rig.Host.Step();
@@ -28,11 +29,11 @@ public class HangarTests
 
     private static ScrollView Scroll(ShopScr shop) => shop.shopScrollRect!;
 
-    private static ItemScr Card(ShopScr shop, int i) => shop.itemCont!.GetChild(i).GetComponent<ItemScr>()!;
+    private static ItemScr Card(ShopScr shop, int i) => shop.cards[i];
 
-    private static GameObject Button(ShopScr shop, int i) => Card(shop, i).uiObjects[3]!;
+    private static GameObject Button(ShopScr shop, int i) => Card(shop, i).button!.GameObject;
 
-    private static string Caption(ShopScr shop, int i) => Button(shop, i).GetChild(0).GetComponent<Text>()!.Value;
+    private static string Caption(ShopScr shop, int i) => Card(shop, i).caption!.Value;
 
     /// <summary>Frames until the carousel rests, at most <paramref name="max"/>; returns how many it took.</summary>
     private static int Glide(GameRig rig, ShopScr shop, int max = 600)
@@ -93,11 +94,11 @@ public class HangarTests
         {
             var card = Card(shop, i);
             Assert.Equal(i, card.itemNum);
-            Assert.Equal("shop_craft_" + i, card.uiObjects[0]!.GetComponent<Image>()!.Sprite!.Name);
-            Assert.Equal(rig.Gd.persManevr[i].ToString(), card.uiObjects[1]!.GetComponent<Text>()!.Value);
-            Assert.Equal(rig.Gd.persSpeed[i].ToString(), card.uiObjects[2]!.GetComponent<Text>()!.Value);
+            Assert.Equal("shop_craft_" + i, card.picture!.Sprite!.Name);
+            Assert.Equal(rig.Gd.persManevr[i].ToString(), card.manevrLabel!.Value);
+            Assert.Equal(rig.Gd.persSpeed[i].ToString(), card.speedLabel!.Value);
         }
-        Assert.Equal(rig.Gd.persCosts[5].ToString(), Button(shop, 5).GetChild(1).GetChild(0).GetComponent<Text>()!.Value);
+        Assert.Equal(rig.Gd.persCosts[5].ToString(), Card(shop, 5).priceLabel!.Value);
     }
 
     [Theory]
@@ -263,7 +264,7 @@ public class HangarTests
         rig.Gc.PressOpenShop();
         rig.Gd.thorns = 9;
         rig.Host.Step(10);
-        Assert.Equal("7", rig.Text(UiParts.ShopThorns));
+        Assert.Equal("7", rig.Ui.Shop.Thorns.Value);
     }
 
     [Fact]
