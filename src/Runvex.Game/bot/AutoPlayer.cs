@@ -34,7 +34,7 @@ public sealed class AutoPlayer : IInputScript
     private readonly HeadingChooser _chooser;
     private GameControll? _gc;
 
-    private string _screen = "";
+    private Screen _screen;
     private float _screenSeconds;
     private float _extraWait;
     private bool _pointerDown;
@@ -92,7 +92,7 @@ public sealed class AutoPlayer : IInputScript
         if (gc is null) return;
         Recorder.Observe(gc, _world.Time.Time);
         float dt = _world.Time.UnscaledDeltaTime;
-        string screen = gc.curLocation;
+        var screen = gc.Screens.Current;
         if (screen != _screen)
         {
             EnterScreen(screen);
@@ -100,20 +100,20 @@ public sealed class AutoPlayer : IInputScript
         }
         else _screenSeconds += dt;
 
-        if (screen == GameControll.Game) Play(gc, input, dt);
+        if (screen == Screen.Game) Play(gc, input, dt);
         else input.SetGamepadStick(Vector2.Zero);
 
         var ui = gc.Ui;
         switch (screen)
         {
-            case GameControll.Menu:
+            case Screen.Menu:
                 if (Done) { if (Due(BackWait)) Tap(input, Key.Escape); }
                 else if (Due(MenuWait)) Click(input, ui.Menu.Play);
                 break;
-            case GameControll.Pause:
+            case Screen.Pause:
                 if (Due(PauseWait)) Click(input, ui.Pause.Resume);
                 break;
-            case GameControll.End:
+            case Screen.End:
                 if (BotButtons.IsReady(ui.Rate.Later)) { if (Due(PromptWait)) Click(input, ui.Rate.Later); }
                 else if (Due(EndWait))
                 {
@@ -121,17 +121,17 @@ public sealed class AutoPlayer : IInputScript
                     Click(input, home ? ui.Home : ui.End.Restart);
                 }
                 break;
-            case GameControll.Shop or GameControll.Help:
+            case Screen.Shop or Screen.Help:
                 if (Due(BackWait)) Tap(input, Key.Escape);
                 break;
         }
     }
 
-    private void EnterScreen(string screen)
+    private void EnterScreen(Screen screen)
     {
         _screenSeconds = 0;
         _extraWait = _random.Range(0f, 0.6f);
-        if (screen == GameControll.Game && _screen != GameControll.Pause)
+        if (screen == Screen.Game && _screen != Screen.Pause)
         {
             // A new run: nothing seen before it is of use, and maybe one pause in it.
             _ring.Reset();

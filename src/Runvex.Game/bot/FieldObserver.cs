@@ -34,11 +34,11 @@ internal static class FieldObserver
 
         VisibleArea(world, out var viewMin, out var viewMax);
 
-        var enemies = gc.enemyActive;
+        var enemies = gc.Pursuers.Active;
         for (int i = 0; i < enemies.Count && s.PursuerCount < FieldSnapshot.MaxPursuers; i++)
         {
-            var e = enemies[i].GetComponent<EnemyControll>();
-            if (e is null || e.death || e.enemyPic is null) continue;
+            var e = enemies[i];
+            if (e.death || e.enemyPic is null) continue;
             var at = e.enemyPic.Transform.Position;
             if (!wholeField && !Inside(at, viewMin, viewMax)) continue;
             int n = s.PursuerCount++;
@@ -48,14 +48,14 @@ internal static class FieldObserver
             s.PursuerTurnRate[n] = e.enemyCanMove ? e.enemyRotationSpeed : 0f;
         }
 
-        var bonuses = gc.bonusActive;
+        var bonuses = gc.Bonuses.Active;
         for (int i = 0; i < bonuses.Count && s.GoodCount < FieldSnapshot.MaxGoods; i++)
         {
-            var b = bonuses[i].GetComponent<BonusScr>();
-            if (b is null || b.remove) continue;
-            var at = bonuses[i].Transform.Position;
+            var b = bonuses[i];
+            if (b.remove) continue;
+            var at = b.Transform.Position;
             if ((!wholeField && !Inside(at, viewMin, viewMax)) || Vector2.Distance(at, s.Craft) > lookDistance) continue;
-            AddGood(s, at, 0.5f * s.HitDistance + GameControll.BonusPickupReach, BonusValue);
+            AddGood(s, at, 0.5f * s.HitDistance + Bonuses.BonusPickupReach, BonusValue);
         }
 
         Traps(s, ps, lookDistance, wholeField, viewMin, viewMax);

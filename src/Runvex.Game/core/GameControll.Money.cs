@@ -9,8 +9,8 @@ public sealed partial class GameControll
         Ui.Money.Show(NumberText.Of(gd.money));
         if (inGame)
         {
-            curMoney += num;
-            Ui.Hud.Stars.Show(NumberText.Of(Saturating.FloorToInt(curMoney)));
+            Run.curMoney += num;
+            Run.ShowStars();
         }
         save?.SaveGame();
     }

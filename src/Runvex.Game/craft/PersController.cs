@@ -233,6 +233,13 @@ public sealed partial class PersController : Behaviour
         upc.SwitchTurnSound(tarPic, soundsOn);
     }
 
+    /// <summary>The speed bonus, from its pickup or from a boost pad: a pickup during a running one restarts its time.</summary>
+    public void StartBoost()
+    {
+        accelTimer = 0;
+        targetAccel = persAccelCoef;
+    }
+
     /// <summary>Half transparent while invisible, opaque otherwise.</summary>
     public void EnableShield()
     {

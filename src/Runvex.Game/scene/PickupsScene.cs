@@ -24,7 +24,7 @@ public static class PickupsScene
 
     public static void Build(World world, GameControll gc, GameArt art, GameScreens screens)
     {
-        var pics = new Sprite?[GameControll.BonusTypes];
+        var pics = new Sprite?[Bonuses.BonusTypes];
         for (int i = 0; i < pics.Length; i++) pics[i] = art.Bonus(i);
         gc.bonusPics = pics;
 

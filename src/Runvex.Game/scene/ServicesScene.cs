@@ -22,7 +22,7 @@ public static class ServicesScene
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.curLevel, gd.curPers));
+            () => new RunFacts(gc.Run.curLevel, gd.curPers));
         camObject.AddComponent(services);
         world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.Close();
     }

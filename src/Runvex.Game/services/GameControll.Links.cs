@@ -2,13 +2,13 @@
 public sealed partial class GameControll
 {
     /// <summary>Opens the game's group page on the network chosen at start-up.</summary>
-    public void OpenLinkToSN() => World.Application.OpenUrl(linkToSS);
+    public void OpenLinkToSN() => World.Application.OpenUrl(Prompt.linkToSS);
 
     /// <summary>"Later": the prompt goes away and the count of runs before it starts again.</summary>
     public void CloseRateWind()
     {
         Ui.Rate.Root.SetActive(false);
-        numPBeforeRate = numPlaysBeforeRate;
+        Prompt.numPBeforeRate = numPlaysBeforeRate;
     }
 
     /// <summary>"Yes": opens the store page and never asks again.</summary>
@@ -17,6 +17,6 @@ public sealed partial class GameControll
         CloseRateWind();
         Gd.showRate = 0;
         save?.SaveGame();
-        World.Application.OpenUrl(rateLink);
+        World.Application.OpenUrl(Prompt.rateLink);
     }
 }

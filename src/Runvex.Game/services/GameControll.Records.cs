@@ -12,9 +12,9 @@ public sealed partial class GameControll
     /// <summary>Reports the run's own points (a continued run's carried-over ones included); a run of 0 points is not reported.</summary>
     public void SendRecordData()
     {
-        if (curPoints < 1) return;
+        if (Run.curPoints < 1) return;
         var services = GetComponent<ServicesHelper>();
-        services?.SendScore(services.LeaderboardId, curPoints);
+        services?.SendScore(services.LeaderboardId, Run.curPoints);
     }
 
     public void ShowRating()

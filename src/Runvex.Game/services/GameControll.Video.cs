@@ -34,11 +34,12 @@ public sealed partial class GameControll
     /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
     public void RestartGameAfterShowVideo()
     {
-        canContinueAfterVideo = false;
+        var kept = EndOfRun;
+        Run.canContinueAfterVideo = false;
         PressRestartGame();
-        AddPoints(savePoints, true);
-        ChangeLevel(saveLevel, true);
-        curMoney = saveCollectedMoney;
-        ChangeMoney(-saveMoneyToRemove, false);
+        AddPoints(kept.savePoints, true);
+        ChangeLevel(kept.saveLevel, true);
+        Run.curMoney = kept.saveCollectedMoney;
+        ChangeMoney(-kept.saveMoneyToRemove, false);
     }
 }

@@ -199,9 +199,9 @@ public sealed class Feedback : Behaviour
     {
         if (gc is null) return;
         float dt = World.Time.DeltaTime;
-        string loc = gc.curLocation;
-        bool inRun = loc == GameControll.Game;
-        if (!inRun && loc != GameControll.Pause && loc != GameControll.Before)
+        var loc = gc.Screens.Current;
+        bool inRun = loc == Screen.Game;
+        if (!inRun && loc != Screen.Pause && loc != Screen.Before)
         {
             // Outside a run the texts may be made anew (the language may have changed);
             // a run then only shows what was made here.
@@ -220,8 +220,8 @@ public sealed class Feedback : Behaviour
         Shimmer();
         PulseDangers();
         ShakeAndFlash(dt);
-        EndScreen(dt, loc == GameControll.End);
-        PauseLook(loc == GameControll.Pause);
+        EndScreen(dt, loc == Screen.End);
+        PauseLook(loc == Screen.Pause);
     }
 
     private void Popups(float dt)
@@ -286,14 +286,14 @@ public sealed class Feedback : Behaviour
             _clockSize = clock.FontSize;
             _clockColor = clock.Color;
         }
-        if (inRun && gc!.GameTimeLeft <= GameControll.CountdownSeconds && gc.GameTimeLeft > 0)
+        if (inRun && gc!.GameTimeLeft <= RunState.CountdownSeconds && gc.GameTimeLeft > 0)
         {
             float frac = gc.GameTimeLeft - MathF.Floor(gc.GameTimeLeft);
             float pulse = frac * frac;
             clock.Color = Lerp(new Color(1f, 0.45f, 0.4f), Danger, pulse);
             clock.FontSize = _clockSize * (1f + 0.28f * pulse);
         }
-        else if (gc!.curLocation != GameControll.Pause)
+        else if (gc!.Screens.Current != Screen.Pause)
         {
             clock.Color = _clockColor;
             clock.FontSize = _clockSize;
@@ -394,7 +394,7 @@ public sealed class Feedback : Behaviour
         if (_shaking)
         {
             // The field stands still once the craft is gone, so the camera may be moved and put back.
-            if (gc!.curLocation != GameControll.Before || World.MainCamera is not { } cam)
+            if (gc!.Screens.Current != Screen.Before || World.MainCamera is not { } cam)
             {
                 StopShake();
             }

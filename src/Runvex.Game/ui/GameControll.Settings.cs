@@ -57,24 +57,9 @@ public sealed partial class GameControll
         TakeLanguageFromSettings();
         ChooseLanguage();
         KeepToLanguageTheFontShows();
-        ChooseSocialLink();
+        Prompt.ChooseSocialLink();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
-        if (curLocation == Pause) Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
-    }
-
-    /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
-    private void ChooseSocialLink()
-    {
-        if (Gd.curLang != 0)
-        {
-            linkToSS = linkToVK;
-            Ui.Menu.Social.Show(snIcos[1]);
-        }
-        else
-        {
-            linkToSS = linkToFB;
-            Ui.Menu.Social.Show(snIcos[0]);
-        }
+        if (Screens.Current == Screen.Pause) Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
     }
 }

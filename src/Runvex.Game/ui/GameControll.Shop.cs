@@ -16,13 +16,12 @@ public sealed partial class GameControll
     public void PressOpenShop()
     {
         _focusOnCard = true;
-        curLocation = Shop;
-        ShowUIObjects(ShopSlots);
+        EnterScreen(Screen.Shop);
         OpenShopCarousel();
         Ui.Shop.Thorns.Show(NumberText.Of(Gd.thorns));
         ReloadGame();
         persScr?.pers?.SetActive(false);
-        gameStart = false;
+        Run.gameStart = false;
         Ui.HeaderTitle.Show(Gd.Text(TextId.ShopTitle));
         PlaySnd(SoundId.Click);
     }
@@ -77,7 +76,7 @@ public sealed partial class GameControll
     private void ShopKeys()
     {
         var input = World.Input;
-        if (curLocation != Shop || Ui.Shop.NoMoney.ActiveSelf) return;
+        if (Screens.Current != Screen.Shop || Ui.Shop.NoMoney.ActiveSelf) return;
         float wheel = input.WheelDelta;
         bool left = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.PadLeft)
             || input.GetKeyDown(Key.PadLeftShoulder) || wheel > 0;

@@ -9,7 +9,7 @@ public class EndOfRunTests
     private static int CountToTheEnd(GameRig rig)
     {
         int frames = 0;
-        while (rig.Gc.curPoints > 0 && frames < 10_000)
+        while (rig.Gc.Run.curPoints > 0 && frames < 10_000)
         {
             rig.Frames(1);
             frames++;
@@ -28,7 +28,7 @@ public class EndOfRunTests
 
         Assert.Equal("before", gc.curLocation);
         Assert.Equal(new[] { 1, 12, 13, 15 }, rig.ShownSlots());
-        Assert.True(gc.persDeath);
+        Assert.True(gc.Run.persDeath);
         Assert.True(rig.Pers.death);
         Assert.False(picture.GetComponent<SpriteRenderer>()!.Enabled);
         // Every light goes dark, the front lights (the first children) too.
@@ -60,14 +60,14 @@ public class EndOfRunTests
         rig.EndWith(7);
         Assert.Equal(balance + 3, rig.Gd.money);                       // 3.5 rounded down
         Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
-        Assert.Equal(3, gc.saveMoneyToRemove);
+        Assert.Equal(3, gc.EndOfRun.saveMoneyToRemove);
         Assert.Equal(("7", "7", "0"), rig.Results());
         Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
         Assert.DoesNotContain(SoundId.CountStart, sounds);
 
         int frames = CountToTheEnd(rig);
         Assert.Equal(("0", "7", "3"), rig.Results());
-        Assert.Equal(3.5f, gc.curMoney);
+        Assert.Equal(3.5f, gc.Run.curMoney);
         Assert.Equal(new[] { SoundId.EndScreen, SoundId.CountStart }, sounds.Where(s => s != SoundId.PersExplosion));   // the count starts when the wait runs out
         // The wait before the counting, then 1.4 seconds of counting.
         float expected = (gc.pToSWaitTimer + 1.4f) * 60;
@@ -129,15 +129,15 @@ public class EndOfRunTests
         var gc = rig.Gc;
         gc.ChangeMoney(2, true);                 // two coins in the run
         gc.AddPoints(150, false);
-        int level = gc.curLevel;
+        int level = gc.Run.curLevel;
         Assert.True(level > 0);
-        int points = gc.curPoints;
+        int points = gc.Run.curPoints;
         gc.BeforeEndGame();
         gc.EndGame();
-        Assert.Equal(points, gc.savePoints);
-        Assert.Equal(level, gc.saveLevel);
-        Assert.Equal(2, gc.saveCollectedMoney);
-        Assert.Equal((int)MathF.Floor(gc.pointToStarCoef * points), gc.saveMoneyToRemove);
+        Assert.Equal(points, gc.EndOfRun.savePoints);
+        Assert.Equal(level, gc.EndOfRun.saveLevel);
+        Assert.Equal(2, gc.EndOfRun.saveCollectedMoney);
+        Assert.Equal((int)MathF.Floor(gc.pointToStarCoef * points), gc.EndOfRun.saveMoneyToRemove);
         Assert.Equal("2", rig.Results().stars);  // the counting starts from the run's own stars
     }
 
@@ -150,7 +150,7 @@ public class EndOfRunTests
         Assert.True(cont.GetComponent<Button>()!.Interactable);
         Assert.Equal(1f, cont.GetComponent<Image>()!.Color.A);
 
-        rig.Gc.canContinueAfterVideo = false;    // the continue was used
+        rig.Gc.Run.canContinueAfterVideo = false;    // the continue was used
         rig.Gc.PressRestartGame();
         rig.EndWith(10);
         Assert.False(cont.GetComponent<Button>()!.Interactable);

@@ -79,13 +79,13 @@ public class ProgressLimitsTests
         rig.Gc.PressStartGame();
         rig.Gc.AddPoints(int.MaxValue - 10, true);
         rig.Gc.AddPoints(1000, false);
-        Assert.Equal(int.MaxValue, rig.Gc.curPoints);
+        Assert.Equal(int.MaxValue, rig.Gc.Run.curPoints);
 
         rig.Gd.money = int.MaxValue - 1;
         rig.Gc.pointToStarCoef = 4f;
         rig.Gc.EndGame();
         Assert.Equal(int.MaxValue, rig.Gd.money);
-        Assert.Equal(int.MaxValue, rig.Gc.saveMoneyToRemove);
+        Assert.Equal(int.MaxValue, rig.Gc.EndOfRun.saveMoneyToRemove);
     }
 
     [Fact]

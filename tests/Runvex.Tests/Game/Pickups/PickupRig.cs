@@ -45,7 +45,7 @@ internal sealed class PickupRig
     public Vector2 Cam => Gc.Transform.Position;
 
     /// <summary>Half of the hit distance plus 15: 48 with the rig's hit distance.</summary>
-    public float Reach => Gc.distanceToHit * 0.5f + GameControll.BonusPickupReach;
+    public float Reach => Gc.distanceToHit * 0.5f + Bonuses.BonusPickupReach;
 
     /// <summary>One real frame of <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt = 1f / 60f) => Game.Host.Step(dt);
@@ -68,7 +68,7 @@ internal sealed class PickupRig
     public BonusScr Bonus(int type, Vector2 at)
     {
         Gc.CreateBonusGroup(type, 1, 0, 0);
-        var go = Gc.bonusActive[^1];
+        var go = Gc.Bonuses.Active[^1];
         go.Transform.Position = at;
         return go.GetComponent<BonusScr>()!;
     }

@@ -109,7 +109,7 @@ public class ButtonTests
     private static void WithWeaponReady(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Gc.Thorns.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
         Assert.Equal(3, rig.Gd.thorns);
     }
@@ -118,7 +118,7 @@ public class ButtonTests
     private static void Paused(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.gameTime = 10;
+        rig.Gc.Run.gameTime = 10;
         rig.Gc.PressPauseGame();
         rig.Host.Step();
     }
@@ -154,7 +154,7 @@ public class ButtonTests
     /// <summary>The end screen of a run that has made the rating prompt due.</summary>
     private static void WithRatePrompt(GameRig rig)
     {
-        rig.Gc.numPBeforeRate = 1;
+        rig.Gc.Prompt.numPBeforeRate = 1;
         OnEndScreen(rig);
         Assert.True(rig.Shown(UiSlot.RateWindow));
     }
@@ -188,39 +188,39 @@ public class ButtonTests
 
     private static void SoundFlipped(GameRig rig) => Assert.Equal(0, rig.Gd.sndOn);
 
-    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.linkToSS], rig.Host.Urls.Opened);
+    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.Prompt.linkToSS], rig.Host.Urls.Opened);
 
     private static void ChargeSpent(GameRig rig)
     {
         Assert.Equal(2, rig.Gd.thorns);
-        Assert.True(rig.Gc.startCreateWeapon);
+        Assert.True(rig.Gc.Thorns.startCreateWeapon);
     }
 
     private static void RunGoesOn(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime <= 10);
+        Assert.True(rig.Gc.Run.gameTime <= 10);
     }
 
     private static void RunStartsAgain(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime > 80);
+        Assert.True(rig.Gc.Run.gameTime > 80);
     }
 
     private static void RateAskedLater(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.numPBeforeRate);
+        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.Prompt.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
 
     private static void RateLinkOpened(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal([rig.Gc.rateLink], rig.Host.Urls.Opened);
+        Assert.Equal([rig.Gc.Prompt.rateLink], rig.Host.Urls.Opened);
         Assert.Equal(0, rig.Gd.showRate);
     }
 }

@@ -40,11 +40,11 @@ public class FocusTests
         var wanted = target.GetComponent<Button>()!;
         var focus = rig.Gc.focus!;
         // On the end screen the first key finishes the counting of points into stars, and only that.
-        if (rig.Gc.curLocation == "end" && rig.Gc.curPoints > 0)
+        if (rig.Gc.curLocation == "end" && rig.Gc.Run.curPoints > 0)
         {
             var screenBefore = rig.Gc.curLocation;
             Tap(rig, gamepad ? Key.PadA : Key.Enter);
-            Assert.Equal(0, rig.Gc.curPoints);
+            Assert.Equal(0, rig.Gc.Run.curPoints);
             Assert.Equal(screenBefore, rig.Gc.curLocation);
         }
 
@@ -174,7 +174,7 @@ public class FocusTests
         var rig = new GameRig();
         rig.Gc.PressStartGame();
         rig.Host.Step();
-        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Gc.Thorns.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
         Assert.Equal(3, rig.Gd.thorns);
         Tap(rig, Key.PadA);

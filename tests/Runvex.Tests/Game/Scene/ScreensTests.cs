@@ -30,7 +30,7 @@ public class ScreensTests
         Assert.Equal(expected, rig.Gd.curLang);
         Assert.Equal(expected == 1 ? "Рекорд" : "Best score", rig.Ui.Menu.BestCaption.Value);
         // The social button follows the language: the Russian network's icon and address.
-        Assert.Equal(expected == 1 ? rig.Gc.linkToVK : rig.Gc.linkToFB, rig.Gc.linkToSS);
+        Assert.Equal(expected == 1 ? rig.Gc.linkToVK : rig.Gc.linkToFB, rig.Gc.Prompt.linkToSS);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class ScreensTests
         rig.Gc.PressStartGame();
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(new[] { 1, 12, 13, 14, 15 }, rig.ShownSlots());
-        Assert.True(rig.Gc.gameStart);
+        Assert.True(rig.Gc.Run.gameStart);
         Assert.NotSame(menuCraft, rig.Pers.pers);
         Assert.True(menuCraft!.IsDestroyed);
 
@@ -61,8 +61,8 @@ public class ScreensTests
         rig.Gc.PressToMainMenu(false);
         Assert.Equal("menu", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.False(rig.Gc.gameStart);
-        Assert.Equal(rig.Gc.gameTimeSec, rig.Gc.gameTime);
+        Assert.False(rig.Gc.Run.gameStart);
+        Assert.Equal(rig.Gc.gameTimeSec, rig.Gc.Run.gameTime);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class RatePromptTests
     {
         var rig = new GameRig(dataFolder: dataFolder);
         rig.Gc.numPlaysBeforeRate = plays;
-        rig.Gc.numPBeforeRate = plays;           // as start-up would have set it
+        rig.Gc.Prompt.numPBeforeRate = plays;           // as start-up would have set it
         rig.Gc.PressStartGame();
         return rig;
     }
@@ -48,7 +48,7 @@ public class RatePromptTests
         Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Ui.Rate.Message.Value);
         rig.Gc.CloseRateWind();
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal(1, rig.Gc.numPBeforeRate);
+        Assert.Equal(1, rig.Gc.Prompt.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
 
@@ -62,7 +62,7 @@ public class RatePromptTests
             rig.EndWith(10);
             rig.Gc.YesRateGame();
             Assert.False(rig.Shown(UiSlot.RateWindow));
-            Assert.Equal(new[] { rig.Gc.rateLink }, rig.Host.Urls.Opened);
+            Assert.Equal(new[] { rig.Gc.Prompt.rateLink }, rig.Host.Urls.Opened);
             Assert.Equal(0, rig.World.Store.GetInt("showRate"));
             Assert.Empty(PlayRuns(rig, 3, closeEachTime: false));
             rig.Host.Dispose(); // the first launch ends, its saves on disk

@@ -59,8 +59,8 @@ public sealed class RealProvidersTests : IDisposable
         Assert.False(rig.Shown(UiSlot.SponsorBreak));
         Assert.Equal(GameControll.Game, rig.Gc.curLocation);
         // The points of the ended run, plus the second or so the continued run has flown since.
-        Assert.InRange(rig.Gc.curPoints, 80, 82);
-        Assert.Equal(1, rig.Gc.curLevel);
+        Assert.InRange(rig.Gc.Run.curPoints, 80, 82);
+        Assert.Equal(1, rig.Gc.Run.curLevel);
         Assert.Equal(["opening", "rewarded", "closed"], threads.Select(t => t.Event));
         Assert.All(threads, t => Assert.NotEqual(main, t.Thread));
         Assert.True(sdk.IsLoaded());   // the close asked for the next break

@@ -54,7 +54,7 @@ public class RewardedVideoTests
         Assert.Equal(rig.Gd.Text(TextId.VideoMessage), rig.Ui.Video.Message.Value);
         Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Ui.Video.Amount.Value);
         int money = rig.Gd.money;
-        float runStars = rig.Gc.curMoney;
+        float runStars = rig.Gc.Run.curMoney;
         rig.Gc.YesShowVid();
         Assert.False(rig.Shown(UiSlot.VideoWindow));
         Assert.Equal(1, sdk.Shows);
@@ -62,7 +62,7 @@ public class RewardedVideoTests
         Assert.Equal(money, rig.Gd.money);   // the reward waits for the main thread's drain
         rig.Host.Step();
         Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
-        Assert.Equal(runStars, rig.Gc.curMoney);
+        Assert.Equal(runStars, rig.Gc.Run.curMoney);
         Assert.Equal(rig.Gd.money, rig.World.Store.GetInt("money", -1));
         Assert.Equal(2, sdk.Loads);   // the close asks for the next video
     }
@@ -73,7 +73,7 @@ public class RewardedVideoTests
         var (rig, sdk) = WithStub();
         rig.Gc.PressStartGame();
         rig.Gc.ChangeLevel(2, true);
-        rig.Gc.curMoney = 7.6f;
+        rig.Gc.Run.curMoney = 7.6f;
         int before = rig.Gd.money;
         rig.EndWith(150);
         Assert.True(rig.Gd.money > before);
@@ -82,12 +82,12 @@ public class RewardedVideoTests
         sdk.WatchedToTheEnd();
         rig.Host.Step();
         Assert.Equal(GameControll.Game, rig.Gc.curLocation);
-        Assert.Equal(150, rig.Gc.curPoints);
-        Assert.Equal(2, rig.Gc.curLevel);
-        Assert.Equal(7f, rig.Gc.curMoney);
+        Assert.Equal(150, rig.Gc.Run.curPoints);
+        Assert.Equal(2, rig.Gc.Run.curLevel);
+        Assert.Equal(7f, rig.Gc.Run.curMoney);
         Assert.Equal(before, rig.Gd.money);
         Assert.Equal(150, rig.Gd.maxPoints);   // the best kept at the end stays
-        Assert.False(rig.Gc.canContinueAfterVideo);
+        Assert.False(rig.Gc.Run.canContinueAfterVideo);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class RewardedVideoTests
         rig.Host.Step();
         Assert.Equal(GameControll.End, rig.Gc.curLocation);
         Assert.Equal(money, rig.Gd.money);
-        Assert.True(rig.Gc.canContinueAfterVideo);
+        Assert.True(rig.Gc.Run.canContinueAfterVideo);
         Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoLeftApplication event received"));
     }
 

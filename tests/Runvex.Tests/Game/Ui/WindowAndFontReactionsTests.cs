@@ -18,12 +18,12 @@ public class WindowAndFontReactionsTests
         rig.Frames(360);
         Assert.Equal("pause", rig.Gc.curLocation);
         Assert.Equal(0f, rig.World.Time.TimeScale);
-        float clock = rig.Gc.gameTime;
+        float clock = rig.Gc.Run.gameTime;
 
         rig.World.Application.SetWindowState(true, false);
         rig.Frames(60);
         Assert.Equal("pause", rig.Gc.curLocation);
-        Assert.Equal(clock, rig.Gc.gameTime);
+        Assert.Equal(clock, rig.Gc.Run.gameTime);
     }
 
     [Fact]
