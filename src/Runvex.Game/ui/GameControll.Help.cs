@@ -13,7 +13,7 @@ public sealed partial class GameControll
     public int numHelpOnScreenP;
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
     public int numHelpOnScreenE;
-    /// <summary>A help strip: an image with its label as child 0.</summary>
+    /// <summary>A help strip: its background image and its label, which its <see cref="HelpStrip"/> holds.</summary>
     public Template? helpPref;
     /// <summary>The strip template's height in canvas units.</summary>
     public float helpPrefHeight;
