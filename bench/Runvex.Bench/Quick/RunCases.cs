@@ -31,7 +31,7 @@ internal static class RunCases
         var gc = host.World.GetRoot(0).GetComponent<GameControll>()!;
         host.Step();
         gc.persCanDie = false;
-        GD.I.thorns = 4000; // within the labels' made numbers, like a real stock
+        BenchGame.SetThorns(gc, 4000); // within the labels' made numbers, like a real stock
         int top = gc.levelsProps.Length - 1;
         gc.PressStartGame();
         FillPools(host, gc, top);
@@ -51,11 +51,12 @@ internal static class RunCases
         long enemies = 0, bonuses = 0, thorns = 0, explosions = 0, signs = 0, drawn = 0;
         void Count()
         {
-            enemies += gc.enemyActive.Count;
-            bonuses += gc.bonusActive.Count;
-            thorns += gc.weaponActive.Count;
-            explosions += gc.explActive.Count;
-            signs += gc.signActive.Count;
+            var (p, b, t, e, s) = BenchGame.InPlay(gc);
+            enemies += p;
+            bonuses += b;
+            thorns += t;
+            explosions += e;
+            signs += s;
             drawn += host.World.RenderList.Count;
         }
         for (int b = 0; b < blocks; b++)
@@ -65,7 +66,7 @@ internal static class RunCases
         }
         double k = Math.Max(1, blocks);
         InPlay = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"level {gc.curLevel + 1} of {gc.levelsProps.Length}; in play {enemies / k:0} pursuers, {bonuses / k:0} bonuses, {thorns / k:0} thorns, {explosions / k:0} explosions, {signs / k:0} signs; {drawn / k:0} draw commands");
+            $"level {BenchGame.Level(gc) + 1} of {gc.levelsProps.Length}; in play {enemies / k:0} pursuers, {bonuses / k:0} bonuses, {thorns / k:0} thorns, {explosions / k:0} explosions, {signs / k:0} signs; {drawn / k:0} draw commands");
         return sampler;
     }
 
@@ -78,25 +79,18 @@ internal static class RunCases
         var props = gc.levelsProps[level];
         int pursuers = Math.Max(1, props.enemyMax);
         var chances = props.enemyChances;
-        for (int t = 0; t < GameControll.EnemyTypeCount; t++)
+        for (int t = 0; t < BenchGame.PursuerTypes; t++)
         {
             props.enemyChances = new EnemyChances { enemy_0_chance = t == 0 ? 1 : 0, enemy_1_chance = t == 1 ? 1 : 0, enemy_2_chance = t == 2 ? 1 : 0 };
             gc.ChangeLevel(level, true);
-            while (gc.enemyPull[t].Count + CountOfType(gc, t) < pursuers) gc.CreateEnemy();
+            while (BenchGame.FreePursuers(gc, t) + BenchGame.PursuersOfType(gc, t) < pursuers) gc.CreateEnemy();
         }
         props.enemyChances = chances;
-        for (int i = 0; i < pursuers + 16; i++) gc.CreateExplosion(new Vector2(-1e6f, -1e6f), GameControll.EnemyTarget);
+        for (int i = 0; i < pursuers + 16; i++) gc.CreateExplosion(new Vector2(-1e6f, -1e6f), BenchGame.PursuerExplosion);
         var dummy = host.World.CreateObject("sign target");
         for (int i = 0; i < 2 * pursuers + 64; i++) gc.CreateSign(dummy, 0);
         for (int i = 0; i < 24; i++) gc.CreateBonus();
         gc.PressRestartGame();
-    }
-
-    private static int CountOfType(GameControll gc, int type)
-    {
-        int n = 0;
-        foreach (var go in gc.enemyActive) if (go.GetComponent<EnemyControll>()!.enemyType == type) n++;
-        return n;
     }
 
     /// <summary>A slow weave, a full clock, points kept within a real run's range, and a volley whenever the weapon is ready.</summary>
@@ -105,9 +99,9 @@ internal static class RunCases
         bool left = (frame++ / 90 & 1) == 0;
         host.KeyUp(left ? Key.Right : Key.Left);
         host.KeyDown(left ? Key.Left : Key.Right);
-        if (gc.gameTime < 30) gc.gameTime = gc.gameTimeSec;
-        if (gc.curPoints > 4000) gc.AddPoints(0, true);
-        if (gc.curWeaponReloadTime == 0 && !gc.startCreateWeapon) gc.StartWeapon();
+        if (BenchGame.Clock(gc) < 30) BenchGame.SetClock(gc, gc.gameTimeSec);
+        if (BenchGame.Points(gc) > 4000) gc.AddPoints(0, true);
+        if (BenchGame.WeaponReady(gc)) gc.StartWeapon();
     }
 
     public static FrameSampler Alive(int pursuers, int blocks, int blockFrames, out double aliveShare)
@@ -151,7 +145,7 @@ internal static class RunCases
                 continue;
             }
             sampler.Block(blockFrames, () => Steer(host, gc, ref frame), () => host.Step(1f / 60f), () => host.Draw());
-            foreach (var go in gc.enemyActive) if (!go.GetComponent<EnemyControll>()!.death) alive++;
+            alive += BenchGame.LivePursuers(gc);
             counted += pursuers;
         }
         aliveShare = counted == 0 ? 0 : (double)alive / counted;
@@ -162,7 +156,7 @@ internal static class RunCases
     private static void Place(HeadlessHost host, GameControll gc, int pursuers)
     {
         gc.PressRestartGame();
-        gc.curCreateEnemyTimer = 1e9f;
+        BenchGame.HoldSpawns(gc);
         var centre = gc.Transform.Position;
         float spacing = 4 * gc.distanceToHit;
         float c = spacing / MathF.Sqrt(MathF.PI);
@@ -174,11 +168,7 @@ internal static class RunCases
             float r = MathF.Sqrt(inner * inner + c * c * i);
             float a = i * 2.39996323f;
             // Started again from its place on the ring, so that it heads for the craft from there.
-            var scr = gc.enemy!.GetComponent<EnemyControll>()!;
-            var p = gc.enemyTypesProps.enemyParams[scr.enemyType];
-            scr.ReloadEnemy(gc, centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r),
-                0.5f * (p.EnemySpeedMinMax.X + p.EnemySpeedMinMax.Y), 0.5f * (p.EnemyRotationMinMax.X + p.EnemyRotationMinMax.Y),
-                p.enemyDriftRange, p.enemyDriftAngleSpeed, p.enemyLiveTime);
+            BenchGame.RestartLastPursuer(gc, centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r));
         }
         host.Step(1f / 60f);
     }

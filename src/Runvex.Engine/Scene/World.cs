@@ -104,6 +104,8 @@ public sealed class World
     public AudioMixer Audio { get; }
     public RenderList RenderList { get; }
     public Gui Gui { get; }
+    /// <summary>The game's own per-world state (its saved progress, say), by type.</summary>
+    public WorldItems Items { get; } = new();
 
     /// <summary>The atlas every sprite of this world comes from; a window host uploads it as one texture.</summary>
     public SpriteAtlas? Atlas { get; set; }

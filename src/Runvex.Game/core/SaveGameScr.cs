@@ -14,7 +14,7 @@ public sealed class SaveGameScr : Behaviour
     /// <summary>Writes every progress key and hands the store to its writer thread: the frame does not wait for the disk.</summary>
     public void SaveGame()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var store = World.Store;
         store.SetInt(cheackKey, 1);
         for (int i = 0; i < gd.persBougth.Count; i++) store.SetInt(PersKey(i), gd.persBougth[i]);
@@ -35,7 +35,7 @@ public sealed class SaveGameScr : Behaviour
     /// </summary>
     public void LoadGame()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var store = World.Store;
         bool markerLost = store.GetInt(cheackKey) != 1;
         if (markerLost)

@@ -40,7 +40,7 @@ public sealed partial class PersController
     private float FairStartLength()
     {
         var ps = persTypesProps.persParams;
-        int i = GD.I.curPers;
+        int i = GD.Of(World).curPers;
         float speed = (uint)i < (uint)ps.Length ? ps[i].persBaseSpeed : 0f;
         return speed * (speedCoefSetting > 0 ? speedCoefSetting : 1f) * fairStartSeconds;
     }

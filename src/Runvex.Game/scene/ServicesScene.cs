@@ -9,19 +9,20 @@ using Tovrenik.Ostrevant.Library.Common;
 /// </summary>
 public static class ServicesScene
 {
-    public static void Build(World world, GameObject camObject, MainCameraSection values, ScreenBuilder screens, ThreadHelper threads)
+    public static void Build(World world, GameObject camObject, MainCameraSection values, GameScreens screens, ThreadHelper threads)
     {
         var gc = values.GameControll;
+        var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
-        ads.sdk ??= new SponsorBreak(screens.BreakScreen, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
+        ads.sdk ??= new SponsorBreak(screens.Break, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
             ads.sponsorFailureRate, seed: 1);
         camObject.AddComponent(ads);
 
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.curLevel, GD.I.curPers));
+            () => new RunFacts(gc.Run.curLevel, gd.curPers));
         camObject.AddComponent(services);
         // The last run's row (and what the worker has to log) is on disk before the process ends.
         world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));

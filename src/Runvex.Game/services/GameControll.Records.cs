@@ -12,9 +12,9 @@ public sealed partial class GameControll
     /// <summary>Reports the run's own points (a continued run's carried-over ones included); a run of 0 points is not reported.</summary>
     public void SendRecordData()
     {
-        if (curPoints < 1) return;
+        if (Run.curPoints < 1) return;
         var services = GetComponent<ServicesHelper>();
-        services?.SendScore(services.LeaderboardId, curPoints);
+        services?.SendScore(services.LeaderboardId, Run.curPoints);
     }
 
     public void ShowRating()
@@ -34,13 +34,12 @@ public sealed partial class GameControll
     /// <summary>A service window open over the screen takes the back key for itself.</summary>
     private bool ServiceWindowTakesBackKey()
     {
-        var board = uiObjects.Length > UiSlot.Leaderboard ? uiObjects[UiSlot.Leaderboard] : null;
-        if (board is { ActiveSelf: true })
+        if (Ui.Board.GameObject.ActiveSelf)
         {
-            board.GetComponent<LeaderboardScreen>()?.Close();
+            Ui.Board.Close();
             return true;
         }
         // The name window reads Esc itself; the break cannot be left with it.
-        return (uiObjects[UiSlot.NameWindow]?.ActiveSelf ?? false) || (uiObjects[UiSlot.SponsorBreak]?.ActiveSelf ?? false);
+        return Ui.NameWindow.GameObject.ActiveSelf || Ui.Break.GameObject.ActiveSelf;
     }
 }

@@ -14,12 +14,12 @@ public sealed partial class GameControll
 
     public void OpenVidWind()
     {
-        SetText(Ui(UiParts.VideoMessage), GD.I.Text(TextId.VideoMessage));
-        SetText(Ui(UiParts.VideoAmount), NumberText.Of(addCoinsForVideo));
-        uiObjects[UiSlot.VideoWindow]?.SetActive(true);
+        Ui.Video.Message.Show(Gd.Text(TextId.VideoMessage));
+        Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
+        Ui.Video.Root.SetActive(true);
     }
 
-    public void CloseVidWind() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
+    public void CloseVidWind() => Ui.Video.Root.SetActive(false);
 
     public void YesShowVid()
     {
@@ -34,11 +34,12 @@ public sealed partial class GameControll
     /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
     public void RestartGameAfterShowVideo()
     {
-        canContinueAfterVideo = false;
+        var kept = EndOfRun;
+        Run.canContinueAfterVideo = false;
         PressRestartGame();
-        AddPoints(savePoints, true);
-        ChangeLevel(saveLevel, true);
-        curMoney = saveCollectedMoney;
-        ChangeMoney(-saveMoneyToRemove, false);
+        AddPoints(kept.savePoints, true);
+        ChangeLevel(kept.saveLevel, true);
+        Run.curMoney = kept.saveCollectedMoney;
+        ChangeMoney(-kept.saveMoneyToRemove, false);
     }
 }

@@ -13,8 +13,10 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     private static readonly Color OwnInk = new(1f, 0.84f, 0.35f);
     private static readonly Color OtherInk = new(0.93f, 0.96f, 1f);
 
-    public GameControll? gc;
     public NameEntryWindow? nameWindow;
+    public Text? title, empty, achievementsCaption;
+    public BoardRow[] rows = Array.Empty<BoardRow>();
+    public Button? close, achievements;
 
     private Action? _closed;
 
@@ -28,32 +30,28 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
 
     public void ShowLeaderboard(IReadOnlyList<ScoreRow> rows, string? ownName, Action closed)
     {
-        Open(closed, ServicesTexts.BoardTitle, rows.Count == 0 ? ServicesTexts.Of(ServicesTexts.BoardEmpty) : "", true);
-        var list = Ui(UiParts.BoardRows);
-        if (list is null) return;
-        for (int i = 0; i < list.ChildCount; i++)
+        Open(closed, ServicesTexts.BoardTitle, rows.Count == 0 ? ServicesTexts.Of(ServicesTexts.BoardEmpty, World) : "", true);
+        for (int i = 0; i < this.rows.Length; i++)
         {
-            var row = list.GetChild(i);
+            var row = this.rows[i];
             bool used = i < rows.Count;
-            row.SetActive(used);
+            row.Root.SetActive(used);
             if (!used) continue;
             var r = rows[i];
             bool own = ownName is not null && string.Equals(r.Name, ownName, StringComparison.Ordinal);
-            row.GetChild(UiChild.BoardRow.Marker).SetActive(own);
+            row.Own.SetActive(own);
             var ink = own ? OwnInk : OtherInk;
-            Cell(row, UiChild.BoardRow.Rank, NumberText.Of(i + 1), ink);
-            Cell(row, UiChild.BoardRow.Name, r.Name, ink);
-            Cell(row, UiChild.BoardRow.Points, r.Points.ToString(CultureInfo.InvariantCulture), ink);
-            Cell(row, UiChild.BoardRow.Level, ServicesTexts.Of(ServicesTexts.LevelShort) + " " + NumberText.Of(r.Level + 1), ink);
+            Cell(row.Rank, NumberText.Of(i + 1), ink);
+            Cell(row.Name, r.Name, ink);
+            Cell(row.Points, r.Points.ToString(CultureInfo.InvariantCulture), ink);
+            Cell(row.Level, ServicesTexts.Of(ServicesTexts.LevelShort, World) + " " + NumberText.Of(r.Level + 1), ink);
         }
     }
 
     public void ShowAchievements(Action closed)
     {
-        Open(closed, ServicesTexts.AchievementsTitle, ServicesTexts.Of(ServicesTexts.AchievementsEmpty), false);
-        var list = Ui(UiParts.BoardRows);
-        if (list is null) return;
-        for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SetActive(false);
+        Open(closed, ServicesTexts.AchievementsTitle, ServicesTexts.Of(ServicesTexts.AchievementsEmpty, World), false);
+        foreach (var row in rows) row.Root.SetActive(false);
     }
 
     /// <summary>The close button.</summary>
@@ -73,21 +71,17 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     {
         // A view already open is closed first, so its caller hears of it.
         if (_closed is not null) Close();
-        GameControll.SetText(Ui(UiParts.BoardTitle), ServicesTexts.Of(title));
-        GameControll.SetText(Ui(UiParts.BoardEmpty), empty);
-        GameControll.SetText(Ui(UiParts.BoardAchievementsCaption), ServicesTexts.Of(ServicesTexts.AchievementsTitle));
-        Ui(UiParts.BoardAchievements)?.SetActive(board);
+        this.title.Show(ServicesTexts.Of(title, World));
+        this.empty.Show(empty);
+        achievementsCaption.Show(ServicesTexts.Of(ServicesTexts.AchievementsTitle, World));
+        achievements?.GameObject.SetActive(board);
         GameObject.SetActive(true);
         _closed = closed;
     }
 
-    private static void Cell(GameObject row, int index, string value, Color ink)
+    private static void Cell(Text text, string value, Color ink)
     {
-        var text = row.GetChild(index).GetComponent<Text>();
-        if (text is null) return;
         text.Value = value;
         text.Color = ink;
     }
-
-    private GameObject? Ui(UiPart part) => gc is null ? null : part.In(gc.uiObjects);
 }

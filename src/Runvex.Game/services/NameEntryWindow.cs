@@ -12,7 +12,8 @@ public sealed class NameEntryWindow : Behaviour
 {
     public const int MaxLength = 16;
 
-    public GameControll? gc;
+    public Text? prompt, field, okCaption, cancelCaption;
+    public Button? ok, cancel;
 
     private readonly StringBuilder _name = new();
     private Action<string?>? _done;
@@ -25,9 +26,9 @@ public sealed class NameEntryWindow : Behaviour
     {
         _done = done;
         _name.Clear();
-        GameControll.SetText(Ui(UiParts.NamePrompt), ServicesTexts.Of(ServicesTexts.NamePrompt));
-        GameControll.SetText(Ui(UiParts.NameOkCaption), ServicesTexts.Of(ServicesTexts.Ok));
-        GameControll.SetText(Ui(UiParts.NameCancelCaption), ServicesTexts.Of(ServicesTexts.Cancel));
+        prompt.Show(ServicesTexts.Of(ServicesTexts.NamePrompt, World));
+        okCaption.Show(ServicesTexts.Of(ServicesTexts.Ok, World));
+        cancelCaption.Show(ServicesTexts.Of(ServicesTexts.Cancel, World));
         Refresh();
         GameObject.SetActive(true);
     }
@@ -87,13 +88,11 @@ public sealed class NameEntryWindow : Behaviour
     private void Refresh()
     {
         string caret = _blink < 0.5f ? "|" : " ";
-        GameControll.SetText(Ui(UiParts.NameField), _name + caret);
-        var ok = Ui(UiParts.NameOk);
+        field.Show(_name + caret);
         bool any = _name.ToString().Trim().Length > 0;
-        var button = ok?.GetComponent<Button>();
-        if (button is not null) button.Interactable = any;
-        var image = ok?.GetComponent<Image>();
-        if (image is not null) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
+        if (ok is null) return;
+        ok.Interactable = any;
+        if (ok.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
     }
 
     private void Finish(string? name)
@@ -104,5 +103,4 @@ public sealed class NameEntryWindow : Behaviour
         done?.Invoke(name);
     }
 
-    private GameObject? Ui(UiPart part) => gc is null ? null : part.In(gc.uiObjects);
 }

@@ -1,3 +1,5 @@
+using Runvex.Engine.Scene;
+
 /// <summary>
 /// The words of the sponsor break and the local profile's screens, in English and Russian. They
 /// belong to the services, as a platform package brings its own, not to the game's text table.
@@ -17,5 +19,5 @@ internal static class ServicesTexts
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
     public static readonly string[] LevelShort = { "lv", "ур." };
 
-    public static string Of(string[] pair) => pair[GD.I.curLang == 0 ? 0 : 1];
+    public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];
 }

@@ -57,24 +57,9 @@ public sealed partial class GameControll
         TakeLanguageFromSettings();
         ChooseLanguage();
         KeepToLanguageTheFontShows();
-        ChooseSocialLink();
-        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
-        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
-    }
-
-    /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
-    private void ChooseSocialLink()
-    {
-        if (GD.I.curLang != 0)
-        {
-            linkToSS = linkToVK;
-            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
-        }
-        else
-        {
-            linkToSS = linkToFB;
-            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
-        }
+        Prompt.ChooseSocialLink();
+        Ui.Menu.Title.Show(namePics[Gd.curLang]);
+        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
+        if (Screens.Current == Screen.Pause) Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
     }
 }

@@ -15,13 +15,13 @@ public sealed class LocalizedText : Behaviour
 
     protected override void Update()
     {
-        if (_shownLanguage != GD.I.curLang) Show();
+        if (_shownLanguage != GD.Of(World).curLang) Show();
     }
 
     private void Show()
     {
         var text = GetComponent<Text>();
-        if (text is not null) text.Value = GD.I.Text(index);
-        _shownLanguage = GD.I.curLang;
+        if (text is not null) text.Value = GD.Of(World).Text(index);
+        _shownLanguage = GD.Of(World).curLang;
     }
 }

@@ -96,7 +96,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Writes every caption and value in the current language.</summary>
     public void Refresh()
     {
-        int lang = GD.I.curLang;
+        int lang = GD.Of(World).curLang;
         var s = Now;
         Set(title, SettingsTexts.Title[lang]);
         string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake];

@@ -5,16 +5,11 @@ using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game;
 
-/// <summary>GD is one per process, so the tests that run the game take turns.</summary>
-[CollectionDefinition("GD", DisableParallelization = true)]
-public sealed class GdCollection;
-
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
     public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1)
     {
-        GD.Reset();
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
         tune?.Invoke(scene);
@@ -32,8 +27,14 @@ internal sealed class GameRig
     public World World => Host.World;
     public GameControll Gc { get; }
     public PersController Pers { get; }
+    /// <summary>This game's data: its saved progress, language and texts.</summary>
+    public GD Gd => GD.Of(World);
 
-    public bool Shown(int slot) => Gc.uiObjects[slot]!.ActiveSelf;
+    /// <summary>The screens' typed parts.</summary>
+    public GameScreens Ui => Gc.Ui;
+
+    /// <summary>Whether slot <paramref name="slot"/> is shown; the slots no screen uses never are.</summary>
+    public bool Shown(int slot) => Gc.uiObjects[slot] is { ActiveSelf: true };
 
     public int[] ShownSlots()
     {
@@ -42,16 +43,6 @@ internal sealed class GameRig
         return list.ToArray();
     }
 
-    /// <summary>The label the game writes through <paramref name="part"/>.</summary>
-    public string Text(UiPart part) => part.In(Gc.uiObjects)!.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-
-    /// <summary>A label by slot and child indices, for an object that no entry of the parts table names.</summary>
-    public string Text(int slot, params int[] path)
-    {
-        var go = Gc.uiObjects[slot]!;
-        foreach (int i in path) go = go.GetChild(i);
-        return go.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-    }
 
     public void Frames(int n, float dt = 1f / 60f) => Host.Step(n, dt);
 

@@ -7,7 +7,6 @@ namespace Runvex.Tests.Game.Scene;
 /// reaches its handler. A screen is opened the way the game opens it; the handler shows as the
 /// screen changing, a setting flipped, a link opened or a window closing.
 /// </summary>
-[Collection("GD")]
 public class ButtonTests
 {
     /// <summary>
@@ -39,7 +38,7 @@ public class ButtonTests
         ["shop home"] = new(InShop, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["shop right"] = new(InShop, UiSlot.ShopPanel, ["right"], rig => Assert.Equal(1, rig.Gc.shop!.targetShopItem)),
         ["shop left"] = new(InShopOnSecondCard, UiSlot.ShopPanel, ["left"], rig => Assert.Equal(0, rig.Gc.shop!.targetShopItem)),
-        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, GD.I.persBougth[1])),
+        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, rig.Gd.persBougth[1])),
 
         ["help home"] = new(InHelp, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["help social"] = new(InHelp, UiSlot.SocialButton, [], LinkOpened),
@@ -110,16 +109,16 @@ public class ButtonTests
     private static void WithWeaponReady(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Gc.Thorns.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
     }
 
     /// <summary>A run paused with 10 seconds left, so that a restart shows as the clock going back to full.</summary>
     private static void Paused(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.gameTime = 10;
+        rig.Gc.Run.gameTime = 10;
         rig.Gc.PressPauseGame();
         rig.Host.Step();
     }
@@ -136,7 +135,7 @@ public class ButtonTests
     /// <summary>The hangar with the second craft's price in stars, that craft's card centred.</summary>
     private static void InShopWithStars(GameRig rig)
     {
-        rig.Gc.ChangeMoney(GD.I.persCosts[1], false);
+        rig.Gc.ChangeMoney(rig.Gd.persCosts[1], false);
         InShopOnSecondCard(rig);
     }
 
@@ -155,7 +154,7 @@ public class ButtonTests
     /// <summary>The end screen of a run that has made the rating prompt due.</summary>
     private static void WithRatePrompt(GameRig rig)
     {
-        rig.Gc.numPBeforeRate = 1;
+        rig.Gc.Prompt.numPBeforeRate = 1;
         OnEndScreen(rig);
         Assert.True(rig.Shown(UiSlot.RateWindow));
     }
@@ -187,41 +186,41 @@ public class ButtonTests
 
     private static void SettingsShown(GameRig rig) => Assert.True(rig.Gc.settingsPanel!.IsOpen);
 
-    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
+    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, rig.Gd.sndOn);
 
-    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.linkToSS], rig.Host.Urls.Opened);
+    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.Prompt.linkToSS], rig.Host.Urls.Opened);
 
     private static void ChargeSpent(GameRig rig)
     {
-        Assert.Equal(2, GD.I.thorns);
-        Assert.True(rig.Gc.startCreateWeapon);
+        Assert.Equal(2, rig.Gd.thorns);
+        Assert.True(rig.Gc.Thorns.startCreateWeapon);
     }
 
     private static void RunGoesOn(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime <= 10);
+        Assert.True(rig.Gc.Run.gameTime <= 10);
     }
 
     private static void RunStartsAgain(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime > 80);
+        Assert.True(rig.Gc.Run.gameTime > 80);
     }
 
     private static void RateAskedLater(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.numPBeforeRate);
+        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.Prompt.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
 
     private static void RateLinkOpened(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal([rig.Gc.rateLink], rig.Host.Urls.Opened);
-        Assert.Equal(0, GD.I.showRate);
+        Assert.Equal([rig.Gc.Prompt.rateLink], rig.Host.Urls.Opened);
+        Assert.Equal(0, rig.Gd.showRate);
     }
 }

@@ -10,7 +10,6 @@ namespace Runvex.Tests.Game.Scene;
 /// click could reach and press it, reaching the same handler as the click does; during a run
 /// the same keys steer, drop thorns and pause instead.
 /// </summary>
-[Collection("GD")]
 public class FocusTests
 {
     /// <summary>The buttons of a run in play are pressed by their own keys (Space or A, Start), not through the focus.</summary>
@@ -41,11 +40,11 @@ public class FocusTests
         var wanted = target.GetComponent<Button>()!;
         var focus = rig.Gc.focus!;
         // On the end screen the first key finishes the counting of points into stars, and only that.
-        if (rig.Gc.curLocation == "end" && rig.Gc.curPoints > 0)
+        if (rig.Gc.curLocation == "end" && rig.Gc.Run.curPoints > 0)
         {
             var screenBefore = rig.Gc.curLocation;
             Tap(rig, gamepad ? Key.PadA : Key.Enter);
-            Assert.Equal(0, rig.Gc.curPoints);
+            Assert.Equal(0, rig.Gc.Run.curPoints);
             Assert.Equal(screenBefore, rig.Gc.curLocation);
         }
 
@@ -175,11 +174,11 @@ public class FocusTests
         var rig = new GameRig();
         rig.Gc.PressStartGame();
         rig.Host.Step();
-        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Gc.Thorns.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
         Tap(rig, Key.PadA);
-        Assert.Equal(2, GD.I.thorns);
+        Assert.Equal(2, rig.Gd.thorns);
         Assert.Equal("game", rig.Gc.curLocation);
     }
 

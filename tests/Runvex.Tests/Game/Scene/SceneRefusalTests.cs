@@ -9,7 +9,7 @@ namespace Runvex.Tests.Game.Scene;
 /// A scene file is outside input: every way it can be broken is refused with one line naming
 /// the path, the value and what would be accepted, before anything of the game starts.
 /// </summary>
-[Collection("GD")]
+[Collection(ConsoleCollection.Name)]
 public class SceneRefusalTests
 {
     private static readonly string BuiltIn = BuiltInJson();

@@ -9,7 +9,6 @@ namespace Runvex.Tests.Game.Scene;
 /// setting (pressed with the mouse and with the keys alone), and the back key closes it without
 /// leaving the screen below.
 /// </summary>
-[Collection("GD")]
 public class SettingsPanelTests
 {
     private static readonly Dictionary<string, Action<Settings>> Reached = new()
@@ -119,8 +118,8 @@ public class SettingsPanelTests
         rig.Host.Click(language);   // Russian
         rig.Host.Step();
         Assert.Equal("ru", rig.World.Settings.Current.Language);
-        Assert.Equal(1, GD.I.curLang);
-        Assert.Equal(GD.I.someTexts[1][TextId.PlayButton], rig.Text(UiSlot.MenuButtons, UiChild.MenuButtons.Play, 0));
+        Assert.Equal(1, rig.Gd.curLang);
+        Assert.Equal(rig.Gd.someTexts[1][TextId.PlayButton], rig.Ui.Menu.Play.GameObject.Find("caption")!.GetComponent<Runvex.Engine.UI.Text>()!.Value);
         Assert.Equal("Настройки", rig.Gc.settingsPanel!.title!.Value);
     }
 

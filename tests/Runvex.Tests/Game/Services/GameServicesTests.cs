@@ -3,7 +3,6 @@ using Tovrenik.Ostrevant.Library.Common;
 
 namespace Runvex.Tests.Game.Services;
 
-[Collection("GD")]
 public class GameServicesTests
 {
     private static (GameRig Rig, StubServices Package, ServicesHelper Helper) WithStub(bool signed = false)

@@ -6,7 +6,6 @@ using Tovrenik.Ostrevant.Library.Common;
 namespace Runvex.Tests.Game.Services;
 
 /// <summary>The game's own providers, whose events and completions really come from other threads.</summary>
-[Collection("GD")]
 public sealed class RealProvidersTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
@@ -50,24 +49,24 @@ public sealed class RealProvidersTests : IDisposable
         rig.Gc.PressStartGame();
         rig.Gc.ChangeLevel(1, true);
         rig.EndWith(80);
-        rig.Host.Click(UiParts.Continue.In(rig.Gc.uiObjects)!);
+        rig.Host.Click(rig.Gc.Ui.End.Continue.GameObject);
         Settle(rig);
         Assert.True(rig.Shown(UiSlot.SponsorBreak));
-        Assert.Equal("1", rig.Text(UiParts.BreakCountdown));
+        Assert.Equal("1", rig.Ui.Break.countdown!.Value);
         Assert.Equal(GameControll.End, rig.Gc.curLocation);
         rig.Frames(70);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.SponsorBreak));
         Assert.Equal(GameControll.Game, rig.Gc.curLocation);
         // The points of the ended run, plus the second or so the continued run has flown since.
-        Assert.InRange(rig.Gc.curPoints, 80, 82);
-        Assert.Equal(1, rig.Gc.curLevel);
+        Assert.InRange(rig.Gc.Run.curPoints, 80, 82);
+        Assert.Equal(1, rig.Gc.Run.curLevel);
         Assert.Equal(["opening", "rewarded", "closed"], threads.Select(t => t.Event));
         Assert.All(threads, t => Assert.NotEqual(main, t.Thread));
         Assert.True(sdk.IsLoaded());   // the close asked for the next break
 
         rig.EndWith(10);
-        var cont = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        var cont = rig.Gc.Ui.End.Continue.GameObject;
         Assert.False(cont.GetComponent<Button>()!.Interactable);
     }
 
@@ -76,19 +75,19 @@ public sealed class RealProvidersTests : IDisposable
     {
         var rig = Launch();
         Settle(rig);
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         rig.Gc.OpenVidWind();
         rig.Gc.YesShowVid();
         Settle(rig);
-        rig.Host.Click(UiParts.BreakClose.In(rig.Gc.uiObjects)!);
+        rig.Host.Click(rig.Gc.Ui.Break.close!.GameObject);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.SponsorBreak));
-        Assert.Equal(money, GD.I.money);
+        Assert.Equal(money, rig.Gd.money);
         rig.Gc.YesShowVid();
         Settle(rig);
         rig.Frames(70);
         Settle(rig);
-        Assert.Equal(money + rig.Gc.addCoinsForVideo, GD.I.money);
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
     }
 
     [Fact]
@@ -106,13 +105,13 @@ public sealed class RealProvidersTests : IDisposable
         rig.Host.KeyUp(Key.Backspace);
         rig.Host.Type("Z\"");
         rig.Host.Step();
-        Assert.StartsWith("Ёж \"Z\"", rig.Text(UiParts.NameField));
-        rig.Host.Click(UiParts.NameOk.In(rig.Gc.uiObjects)!);
+        Assert.StartsWith("Ёж \"Z\"", rig.Ui.NameWindow.field!.Value);
+        rig.Host.Click(rig.Gc.Ui.NameWindow.ok!.GameObject);
         Settle(rig);
         Assert.False(rig.Shown(UiSlot.NameWindow));
         Assert.True(rig.Shown(UiSlot.Leaderboard));
-        Assert.Equal("No runs yet. Fly one!", rig.Text(UiParts.BoardEmpty));
-        rig.Host.Click(UiParts.BoardClose.In(rig.Gc.uiObjects)!);
+        Assert.Equal("No runs yet. Fly one!", rig.Ui.Board.empty!.Value);
+        rig.Host.Click(rig.Gc.Ui.Board.close!.GameObject);
 
         rig.Gc.PressStartGame();
         foreach (int points in new[] { 30, 0, 90, 60 })
@@ -130,12 +129,11 @@ public sealed class RealProvidersTests : IDisposable
         again.Gc.ShowRating();
         Settle(again);
         Assert.False(again.Shown(UiSlot.NameWindow));
-        var rows = UiParts.BoardRows.In(again.Gc.uiObjects)!;
-        string Cell(int row, int col) => rows.GetChild(row).GetChild(col).GetComponent<Text>()!.Value;
-        Assert.Equal(["90", "60", "30"], Enumerable.Range(0, 3).Select(i => Cell(i, UiChild.BoardRow.Points)));
-        Assert.Equal("Ёж \"Z\"", Cell(0, UiChild.BoardRow.Name));
-        Assert.True(rows.GetChild(0).GetChild(UiChild.BoardRow.Marker).ActiveSelf);
-        Assert.False(rows.GetChild(3).ActiveSelf);
+        var rows = again.Gc.Ui.Board.rows;
+        Assert.Equal(["90", "60", "30"], rows.Take(3).Select(r => r.Points.Value));
+        Assert.Equal("Ёж \"Z\"", rows[0].Name.Value);
+        Assert.True(rows[0].Own.ActiveSelf);
+        Assert.False(rows[3].Root.ActiveSelf);
         again.World.Application.NotifyQuitting();
         Settle(again);
     }

@@ -6,7 +6,6 @@ namespace Runvex.Tests.Game.Sound;
 /// The units' sounds with the game's own bank, through the real frame: a pursuer spawned while
 /// sound is off, resumes with sound off and on, and the scene's hearing distances and ceiling.
 /// </summary>
-[Collection("GD")]
 public class UnitSoundTests
 {
     private static bool[] Playing(AudioSource[] s) => s.Select(x => x.IsPlaying).ToArray();
@@ -26,7 +25,7 @@ public class UnitSoundTests
         Assert.Equal(new[] { true, false }, rig.Pers.sndPause); // the engine was playing, the turn sound was not
 
         gc.CreateEnemy();
-        var pursuer = gc.enemy!.GetComponent<EnemyControll>()!;
+        var pursuer = gc.Pursuers.enemy!.GetComponent<EnemyControll>()!;
         var sounds = pursuer.upc!.sounds;
         int type = pursuer.enemyType;
         Assert.Same(audio.soundsData[SoundId.EnemyFirst + type].clip[0], sounds[0].Clip);
@@ -65,7 +64,7 @@ public class UnitSoundTests
         rig.Frames(2);
         rig.Gc.PressStartGame();
         rig.Gc.CreateEnemy();
-        foreach (var s in rig.Gc.enemy!.GetComponent<UnitPicsCont>()!.sounds)
+        foreach (var s in rig.Gc.Pursuers.enemy!.GetComponent<UnitPicsCont>()!.sounds)
         {
             Assert.True(s.Spatial);
             Assert.Equal(200f, s.MinDistance);
