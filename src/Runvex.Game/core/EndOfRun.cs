@@ -30,6 +30,9 @@ public sealed class EndOfRun
     public int saveCollectedMoney;
     public int saveMoneyToRemove;
 
+    /// <summary>How many end screens have opened: tells one end screen from the next.</summary>
+    public int EndsShown { get; private set; }
+
     /// <summary>The craft is destroyed or the clock ran out: the "before" screen, the explosion, the field stands still.</summary>
     public void Before()
     {
@@ -66,6 +69,7 @@ public sealed class EndOfRun
         addPointsWaitTimer = gc.pToSWaitTimer;
         timerChangeCountEndGame = 0;
         gc.Screens.Current = Screen.End;
+        EndsShown++;
         int credit = Saturating.FloorToInt(gc.pointToStarCoef * run.curPoints);
         gc.ChangeMoney(credit, false);
         saveMoneyToRemove = credit;
