@@ -84,6 +84,7 @@ public static class DesktopHost
                 MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),
                 SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
+                AccountName = SystemAccount.Name(),
                 Seed = seed,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,

@@ -20,7 +20,7 @@ public sealed class InputMapper
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.P, Key.P),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
     ];
 
     /// <summary>The gamepad's buttons as the game's keys; Raylib names them by place (the lower right face button is A).</summary>
@@ -66,6 +66,10 @@ public sealed class InputMapper
             if (_pressed[(int)key]) input.SetKey(key, true);
             input.SetKey(key, Raylib.IsKeyDown(Keys[i].Raylib));
         }
+        // Either shift is the one Shift; held Backspace repeats as the keyboard repeats it, so a
+        // name rubs out letter by letter while the key is held.
+        input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.RepeatKey(Key.Backspace);
 
         // The button's events first, in order, so a click within one poll still makes both edges;
         // then the state as Raylib sees it now. A script that drives the pointer keeps it.

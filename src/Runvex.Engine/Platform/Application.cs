@@ -56,6 +56,9 @@ public sealed class Application
     /// <summary>The desktop's language as a two-letter code ("en", "ru", ...).</summary>
     public string SystemLanguage { get; }
 
+    /// <summary>The name of the person signed in to the system, as the host found it; empty when unknown.</summary>
+    public string AccountName { get; init; } = "";
+
     public int TargetFrameRate { get; set; } = 60;
 
     public bool QuitRequested { get; private set; }

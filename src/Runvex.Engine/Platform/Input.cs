@@ -10,6 +10,8 @@ public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12, Backspace,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart, PadLeftShoulder, PadRightShoulder,
+    /// <summary>Tab; <see cref="Shift"/> is either shift key, held or not.</summary>
+    Tab, Shift,
 }
 
 /// <summary>
@@ -19,7 +21,7 @@ public enum Key
 public sealed partial class Input
 {
     /// <summary>How many keys there are, for the hosts' own tables.</summary>
-    public const int KeyCount = (int)Key.PadRightShoulder + 1;
+    public const int KeyCount = (int)Key.Shift + 1;
     /// <summary>Characters kept per frame; typing faster than this between two frames loses the rest.</summary>
     public const int MaxTypedPerFrame = 32;
     private readonly bool[] _held = new bool[KeyCount];
@@ -49,6 +51,15 @@ public sealed partial class Input
         _held[k] = held;
         if (held) _pressedSinceFrame[k] = true;
         else _releasedSinceFrame[k] = true;
+    }
+
+    /// <summary>
+    /// The keyboard's repeat of a key held down (as a text field repeats Backspace): its press
+    /// shows again at the next frame. A key that is not held has nothing to repeat.
+    /// </summary>
+    public void RepeatKey(Key key)
+    {
+        if (_held[(int)key]) _pressedSinceFrame[(int)key] = true;
     }
 
     /// <summary>Pointer position in screen pixels, (0, 0) at the bottom left.</summary>
@@ -102,6 +113,8 @@ public sealed partial class Input
 
     /// <summary>True in the frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => _up[(int)key];
+    /// <summary>Takes this frame's release of <paramref name="key"/> away (the back key is read on the release).</summary>
+    public void ConsumeKeyUp(Key key) => _up[(int)key] = false;
 
     /// <summary>The device's back key (Esc, or the gamepad's B), on the frame in which it is released.</summary>
     public bool BackReleased => GetKeyUp(Key.Escape) || GetKeyUp(Key.PadB);

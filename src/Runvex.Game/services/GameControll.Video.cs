@@ -14,7 +14,7 @@ public sealed partial class GameControll
 
     public void OpenVidWind()
     {
-        Ui.Video.Message.Show(Gd.Text(TextId.VideoMessage));
+        Ui.Video.Message.ShowEntry(TextId.VideoMessage);
         Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
         Ui.Video.Root.SetActive(true);
     }

@@ -4,13 +4,19 @@ using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
 
 /// <summary>
-/// The window that asks for the player's name at the first sign-in: typed on the keyboard
-/// (Backspace rubs out, Enter accepts, Esc declines) or accepted and declined with its buttons.
-/// Runs on the main thread; the name reaches whoever asked through the completion.
+/// The window that asks for the player's name: typed on the keyboard (every printable letter,
+/// Cyrillic and spaces included; Backspace rubs out, Enter accepts) or accepted and declined with
+/// its buttons; the back key declines it (the controller routes it here). While it asks, the keys
+/// it types with are its own: Space types a space and never presses a button, and Enter accepts
+/// whichever button has the focus, and is taken even while the name is still empty. Runs on the main thread, before the focus, so it
+/// takes those keys first; the name reaches whoever asked through the completion.
 /// </summary>
 public sealed class NameEntryWindow : Behaviour
 {
     public const int MaxLength = 16;
+
+    /// <summary>The keys that type or edit text: taken from the frame so nothing else acts on them.</summary>
+    private static readonly Key[] TypingKeys = [Key.Space, Key.Enter, Key.Backspace];
 
     public Text? prompt, field, okCaption, cancelCaption;
     public Button? ok, cancel;
@@ -22,13 +28,15 @@ public sealed class NameEntryWindow : Behaviour
     public bool Asking => _done is not null;
     public string Name => _name.ToString();
 
-    public void Ask(Action<string?> done)
+    /// <summary>Opens the window with <paramref name="current"/> in the field (null for an empty one).</summary>
+    public void Ask(string? current, Action<string?> done)
     {
         _done = done;
         _name.Clear();
-        prompt.Show(ServicesTexts.Of(ServicesTexts.NamePrompt, World));
-        okCaption.Show(ServicesTexts.Of(ServicesTexts.Ok, World));
-        cancelCaption.Show(ServicesTexts.Of(ServicesTexts.Cancel, World));
+        if (current is not null) Append(current);
+        prompt.ShowPair(ServicesTexts.NamePrompt);
+        okCaption.ShowPair(ServicesTexts.Ok);
+        cancelCaption.ShowPair(ServicesTexts.Cancel);
         Refresh();
         GameObject.SetActive(true);
     }
@@ -45,29 +53,22 @@ public sealed class NameEntryWindow : Behaviour
     {
         if (_done is null) return;
         var input = World.Input;
-        bool changed = false;
-        foreach (char c in input.TypedText)
-        {
-            // A pair of halves counts as one letter, and is never split at the limit.
-            if (char.IsLowSurrogate(c) && _name.Length > 0 && char.IsHighSurrogate(_name[^1])) { _name.Append(c); changed = true; continue; }
-            if (LetterCount() >= MaxLength) continue;
-            _name.Append(c);
-            changed = true;
-        }
+        bool changed = Append(input.TypedText);
+        bool enter = input.GetKeyDown(Key.Enter);
         if (input.GetKeyDown(Key.Backspace) && _name.Length > 0)
         {
             int cut = _name.Length >= 2 && char.IsLowSurrogate(_name[^1]) ? 2 : 1;
             _name.Length -= cut;
             changed = true;
         }
+        for (int i = 0; i < TypingKeys.Length; i++) input.ConsumeKeyDown(TypingKeys[i]);
         _blink += World.Time.UnscaledDeltaTime;
         if (changed || _blink >= 0.5f)
         {
             if (_blink >= 1f) _blink = 0;
             Refresh();
         }
-        if (input.GetKeyDown(Key.Enter)) Accept();
-        else if (input.GetKeyUp(Key.Escape)) Decline();
+        if (enter) Accept();
     }
 
     protected override void OnDisable()
@@ -76,6 +77,21 @@ public sealed class NameEntryWindow : Behaviour
         var done = _done;
         _done = null;
         done?.Invoke(null);
+    }
+
+    /// <summary>Adds typed text up to the limit; a pair of halves counts as one letter and is never split there.</summary>
+    private bool Append(ReadOnlySpan<char> text)
+    {
+        bool changed = false;
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) continue;
+            if (char.IsLowSurrogate(c) && _name.Length > 0 && char.IsHighSurrogate(_name[^1])) { _name.Append(c); changed = true; continue; }
+            if (LetterCount() >= MaxLength) continue;
+            _name.Append(c);
+            changed = true;
+        }
+        return changed;
     }
 
     private int LetterCount()
@@ -102,5 +118,4 @@ public sealed class NameEntryWindow : Behaviour
         GameObject.SetActive(false);
         done?.Invoke(name);
     }
-
 }

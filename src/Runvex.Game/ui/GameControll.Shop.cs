@@ -22,14 +22,14 @@ public sealed partial class GameControll
         ReloadGame();
         persScr?.pers?.SetActive(false);
         Run.gameStart = false;
-        Ui.HeaderTitle.Show(Gd.Text(TextId.ShopTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.ShopTitle);
         PlaySnd(SoundId.Click);
     }
 
     /// <summary>Shows or hides the window telling that the stars do not suffice.</summary>
     public void ShowHideNoMoney(bool b)
     {
-        if (b) Ui.Shop.NoMoneyMessage.Show(Gd.Text(TextId.NoMoneyMessage));
+        if (b) Ui.Shop.NoMoneyMessage.ShowEntry(TextId.NoMoneyMessage);
         Ui.Shop.NoMoney.SetActive(b);
     }
 

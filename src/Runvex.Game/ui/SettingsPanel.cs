@@ -93,10 +93,19 @@ public sealed class SettingsPanel : Behaviour
         return WindowSizes[Math.Clamp(next, 0, WindowSizes.Length - 1)];
     }
 
+    private int _writtenLanguage = -1;
+
+    /// <summary>A language changed while the panel is up (by its own row or otherwise): every caption follows at once.</summary>
+    protected override void Update()
+    {
+        if (_writtenLanguage != GD.Of(World).curLang) Refresh();
+    }
+
     /// <summary>Writes every caption and value in the current language.</summary>
     public void Refresh()
     {
         int lang = GD.Of(World).curLang;
+        _writtenLanguage = lang;
         var s = Now;
         Set(title, SettingsTexts.Title[lang]);
         string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake];

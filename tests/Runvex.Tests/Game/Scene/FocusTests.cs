@@ -35,7 +35,7 @@ public class FocusTests
         var rig = new GameRig();
         c.Open(rig);
         rig.Host.Step();
-        var target = rig.Gc.uiObjects[c.Slot]!;
+        var target = ButtonTests.Root(rig, c.Slot);
         foreach (var name in c.Path) target = ButtonTests.Child(target, name);
         var wanted = target.GetComponent<Button>()!;
         var focus = rig.Gc.focus!;
@@ -65,7 +65,7 @@ public class FocusTests
         { "menu", [Key.Space], "game" },
         { "menu", [Key.PadA], "game" },
         { "menu", [Key.Down, Key.Enter], "shop" },
-        { "menu", [Key.PadDown, Key.PadDown, Key.PadA], "help" },
+        { "menu", [Key.PadDown, Key.PadDown, Key.PadDown, Key.PadA], "help" },
         { "menu", [Key.Down, Key.Down, Key.Up, Key.Enter], "shop" },
         { "shop", [Key.Escape], "menu" },
         { "help", [Key.PadB], "menu" },
