@@ -6,8 +6,8 @@ namespace Runvex.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the buttons of a canvas. Each frame it gathers every button
-/// a click could reach now (active, interactable, and topmost at its own centre, so a window
-/// shown over a screen keeps the focus to itself), in reading order: rows from the top, left to
+/// a click could reach now (active, interactable, its centre on the screen, and topmost there,
+/// so a window shown over a screen keeps the focus to itself), in reading order: rows from the top, left to
 /// right within a row. Down and up move to the next and the previous row (wrapping round), to
 /// its button nearest across; left and right, Tab and Shift+Tab step through the reading order,
 /// so every button is reached by one key held to it, in the same order on every screen. Enter,
@@ -122,8 +122,7 @@ public sealed class FocusNavigator : Behaviour
     {
         if (!button.IsActiveAndEnabled || !button.Interactable) return false;
         var centre = RectOf(button).Center;
-        if (centre.X < 0 || centre.Y < 0 || centre.X > World.ScreenWidth || centre.Y > World.ScreenHeight) return false;
-        return !ReferenceEquals(World.PointerRouter.HandlerAt(centre), button);
+        return OnScreen(centre) && !ReferenceEquals(World.PointerRouter.HandlerAt(centre), button);
     }
 
     /// <summary>The latest covered button that a closed window has given back, or null.</summary>
@@ -178,11 +177,14 @@ public sealed class FocusNavigator : Behaviour
         }
     }
 
+    /// <summary>On the screen (a card scrolled out of sight is not) and topmost at its centre.</summary>
     private bool Reachable(Button button)
     {
-        var center = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        return ReferenceEquals(World.PointerRouter.HandlerAt(center), button);
+        var centre = RectOf(button).Center;
+        return OnScreen(centre) && ReferenceEquals(World.PointerRouter.HandlerAt(centre), button);
     }
+
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= World.ScreenWidth && p.Y <= World.ScreenHeight;
 
     /// <summary>Rows from the top, left to right within a row; an insertion sort, as the lists are short.</summary>
     private void SortReadingOrder()
