@@ -183,7 +183,7 @@ public class FocusTests
     }
 
     /// <summary>Every screen and window a player meets, as the game opens it.</summary>
-    private static readonly Dictionary<string, Action<GameRig>> States = new()
+    internal static readonly Dictionary<string, Action<GameRig>> States = new()
     {
         ["menu"] = _ => { },
         ["help"] = rig => rig.Gc.OpenHelp(),
