@@ -29,6 +29,8 @@ public sealed class HeadlessOptions
     public float MasterVolume { get; init; } = 1f;
     /// <summary>The player's settings; null keeps the defaults in memory.</summary>
     public SettingsFile? Settings { get; init; }
+    /// <summary>The room a window would have on the (pretended) monitor; null when unknown.</summary>
+    public (int Width, int Height)? WorkArea { get; init; }
 }
 
 /// <summary>
@@ -69,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
             TextCoverage = options.TextCoverage,
             MasterVolume = options.MasterVolume,
             Settings = options.Settings,
+            WorkArea = options.WorkArea is { } room ? () => room : null,
         });
         buildScene(World);
     }
