@@ -30,6 +30,8 @@ public sealed partial class Input
     private readonly bool[] _releasedSinceFrame = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly int[] _pressesSinceFrame = new int[KeyCount];
+    private readonly int[] _presses = new int[KeyCount];
 
     private bool _pointerHeld;
     private bool _pointerPressedSinceFrame;
@@ -49,7 +51,11 @@ public sealed partial class Input
         int k = (int)key;
         if (_held[k] == held) return;
         _held[k] = held;
-        if (held) _pressedSinceFrame[k] = true;
+        if (held)
+        {
+            _pressedSinceFrame[k] = true;
+            _pressesSinceFrame[k]++;
+        }
         else _releasedSinceFrame[k] = true;
     }
 
@@ -59,7 +65,9 @@ public sealed partial class Input
     /// </summary>
     public void RepeatKey(Key key)
     {
-        if (_held[(int)key]) _pressedSinceFrame[(int)key] = true;
+        if (!_held[(int)key]) return;
+        _pressedSinceFrame[(int)key] = true;
+        _pressesSinceFrame[(int)key]++;
     }
 
     /// <summary>Pointer position in screen pixels, (0, 0) at the bottom left.</summary>
@@ -109,7 +117,17 @@ public sealed partial class Input
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
     /// <summary>Takes this frame's press of <paramref name="key"/> away, once one reader has acted on it.</summary>
-    public void ConsumeKeyDown(Key key) => _down[(int)key] = false;
+    public void ConsumeKeyDown(Key key)
+    {
+        _down[(int)key] = false;
+        _presses[(int)key] = 0;
+    }
+
+    /// <summary>
+    /// How many times the key went down since the last frame, its repeats included: two quick taps
+    /// between two frames are two (Backspace rubbing out two letters). 0 when it did not.
+    /// </summary>
+    public int KeyPresses(Key key) => _presses[(int)key];
 
     /// <summary>True in the frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => _up[(int)key];
@@ -149,6 +167,8 @@ public sealed partial class Input
         {
             // A press and release between two frames still shows as both edges.
             _down[k] = _pressedSinceFrame[k] || (_held[k] && !_heldLastFrame[k]);
+            _presses[k] = _down[k] ? Math.Max(1, _pressesSinceFrame[k]) : 0;
+            _pressesSinceFrame[k] = 0;
             _up[k] = _releasedSinceFrame[k] || (!_held[k] && _heldLastFrame[k]);
             _heldLastFrame[k] = _held[k];
             _pressedSinceFrame[k] = false;

@@ -5,18 +5,19 @@ using Runvex.Engine.UI;
 
 /// <summary>
 /// The window that asks for the player's name: typed on the keyboard (every printable letter,
-/// Cyrillic and spaces included; Backspace rubs out, Enter accepts) or accepted and declined with
-/// its buttons; the back key declines it (the controller routes it here). While it asks, the keys
-/// it types with are its own: Space types a space and never presses a button, and Enter accepts
-/// whichever button has the focus, and is taken even while the name is still empty. Runs on the main thread, before the focus, so it
-/// takes those keys first; the name reaches whoever asked through the completion.
+/// Cyrillic and spaces included; Backspace rubs out) and accepted or declined with its buttons,
+/// which Enter presses through the focus as anywhere else (the focus starts on OK); the back key
+/// declines it (the controller routes it here). While it asks, the keys it types with are its
+/// own: it runs before the focus and takes Space and Backspace, so Space types a space and never
+/// presses a button. OK stays pressable with the field empty, so it keeps the focus, and then
+/// does nothing. Runs on the main thread; the name reaches whoever asked through the completion.
 /// </summary>
 public sealed class NameEntryWindow : Behaviour
 {
     public const int MaxLength = 16;
 
     /// <summary>The keys that type or edit text: taken from the frame so nothing else acts on them.</summary>
-    private static readonly Key[] TypingKeys = [Key.Space, Key.Enter, Key.Backspace];
+    private static readonly Key[] TypingKeys = [Key.Space, Key.Backspace];
 
     public Text? prompt, field, okCaption, cancelCaption;
     public Button? ok, cancel;
@@ -54,8 +55,8 @@ public sealed class NameEntryWindow : Behaviour
         if (_done is null) return;
         var input = World.Input;
         bool changed = Append(input.TypedText);
-        bool enter = input.GetKeyDown(Key.Enter);
-        if (input.GetKeyDown(Key.Backspace) && _name.Length > 0)
+        // Every press counts: two quick ones between two frames rub out two letters.
+        for (int n = input.KeyPresses(Key.Backspace); n > 0 && _name.Length > 0; n--)
         {
             int cut = _name.Length >= 2 && char.IsLowSurrogate(_name[^1]) ? 2 : 1;
             _name.Length -= cut;
@@ -68,7 +69,6 @@ public sealed class NameEntryWindow : Behaviour
             if (_blink >= 1f) _blink = 0;
             Refresh();
         }
-        if (enter) Accept();
     }
 
     protected override void OnDisable()
@@ -106,9 +106,8 @@ public sealed class NameEntryWindow : Behaviour
         string caret = _blink < 0.5f ? "|" : " ";
         field.Show(_name + caret);
         bool any = _name.ToString().Trim().Length > 0;
-        if (ok is null) return;
-        ok.Interactable = any;
-        if (ok.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
+        // Dimmed while there is no name to accept, but still pressable: the focus stays on it.
+        if (ok?.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
     }
 
     private void Finish(string? name)

@@ -93,11 +93,11 @@ public class WindowKeysTests
         Tap(rig, Key.Backspace);
         Assert.Equal("Ёж a", rig.Ui.NameWindow.Name);
         Assert.Equal("menu", rig.Gc.curLocation);
-        // Enter accepts the name as typed, wherever the focus is.
+        // Enter presses the focused button, here Cancel: the name stays as it was.
         Tap(rig, Key.Enter);
         rig.SettleProviders();
         Assert.False(rig.Shown(UiSlot.NameWindow));
-        Assert.Equal("Ёж a", Profile(rig).PlayerName);
+        Assert.Equal(GameRig.AccountName, Profile(rig).PlayerName);
     }
 
     [Fact]
