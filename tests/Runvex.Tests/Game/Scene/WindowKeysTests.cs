@@ -11,13 +11,7 @@ namespace Runvex.Tests.Game.Scene;
 /// </summary>
 public class WindowKeysTests
 {
-    private static void Tap(GameRig rig, Key key)
-    {
-        rig.Host.KeyDown(key);
-        rig.Host.Step();
-        rig.Host.KeyUp(key);
-        rig.Host.Step();
-    }
+    private static void Tap(GameRig rig, Key key) => rig.Host.PressKey(key);
 
     /// <summary>A key that types a character: the key's own press and the character it types, in one frame.</summary>
     private static void TypeKey(GameRig rig, Key key, string typed)
