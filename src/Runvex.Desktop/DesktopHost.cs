@@ -57,7 +57,7 @@ public static class DesktopHost
             return ExitFailed;
         }
         StartupTrace.Mark("window open");
-        if (options.SettingsFolder is not null) window.Place(settings.Current);
+        if (options.SettingsFolder is not null) window.Place(settings.Current, keepSize: settings.IsOverridden(SettingsFile.Names.Window));
         hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
 
@@ -84,11 +84,13 @@ public static class DesktopHost
                 MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),
                 SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
+                AccountName = SystemAccount.Name(),
                 Seed = seed,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 TextCoverage = font.Covers,
                 Settings = settings,
+                WorkArea = MonitorWorkArea.ForWindow,
             });
             StartupTrace.Mark("world");
             buildScene(world);

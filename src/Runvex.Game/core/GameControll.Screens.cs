@@ -45,7 +45,7 @@ public sealed partial class GameControll
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
-        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
+        Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
         Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
         World.Time.TimeScale = 1;
         Run.gameStart = false;
@@ -74,7 +74,7 @@ public sealed partial class GameControll
     {
         EnterScreen(Screen.Pause);
         World.Time.TimeScale = 0;
-        Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.PauseTitle);
         PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
@@ -125,25 +125,6 @@ public sealed partial class GameControll
         {
             persScr.curWeaponNum = Gd.thorns;
             Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
-        }
-    }
-
-    /// <summary>The back key: quits from the menu, returns to it from the shop and help.</summary>
-    public void BackKey()
-    {
-        if (ServiceWindowTakesBackKey()) return;
-        switch (Screens.Current)
-        {
-            case Screen.Menu:
-                World.Application.Quit();
-                break;
-            case Screen.Help or Screen.Shop:
-                PressToMainMenu(false);
-                break;
-            // On a desktop Esc is the back key, and there it also pauses a run and resumes it.
-            case Screen.Game or Screen.Pause:
-                TogglePause();
-                break;
         }
     }
 

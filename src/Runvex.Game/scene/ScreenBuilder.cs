@@ -68,6 +68,7 @@ public sealed partial class ScreenBuilder
         var services = BuildServiceScreens(slots);
         foreach (var s in slots) s?.SetActive(false);
         var gears = BuildSettings(slots);
+        var quit = BuildQuitConfirm();
         var focus = BuildFocus(play, resume, end.Restart);
 
         return new GameScreens
@@ -103,6 +104,7 @@ public sealed partial class ScreenBuilder
             NameWindow = services.Name,
             Board = services.Board,
             Settings = gears.Panel,
+            QuitConfirm = quit,
             Focus = focus,
         };
     }

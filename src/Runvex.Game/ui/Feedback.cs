@@ -67,6 +67,15 @@ public sealed class Feedback : Behaviour
     private readonly WordNumberText _levelText = new(wordFirst: true, tableSize: 64);
     private readonly WordNumberText _secondsText = new(wordFirst: false, tableSize: 0);
     private string _clockBonusText = "", _clockBonusSource = "";
+    // The banner's level and the end's credit, with what their labels make of their captions (made once).
+    private int _bannerLevel, _credit;
+    private readonly Func<string, string> _bannerLabel, _creditedLabel;
+
+    public Feedback()
+    {
+        _bannerLabel = caption => _levelText.Of(_bannerLevel, caption);
+        _creditedLabel = caption => string.Concat(caption, " +", NumberText.Of(_credit));
+    }
 
     /// <summary>How many crashes in a row the latest belongs to (1 for a crash on its own).</summary>
     public int Combo => _combo;
@@ -129,8 +138,9 @@ public sealed class Feedback : Behaviour
     public void OnLevelUp(int shownLevel)
     {
         if (banner is null) return;
-        banner.Value = _levelText.Of(shownLevel, GD.Of(World).Text(TextId.LevelCaption));
-        if (bannerShadow is not null) bannerShadow.Value = banner.Value;
+        _bannerLevel = shownLevel;
+        banner.ShowEntry(TextId.LevelCaption, _bannerLabel);
+        bannerShadow?.ShowEntry(TextId.LevelCaption, _bannerLabel);
         BannerRoot.SetActive(true);
         _bannerAge = 0;
     }
@@ -161,13 +171,14 @@ public sealed class Feedback : Behaviour
         _endAge = 0;
         if (newBest is not null)
         {
-            newBest.Value = GD.Of(World).Text(TextId.NewBest);
+            newBest.ShowEntry(TextId.NewBest);
             newBest.GameObject.SetActive(best);
         }
         if (credited is not null)
         {
             // The run is over: a text may be made here.
-            credited.Value = string.Concat(GD.Of(World).Text(TextId.CreditedCaption), " +", NumberText.Of(credit));
+            _credit = credit;
+            credited.ShowEntry(TextId.CreditedCaption, _creditedLabel);
             credited.GameObject.SetActive(true);
         }
     }

@@ -8,7 +8,7 @@ namespace Runvex.Tests.Game;
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, string accountName = GameRig.AccountName, Runvex.Engine.Platform.SettingsFile? settings = null, (int Width, int Height)? workArea = null)
     {
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
@@ -17,11 +17,14 @@ internal sealed class GameRig
         {
             world.Atlas = SceneFiles.Atlas;
             GameScene.Build(world, scene, SceneFiles.Art);
-        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed });
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed, AccountName = accountName, Settings = settings, WorkArea = workArea });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;
         Host.Step();
     }
+
+    /// <summary>The system account's name the rig's games are started under.</summary>
+    public const string AccountName = "Test Pilot";
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
