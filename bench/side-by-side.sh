@@ -5,11 +5,13 @@
 # (every quick case), "draw" (the desktop case's engine side alone, headless) or "desktop" (the
 # renderer against a bare Raylib-cs loop; needs a display: run the script under xvfb-run).
 # Builds COMMIT (default 04058e3) in a worktree of its own under ${TMPDIR:-/tmp} with this build's
-# benchmark files put in. What differs between builds is kept in two files that are swapped for
-# older commits: the scene loader (BenchScene.Base.txt, for commits whose scene loads as at
-# 48d91f4), the engine calls that changed with the fixed-step clock (Api/EngineApi.Base.txt, for
-# commits whose World.Step takes the frame's time) and the draw's stage clock
-# (Api/DrawStages.Base.txt, for commits whose draw tells no stages). Prints every round and the medians with
+# benchmark files put in. What differs between builds is kept in files that are swapped for
+# older commits: the scene and the game's names (the commit's own BenchScene.cs where it has
+# BenchGame, else BenchScene.Loader.txt up to the controller's split, or BenchScene.Base.txt for
+# commits whose scene loads as at 48d91f4), the engine calls that changed with the fixed-step clock (Api/EngineApi.Base.txt, for
+# commits whose World.Step takes the frame's time), the draw's stage clock
+# (Api/DrawStages.Base.txt, for commits whose draw tells no stages) and the window's opening
+# (Api/WindowApi.Base.txt, for commits whose window took the data folder). Prints every round and the medians with
 # their ratio.
 set -eu
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -21,11 +23,13 @@ if [ ! -d "$base" ]; then git -C "$here" worktree add --detach "$base" "$commit"
 bench="$here/bench/Runvex.Bench"
 into="$base/bench/Runvex.Bench"
 mkdir -p "$into/Quick" "$into/Desktop" "$into/Cpu" "$into/Api"
-cp "$bench"/Quick/FrameSampler.cs "$bench"/Quick/RunCases.cs "$bench"/Quick/QuickBench.cs "$bench"/Quick/GameHooks.cs "$into/Quick/"
+cp "$bench"/Quick/FrameSampler.cs "$bench"/Quick/RunCases.cs "$bench"/Quick/QuickBench.cs "$into/Quick/"
 cp "$bench"/Desktop/DesktopBenchmark.cs "$into/Desktop/"
 cp "$bench"/Cpu/ThreadCpu.cs "$into/Cpu/"
-if grep -q "class SceneLoader" -r "$base/src/Runvex.Game" 2>/dev/null; then
-  cp "$bench/Quick/BenchScene.cs" "$into/Quick/BenchScene.cs"
+if grep -q "class BenchGame" "$into/Quick/BenchScene.cs" 2>/dev/null; then
+  : # the commit's own scene file speaks its own names
+elif grep -q "class SceneLoader" -r "$base/src/Runvex.Game" 2>/dev/null; then
+  cp "$bench/Quick/BenchScene.Loader.txt" "$into/Quick/BenchScene.cs"
 else
   cp "$bench/Quick/BenchScene.Base.txt" "$into/Quick/BenchScene.cs"
 fi
@@ -33,6 +37,11 @@ if [ -f "$base/src/Runvex.Engine/Platform/FrameClock.cs" ]; then
   cp "$bench/Api/EngineApi.cs" "$into/Api/EngineApi.cs"
 else
   cp "$bench/Api/EngineApi.Base.txt" "$into/Api/EngineApi.cs"
+fi
+if grep -q "Open(DesktopOptions options, string? dataFolder, Log log)" "$base/src/Runvex.Desktop/GameWindow.cs"; then
+  cp "$bench/Api/WindowApi.Base.txt" "$into/Api/WindowApi.cs"
+else
+  cp "$bench/Api/WindowApi.cs" "$into/Api/WindowApi.cs"
 fi
 if [ -f "$base/src/Runvex.Engine/Scene/IDrawStageClock.cs" ]; then
   cp "$bench/Api/DrawStages.cs" "$into/Api/DrawStages.cs"

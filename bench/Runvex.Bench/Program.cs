@@ -23,6 +23,11 @@ public static class Program
             Desktop.DesktopBenchmark.Run(quick: args.Length > 1 && args[1] == "quick");
             return;
         }
+        if (args.Length >= 2 && args[0] == "quick" && args[1] == "save")
+        {
+            Quick.SaveCase.Run();
+            return;
+        }
         if (args.Length >= 1 && args[0] == "quick")
         {
             Quick.QuickBench.Run(args);

@@ -36,7 +36,6 @@ public class RunBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GD.Reset();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         var scene = SceneLoader.LoadBuiltIn(atlas);
@@ -65,7 +64,7 @@ public class RunBenchmark
             },
         };
         // Charges for a volley whenever the button is ready, all through the measurement.
-        GD.I.thorns = 1_000_000;
+        _gc.Gd.thorns = 1_000_000;
         if (_gc.addPointsProp.Length < 11)
         {
             _gc.addPointsProp = new PointsTypes[11];
@@ -74,11 +73,11 @@ public class RunBenchmark
         _gc.persCanDie = false;
         _gc.PressStartGame();
         GrowPools();
-        _gc.curCreateEnemyTimer = 0;
+        _gc.Pursuers.curCreateEnemyTimer = 0;
 
         // Fill the field, then play on through several rounds of deaths and returns.
         for (int i = 0; i < Pursuers + 60 * 30; i++) Frame();
-        Console.WriteLine($"// {Case}: {Pursuers} pursuers at most, {_gc.enemyActive.Count} in play after the warm-up");
+        Console.WriteLine($"// {Case}: {Pursuers} pursuers at most, {_gc.Pursuers.Active.Count} in play after the warm-up");
     }
 
     /// <summary>
@@ -88,15 +87,15 @@ public class RunBenchmark
     private void GrowPools()
     {
         var level = _gc.levelsProps[0];
-        for (int t = 0; t < GameControll.EnemyTypeCount; t++)
+        for (int t = 0; t < GameConstants.PursuerTypes; t++)
         {
             level.enemyChances = new EnemyChances { enemy_0_chance = t == 0 ? 1 : 0, enemy_1_chance = t == 1 ? 1 : 0, enemy_2_chance = t == 2 ? 1 : 0 };
-            while (_gc.enemyPull[t].Count + Count(t) < Pursuers) _gc.CreateEnemy();
+            while (_gc.Pursuers.Free(t).Count + Count(t) < Pursuers) _gc.CreateEnemy();
         }
         level.enemyChances = new EnemyChances { enemy_0_chance = 1, enemy_1_chance = 1, enemy_2_chance = 1 };
         // Explosions too: a new record of explosions at once would otherwise grow their pool
         // (a few rare frames) while the frame is measured. The restart returns them all.
-        for (int i = 0; i < Pursuers + 16; i++) _gc.CreateExplosion(new Vector2(-1e6f, -1e6f), GameControll.EnemyTarget);
+        for (int i = 0; i < Pursuers + 16; i++) _gc.CreateExplosion(new Vector2(-1e6f, -1e6f), Explosions.EnemyTarget);
         // And signs (one per pursuer and bonus that can be out of view) and bonus groups.
         var dummy = _host.World.CreateObject("sign target");
         for (int i = 0; i < 2 * Pursuers + 64; i++) _gc.CreateSign(dummy, 0);
@@ -107,7 +106,7 @@ public class RunBenchmark
     private int Count(int type)
     {
         int n = 0;
-        foreach (var go in _gc.enemyActive) if (go.GetComponent<EnemyControll>()!.enemyType == type) n++;
+        foreach (var go in _gc.Pursuers.Active) if (go.GetComponent<EnemyControll>()!.enemyType == type) n++;
         return n;
     }
 
@@ -120,14 +119,14 @@ public class RunBenchmark
         _host.KeyDown(left ? Key.Left : Key.Right);
         // The clock must not end the run while it is measured; it spends its time in the last
         // ten seconds, where it pulses.
-        if (_gc.gameTime < 2) _gc.gameTime = 9.9f;
+        if (_gc.Run.gameTime < 2) _gc.Run.gameTime = 9.9f;
         // Banners and the +10 s on screen as well as the crashes' popups.
         if (_frame % 90 == 0) _gc.feedback?.OnLevelUp(2 + _frame / 90 % 8);
         if (_frame % 100 == 0) _gc.feedback?.OnTimeBonus();
         // Nor may the points climb past what a real run reaches (the label texts are made up to 8191).
-        if (_gc.curPoints > 5000) _gc.AddPoints(0, true);
+        if (_gc.Run.curPoints > 5000) _gc.AddPoints(0, true);
         // A volley of thorns whenever the weapon has reloaded.
-        if (_gc.curWeaponReloadTime == 0 && !_gc.startCreateWeapon) _gc.StartWeapon();
+        if (_gc.Thorns.curWeaponReloadTime == 0 && !_gc.Thorns.startCreateWeapon) _gc.StartWeapon();
         _host.Step(1f / 60f);
         return _host.Draw().Count;
     }

@@ -88,7 +88,6 @@ public static class SoundCheck
     /// </summary>
     private static void WriteRun(string path, int frames)
     {
-        GD.Reset();
         var atlas = GameArt.CreateAtlas();
         var art = GameArt.Build(atlas);
         var scene = SceneLoader.LoadBuiltIn(atlas);
@@ -108,11 +107,11 @@ public static class SoundCheck
         {
             var key = (f / 80) % 3 == 0 ? Key.Left : (f / 80) % 3 == 1 ? Key.Right : Key.Up;
             host.KeyDown(key);
-            if (f % 240 == 120 && gc.bonusActive.Count > 0)
-                gc.bonusActive[0].Transform.Position = host.World.MainCamera!.Transform.Position;
+            if (f % 240 == 120 && gc.Bonuses.Active.Count > 0)
+                gc.Bonuses.Active[0].Transform.Position = host.World.MainCamera!.Transform.Position;
             if (f == clockAt)
             {
-                gc.gameTime = 14f;
+                gc.Run.gameTime = 14f;
                 gc.persCanDie = true;
             }
             host.Step();

@@ -5,19 +5,30 @@ namespace Runvex.Desktop;
 
 /// <summary>
 /// Raylib's native library has its own F12 capture, with no switch to turn it off: it writes
-/// screenshotNNN.png into the folder that was current when the window opened, overwriting what is
-/// there. The host opens the window with the data folder current, so that picture can only land
-/// among the game's own files, and removes it at once: the host saves its own, named and taken
-/// before the buffers swap.
+/// screenshotNNN.png into the folder that was current when the window opened, by a name anyone
+/// can guess, following a link planted there. The window is opened with a folder of its own
+/// current, made for it and open to this user only, so that picture can only land there; it is
+/// removed at once (the host saves its own, named and taken before the buffers swap), and the
+/// folder goes when the window closes.
 /// </summary>
 internal static partial class BuiltInCapture
 {
-    /// <summary>Runs <paramref name="open"/> (the window's creation) with <paramref name="folder"/> as the current folder.</summary>
-    public static T OpenIn<T>(string? folder, Func<T> open)
+    private static string? s_folder;
+
+    /// <summary>Runs <paramref name="open"/> (the window's creation) with the capture's own folder as the current folder.</summary>
+    public static T OpenIn<T>(Func<T> open)
     {
-        if (folder is null || !Directory.Exists(folder)) return open();
-        string previous = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(folder);
+        string previous;
+        try
+        {
+            previous = Directory.GetCurrentDirectory();
+            s_folder ??= Directory.CreateTempSubdirectory("runvex-capture-").FullName;
+            Directory.SetCurrentDirectory(s_folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return open();
+        }
         try
         {
             return open();
@@ -28,9 +39,10 @@ internal static partial class BuiltInCapture
         }
     }
 
-    /// <summary>After EndDrawing: when Raylib has just captured on F12, delete its file from <paramref name="folder"/>.</summary>
-    public static void RemoveAfterCapture(string? folder)
+    /// <summary>After EndDrawing: when Raylib has just captured on F12, delete its file.</summary>
+    public static void RemoveAfterCapture()
     {
+        string? folder = s_folder;
         if (folder is null || !Raylib.IsKeyPressed(KeyboardKey.F12)) return;
         try
         {
@@ -41,8 +53,17 @@ internal static partial class BuiltInCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left over, it is only a stray picture in the data folder.
+            // Left over, it is only a stray picture in a folder of the game's own.
         }
+    }
+
+    /// <summary>Once the window is closed: the folder and whatever Raylib left in it go.</summary>
+    public static void Forget()
+    {
+        string? folder = Interlocked.Exchange(ref s_folder, null);
+        if (folder is null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a stray empty folder in the temporary folder */ }
     }
 
     [GeneratedRegex(@"^screenshot\d{3,}\.png$")]

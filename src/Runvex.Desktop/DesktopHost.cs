@@ -31,10 +31,14 @@ public static class DesktopHost
             Console.Error.WriteLine($"runvex: {missing}");
             return ExitFailed;
         }
+        // Before the window and its driver allocate anything.
+        NativeHeap.KeepLargeBlocksApart();
         StartupTrace.Mark("host checks");
+        // From here on a signal ends the run as a closed window does (the loop looks at it each frame).
+        using var signals = new QuitSignals();
         string dataFolder = DataFolder.Resolve(options.DataFolder);
         string? folderProblem = DataFolder.Prepare(dataFolder);
-        using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink);
+        using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink, options.Verbose);
         var log = hostLog.Log;
         if (folderProblem is not null) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
 
@@ -46,14 +50,14 @@ public static class DesktopHost
         StartupTrace.Mark("log and settings");
         // The font is chosen and rasterised while the window opens; only its texture waits for the window.
         var chosenFont = FontChoice.Start(options.FontFile, log);
-        using var window = GameWindow.Open(options, writableFolder, log);
+        using var window = GameWindow.Open(options, log);
         if (window is null)
         {
             chosenFont.GetAwaiter().GetResult()?.Dispose();
             return ExitFailed;
         }
         StartupTrace.Mark("window open");
-        if (options.SettingsFolder is not null) window.Place(settings.Current);
+        if (options.SettingsFolder is not null) window.Place(settings.Current, keepSize: settings.IsOverridden(SettingsFile.Names.Window));
         hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
 
@@ -80,18 +84,20 @@ public static class DesktopHost
                 MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),
                 SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
+                AccountName = SystemAccount.Name(),
                 Seed = seed,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 TextCoverage = font.Covers,
                 Settings = settings,
+                WorkArea = MonitorWorkArea.ForWindow,
             });
             StartupTrace.Mark("world");
             buildScene(world);
             StartupTrace.Mark("scene built");
             if (options.WindowIcon?.Invoke() is var (iconSize, rgba)) GameWindow.SetIcon(iconSize, rgba);
             StartupTrace.Mark("icon");
-            int code = new FrameLoop(options, window, renderer, world, log, writableFolder).Run();
+            int code = new FrameLoop(options, window, renderer, world, log, writableFolder, signals).Run();
             if (options.SettingsFolder is not null) RememberWindow(window, settings);
             return code;
         }
@@ -134,7 +140,7 @@ public static class DesktopHost
     }
 
     /// <summary>The per-frame part of the host; it allocates nothing once running.</summary>
-    private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder)
+    private sealed class FrameLoop(DesktopOptions options, GameWindow window, Renderer renderer, World world, Log log, string? dataFolder, QuitSignals signals)
     {
         private readonly InputMapper _input = new();
         private readonly bool _reportFirstFrame = StartupReport.Wanted;
@@ -162,7 +168,7 @@ public static class DesktopHost
                     frames.Dispose();
                     string summary = $"{frames.Summary()}, {world.Clock.DropSummary()}";
                     log.Info(summary);
-                    Console.WriteLine(summary);
+                    StandardOutput.TryWriteLine(summary);
                 }
                 else if (world.Clock.DroppedSteps > 0) log.Info($"Frames: {world.Clock.Frames} drawn, {world.Clock.DropSummary()}.");
             }
@@ -187,6 +193,12 @@ public static class DesktopHost
                     world.Application.NotifyQuitting();
                     return ExitOk;
                 }
+                if (signals.Received != 0)
+                {
+                    log.Info($"{signals.ReceivedName}: the game ends as if its window were closed.");
+                    world.Application.NotifyQuitting();
+                    return signals.ExitCode;
+                }
                 ApplyFrameRate();
                 world.SetScreenSize(window.RenderWidth, window.RenderHeight);
                 // A run must not go on unseen: the game pauses it when the window is left, and a
@@ -209,12 +221,11 @@ public static class DesktopHost
                 bool finalSaved = finalShot && SaveFinalScreenshot(options.ScreenshotFile!);
                 if (frame == 1) StartupTrace.Mark("first frame drawn");
                 Raylib.EndDrawing();
-                BuiltInCapture.RemoveAfterCapture(dataFolder);
+                BuiltInCapture.RemoveAfterCapture();
                 if (frame == 1) StartupTrace.Flush();
                 if (frame == 1 && _reportFirstFrame)
                 {
-                    Console.Out.WriteLine(StartupReport.Line());
-                    Console.Out.Flush();
+                    StandardOutput.TryWriteLine(StartupReport.Line());
                     world.Application.NotifyQuitting();
                     return ExitOk;
                 }

@@ -63,6 +63,9 @@ public sealed record DesktopOptions
     /// <summary>Write every frame's time here (ms, one a line) and print a summary line at exit; null: no log.</summary>
     public string? FrameLogFile { get; init; }
 
+    /// <summary>Every log line on standard error too; else only warnings and errors (the log file has them all).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>One more place the log goes (tests read it from memory).</summary>
     public ILogSink? ExtraLogSink { get; init; }
 }

@@ -15,18 +15,45 @@ public static class FontLocator
     /// <summary>The pattern for a font with the letters of both interface languages.</summary>
     public const string CyrillicPattern = "sans-serif:lang=ru";
 
-    /// <summary>Why <paramref name="requested"/> cannot serve as a font file (a FIFO, a device, a huge file), or null.</summary>
-    public static string? ProblemWithFontFile(string requested) => SafeFile.ProblemWithRegularFile(requested, MaxFontBytes);
+    /// <summary>How many of fontconfig's further choices are looked at when its first is no usable font.</summary>
+    private const int CandidatesTried = 20;
 
-    /// <summary>A readable font file, or null (with a warning in the log) when there is none.</summary>
-    public static string? Find(string? requested, Log log)
+    /// <summary>
+    /// Why <paramref name="requested"/> cannot serve as a font file (a FIFO, a device, a huge
+    /// file, a file that is no TrueType or OpenType font), or null.
+    /// </summary>
+    public static string? ProblemWithFontFile(string requested)
+    {
+        if (SafeFile.ProblemWithRegularFile(requested, MaxFontBytes) is { } problem) return problem;
+        var data = RegularFile.TryReadAll(requested, (int)MaxFontBytes, out problem);
+        return data is null ? problem : FontFileCheck.Problem(data);
+    }
+
+    /// <summary>
+    /// A font file that checks out, or null (with a warning in the log) when there is none:
+    /// <paramref name="requested"/>, else fontconfig's choice, else the next of its choices that is a font.
+    /// </summary>
+    public static string? Find(string? requested, Log log, string fcMatch = "fc-match")
     {
         if (!string.IsNullOrEmpty(requested))
         {
             if (ProblemWithFontFile(requested) is not { } problem) return Path.GetFullPath(requested);
             log.Warning($"Font file '{requested}' cannot be used ({problem}); asking fontconfig for a font instead.");
         }
-        var found = AskFontconfig(CyrillicPattern, FontconfigLimit);
+        var found = AskFontconfig(CyrillicPattern, FontconfigLimit, fcMatch);
+        if (found is not null && ProblemWithFontFile(found) is { } bad)
+        {
+            log.Warning($"fontconfig's font {found} cannot be used ({bad}); trying its next choices.");
+            found = null;
+            foreach (var candidate in FontconfigChoices(CyrillicPattern, FontconfigLimit, fcMatch).Take(CandidatesTried))
+            {
+                if (ProblemWithFontFile(candidate) is null)
+                {
+                    found = candidate;
+                    break;
+                }
+            }
+        }
         if (found is not null) return found;
         log.Warning("No TTF font with Cyrillic was found through fontconfig (fc-match); using the built-in font, which has no Cyrillic.");
         return null;
@@ -38,15 +65,31 @@ public static class FontLocator
     /// </summary>
     public static string? AskFontconfig(string pattern, TimeSpan limit, string program = "fc-match")
     {
+        string? path = RunFcMatch(program, limit, "-f", "%{file}", pattern)?.Trim();
+        return path is { Length: > 0 } && File.Exists(path) ? path : null;
+    }
+
+    /// <summary>fontconfig's choices for <paramref name="pattern"/>, best first (its sorted list), that exist.</summary>
+    public static IEnumerable<string> FontconfigChoices(string pattern, TimeSpan limit, string program = "fc-match")
+    {
+        string output = RunFcMatch(program, limit, "-s", "-f", "%{file}\n", pattern) ?? "";
+        foreach (var line in output.Split('\n'))
+        {
+            string path = line.Trim();
+            if (path.Length > 0 && File.Exists(path)) yield return path;
+        }
+    }
+
+    /// <summary>fc-match's output, or null when it is missing, fails or outlasts <paramref name="limit"/>.</summary>
+    private static string? RunFcMatch(string program, TimeSpan limit, params string[] arguments)
+    {
         var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{file}");
-        start.ArgumentList.Add(pattern);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(start);
@@ -65,8 +108,7 @@ public static class FontLocator
             // A child of fc-match that inherited its output could keep the streams open past its exit.
             if (!output.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero)) return null;
             _ = errors.Wait(TimeSpan.Zero);
-            string path = output.Result.Trim();
-            return process.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
+            return process.ExitCode == 0 ? output.Result : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {

@@ -100,13 +100,13 @@ public sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 
     /// <summary>
     /// The glyphs of <paramref name="file"/> and their atlas picture, without a texture yet; null
-    /// when the file is no font. Needs no window, so any thread may call it.
+    /// when the file is no font (checked before the rasteriser, which trusts what it reads, sees
+    /// it). Needs no window, so any thread may call it.
     /// </summary>
     public static GameFont? Rasterise(string file)
     {
-        byte[] data;
-        try { data = System.IO.File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var data = RegularFile.TryReadAll(file, (int)FontLocator.MaxFontBytes, out _);
+        if (data is null || FontFileCheck.Problem(data) is not null) return null;
         var codepoints = Codepoints();
         // What Raylib's LoadFontEx does, less the texture: the glyphs, then one picture of them all.
         const int padding = 4;

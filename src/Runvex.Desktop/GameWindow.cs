@@ -21,9 +21,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window (hidden until it has its final size); null, logged, when no window can be
-    /// made. <paramref name="dataFolder"/> is current while it opens (see <see cref="BuiltInCapture"/>).
+    /// made. A folder of its own is current while it opens (see <see cref="BuiltInCapture"/>).
     /// </summary>
-    public static GameWindow? Open(DesktopOptions options, string? dataFolder, Log log)
+    public static GameWindow? Open(DesktopOptions options, Log log)
     {
         var noDisplay = DisplayProbe.EarlyProblem();
         if (noDisplay is not null)
@@ -33,16 +33,21 @@ public sealed class GameWindow : IDisposable
         }
         StartupTrace.Mark("display probed");
         RaylibLog.RouteTo(log, showInfo: Environment.GetEnvironmentVariable("RUNVEX_RAYLIB_LOG") == "info");
+        if (GlfwStart.Problem() is { } notStarted)
+        {
+            log.Error($"Could not open a window. {notStarted} Check that DISPLAY names a running X server this user may use.");
+            return null;
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         int width = options.WindowWidth ?? 540, height = options.WindowHeight ?? 960;
-        bool opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags, width, height));
+        bool opened = BuiltInCapture.OpenIn(() => TryInit(flags, width, height));
         if (!opened && options.Msaa)
         {
             // Some drivers (virtual machines, remote desktops) have no multisampled buffers.
             log.Warning("No window with 4x multisampling; trying without.");
-            opened = BuiltInCapture.OpenIn(dataFolder, () => TryInit(flags & ~ConfigFlags.Msaa4xHint, width, height));
+            opened = BuiltInCapture.OpenIn(() => TryInit(flags & ~ConfigFlags.Msaa4xHint, width, height));
         }
         if (!opened)
         {
@@ -101,10 +106,22 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Puts the window where the settings remember it, and makes it fullscreen when they ask.</summary>
-    public void Place(Settings settings)
+    /// <summary>
+    /// Puts the window where the settings remember it, and makes it fullscreen when they ask. A
+    /// remembered size that no longer fits the monitor's work area (a smaller monitor, a new
+    /// panel) gives way to a window fitted to the monitor, unless the command line asked for it.
+    /// </summary>
+    public void Place(Settings settings, bool keepSize = false)
     {
-        if (settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        bool fitted = false;
+        if (!keepSize && settings.WindowSize is var (w, h) && MonitorWorkArea.ForWindow() is var (roomW, roomH) && (w > roomW || h > roomH))
+        {
+            _log.Info($"The window's size {w}x{h} does not fit the screen's {roomW}x{roomH}; it is fitted to the monitor instead.");
+            // Centred: the remembered place was for the bigger window.
+            FitToMonitor();
+            fitted = true;
+        }
+        if (!fitted && settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         if (settings.Fullscreen && !IsFullscreen) ToggleFullscreen();
     }
 
@@ -154,5 +171,9 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        BuiltInCapture.Forget();
+    }
 }

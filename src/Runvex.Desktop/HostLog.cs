@@ -15,10 +15,10 @@ internal sealed class HostLog : IDisposable
     private readonly RotatingLogFile? _file;
     private readonly HeldLines? _held;
 
-    public HostLog(string? logFolder, ILogSink? extra)
+    public HostLog(string? logFolder, ILogSink? extra, bool verbose = false)
     {
         Log = new Log();
-        Log.AddSink(new TextLogSink(Console.Error));
+        Log.AddSink(TextLogSink.Terminal(Console.Error, verbose));
         if (extra is not null) Log.AddSink(extra);
         if (logFolder is not null)
         {
@@ -36,7 +36,14 @@ internal sealed class HostLog : IDisposable
     public Log Log { get; }
 
     /// <summary>Writes the first line with the renderer and lets the waiting lines follow it.</summary>
-    public void Begin(string renderer) => _held?.Release($"Runvex {AppInfo.Version} on {AppInfo.OperatingSystem()}; GL renderer: {renderer}.");
+    public void Begin(string renderer)
+    {
+        if (_held is null || _file is null || _file.Heading is not null) return;
+        string first = $"Runvex {AppInfo.Version} on {AppInfo.OperatingSystem()}; GL renderer: {renderer}.";
+        // Each file after a rotation starts with the same line.
+        _file.Heading = first;
+        _held.Release(first);
+    }
 
     public void Dispose()
     {

@@ -74,16 +74,26 @@ public static unsafe class MouseButtonEvents
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
 
-    private static void* FindSetMouseButtonCallback(out string? problem)
+    private static void* FindSetMouseButtonCallback(out string? problem) => GlfwSymbols.Find("glfwSetMouseButtonCallback", out problem);
+}
+
+/// <summary>
+/// GLFW's functions inside the library Raylib ships: not exported, but named in its symbol
+/// table, so each is found at its distance from an exported Raylib function.
+/// </summary>
+internal static unsafe class GlfwSymbols
+{
+    /// <summary>The address of GLFW's <paramref name="name"/>, or null with <paramref name="problem"/> (Raylib's library must be loaded).</summary>
+    public static void* Find(string name, out string? problem)
     {
         problem = null;
-        if (!OperatingSystem.IsLinux()) { problem = "only on Linux are GLFW's events reachable"; return null; }
+        if (!OperatingSystem.IsLinux()) { problem = "only on Linux are GLFW's functions reachable"; return null; }
         try
         {
             string? file = LoadedLibraryPath("libraylib");
             if (file is null) { problem = "Raylib's library was not found among the loaded ones"; return null; }
-            var symbols = ElfSymbols.Read(file, "IsWindowFocused", "glfwSetMouseButtonCallback");
-            if (!symbols.TryGetValue("IsWindowFocused", out ulong anchor) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out ulong target))
+            var symbols = ElfSymbols.Read(file, "IsWindowFocused", name);
+            if (!symbols.TryGetValue("IsWindowFocused", out ulong anchor) || !symbols.TryGetValue(name, out ulong target))
             {
                 problem = "Raylib's library carries no GLFW symbol table";
                 return null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Runvex.Engine.Platform;
 
 namespace Runvex.Desktop;
 
@@ -9,22 +10,37 @@ public static class Screenshot
     /// <summary>
     /// Reads the back buffer and writes it to <paramref name="path"/> (a .png file). Call after the frame's
     /// drawing and before EndDrawing: after the buffers swap, the back buffer holds nothing certain.
+    /// The picture goes to a new file of its own, created exclusively, and is renamed into place:
+    /// a link planted at the name is replaced, never written through.
     /// </summary>
     public static bool SaveBackBuffer(string path)
     {
         path = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var folder = Path.GetDirectoryName(path)!;
         // Draw calls wait in Raylib's batch until it is flushed; flush so they are in the buffer.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        string tmp = Path.Combine(folder, "." + Path.GetFileNameWithoutExtension(path) + "." +
+            Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        bool created = false;
         try
         {
-            return Raylib.ExportImage(image, path);
+            Directory.CreateDirectory(folder);
+            SafeFile.CreateNew(tmp).Dispose();
+            created = true;
+            if (!Raylib.ExportImage(image, tmp)) return false;
+            File.Move(tmp, path, overwrite: true);
+            created = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
         finally
         {
             Raylib.UnloadImage(image);
+            if (created) File.Delete(tmp);
         }
     }
 

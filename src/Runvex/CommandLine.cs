@@ -39,6 +39,8 @@ public sealed record LaunchOptions
     public bool NoShake { get; init; }
     /// <summary>The window: write every frame's time to this file and a summary line at exit.</summary>
     public string? FrameLogFile { get; init; }
+    /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -76,8 +78,14 @@ public static class CommandLine
           --no-shake              the screen does not shake when the craft explodes
           --frame-log FILE        in the window: write each frame's time in ms to FILE and
                                   print the median, the p99 and the frames over budget at exit
+          --verbose               every log line on the terminal, not only warnings and errors
           -h, --help              show this text
+
+        An option's value may follow it as the next word or after '=': --seed 5, --seed=5.
         """;
+
+    /// <summary>What a mistake on the command line is followed by: the one line says what was wrong.</summary>
+    public const string HelpHint = "Try 'runvex --help' for the options.";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -87,9 +95,22 @@ public static class CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // "--name=value" is "--name value"; the value may then begin with dashes.
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is > 2 and int eq)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            bool NextIsValue() => inline is not null || (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal));
             string? Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                if (inline is { } given)
+                {
+                    inline = null;
+                    return given;
+                }
+                if (!NextIsValue()) return null;
                 return args[++i];
             }
 
@@ -120,8 +141,7 @@ public static class CommandLine
                     options = options with { Language = lang };
                     break;
                 case "--autoplay":
-                    string level = "novice";
-                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) level = args[++i];
+                    string level = NextIsValue() ? Value()! : "novice";
                     if (Runvex.Game.Bot.BotSkill.Named(level) is null) return Fail(out error, $"--autoplay takes novice or good, not '{level}'");
                     options = options with { Autoplay = level };
                     break;
@@ -193,9 +213,13 @@ public static class CommandLine
                     if (Value() is not { Length: > 0 } frameLog) return Fail(out error, "--frame-log needs a file name");
                     options = options with { FrameLogFile = frameLog };
                     break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
+            if (inline is not null) return Fail(out error, $"{arg} takes no value, but '{arg}={inline}' gives one");
         }
         if (options.Runs is not null && options.Autoplay is null) return Fail(out error, "--runs needs --autoplay");
         if (options.ReportFile is not null && options.Autoplay is null) return Fail(out error, "--report needs --autoplay");

@@ -17,20 +17,14 @@ public static class Program
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"runvex: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.HelpHint);
             return 2;
         }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
-        }
-        if (options.ShowVersion)
-        {
-            Console.WriteLine($"runvex {AppInfo.Version}");
-            return 0;
-        }
+        if (options.ShowHelp) return Print(CommandLine.Usage);
+        if (options.ShowVersion) return Print($"runvex {AppInfo.Version}");
+
+        // Before anything large is allocated: the window's buffers are made anew at each resize.
+        if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
 
         // A FIFO would hang start-up on its read and a device or huge file fill the memory.
         if (options.FontFile is { } font && FontLocator.ProblemWithFontFile(font) is { } fontProblem)
@@ -67,11 +61,20 @@ public static class Program
         {
             Console.Error.WriteLine($"runvex: the data folder {dataDir} cannot be claimed: {claimProblem}.");
             Console.Error.WriteLine("Close the other copy, or choose another folder with --data-dir DIR.");
+            if (claimProblem == DataFolder.HeldByAnotherCopy) SecondCopyMessage.Show(options, dataDir);
             return 1;
         }
 
         StartupTrace.Mark("scene chosen, data folder claimed");
         return options.Headless ? RunHeadless(options, dataDir, scene!) : RunDesktop(options, dataDir, scene!);
+    }
+
+    /// <summary>Prints <paramref name="text"/> on standard output: exit code 0, or 1 with one line when it cannot be written.</summary>
+    private static int Print(string text)
+    {
+        if (StandardOutput.TryWriteLine(text)) return 0;
+        Console.Error.WriteLine("runvex: cannot write to standard output.");
+        return 1;
     }
 
     private static int RunHeadless(LaunchOptions options, string dataDir, SceneChoice scene)
@@ -84,14 +87,16 @@ public static class Program
             Seed = seed,
             DataFolder = dataDir,
             LogToStandardError = true,
+            Verbose = options.Verbose,
             SystemLanguage = SystemLocale.Language(),
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
         var clock = host.World.Clock;
-        Console.WriteLine($"runvex: ran {clock.Frames} frames headless ({host.World.Time.StepCount} steps, {clock.DropSummary()}), {host.World.Time.Time:0.00} s of game time.");
-        if (bot is null) return 0;
+        // Output nobody can read (a closed pipe, a full disk) is a failed run, not a trace.
+        bool printed = StandardOutput.TryWriteLine($"runvex: ran {clock.Frames} frames headless ({host.World.Time.StepCount} steps, {clock.DropSummary()}), {host.World.Time.Time:0.00} s of game time.");
+        if (bot is null) return printed ? 0 : 1;
 
         var records = bot.Recorder.Records.ToArray();
         if (options.ReportFile is { } report)
@@ -106,13 +111,13 @@ public static class Program
                 return 1;
             }
         }
-        Console.WriteLine($"runvex: the {bot.Skill.Name} bot finished {records.Length} runs.");
+        printed &= StandardOutput.TryWriteLine($"runvex: the {bot.Skill.Name} bot finished {records.Length} runs.");
         if (options.Runs is { } wanted && records.Length < wanted)
         {
             Console.Error.WriteLine($"runvex: stopped at the frame limit after {records.Length} of {wanted} runs.");
             return 1;
         }
-        return 0;
+        return printed ? 0 : 1;
     }
 
     /// <summary>
@@ -157,6 +162,7 @@ public static class Program
             WindowIcon = scene.WindowIcon,
             SettingsOverrides = settings => LaunchSettings.Override(settings, options),
             FrameLogFile = options.FrameLogFile,
+            Verbose = options.Verbose,
         }, build);
     }
 }

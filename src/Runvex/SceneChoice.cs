@@ -79,7 +79,8 @@ internal sealed class SceneChoice
         }
         var (scene, art) = _game.GetAwaiter().GetResult();
         world.Atlas = art.Atlas;
-        world.Log.Info($"Art: atlas cache {AtlasCache.LastOutcome} ({art.BuildTime.TotalMilliseconds:0} ms).");
+        world.Log.Write(AtlasCache.LastWasDamaged ? LogLevel.Warning : LogLevel.Info, $"Art: atlas cache {AtlasCache.LastOutcome} ({art.BuildTime.TotalMilliseconds:0} ms).");
         GameScene.Build(world, scene, art);
+        if (Runvex.Game.Art.Sound.SoundBank.CacheProblem is { } soundProblem) world.Log.Warning($"Sound: the sound cache was damaged ({soundProblem}); it was deleted and the sounds made anew.");
     }
 }

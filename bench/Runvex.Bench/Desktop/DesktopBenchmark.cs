@@ -32,7 +32,7 @@ public static class DesktopBenchmark
     public static void Run(bool quick)
     {
         var log = new Log();
-        using var window = GameWindow.Open(new DesktopOptions { WindowWidth = 540, WindowHeight = 960, VSync = false, Msaa = false }, null, log);
+        using var window = WindowApi.Open(new DesktopOptions { WindowWidth = 540, WindowHeight = 960, VSync = false, Msaa = false }, log);
         if (window is null)
         {
             Console.Error.WriteLine("desktop benchmark: no window (run it under xvfb-run)");

@@ -27,12 +27,18 @@ public sealed unsafe class MappedPcm
     }
 
     /// <summary>Maps the whole of <paramref name="path"/> for reading; null when it cannot be mapped.</summary>
-    public static MappedPcm? Open(string path)
+    public static MappedPcm? Open(string path) => Map(() => MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read));
+
+    /// <summary>Maps the whole of an open file for reading (the handle stays the caller's); null when it cannot be mapped.</summary>
+    public static MappedPcm? Open(Microsoft.Win32.SafeHandles.SafeFileHandle handle) =>
+        Map(() => MemoryMappedFile.CreateFromFile(handle, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true));
+
+    private static MappedPcm? Map(Func<MemoryMappedFile> create)
     {
         MemoryMappedFile? file = null;
         try
         {
-            file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            file = create();
             var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
             byte* start = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);

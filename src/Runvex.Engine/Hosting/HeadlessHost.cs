@@ -15,14 +15,22 @@ public sealed class HeadlessOptions
     /// <summary>A folder for the store file; null keeps the store in memory.</summary>
     public string? DataFolder { get; init; }
     public string SystemLanguage { get; init; } = "en";
-    /// <summary>Also write the log to standard error (the executable's --headless mode).</summary>
+    /// <summary>The system account's name for the player; null asks the system (<see cref="SystemAccount"/>).</summary>
+    public string? AccountName { get; init; }
+    /// <summary>Also write the log's warnings and errors to standard error (the executable's --headless mode).</summary>
     public bool LogToStandardError { get; init; }
+    /// <summary>With <see cref="LogToStandardError"/>: every line, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Whether the (pretended) font can show a text; null: every text.</summary>
     public Func<string, bool>? TextCoverage { get; init; }
     /// <summary>Write the run's mix to this WAV file (16-bit stereo at the mixer's rate); the sound then follows each step's time.</summary>
     public string? AudioOutFile { get; init; }
     /// <summary>The mixer's master volume, 0..1.</summary>
     public float MasterVolume { get; init; } = 1f;
+    /// <summary>The player's settings; null keeps the defaults in memory.</summary>
+    public SettingsFile? Settings { get; init; }
+    /// <summary>The room a window would have on the (pretended) monitor; null when unknown.</summary>
+    public (int Width, int Height)? WorkArea { get; init; }
 }
 
 /// <summary>
@@ -39,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
         LogLines = new MemoryLogSink();
         var log = new Log();
         log.AddSink(LogLines);
-        if (options.LogToStandardError) log.AddSink(new TextLogSink(Console.Error));
+        if (options.LogToStandardError) log.AddSink(TextLogSink.Terminal(Console.Error, options.Verbose));
         var store = options.DataFolder is null ? KeyValueStore.InMemory(log) : KeyValueStore.Open(options.DataFolder, log);
         AudioOutput = new RecordingAudioOutput();
         if (options.AudioOutFile is { } wav)
@@ -56,11 +64,14 @@ public sealed class HeadlessHost : IDisposable
             AudioOutput = AudioOutput,
             UrlOpener = Urls,
             SystemLanguage = options.SystemLanguage,
+            AccountName = options.AccountName ?? SystemAccount.Name(),
             Seed = options.Seed,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             TextCoverage = options.TextCoverage,
             MasterVolume = options.MasterVolume,
+            Settings = options.Settings,
+            WorkArea = options.WorkArea is { } room ? () => room : null,
         });
         buildScene(World);
     }

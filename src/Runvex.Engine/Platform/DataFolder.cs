@@ -36,6 +36,9 @@ public static class DataFolder
 
     public const string LockFileName = "runvex.lock";
 
+    /// <summary>What <see cref="TryClaim"/> says when another copy of the game holds the folder.</summary>
+    public const string HeldByAnotherCopy = "another copy of the game is using it";
+
     /// <summary>
     /// Claims the folder for this process with an advisory lock on <see cref="LockFileName"/>, so
     /// that two copies of the game never save over each other's progress. Returns the lock to keep
@@ -46,7 +49,7 @@ public static class DataFolder
         try
         {
             var held = SafeFile.TryLock(Path.Combine(folder, LockFileName));
-            problem = held is null ? "another copy of the game is using it" : null;
+            problem = held is null ? HeldByAnotherCopy : null;
             return held;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,9 +16,10 @@ namespace Runvex.Engine.Platform;
 /// file never stops the game.
 ///
 /// The game saves with <see cref="SaveInBackground"/>: the frame only copies the values into a
-/// kept buffer and hands it to a writer thread, which writes it as above; saves asked for while
-/// one is being written fold into one (the newest values). <see cref="Flush"/> waits until
-/// everything asked for is on disk; hosts call it before the process ends.
+/// kept snapshot and hands it to a writer thread (<see cref="KeyValueWriter"/>), which writes it as
+/// above; saves asked for while one is being written fold into one (the newest values).
+/// <see cref="Flush"/> waits until everything asked for is on disk; hosts call it before the
+/// process ends.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -28,50 +29,25 @@ public sealed class KeyValueStore
     /// <summary>The largest file read; anything larger is damage (a few hundred bytes is normal).</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private const string TempSuffix = ".tmp";
-    private static readonly byte[] HeaderLine = Encoding.UTF8.GetBytes(Header + "\n");
-    private static readonly byte[] EqualsSign = Encoding.UTF8.GetBytes(" = ");
-
-    // The values, and their keys in ordinal order for the file (kept sorted as keys come and go,
-    // so a save walks them without making anything).
+    // The values by key; the writer puts the keys in ordinal order for the file.
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _keys = new();
     private readonly Log _log;
     private volatile bool _saveDisabled;
 
-    // Saves handed to the writer without a lock, so the frame never waits on it: the frame fills
-    // _front and swaps it into _pending; the writer takes _pending, writes it and gives it back
-    // through the spare slots. Three buffers go round; a save not yet taken is replaced (folded).
-    private sealed class SaveBuffer
-    {
-        public byte[] Bytes = new byte[4096];
-        public int Length;
-        public long Number;
-    }
-
-    private SaveBuffer _front = new();
-    private SaveBuffer? _pending;
-    private SaveBuffer? _spareA = new(), _spareB = new();
-    private long _asked, _written;
-    private readonly AutoResetEvent _wake = new(false);
-    private Thread? _writer;
-    private string? _writerProblem;
-    private long _backgroundSavesDone;
+    private readonly KeyValueWriter? _writer;
 
     private KeyValueStore(string? path, Log log)
     {
         FilePath = path;
         _log = log;
+        if (path is not null) _writer = new KeyValueWriter(path);
     }
 
     /// <summary>The file behind the store, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Set when a save failed; the values are still held in memory.</summary>
-    public bool LastSaveFailed => _lastSaveFailed;
-    private volatile bool _lastSaveFailed;
-
-
+    /// <summary>Set when the last save failed; the values are still held in memory.</summary>
+    public bool LastSaveFailed => _writer?.LastSaveFailed ?? false;
 
     public static KeyValueStore InMemory(Log log) => new(null, log);
 
@@ -93,188 +69,49 @@ public sealed class KeyValueStore
         Put(key, value);
     }
 
-    private void Put(string key, int value)
-    {
-        ref int slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        slot = value;
-        if (existed) return;
-        int at = _keys.BinarySearch(key, StringComparer.Ordinal);
-        _keys.Insert(~at, key);
-    }
+    private void Put(string key, int value) => _values[key] = value;
 
-    public void DeleteKey(string key)
-    {
-        if (!_values.Remove(key)) return;
-        _keys.RemoveAt(_keys.BinarySearch(key, StringComparer.Ordinal));
-    }
+    public void DeleteKey(string key) => _values.Remove(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _keys.Clear();
-    }
+    public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file atomically, now. Returns false (and logs) when it cannot.</summary>
+    /// <summary>Writes the store to its file atomically and waits for it. Returns false (and logs) when it cannot.</summary>
     public bool Save()
     {
         if (FilePath is null) return true;
         if (_saveDisabled) return false;
-        var bytes = Array.Empty<byte>();
-        int length = Encode(ref bytes);
-        string? problem = WriteFile(bytes.AsSpan(0, length));
-        if (problem is not null) _log.Warning(problem);
-        return problem is null;
+        SaveInBackground();
+        Flush();
+        return !LastSaveFailed;
     }
 
     /// <summary>
     /// Hands the values as they are now to the writer thread and returns at once: the frame pays
-    /// for a copy into a kept buffer and allocates nothing (after the first call, which starts the
-    /// writer). A save asked for while another waits replaces it. Problems are logged on the next
-    /// call or at <see cref="Flush"/>.
+    /// for a copy into a kept snapshot and a signal, never for the disk, and allocates nothing
+    /// (after the first call, which starts the writer). A save asked for while another waits
+    /// replaces it. Problems are logged on the next call or at <see cref="Flush"/>.
     /// </summary>
     public void SaveInBackground()
     {
-        if (FilePath is null || _saveDisabled) return;
+        if (_writer is null || _saveDisabled) return;
         ReportWriterProblem();
-        var buffer = _front;
-        buffer.Length = Encode(ref buffer.Bytes);
-        buffer.Number = ++_asked;
-        // A save the writer has not taken yet is folded into this one: its buffer comes back.
-        var untaken = Interlocked.Exchange(ref _pending, buffer);
-        _front = untaken ?? TakeSpare();
-        if (_writer is null)
-        {
-            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "progress writer" };
-            _writer.Start();
-        }
-        _wake.Set();
-    }
-
-    // Of three buffers the frame holds one and at most two are elsewhere (waiting, being
-    // written), so when none is waiting one of the spare slots holds a buffer or soon will.
-    private SaveBuffer TakeSpare()
-    {
-        while (true)
-        {
-            var b = Interlocked.Exchange(ref _spareA, null) ?? Interlocked.Exchange(ref _spareB, null);
-            if (b is not null) return b;
-            Thread.Yield();
-        }
-    }
-
-    private void GiveSpare(SaveBuffer b)
-    {
-        if (Interlocked.CompareExchange(ref _spareA, b, null) is null) return;
-        Interlocked.CompareExchange(ref _spareB, b, null);
+        _writer.Publish(_values);
     }
 
     /// <summary>Saves the writer thread has finished (written or failed), for tests and benchmarks.</summary>
-    public long BackgroundSavesDone => Interlocked.Read(ref _backgroundSavesDone);
+    public long BackgroundSavesDone => _writer?.SavesDone ?? 0;
 
     /// <summary>Waits until every save handed to the writer is on disk (or has failed and been logged).</summary>
     public void Flush()
     {
-        long target = _asked;
-        while (Interlocked.Read(ref _written) < target) Thread.Sleep(1);
+        _writer?.Flush();
         ReportWriterProblem();
     }
 
+    // The log is the calling thread's; the writer only leaves the message.
     private void ReportWriterProblem()
     {
-        // The log is the main thread's; the writer only leaves the message here.
-        if (Volatile.Read(ref _writerProblem) is null) return;
-        var problem = Interlocked.Exchange(ref _writerProblem, null);
-        if (problem is not null) _log.Warning(problem);
-    }
-
-    private void WriterLoop()
-    {
-        while (true)
-        {
-            _wake.WaitOne();
-            for (var b = Interlocked.Exchange(ref _pending, null); b is not null; b = Interlocked.Exchange(ref _pending, null))
-            {
-                string? problem;
-                // Nothing may escape the writer thread: it would end the process.
-                try { problem = WriteFile(b.Bytes.AsSpan(0, b.Length)); }
-                catch (Exception e) { problem = $"Could not save progress to {FilePath}: {e.Message}"; _lastSaveFailed = true; }
-                if (problem is not null) Interlocked.Exchange(ref _writerProblem, problem);
-                long number = b.Number;
-                GiveSpare(b);
-                Interlocked.Increment(ref _backgroundSavesDone);
-                Interlocked.Exchange(ref _written, number);
-            }
-        }
-    }
-
-    /// <summary>The file's bytes for the values as they are, into <paramref name="buffer"/> (grown when short); returns the length.</summary>
-    private int Encode(ref byte[] buffer)
-    {
-        int n = 0;
-        Append(ref buffer, ref n, HeaderLine);
-        for (int i = 0; i < _keys.Count; i++)
-        {
-            string key = _keys[i];
-            int value = _values[key];
-            // A key's bytes, " = ", up to 11 digits and the line end.
-            Reserve(ref buffer, n, Encoding.UTF8.GetMaxByteCount(key.Length) + EqualsSign.Length + 12);
-            n += Encoding.UTF8.GetBytes(key, buffer.AsSpan(n));
-            Append(ref buffer, ref n, EqualsSign);
-            value.TryFormat(buffer.AsSpan(n), out int digits, default, CultureInfo.InvariantCulture);
-            n += digits;
-            buffer[n++] = (byte)'\n';
-        }
-        return n;
-    }
-
-    private static void Append(ref byte[] buffer, ref int n, byte[] bytes)
-    {
-        Reserve(ref buffer, n, bytes.Length);
-        bytes.CopyTo(buffer.AsSpan(n));
-        n += bytes.Length;
-    }
-
-    private static void Reserve(ref byte[] buffer, int used, int more)
-    {
-        if (used + more <= buffer.Length) return;
-        Array.Resize(ref buffer, Math.Max(buffer.Length * 2, used + more));
-    }
-
-    /// <summary>Writes a whole file atomically; returns the problem to log, or null.</summary>
-    private string? WriteFile(ReadOnlySpan<byte> bytes)
-    {
-        string path = FilePath!;
-        string tmp = UniqueTempPath(path);
-        try
-        {
-            using (var fs = SafeFile.CreateNew(tmp))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            // rename(2) replaces a link of that name rather than writing through it.
-            File.Move(tmp, path, overwrite: true);
-            SafeFile.SyncFolder(Path.GetDirectoryName(path)!);
-            _lastSaveFailed = false;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _lastSaveFailed = true;
-            // Only this save's own temporary file: another saver's is none of ours.
-            try { if (!IsLinkOrMissing(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
-            return $"Could not save progress to {path}: {e.Message}";
-        }
-    }
-
-    /// <summary>progress.txt.&lt;process&gt;-&lt;random&gt;.tmp: unique per save, also across processes.</summary>
-    private static string UniqueTempPath(string path) =>
-        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12] + TempSuffix;
-
-    private static bool IsLinkOrMissing(string path)
-    {
-        var info = new FileInfo(path);
-        return info.LinkTarget is not null || !info.Exists;
+        if (_writer?.TakeProblem() is { } problem) _log.Warning(problem);
     }
 
     private void Load()
@@ -296,10 +133,32 @@ public sealed class KeyValueStore
         if (wholeFileProblem is null && dropped.Count == 0) return;
         if (wholeFileProblem is not null) DeleteAll();
         foreach (var line in dropped) _log.Warning($"Saved progress in {path}: {line} was dropped.");
-        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string outcome = wholeFileProblem is null
             ? $"{dropped.Count} line(s) could not be read; the other {_values.Count} value(s) were kept"
             : $"it could not be read ({wholeFileProblem}); the game starts with fresh progress";
+        SetAside(outcome);
+    }
+
+    /// <summary>Whether the file read at opening was damaged and has been kept aside (or could not be).</summary>
+    public bool WasDamaged { get; private set; }
+
+    /// <summary>
+    /// For the reader of the values: the file read well line by line but its values do not make
+    /// sense together (<paramref name="problem"/> says how). It is kept aside as a damaged file
+    /// would be; the values stay loaded, and the next save writes a sound file. Does nothing for a
+    /// store in memory or one already kept aside.
+    /// </summary>
+    public void KeepAsideAsDamaged(string problem)
+    {
+        if (FilePath is null || WasDamaged) return;
+        SetAside($"{problem}; the {_values.Count} value(s) that read were kept");
+    }
+
+    private void SetAside(string outcome)
+    {
+        string path = FilePath!;
+        WasDamaged = true;
+        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         try
         {
             // A rename moves a link or special file itself, never what it points at.
@@ -320,7 +179,7 @@ public sealed class KeyValueStore
         try
         {
             string folder = Path.GetDirectoryName(path)!;
-            foreach (var tmp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TempSuffix))
+            foreach (var tmp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + AtomicFileWriter.TempSuffix))
             {
                 try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }

@@ -110,6 +110,16 @@ public sealed class TextLogSink : ILogSink, IDisposable
     /// <summary>Whether debug lines are written too (the file keeps them; the player's terminal does not).</summary>
     public bool WritesDebug { get; init; }
 
+    /// <summary>Whether information lines are written: a terminal shows only warnings and errors unless asked for everything.</summary>
+    public bool WritesInfo { get; init; } = true;
+
+    /// <summary>
+    /// The sink for the terminal: warnings and errors, or with <paramref name="verbose"/> every
+    /// line the log file gets. The game's information lines (its services, its state) are for the
+    /// file; a player who started it from a terminal wants to see only what went wrong.
+    /// </summary>
+    public static TextLogSink Terminal(TextWriter writer, bool verbose) => new(writer) { WritesInfo = verbose, WritesDebug = verbose };
+
     /// <summary>A sink appending to a regular file, or null (with the reason) when it cannot be opened; a link is not followed.</summary>
     public static TextLogSink? OpenFile(string path, out string? problem)
     {
@@ -129,6 +139,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Debug && !WritesDebug) return;
+        if (level == LogLevel.Info && !WritesInfo) return;
         // The stamp is formatted into a buffer on the stack, so a line logged during a run makes
         // no string of its own.
         Span<char> stamp = stackalloc char[40];

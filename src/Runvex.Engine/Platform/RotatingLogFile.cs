@@ -22,6 +22,18 @@ public sealed class RotatingLogFile : ILogSink, IDisposable
 
     public long MaxBytes { get; }
 
+    /// <summary>
+    /// The line every file begun by a rotation starts with (the version, the system), so that each
+    /// file says what wrote it; null writes none.
+    /// </summary>
+    public string? Heading
+    {
+        get { lock (_path) return _heading; }
+        set { lock (_path) _heading = value; }
+    }
+
+    private string? _heading;
+
     /// <summary>The file, or null with the reason when it cannot be opened; a link is not followed.</summary>
     public static RotatingLogFile? Open(string path, out string? problem, long maxBytes = DefaultMaxBytes)
     {
@@ -69,6 +81,7 @@ public sealed class RotatingLogFile : ILogSink, IDisposable
         {
             File.Move(_path, _path + ".1", overwrite: true);
             OpenStream();
+            if (_heading is { } heading) _sink!.Write(LogLevel.Info, heading);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -113,7 +113,12 @@ public static class SafeFile
         }
     }
 
-    private static FileStream? OpenRead(string path)
+    /// <summary>
+    /// Opens a regular file for reading, unbuffered; null when it is missing. Throws
+    /// <see cref="IOException"/> naming the problem when it is a link or not a regular file (a
+    /// FIFO is refused at once, never waited on).
+    /// </summary>
+    public static FileStream? OpenRead(string path)
     {
         if (!Native)
         {
@@ -147,6 +152,27 @@ public static class SafeFile
             throw new IOException($"{path} is not a regular file ({KindName(mode)})");
         }
         return new FileStream(handle, access, bufferSize: 1);
+    }
+
+    /// <summary>
+    /// What <paramref name="path"/> itself is (a link is not followed) when it is there and no
+    /// regular file: "a symbolic link", "a FIFO", "a folder"...; null when it is a regular file or missing.
+    /// </summary>
+    public static string? KindIfNotRegular(string path)
+    {
+        if (!Native)
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) return "a symbolic link";
+            return Directory.Exists(path) ? "a folder" : null;
+        }
+        if (!TryStat(path, AtSymlinkNoFollow, out int mode, out _)) return null;
+        return (mode & SIfMt) switch
+        {
+            SIfReg => null,
+            SIfLnk => "a symbolic link",
+            _ => KindName(mode),
+        };
     }
 
     private static bool IsLink(string path) => TryStat(path, AtSymlinkNoFollow, out int mode, out _) && (mode & SIfMt) == SIfLnk;

@@ -20,6 +20,8 @@ public sealed class WorldServices
     public float MasterVolume { get; init; } = 1f;
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public string SystemLanguage { get; init; } = "en";
+    /// <summary>The system account's name for the player (see <see cref="SystemAccount"/>); empty when unknown.</summary>
+    public string AccountName { get; init; } = "";
     public ulong Seed { get; init; } = 1;
     public int ScreenWidth { get; init; } = 720;
     public int ScreenHeight { get; init; } = 1280;
@@ -27,6 +29,8 @@ public sealed class WorldServices
     public Func<string, bool>? TextCoverage { get; init; }
     /// <summary>The player's settings; null keeps defaults in memory (headless runs and tests).</summary>
     public SettingsFile? Settings { get; init; }
+    /// <summary>Asked for the largest window that fits the monitor's work area; null (or a null answer) when unknown.</summary>
+    public Func<(int Width, int Height)?>? WorkArea { get; init; }
 }
 
 /// <summary>
@@ -72,7 +76,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
         Settings = services.Settings ?? SettingsFile.InMemory(Log);
-        Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage);
+        Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage) { AccountName = services.AccountName, WorkAreaSource = services.WorkArea };
         Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
         Gui = new Gui(RenderList);
@@ -106,6 +110,8 @@ public sealed class World
     public AudioMixer Audio { get; }
     public RenderList RenderList { get; }
     public Gui Gui { get; }
+    /// <summary>The game's own per-world state (its saved progress, say), by type.</summary>
+    public WorldItems Items { get; } = new();
 
     /// <summary>The atlas every sprite of this world comes from; a window host uploads it as one texture.</summary>
     public SpriteAtlas? Atlas { get; set; }

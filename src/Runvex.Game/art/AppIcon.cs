@@ -15,6 +15,9 @@ public static class AppIcon
     public const int WindowSize = 64;
     public const string SpriteName = "app_icon";
 
+    /// <summary>The icon's file in an icon theme: named after the app id, as the desktop entry and the metainfo are.</summary>
+    public const string FileName = "io.runvex.Runvex.png";
+
     /// <summary>The window's icon as it lies in the atlas: straight RGBA, row 0 at the top.</summary>
     public static byte[] FromAtlas(GameArt art) => art.Atlas.CopyRegion(art[SpriteName].Region);
 

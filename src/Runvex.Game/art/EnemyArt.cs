@@ -11,7 +11,6 @@ namespace Runvex.Game.Art;
 /// </summary>
 internal static class EnemyArt
 {
-    public const int Types = 3;
     public const int Width = 100, Height = 120;
     public const float PixelsPerUnit = 1.25f;
     /// <summary>Decorations: 56 × 48 px at the same scale, 45 × 38 world units.</summary>
@@ -24,7 +23,7 @@ internal static class EnemyArt
 
     public static void AddRecipes(List<SpriteRecipe> list)
     {
-        for (int t = 0; t < Types; t++)
+        for (int t = 0; t < GameConstants.PursuerTypes; t++)
         {
             int type = t;
             for (int pic = 0; pic < 3; pic++)

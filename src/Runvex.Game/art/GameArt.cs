@@ -12,7 +12,7 @@ public sealed record TrapLook(int Type, string Look, bool Damaging, bool Dangero
 /// gives the same atlas, pixel for pixel, however the threads ran.
 /// </summary>
 /// <remarks>
-/// Sizes: world units are pixels of the 720 × 1280 design screen. Crafts and pursuers are about
+/// Sizes: world units are pixels of the design screen (GameConstants.DesignWidth × DesignHeight). Crafts and pursuers are about
 /// 60 to 80 units long at scale 1; bonuses about 42 across (58 with the glow); thorns 47; traps
 /// 128 (a scene scale of 0.7 to 1 suits them); a ground tile is a sixth of a block, so
 /// six by six tiles cover a block. Interface pictures are in screen pixels at one pixel per unit.
@@ -35,7 +35,7 @@ public sealed class GameArt
         var crafts = new UnitLayout[GameConstants.CraftCount];
         for (int i = 0; i < crafts.Length; i++) crafts[i] = CraftArt.Layout(i);
         Crafts = crafts;
-        var enemies = new EnemyLayout[EnemyArt.Types];
+        var enemies = new EnemyLayout[GameConstants.PursuerTypes];
         for (int i = 0; i < enemies.Length; i++) enemies[i] = EnemyArt.Layout(i);
         Enemies = enemies;
     }
@@ -50,7 +50,7 @@ public sealed class GameArt
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
     
-    public static int EnemyTypes => EnemyArt.Types;
+    public static int EnemyTypes => GameConstants.PursuerTypes;
     public static int TrapTypes => TrapArt.Types;
     public static int SignCount => PickupArt.SignCount;
     /// <summary>How far below a sign's tip its badge's centre lies, in units of the sign picture.</summary>

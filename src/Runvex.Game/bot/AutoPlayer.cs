@@ -34,7 +34,7 @@ public sealed class AutoPlayer : IInputScript
     private readonly HeadingChooser _chooser;
     private GameControll? _gc;
 
-    private string _screen = "";
+    private Screen _screen;
     private float _screenSeconds;
     private float _extraWait;
     private bool _pointerDown;
@@ -92,7 +92,7 @@ public sealed class AutoPlayer : IInputScript
         if (gc is null) return;
         Recorder.Observe(gc, _world.Time.Time);
         float dt = _world.Time.UnscaledDeltaTime;
-        string screen = gc.curLocation;
+        var screen = gc.Screens.Current;
         if (screen != _screen)
         {
             EnterScreen(screen);
@@ -100,37 +100,38 @@ public sealed class AutoPlayer : IInputScript
         }
         else _screenSeconds += dt;
 
-        if (screen == GameControll.Game) Play(gc, input, dt);
+        if (screen == Screen.Game) Play(gc, input, dt);
         else input.SetGamepadStick(Vector2.Zero);
 
+        var ui = gc.Ui;
         switch (screen)
         {
-            case GameControll.Menu:
+            case Screen.Menu:
                 if (Done) { if (Due(BackWait)) Tap(input, Key.Escape); }
-                else if (Due(MenuWait)) Click(input, gc, BotButtons.Play);
+                else if (Due(MenuWait)) Click(input, ui.Menu.Play);
                 break;
-            case GameControll.Pause:
-                if (Due(PauseWait)) Click(input, gc, BotButtons.Resume);
+            case Screen.Pause:
+                if (Due(PauseWait)) Click(input, ui.Pause.Resume);
                 break;
-            case GameControll.End:
-                if (BotButtons.IsReady(gc, BotButtons.RateLater)) { if (Due(PromptWait)) Click(input, gc, BotButtons.RateLater); }
+            case Screen.End:
+                if (BotButtons.IsReady(ui.Rate.Later)) { if (Due(PromptWait)) Click(input, ui.Rate.Later); }
                 else if (Due(EndWait))
                 {
                     bool home = Done || Recorder.Finished % MenuEveryRuns == 0;
-                    Click(input, gc, home ? BotButtons.Home : BotButtons.Restart);
+                    Click(input, home ? ui.Home : ui.End.Restart);
                 }
                 break;
-            case GameControll.Shop or GameControll.Help:
+            case Screen.Shop or Screen.Help:
                 if (Due(BackWait)) Tap(input, Key.Escape);
                 break;
         }
     }
 
-    private void EnterScreen(string screen)
+    private void EnterScreen(Screen screen)
     {
         _screenSeconds = 0;
         _extraWait = _random.Range(0f, 0.6f);
-        if (screen == GameControll.Game && _screen != GameControll.Pause)
+        if (screen == Screen.Game && _screen != Screen.Pause)
         {
             // A new run: nothing seen before it is of use, and maybe one pause in it.
             _ring.Reset();
@@ -176,7 +177,7 @@ public sealed class AutoPlayer : IInputScript
         if (_pauseAt >= 0 && _screenSeconds >= _pauseAt)
         {
             _pauseAt = -1;
-            Click(input, gc, BotButtons.Pause);
+            Click(input, gc.Ui.Hud.Pause);
         }
     }
 
@@ -201,10 +202,10 @@ public sealed class AutoPlayer : IInputScript
         return false;
     }
 
-    private void Click(Input input, GameControll gc, UiPart button)
+    private void Click(Input input, Button button)
     {
-        var go = BotButtons.Find(gc, button);
-        if (go is null || !go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;
+        var go = button.GameObject;
+        if (!go.ActiveInHierarchy || go.GetComponent<RectTransform>() is not { } rect) return;
         _pointerAt = rect.GetScreenRect().Center;
         input.SetPointer(_pointerAt, true);
         _pointerDown = true;

@@ -25,20 +25,20 @@ internal static class FieldObserver
         s.Craft = pic.Transform.Position;
         s.CraftHeading = Angles.Normalize(pers.Transform.Rotation);
         var table = ps.persTypesProps.persParams;
-        var param = GD.I.curPers >= 0 && GD.I.curPers < table.Length ? table[GD.I.curPers] : null;
+        var param = GD.Of(world).curPers >= 0 && GD.Of(world).curPers < table.Length ? table[GD.Of(world).curPers] : null;
         s.CraftSpeed = (param?.persBaseSpeed ?? 0) * ps.realSpeedCoef * ps.currentAccel;
         s.CraftTurnRate = (param?.persRotationSpeed ?? 0) * ps.realManevrCoef + ps.targetBRSpeed;
         s.CraftInvisible = ps.useShield;
         s.HitDistance = gc.distanceToHit;
-        s.ThornReady = BotButtons.IsReady(gc, BotButtons.Weapon) && ps.curWeaponNum >= 1;
+        s.ThornReady = BotButtons.IsReady(gc.Ui.Hud.Weapon) && ps.curWeaponNum >= 1;
 
         VisibleArea(world, out var viewMin, out var viewMax);
 
-        var enemies = gc.enemyActive;
+        var enemies = gc.Pursuers.Active;
         for (int i = 0; i < enemies.Count && s.PursuerCount < FieldSnapshot.MaxPursuers; i++)
         {
-            var e = enemies[i].GetComponent<EnemyControll>();
-            if (e is null || e.death || e.enemyPic is null) continue;
+            var e = enemies[i];
+            if (e.death || e.enemyPic is null) continue;
             var at = e.enemyPic.Transform.Position;
             if (!wholeField && !Inside(at, viewMin, viewMax)) continue;
             int n = s.PursuerCount++;
@@ -48,14 +48,14 @@ internal static class FieldObserver
             s.PursuerTurnRate[n] = e.enemyCanMove ? e.enemyRotationSpeed : 0f;
         }
 
-        var bonuses = gc.bonusActive;
+        var bonuses = gc.Bonuses.Active;
         for (int i = 0; i < bonuses.Count && s.GoodCount < FieldSnapshot.MaxGoods; i++)
         {
-            var b = bonuses[i].GetComponent<BonusScr>();
-            if (b is null || b.remove) continue;
-            var at = bonuses[i].Transform.Position;
+            var b = bonuses[i];
+            if (b.remove) continue;
+            var at = b.Transform.Position;
             if ((!wholeField && !Inside(at, viewMin, viewMax)) || Vector2.Distance(at, s.Craft) > lookDistance) continue;
-            AddGood(s, at, 0.5f * s.HitDistance + GameControll.BonusPickupReach, BonusValue);
+            AddGood(s, at, 0.5f * s.HitDistance + Bonuses.BonusPickupReach, BonusValue);
         }
 
         Traps(s, ps, lookDistance, wholeField, viewMin, viewMax);
@@ -67,18 +67,15 @@ internal static class FieldObserver
 
     private static void Traps(FieldSnapshot s, PersController ps, float lookDistance, bool wholeField, Vector2 viewMin, Vector2 viewMax)
     {
-        var fon = ps.fon;
-        if (fon is null) return;
+        var field = ps.playField;
+        if (field is null) return;
         float d = s.HitDistance;
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var block in field.Blocks)
         {
-            var block = fon.GetChild(b);
-            for (int t = 1; t < block.ChildCount; t++)
+            foreach (var trap in block.Traps)
             {
-                var slot = block.GetChild(t);
-                if (!slot.ActiveInHierarchy) continue;
-                var trap = slot.GetComponent<TrapScr>();
-                if (trap is null || trap.destroyed) continue;
+                var slot = trap.GameObject;
+                if (!slot.ActiveInHierarchy || trap.destroyed) continue;
                 var at = slot.Transform.Position;
                 if (Vector2.DistanceSquared(at, s.Craft) > lookDistance * lookDistance) continue;
                 if (!wholeField && !Inside(at, viewMin, viewMax)) continue;

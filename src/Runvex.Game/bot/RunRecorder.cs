@@ -12,7 +12,7 @@ public sealed class RunRecorder
 {
     private readonly ulong _seed;
     private readonly List<RunRecord> _records;
-    private string _last = "";
+    private Screen _last;
     private bool _inRun;
     private double _startTime;
     private double _seconds;
@@ -32,25 +32,26 @@ public sealed class RunRecorder
     /// <summary>Reads the screen once a frame; <paramref name="gameTime"/> is the game's clock (scaled time).</summary>
     public void Observe(GameControll gc, double gameTime)
     {
-        string loc = gc.curLocation;
+        var loc = gc.Screens.Current;
         if (loc == _last) return;
-        if (loc == GameControll.Game && _last != GameControll.Pause)
+        if (loc == Screen.Game && _last != Screen.Pause)
         {
             _inRun = true;
             _startTime = gameTime;
         }
-        else if (loc == GameControll.Before && _inRun)
+        else if (loc == Screen.Before && _inRun)
         {
             _seconds = gameTime - _startTime;
             _ending = EndingOf(gc);
         }
-        else if (loc == GameControll.End && _inRun)
+        else if (loc == Screen.End && _inRun)
         {
             _inRun = false;
+            var end = gc.EndOfRun;
             _records.Add(new RunRecord(_seed, _records.Count + 1, Math.Round(_seconds, 1),
-                gc.savePoints, gc.saveLevel + 1, _ending, gc.saveMoneyToRemove));
+                end.savePoints, end.saveLevel + 1, _ending, end.saveMoneyToRemove));
         }
-        else if (loc == GameControll.Menu || loc == GameControll.Shop || loc == GameControll.Help)
+        else if (loc is Screen.Menu or Screen.Shop or Screen.Help)
         {
             _inRun = false;
         }
@@ -64,9 +65,9 @@ public sealed class RunRecorder
     /// </summary>
     internal static string EndingOf(GameControll gc)
     {
-        if (gc.gameTime <= 0) return RunEnding.Clock;
+        if (gc.Run.gameTime <= 0) return RunEnding.Clock;
         var craft = gc.persScr?.persPic;
-        var slot = gc.trapU;
+        var slot = gc.Traps.trapU;
         if (craft is not null && slot is not null && slot.GetComponent<TrapScr>() is { } trap
             && trap.trapType >= 0 && trap.trapType < gc.trapProps.Length && gc.trapProps[trap.trapType].canDamage)
         {

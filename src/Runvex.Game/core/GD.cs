@@ -1,21 +1,17 @@
+using Runvex.Engine.Scene;
+
 /// <summary>
-/// The global game data that outlives a run: design and screen size, progress, the language and
-/// the interface texts. One instance for the whole process, read and written directly.
+/// The game data that outlives a run: design and screen size, progress, the language and the
+/// interface texts. One instance per world, made with its defaults when it is first asked for
+/// and read and written directly; two games in one process (tests side by side) each have their own.
 /// </summary>
 public sealed class GD
 {
     public const int TextCount = 35;
 
-    private static GD _instance = new();
+    /// <summary>The game data of <paramref name="world"/>.</summary>
+    public static GD Of(World world) => world.Items.Get<GD>();
 
-    /// <summary>The one instance.</summary>
-    public static GD I => _instance;
-
-    /// <summary>Starts over with the defaults (a new process, or a test).</summary>
-    public static void Reset() => _instance = new GD();
-
-    public int scW = 720;
-    public int scH = 1280;
     public float coefW = 1f;
     public float coefH = 1f;
     public float sW;

@@ -1,144 +1,22 @@
 using System.Text.Json.Serialization;
-using Runvex.Engine.Rendering;
 
-/// <summary>
-/// The end of a run: the "before" screen while the craft's explosion plays, then the end screen
-/// that credits the stars for the points, keeps the best score and what a continue needs, and
-/// counts the points over into stars on the end panel.
-/// </summary>
+/// <summary>The end of a run's scene values and its two operations; <see cref="global::EndOfRun"/> runs it.</summary>
 public sealed partial class GameControll
 {
-    /// <summary>How long the end panel takes to count all the points when frames are short enough.</summary>
-    public const float CountingSeconds = 1.4f;
-
     // ---- configuration ----
     /// <summary>Seconds on the "before" screen; must be above 0 or the end screen never opens.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.05, 60)]
-    public float bToEWaitTimer = 1.5f;
+    public float bToEWaitTimer;
     /// <summary>Seconds on the end screen before the counting starts.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 60)]
-    public float pToSWaitTimer = 0.5f;
+    public float pToSWaitTimer;
     /// <summary>Stars per point.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 100)]
-    public float pointToStarCoef = 0.1f;
-
-    // ---- working state ----
-    public float endGameWaitTimer;
-    public float addPointsWaitTimer;
-    public float timerChangeCountEndGame;
-    public float pointToStarSpeed;
-
-    // What a continue after a rewarded video puts back (points, level, stars of the run) and takes back (the credit).
-    public int savePoints;
-    public int saveLevel;
-    public int saveCollectedMoney;
-    public int saveMoneyToRemove;
+    public float pointToStarCoef;
 
     /// <summary>The craft is destroyed or the clock ran out: the "before" screen, the explosion, the field stands still.</summary>
-    public void BeforeEndGame()
-    {
-        curLocation = Before;
-        ShowUIObjects(BeforeSlots);
-        persDeath = true;
-        var pers = persScr?.pers;
-        if (persScr is not null) persScr.death = true;
-        if (pers is not null) CreateExplosion(pers.Transform.Position, "pers");
-        feedback?.OnCraftExploded();
-        if (sndCoundPlay)
-        {
-            sndCoundPlay = false;
-            audioScr?.PlayCountSound(false);
-        }
-        PauseUnitSounds(true);
-        // The weapon button stays in sight on the "before" screen; a press there would spend and
-        // save a charge that no thorn ever comes of.
-        TurnOnOffWeaponBut(false);
-        endGameWaitTimer = bToEWaitTimer;
-        if (pers is not null && pers.ChildCount > 0)
-        {
-            // The picture goes dark at once, and every one of its lights with it: the front
-            // lights are its first children.
-            var picture = pers.GetChild(0);
-            var renderer = picture.GetComponent<SpriteRenderer>();
-            if (renderer is not null) renderer.Enabled = false;
-            for (int i = 0; i < picture.ChildCount; i++) picture.GetChild(i).SetActive(false);
-        }
-    }
+    public void BeforeEndGame() => EndOfRun.Before();
 
     /// <summary>The end screen: credit, best score, the snapshot for a continue, the panel and the rating prompt.</summary>
-    public void EndGame()
-    {
-        addPointsWaitTimer = pToSWaitTimer;
-        timerChangeCountEndGame = 0;
-        curLocation = End;
-        int credit = Saturating.FloorToInt(pointToStarCoef * curPoints);
-        ChangeMoney(credit, false);
-        saveMoneyToRemove = credit;
-        // With 0 points this is infinite, and the counting, which needs a point, never runs.
-        pointToStarSpeed = CountingSeconds / curPoints;
-        ShowUIObjects(EndSlots);
-        persScr?.StopSounds();
-        var gd = GD.I;
-        SetText(Ui(UiParts.HeaderTitle), gd.Text(TextId.EndTitle));
-        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
-        // After the save above: a new best reaches the store with the next save.
-        feedback?.OnEndScreen(curPoints > gd.maxPoints, credit);
-        if (curPoints > gd.maxPoints) gd.maxPoints = curPoints;
-        savePoints = curPoints;
-        saveLevel = curLevel;
-        saveCollectedMoney = Saturating.FloorToInt(curMoney);
-        SetText(Ui(UiParts.ResultBest), NumberText.Of(gd.maxPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of(saveCollectedMoney));
-        SetText(Ui(UiParts.ResultPointsCaption), gd.Text(TextId.PointsCaption));
-        SetText(Ui(UiParts.ResultBestCaption), gd.Text(TextId.BestCaption));
-        SetText(Ui(UiParts.ResultStarsCaption), gd.Text(TextId.StarsCaption));
-        PlaySnd(SoundId.EndScreen);
-        ShowRatePromptWhenDue();
-        SendRecordData();
-    }
-
-    /// <summary>Every finished run brings the rating prompt nearer; once due it shows over the end screen until answered.</summary>
-    private void ShowRatePromptWhenDue()
-    {
-        numPBeforeRate -= 1;
-        if (numPBeforeRate > 0 || GD.I.showRate != 1) return;
-        var prompt = uiObjects[UiSlot.RateWindow];
-        if (prompt is null) return;
-        SetText(Ui(UiParts.RateMessage), GD.I.Text(TextId.RateMessage));
-        prompt.SetActive(true);
-    }
-
-    /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>
-    private void CountEndScreen()
-    {
-        float dt = World.Time.DeltaTime;
-        if (EndCountingSkipAsked())
-        {
-            FinishEndCounting();
-            return;
-        }
-        if (addPointsWaitTimer > 0)
-        {
-            addPointsWaitTimer -= dt;
-            if (addPointsWaitTimer <= 0) PlaySnd(SoundId.CountStart);
-            return;
-        }
-        timerChangeCountEndGame += dt;
-        if (timerChangeCountEndGame >= pointToStarSpeed)
-        {
-            timerChangeCountEndGame -= pointToStarSpeed;
-            curPoints -= 1;
-            curMoney += pointToStarCoef;
-        }
-        SetText(Ui(UiParts.ResultPoints), NumberText.Of(curPoints));
-        SetText(Ui(UiParts.ResultStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
-    }
-
-    /// <summary>One frame of the wait on the "before" screen; the end screen opens when it runs out.</summary>
-    private void WaitBeforeEnd()
-    {
-        if (endGameWaitTimer <= 0) return;
-        endGameWaitTimer -= World.Time.DeltaTime;
-        if (endGameWaitTimer <= 0) EndGame();
-    }
+    public void EndGame() => EndOfRun.End();
 }

@@ -13,9 +13,9 @@ public sealed partial class GameControll
     private void UpdateFocusRole()
     {
         if (focus is null) return;
-        focus.NavigationEnabled = curLocation is not (Game or Before);
+        focus.NavigationEnabled = Screens.Current is not (Screen.Game or Screen.Before);
         // In the hangar left and right step the carousel; up and down reach the other buttons.
-        focus.SideKeysMoveFocus = curLocation != Shop;
+        focus.SideKeysMoveFocus = Screens.Current != Screen.Shop;
     }
 
     /// <summary>
@@ -24,7 +24,7 @@ public sealed partial class GameControll
     /// </summary>
     public void PauseOnFocusLoss()
     {
-        if (curLocation == Game) PressPauseGame();
+        if (Screens.Current == Screen.Game) PressPauseGame();
     }
 
     /// <summary>
@@ -33,7 +33,7 @@ public sealed partial class GameControll
     /// </summary>
     private void KeepToLanguageTheFontShows()
     {
-        var gd = GD.I;
+        var gd = Gd;
         if (gd.curLang != 1) return;
         for (int i = 0; i < gd.someTexts[1].Length; i++)
         {

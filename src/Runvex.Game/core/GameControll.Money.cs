@@ -4,13 +4,13 @@ public sealed partial class GameControll
     /// <summary>Adds <paramref name="num"/> (possibly negative) to the balance, and to the run's stars when in a run; then saves.</summary>
     public void ChangeMoney(int num, bool inGame)
     {
-        var gd = GD.I;
+        var gd = Gd;
         gd.money = Saturating.Add(gd.money, num);
-        SetText(Ui(UiParts.Money), NumberText.Of(gd.money));
+        Ui.Money.Show(NumberText.Of(gd.money));
         if (inGame)
         {
-            curMoney += num;
-            SetText(Ui(UiParts.RunStars), NumberText.Of(Saturating.FloorToInt(curMoney)));
+            Run.curMoney += num;
+            Run.ShowStars();
         }
         save?.SaveGame();
     }

@@ -1,65 +1,63 @@
-using Runvex.Engine.UI;
-
-/// <summary>The screens: which slots each one shows and the buttons that move between them.</summary>
+/// <summary>The screens: showing a screen's slots and the buttons that move between the screens.</summary>
 public sealed partial class GameControll
 {
     /// <summary>Hides every slot, then shows the listed ones in order with their per-slot extras.</summary>
     public void ShowUIObjects(int[] nums)
     {
-        for (int i = 0; i < uiObjects.Length; i++) uiObjects[i]?.SetActive(false);
-        var gd = GD.I;
+        var slots = uiObjects;
+        for (int i = 0; i < slots.Length; i++) slots[i]?.SetActive(false);
+        var gd = Gd;
         foreach (int n in nums)
         {
-            var slot = uiObjects[n];
+            var slot = slots[n];
             if (slot is null) continue;
             slot.SetActive(true);
             switch (n)
             {
                 case UiSlot.SoundButton:
-                    SetImage(Ui(UiParts.SoundButton), uiPicItems[gd.sndOn == 1 ? 0 : 1]);
+                    Ui.Menu.Sound.Show(uiPicItems[gd.sndOn == 1 ? 0 : 1]);
                     break;
                 case UiSlot.PausePanel:
-                    SetImage(Ui(UiParts.PauseSound), uiPicItems[gd.sndOn == 1 ? 2 : 3]);
+                    Ui.Pause.Sound.Show(uiPicItems[gd.sndOn == 1 ? 2 : 3]);
                     break;
                 case UiSlot.EndPanel:
-                    var cont = Ui(UiParts.Continue)!;
-                    var button = cont.GetComponent<Button>();
-                    if (button is not null) button.Interactable = canContinueAfterVideo;
-                    var image = cont.GetComponent<Image>();
-                    if (image is not null) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, canContinueAfterVideo ? 1f : 0.5f);
+                    bool left = Run.canContinueAfterVideo;
+                    Ui.End.Continue.Interactable = left;
+                    Ui.End.ContinueImage.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, left ? 1f : 0.5f);
                     break;
                 case UiSlot.HelpStrips:
-                    CreateHelpPrefs();
+                    HelpTips.CreateHelpPrefs(Screens.Current);
                     break;
             }
         }
     }
 
+    /// <summary>Makes <paramref name="screen"/> the current one and shows its slots.</summary>
+    internal void EnterScreen(Screen screen)
+    {
+        Screens.Current = screen;
+        ShowUIObjects(ScreenState.SlotsOf(screen));
+    }
+
     /// <summary>Opens the main menu; <paramref name="st"/> is true at start-up, which plays no click.</summary>
     public void PressToMainMenu(bool st)
     {
-        curLocation = Menu;
-        ShowUIObjects(MenuSlots);
+        EnterScreen(Screen.Menu);
         ReloadGame();
-        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
-        SetText(Ui(UiParts.BestScore), NumberText.Of(GD.I.maxPoints));
+        Ui.Menu.Title.Show(namePics[Gd.curLang]);
+        Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
+        Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
         World.Time.TimeScale = 1;
-        gameStart = false;
+        Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
-        if (sndCoundPlay)
-        {
-            sndCoundPlay = false;
-            audioScr?.PlayCountSound(false);
-        }
+        Run.StopCountdown();
     }
 
     public void PressStartGame()
     {
-        canContinueAfterVideo = true;
-        curLocation = Game;
-        ShowUIObjects(GameSlots);
-        gameStart = true;
+        Run.canContinueAfterVideo = true;
+        EnterScreen(Screen.Game);
+        Run.gameStart = true;
         ReloadGame();
         PlaySnd(SoundId.Click);
     }
@@ -67,18 +65,16 @@ public sealed partial class GameControll
     public void PressRestartGame()
     {
         ReloadGame();
-        curLocation = Game;
-        ShowUIObjects(GameSlots);
+        EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
         PlaySnd(SoundId.Click);
     }
 
     public void PressPauseGame()
     {
-        curLocation = Pause;
-        ShowUIObjects(PauseSlots);
+        EnterScreen(Screen.Pause);
         World.Time.TimeScale = 0;
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.PauseTitle);
         PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
@@ -86,8 +82,7 @@ public sealed partial class GameControll
 
     public void PressResumeGame()
     {
-        curLocation = Game;
-        ShowUIObjects(GameSlots);
+        EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
         PlaySnd(SoundId.Click);
         PauseUnitSounds(false);
@@ -97,8 +92,8 @@ public sealed partial class GameControll
     /// <summary>The keyboard's pause key: pauses a run in play and resumes a paused one.</summary>
     public void TogglePause()
     {
-        if (curLocation == Game) PressPauseGame();
-        else if (curLocation == Pause) PressResumeGame();
+        if (Screens.Current == Screen.Game) PressPauseGame();
+        else if (Screens.Current == Screen.Pause) PressResumeGame();
     }
 
     /// <summary>Resets the field and the counters for a new run (also on the menu and in the shop).</summary>
@@ -110,53 +105,34 @@ public sealed partial class GameControll
             persScr.pers = null;
         }
         CreatePers();
-        ResetEnemies();
-        ResetBonuses();
-        ResetEffects();
-        ResetWeapons();
+        Pursuers.ReturnAll();
+        Bonuses.ReturnAll();
+        Signs.ReturnAll();
+        Explosions.ReturnAll();
+        Thorns.ReturnAll(runStarts: Run.gameStart);
         persScr?.ChangeBlockPics(true);
         feedback?.OnReset();
-        timerEnemyCreate = 0;
-        bonusTimer = 0;
-        gameTime = oldTime = gameTimeSec;
-        ResetRunCounters();
-        curWeaponReloadTime = weaponReloadTime;
-        ResetWeaponButton();
-        startCreateWeapon = false;
-        persDeath = false;
-        curCreateEnemyTimer = createTimerForFirstEnemy;
-        if (weaponReloadBar is not null) weaponReloadBar.FillAmount = 0;
+        Pursuers.timerEnemyCreate = 0;
+        Bonuses.bonusTimer = 0;
+        Run.Reset();
+        Thorns.curWeaponReloadTime = weaponReloadTime;
+        Thorns.ResetButton();
+        Thorns.startCreateWeapon = false;
+        Run.persDeath = false;
+        Pursuers.curCreateEnemyTimer = createTimerForFirstEnemy;
+        Ui.Hud.ReloadBar.FillAmount = 0;
         if (persScr is not null)
         {
-            persScr.curWeaponNum = GD.I.thorns;
-            SetText(Ui(UiParts.WeaponCharges), NumberText.Of(GD.I.thorns));
+            persScr.curWeaponNum = Gd.thorns;
+            Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
         }
     }
 
-    /// <summary>The back key: quits from the menu, returns to it from the shop and help.</summary>
-    public void BackKey()
+    internal void PauseUnitSounds(bool st)
     {
-        if (ServiceWindowTakesBackKey()) return;
-        switch (curLocation)
-        {
-            case Menu:
-                World.Application.Quit();
-                break;
-            case Help or Shop:
-                PressToMainMenu(false);
-                break;
-            // On a desktop Esc is the back key, and there it also pauses a run and resumes it.
-            case Game or Pause:
-                TogglePause();
-                break;
-        }
-    }
-
-    private void PauseUnitSounds(bool st)
-    {
-        PauseEnemySounds(st);
+        Pursuers.PauseSounds(st);
         persScr?.PauseSounds(st);
     }
 
-    private void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
+    internal void PlaySnd(int num) => audioScr?.PlaySnd(num, false);
 }

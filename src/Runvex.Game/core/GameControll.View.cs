@@ -4,16 +4,16 @@ using System.Numerics;
 public sealed partial class GameControll
 {
     /// <summary>The point the view is centred on: the camera's, which follows the craft.</summary>
-    private Vector2 ViewCentre => cam is not null ? cam.Transform.Position : Transform.Position;
+    internal Vector2 ViewCentre => cam is not null ? cam.Transform.Position : Transform.Position;
 
     /// <summary>
     /// True when <paramref name="pos"/>, grown by <paramref name="marginX"/> across and
     /// <paramref name="marginY"/> up and down, overlaps the area in view round the view centre.
     /// </summary>
-    private bool InView(Vector2 pos, float marginX, float marginY)
+    internal bool InView(Vector2 pos, float marginX, float marginY)
     {
-        var gd = GD.I;
-        return InView(pos, ViewCentre, ViewHalfWidth(gd.scW, gd.scH, gd.sW, gd.sH), gd.scH / 2, marginX, marginY);
+        var gd = Gd;
+        return InView(pos, ViewCentre, ViewHalfWidth(GameConstants.DesignWidth, GameConstants.DesignHeight, gd.sW, gd.sH), GameConstants.DesignHeight / 2, marginX, marginY);
     }
 
     /// <summary>

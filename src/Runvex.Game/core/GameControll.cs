@@ -4,107 +4,104 @@ using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
 
 /// <summary>
-/// The one controller of the game, on the main camera: start-up, the screens and the moves
-/// between them, the reset for a new run and the frame loop. Its operations that belong to other
-/// subsystems live in those subsystems' folders as parts of this class.
+/// The one controller of the game, on the main camera: the façade that the scene file and the
+/// saved names need. It carries the scene values (the marked fields, read under their own names)
+/// and the wiring the scene builder sets (templates, parents, companions, the screens), and it
+/// offers the game's named operations: start-up, the screens and the moves between them, the
+/// reset for a new run, the score and money, and the frame loop, which calls each part's pass in
+/// a fixed order. The working state lives in the parts it owns, each in the folder of its
+/// subsystem: <see cref="Screens"/>, <see cref="Run"/>, <see cref="EndOfRun"/> (core/),
+/// <see cref="Traps"/> (craft/), <see cref="Pursuers"/> and <see cref="PursuerPass"/> (enemies/),
+/// <see cref="Bonuses"/>, <see cref="Thorns"/>, <see cref="Explosions"/> and <see cref="Signs"/>
+/// (pickups/), <see cref="HelpTips"/> (ui/) and <see cref="Prompt"/> (services/).
 /// </summary>
 public sealed partial class GameControll : Behaviour
 {
+    /// <summary>The screens' names, as <see cref="curLocation"/> holds them.</summary>
     public const string Menu = "menu", Game = "game", Pause = "pause", Shop = "shop", Help = "help", Before = "before", End = "end";
-
-    private static readonly int[] MenuSlots = { UiSlot.TitleBlock, UiSlot.MenuButtons, UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton };
-    private static readonly int[] GameSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.WeaponButton };
-    private static readonly int[] PauseSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.HomeButton, UiSlot.PausePanel, UiSlot.Header, UiSlot.HelpStrips };
-    internal static readonly int[] ShopSlots = { UiSlot.ShopPanel, UiSlot.Header, UiSlot.TopBar, UiSlot.Balance, UiSlot.ShopExtras, UiSlot.HomeButton, UiSlot.ShopFooter };
-    internal static readonly int[] HelpSlots = { UiSlot.TopBar, UiSlot.Balance, UiSlot.SocialButton, UiSlot.SoundButton, UiSlot.HelpStrips, UiSlot.HelpPanel, UiSlot.HomeButton, UiSlot.Header };
-    internal static readonly int[] BeforeSlots = { UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.WeaponButton };
-    internal static readonly int[] EndSlots = { UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.HomeButton, UiSlot.EndPanel, UiSlot.Header, UiSlot.HelpStrips };
 
     // ---- configuration ----
     // The marked fields are read from the scene file under their own names (see SceneFile),
     // each with the range it may take beside it.
     [JsonInclude, JsonRequired]
-    public LangSetting curLang = LangSetting.System;
+    public LangSetting curLang;
     [JsonInclude, JsonRequired, SceneCount(GD.TextCount, 256)]
     public SomeTexts[] gameSomeTexts = Array.Empty<SomeTexts>();
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
     public int basethorns;
     [JsonInclude, JsonRequired, SceneRange(1, 3600)]
-    public int gameTimeSec = 90;
+    public int gameTimeSec;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float enemyScale = 1f;
+    public float enemyScale;
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float createTimerForFirstEnemy;
     [JsonInclude, JsonRequired, SceneRange(0.05, 3600)]
-    public float weaponReloadTime = 1f;
+    public float weaponReloadTime;
     [JsonInclude, JsonRequired, SceneRange(1, 1000)]
-    public int numPlaysBeforeRate = 5;
+    public int numPlaysBeforeRate;
     [JsonInclude, JsonRequired]
-    public string rateLinkAndroid = "";
+    public string rateLinkAndroid = string.Empty;
     [JsonInclude, JsonRequired]
-    public string linkToVK = "";
+    public string linkToVK = string.Empty;
     [JsonInclude, JsonRequired]
-    public string linkToFB = "";
+    public string linkToFB = string.Empty;
     public Sprite?[] snIcos = new Sprite?[2];
     public Sprite?[] namePics = new Sprite?[2];
     public Sprite?[] uiPicItems = new Sprite?[4];
     /// <summary>Collision distance from the scene file; start-up scales it by the unit sizes.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 5000)]
-    public float distanceToHit = 60f;
+    public float distanceToHit;
     [JsonInclude, JsonRequired]
-    public Color topColor = Color.White;
+    public Color topColor;
     [JsonInclude, JsonRequired]
-    public Color backColor = Color.White;
+    public Color backColor;
     [JsonInclude, JsonRequired]
-    public Color backColorBreak = Color.White;
+    public Color backColorBreak;
     [JsonInclude, JsonRequired]
-    public Color enemyLeftColor = Color.White;
+    public Color enemyLeftColor;
     [JsonInclude, JsonRequired]
-    public Color enemyRightColor = Color.White;
+    public Color enemyRightColor;
     [JsonInclude, JsonRequired, SceneCount(1, 32)]
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
     public Template[] persPrefs = Array.Empty<Template>();
-    public GameObject?[] uiObjects = new GameObject?[UiSlot.Count];
     public GameObject? gameCont;
 
-    // ---- working state ----
-    public string curLocation = "";
-    public bool gameStart;
-    public bool persDeath;
-    public bool canContinueAfterVideo;
+    /// <summary>The screens the scene builder made: each one's labels, pictures and buttons.</summary>
+    internal GameScreens Ui { get; set; } = null!;
+
+    /// <summary>The screen slots' roots by slot number, for showing and hiding (see <see cref="UiSlot"/>).</summary>
+    [JsonIgnore]
+    public GameObject?[] uiObjects => Ui.Slots;
+
+    // ---- the companions on the same object, found at start-up ----
     public PersController? persScr;
     public Audio? audioScr;
     public SaveGameScr? save;
     public Camera? cam;
-    public Image? weaponReloadBar;
-    public string rateLink = "";
-    public string linkToSS = "";
-    public int numPBeforeRate;
 
-    // Pools of free objects and lists of objects in use (see the pool rule in GameControll.Pools).
-    public List<List<GameObject>> enemyPull = new();
-    public List<GameObject> enemyActive = new();
-    public List<GameObject> bonusPull = new();
-    public List<GameObject> bonusActive = new();
-    public List<GameObject> weaponPull = new();
-    public List<GameObject> weaponActive = new();
-    public List<GameObject> explPull = new();
-    public List<GameObject> explActive = new();
-    public List<GameObject> signPull = new();
-    public List<GameObject> signActive = new();
+    // ---- the parts that own the working state (made at start-up, once the scene is wired) ----
+    /// <summary>The screen shown now.</summary>
+    internal ScreenState Screens { get; } = new();
+    internal RunState Run { get; private set; } = null!;
+    internal EndOfRun EndOfRun { get; private set; } = null!;
+    internal TrapContacts Traps { get; private set; } = null!;
+    internal Pursuers Pursuers { get; private set; } = null!;
+    internal PursuerPass PursuerPass { get; private set; } = null!;
+    internal Bonuses Bonuses { get; private set; } = null!;
+    internal Thorns Thorns { get; private set; } = null!;
+    internal Explosions Explosions { get; private set; } = null!;
+    internal Signs Signs { get; private set; } = null!;
+    internal HelpTips HelpTips { get; private set; } = null!;
+    internal RatePromptAndLinks Prompt { get; private set; } = null!;
 
-    // The run's counters and timers.
-    public int curPoints;
-    public int curLevel;
-    public float gameTime;
-    public float oldTime;
-    public float curMoney;
-    public bool sndCoundPlay;
-    public float timerEnemyCreate;
-    public float curCreateEnemyTimer;
-    public float bonusTimer;
-    public float curWeaponReloadTime;
-    public bool startCreateWeapon;
+    /// <summary>The name of the screen shown now: "menu", "game", "pause", "shop", "help", "before" or "end".</summary>
+    [JsonIgnore]
+    public string curLocation => Screens.Name;
+
+    private GD? _gd;
+
+    /// <summary>This world's game data.</summary>
+    internal GD Gd => _gd ??= GD.Of(World);
 
     protected override void Awake()
     {
@@ -120,7 +117,7 @@ public sealed partial class GameControll : Behaviour
     /// </summary>
     private void SaveOnQuit()
     {
-        if (curLocation.Length > 0) save?.SaveGame();
+        if (Screens.Current != Screen.None) save?.SaveGame();
     }
 
     protected override void Start() => StartUp();
@@ -128,22 +125,20 @@ public sealed partial class GameControll : Behaviour
     /// <summary>The start-up sequence, in its fixed order.</summary>
     public void StartUp()
     {
+        CreateParts();
         TakeLanguageFromSettings();
         ChooseLanguage();
         FillTexts();
         KeepToLanguageTheFontShows();
         World.Application.FocusLost += PauseOnFocusLoss;
-        ChooseSocialLink();
-        numPBeforeRate = numPlaysBeforeRate;
+        Prompt.ChooseSocialLink();
+        Prompt.Start();
         cam = World.MainCamera;
         audioScr = GetComponent<Audio>();
-        CreatePools();
         persScr = GetComponent<PersController>();
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
         CreatePers();
-        weaponReloadBar = Ui(UiParts.ReloadBar)?.GetComponent<Image>();
-        rateLink = rateLinkAndroid;
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
         audioScr?.ChangeVolume();
@@ -152,10 +147,29 @@ public sealed partial class GameControll : Behaviour
         PressToMainMenu(true);
     }
 
+    /// <summary>
+    /// The parts, each with its pools made from the templates the scene has set: the pursuers'
+    /// three, the bonuses', the thorns', the explosions' and the signs'.
+    /// </summary>
+    private void CreateParts()
+    {
+        Run = new RunState(this);
+        EndOfRun = new EndOfRun(this);
+        Traps = new TrapContacts(this);
+        Pursuers = new Pursuers(this);
+        PursuerPass = new PursuerPass(this);
+        Bonuses = new Bonuses(this);
+        Thorns = new Thorns(this);
+        Explosions = new Explosions(this);
+        Signs = new Signs(this);
+        HelpTips = new HelpTips(this);
+        Prompt = new RatePromptAndLinks(this);
+    }
+
     /// <summary>"Eng" gives English, "System" follows the desktop, anything else is Russian.</summary>
     public void ChooseLanguage()
     {
-        var gd = GD.I;
+        var gd = Gd;
         if (curLang == LangSetting.System) gd.curLang = World.Application.SystemLanguage == "ru" ? 1 : 0;
         else if (curLang == LangSetting.Eng) gd.curLang = 0;
         else gd.curLang = 1;
@@ -163,7 +177,7 @@ public sealed partial class GameControll : Behaviour
 
     public void FillTexts()
     {
-        var gd = GD.I;
+        var gd = Gd;
         for (int i = 0; i < gd.someTexts[0].Length && i < gameSomeTexts.Length; i++)
         {
             gd.someTexts[0][i] = gameSomeTexts[i].text_eng;
@@ -172,19 +186,4 @@ public sealed partial class GameControll : Behaviour
     }
 
     protected override void Update() => FrameLoop();
-
-    /// <summary>The screen object that <paramref name="part"/> names, or null while its slot is empty.</summary>
-    internal GameObject? Ui(UiPart part) => part.In(uiObjects);
-
-    internal static void SetImage(GameObject? slot, Sprite? sprite)
-    {
-        var image = slot?.GetComponent<Image>();
-        if (image is not null && image.Sprite != sprite) image.Sprite = sprite;
-    }
-
-    internal static void SetText(GameObject? go, string value)
-    {
-        var text = go?.GetComponent<Text>();
-        if (text is not null && text.Value != value) text.Value = value;
-    }
 }

@@ -8,13 +8,16 @@ public static class NumberText
 {
     private const int CachedMin = -1, CachedMax = 4096;
     private static readonly string[] Cache = Build();
-    private static int _lastValue = int.MinValue;
-    private static string _lastText = "";
+    // Each thread remembers its own last number: two games in one process (tests side by side)
+    // must never read one's number with the other's text.
+    [ThreadStatic] private static int _lastValue;
+    [ThreadStatic] private static string? _lastText;
 
     public static string Of(int value)
     {
         if (value >= CachedMin && value <= CachedMax) return Cache[value - CachedMin];
-        if (value != _lastValue)
+        // 0 is in the made range, so a thread's first number outside it always misses here.
+        if (value != _lastValue || _lastText is null)
         {
             _lastValue = value;
             _lastText = value.ToString(CultureInfo.InvariantCulture);

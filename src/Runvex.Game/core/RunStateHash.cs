@@ -15,12 +15,13 @@ public static class RunStateHash
         var hasher = new StateHasher();
         WorldStateHash.Add(ref hasher, gc.World);
         hasher.Add(gc.curLocation);
-        hasher.Add(gc.curPoints);
-        hasher.Add(gc.curLevel);
-        hasher.Add(gc.gameTime);
-        hasher.Add(gc.curMoney);
-        hasher.Add(gc.timerEnemyCreate);
-        hasher.Add(gc.bonusTimer);
+        var run = gc.Run;
+        hasher.Add(run.curPoints);
+        hasher.Add(run.curLevel);
+        hasher.Add(run.gameTime);
+        hasher.Add(run.curMoney);
+        hasher.Add(gc.Pursuers.timerEnemyCreate);
+        hasher.Add(gc.Bonuses.bonusTimer);
         return hasher.Value;
     }
 }

@@ -14,7 +14,7 @@ public sealed class SaveGameScr : Behaviour
     /// <summary>Writes every progress key and hands the store to its writer thread: the frame does not wait for the disk.</summary>
     public void SaveGame()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var store = World.Store;
         store.SetInt(cheackKey, 1);
         for (int i = 0; i < gd.persBougth.Count; i++) store.SetInt(PersKey(i), gd.persBougth[i]);
@@ -28,15 +28,28 @@ public sealed class SaveGameScr : Behaviour
         store.SaveInBackground();
     }
 
-    /// <summary>Reads the progress back, or saves the defaults on a store written by no one.</summary>
+    /// <summary>
+    /// Reads the progress back, or saves the defaults on a store written by no one. A store that
+    /// holds progress but not the marker (its line lost or changed by hand) is a damaged file, not
+    /// an empty one: it is kept aside, every value that reads is loaded and saved anew with the marker.
+    /// </summary>
     public void LoadGame()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var store = World.Store;
-        if (store.GetInt(cheackKey) != 1)
+        bool markerLost = store.GetInt(cheackKey) != 1;
+        if (markerLost)
         {
-            SaveGame();
-            return;
+            if (store.Count == 0)
+            {
+                SaveGame();
+                return;
+            }
+            string problem = store.HasKey(cheackKey)
+                ? $"its marker {cheackKey} holds {store.GetInt(cheackKey).ToString(CultureInfo.InvariantCulture)} instead of 1"
+                : $"its marker line {cheackKey} is missing";
+            World.Log.Warning($"Saved progress: {problem}; the values that read are loaded and saved again with the marker.");
+            store.KeepAsideAsDamaged(problem);
         }
         int count = gd.persBougth.Count;
         gd.persBougth = new List<int>(count);
@@ -48,6 +61,7 @@ public sealed class SaveGameScr : Behaviour
         gd.sndOn = store.GetInt("sndOn");
         gd.thorns = store.GetInt("thorns");
         RepairOutOfRange(gd);
+        if (markerLost) SaveGame();
     }
 
     /// <summary>
@@ -61,7 +75,12 @@ public sealed class SaveGameScr : Behaviour
             World.Log.Warning($"Saved progress names craft {gd.curPers}, which is not an owned craft; craft 0 is chosen instead.");
             gd.curPers = 0;
         }
-        if (gd.sndOn is not (0 or 1)) gd.sndOn = 1;
+        // Sound is on only for 1; anything else a file holds means off.
+        if (gd.sndOn is not (0 or 1))
+        {
+            World.Log.Warning($"Saved progress holds a sound setting of {gd.sndOn}; only 1 is on, so sound is off.");
+            gd.sndOn = 0;
+        }
         gd.money = NotNegative(gd.money, "star balance");
         gd.maxPoints = NotNegative(gd.maxPoints, "best score");
         gd.thorns = NotNegative(gd.thorns, "thorn charges");

@@ -7,9 +7,9 @@ public sealed partial class GameControll
     public void CreatePers()
     {
         if (persScr is null || persPrefs.Length == 0) return;
-        var gd = GD.I;
+        var gd = Gd;
         var template = persPrefs[gd.curPers];
-        var craft = World.Instantiate(template, gameCont, new Vector2(gd.scW / 2, gd.scH / 2), 0);
+        var craft = World.Instantiate(template, gameCont, new Vector2(GameConstants.DesignWidth / 2, GameConstants.DesignHeight / 2), 0);
         persScr.StartPers(craft);
         SoundEntry(SoundId.PersEngine, out var engine, out float engineVolume);
         SoundEntry(SoundId.Turn, out var turn, out float turnVolume);

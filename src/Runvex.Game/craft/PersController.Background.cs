@@ -10,7 +10,7 @@ using Runvex.Engine.Scene;
 public sealed partial class PersController
 {
     /// <summary>A slot with a copy this close to the camera may be on screen and keeps its trap.</summary>
-    private float KeepDistance => GD.I.scH + 100f;
+    private float KeepDistance => GameConstants.DesignHeight + 100f;
 
     /// <summary>The ground pictures; every reset of the field shows one of them on all four blocks.</summary>
     public Sprite[] groundPics = Array.Empty<Sprite>();
@@ -46,44 +46,42 @@ public sealed partial class PersController
     /// </summary>
     private Vector2 VisibleHalfExtents()
     {
-        var gd = GD.I;
-        float halfH = cam?.OrthographicSize ?? gd.scH * 0.5f;
-        float aspect = gd.sH > 0 ? gd.sW / gd.sH : (float)gd.scW / gd.scH;
+        var gd = GD.Of(World);
+        float halfH = cam?.OrthographicSize ?? GameConstants.DesignHeight * 0.5f;
+        float aspect = gd.sH > 0 ? gd.sW / gd.sH : (float)GameConstants.DesignWidth / GameConstants.DesignHeight;
         return new Vector2(halfH * aspect, halfH);
     }
 
     /// <summary>Deals trap types to the slots: all of them, or only those no copy of which is near the view.</summary>
     public void ChangeBlockPics(bool totalChange)
     {
-        if (fon is null || fon.ChildCount < 4 || trapProps.Length == 0) return;
+        if (playField is not { } f || trapProps.Length == 0) return;
         // A fresh field also gets a fresh ground; the four blocks always share one, so that a
         // step of the square stays invisible.
-        if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(fon, groundPics[World.Random.Range(0, groundPics.Length)]);
+        if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(f, groundPics[World.Random.Range(0, groundPics.Length)]);
         var camPos = Transform.Position;
-        var block0 = fon.GetChild(0);
+        var blocks = f.Blocks;
         float keep = KeepDistance;
-        for (int k = 1; k < block0.ChildCount; k++)
+        for (int k = 1; k <= f.SlotCount; k++)
         {
             if (!totalChange)
             {
                 bool near = false;
-                for (int b = 0; b < 4 && !near; b++)
+                for (int b = 0; b < blocks.Length && !near; b++)
                 {
-                    near = Vector2.Distance(fon.GetChild(b).GetChild(k).Transform.Position, camPos) <= keep;
+                    near = Vector2.Distance(blocks[b].Traps[k - 1].Transform.Position, camPos) <= keep;
                 }
                 if (near) continue;
             }
-            int t = FairType(DrawTrapType(), block0.GetChild(k).Transform.LocalPosition);
+            int t = FairType(DrawTrapType(), blocks[0].Traps[k - 1].Transform.LocalPosition);
             var type = trapProps[t];
-            for (int b = 0; b < 4; b++)
+            for (int b = 0; b < blocks.Length; b++)
             {
-                var slot = fon.GetChild(b).GetChild(k);
-                var renderer = slot.GetComponent<SpriteRenderer>()!;
-                renderer.Sprite = type.normalPic;
-                var trap = slot.GetComponent<TrapScr>()!;
+                var trap = blocks[b].Traps[k - 1];
+                trap.Renderer.Sprite = type.normalPic;
                 trap.num = k;
                 trap.ReloadTrap(t, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
-                slot.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
+                trap.Transform.LocalScale = new Vector2(type.scalePics, type.scalePics);
             }
         }
     }
@@ -108,8 +106,8 @@ public sealed partial class PersController
     /// <summary>Destroys trap slot <paramref name="num"/> on all four blocks.</summary>
     public void DestroyTrapNum(int num)
     {
-        if (fon is null) return;
-        for (int b = 0; b < 4; b++) fon.GetChild(b).GetChild(num).GetComponent<TrapScr>()!.DestroyTrap();
+        if (playField is null) return;
+        foreach (var block in playField.Blocks) block.Traps[num - 1].DestroyTrap();
     }
 }
 
@@ -123,14 +121,14 @@ public sealed class TrapTypes
     [JsonInclude, JsonRequired]
     public Sprite? destroyPic;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float scalePics = 1f;
+    public float scalePics;
     [JsonInclude, JsonRequired]
     public bool canDamage;
     [JsonInclude, JsonRequired]
     public bool canDamageAfterDestroy;
     /// <summary>How often this type is dealt to a slot, relative to the other types' weights.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
-    public float dealWeight = 1f;
+    public float dealWeight;
     /// <summary>Touching the intact trap starts the speed bonus as if it had been picked up.</summary>
     [JsonInclude, JsonRequired]
     public bool givesBoost;

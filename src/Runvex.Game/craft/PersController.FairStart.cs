@@ -10,18 +10,18 @@ public sealed partial class PersController
 {
     /// <summary>Seconds of straight flight from the start that the corridor covers.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 30)]
-    public float fairStartSeconds = 3f;
+    public float fairStartSeconds;
 
     /// <summary>Half the corridor's width, world units, around the start and the line ahead of it.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1400)]
-    public float fairStartRadius = 260f;
+    public float fairStartRadius;
 
     /// <summary>
     /// Radius of the room around the start, world units, kept harmless as well: a new player
     /// turns at once and in every direction, not only straight ahead.
     /// </summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1400)]
-    public float fairStartRoom = 600f;
+    public float fairStartRoom;
 
     /// <summary>Where the current craft started, and how long it has flown.</summary>
     private Vector2 _startPos;
@@ -40,7 +40,7 @@ public sealed partial class PersController
     private float FairStartLength()
     {
         var ps = persTypesProps.persParams;
-        int i = GD.I.curPers;
+        int i = GD.Of(World).curPers;
         float speed = (uint)i < (uint)ps.Length ? ps[i].persBaseSpeed : 0f;
         return speed * (speedCoefSetting > 0 ? speedCoefSetting : 1f) * fairStartSeconds;
     }

@@ -36,16 +36,20 @@ public sealed partial class PersController : Behaviour
     [JsonInclude, JsonRequired, SceneRange(0, 180)]
     public float persChangePicAngle;
     [JsonInclude, JsonRequired, SceneRange(0.05, 20)]
-    public float persScale = 1f;
+    public float persScale;
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float timeBonus;
     public Joystick? joystick;
-    public GameObject? fon;
+    /// <summary>The field's four blocks with their trap slots.</summary>
+    public Field? playField;
+    /// <summary>The field's root, which moves in whole block steps.</summary>
+    [JsonIgnore]
+    public GameObject? fon => playField?.Root;
     /// <summary>Speed and steering multipliers from the configuration; 0 or less counts as 1.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 20)]
-    public float speedCoefSetting = 1f;
+    public float speedCoefSetting;
     [JsonInclude, JsonRequired, SceneRange(0, 20)]
-    public float manevrCoefSetting = 1f;
+    public float manevrCoefSetting;
     /// <summary>Colours copied into every new craft.</summary>
     public Color topColor = Color.White, backColor = Color.White, backColorBreak = Color.White;
 
@@ -95,8 +99,8 @@ public sealed partial class PersController : Behaviour
             upc.backColorBreak = backColorBreak;
             upc.StartChangeColors();
         }
-        persPic = p.GetChild(0);
-        persTrail = p.GetChild(1);
+        persPic = upc?.picture?.GameObject;
+        persTrail = upc?.trail;
         fonPicSize = new Vector2(GameConstants.BlockSize, GameConstants.BlockSize);
         targetAngle = 0;
         targetBRSpeed = 0;
@@ -109,7 +113,7 @@ public sealed partial class PersController : Behaviour
         targetAccel = 1;
         accelTimer = 0;
         bonusRotationTimer = 0;
-        curWeaponNum = GD.I.thorns;
+        curWeaponNum = GD.Of(World).thorns;
         realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
         realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
@@ -157,7 +161,7 @@ public sealed partial class PersController : Behaviour
         UpdateShield(dt);
 
         var pt = pers.Transform;
-        var param = persTypesProps.persParams[GD.I.curPers];
+        var param = persTypesProps.persParams[GD.Of(World).curPers];
         float rate = param.persRotationSpeed * realManevrCoef + targetBRSpeed;
         pt.Rotation = Angles.Normalize(Angles.Ease(Angles.Normalize(pt.Rotation), targetAngle, rate * dt));
 
@@ -223,17 +227,23 @@ public sealed partial class PersController : Behaviour
         upc?.ChangeColorLight(word);
         if (curPic == tarPic || upc is null) return;
         curPic = tarPic;
-        var pic = pers!.GetChild(0).GetComponent<SpriteRenderer>();
-        if (pic is not null) pic.Sprite = upc.unitPics[curPic];
+        if (upc.picture is { } pic) pic.Sprite = upc.unitPics[curPic];
         for (int i = 0; i < 3 && i < upc.unitLights.Length; i++) upc.unitLights[i].SetActive(false);
         if (curPic < upc.unitLights.Length) upc.unitLights[curPic].SetActive(true);
         upc.SwitchTurnSound(tarPic, soundsOn);
     }
 
+    /// <summary>The speed bonus, from its pickup or from a boost pad: a pickup during a running one restarts its time.</summary>
+    public void StartBoost()
+    {
+        accelTimer = 0;
+        targetAccel = persAccelCoef;
+    }
+
     /// <summary>Half transparent while invisible, opaque otherwise.</summary>
     public void EnableShield()
     {
-        var r = pers?.GetChild(0).GetComponent<SpriteRenderer>();
+        var r = pers is null ? null : upc?.picture;
         if (r is not null) r.Color = shieldUsed ? new Color(1, 1, 1, 0.5f) : Color.White;
     }
 
@@ -244,7 +254,7 @@ public sealed partial class PersController : Behaviour
     {
         upc ??= pers?.GetComponent<UnitPicsCont>();
         if (upc is null || upc.sounds.Length < 2) return;
-        upc.LoadSound(0, s1, v1, GD.I.sndOn == 1);
+        upc.LoadSound(0, s1, v1, GD.Of(World).sndOn == 1);
         upc.LoadSound(1, s2, v2, false);
         sndPause[0] = sndPause[1] = false;
         soundsOn = true;

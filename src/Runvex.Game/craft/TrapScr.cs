@@ -17,7 +17,8 @@ public sealed class TrapScr : Behaviour
     public Action<int>? playSound;
 
     private SpriteRenderer? _renderer;
-    private SpriteRenderer Renderer => _renderer ??= GetComponent<SpriteRenderer>()!;
+    /// <summary>The slot's picture.</summary>
+    internal SpriteRenderer Renderer => _renderer ??= GetComponent<SpriteRenderer>()!;
 
     public void ReloadTrap(int t, bool c, Sprite? p, bool a, float ps)
     {

@@ -15,6 +15,10 @@ public sealed class UnitPicsCont : Component
     public Color enemyLeftColor = Color.White;
     public Color enemyRightColor = Color.White;
     public Sprite?[] unitPics = new Sprite?[3];
+    /// <summary>The unit's picture, which shows one of <see cref="unitPics"/> and tilts in turns.</summary>
+    public SpriteRenderer? picture;
+    /// <summary>The craft's trail and the point its thorns are dropped from (the straight picture's front light); none for a pursuer.</summary>
+    public GameObject? trail, dropPoint;
     public GameObject[] unitLights = Array.Empty<GameObject>();
     public AudioSource[] sounds = Array.Empty<AudioSource>();
 
@@ -58,7 +62,7 @@ public sealed class UnitPicsCont : Component
         }
         else if (soundsOn)
         {
-            if (!turn.IsPlaying && GD.I.sndOn == 1) turn.Play();
+            if (!turn.IsPlaying && GD.Of(World).sndOn == 1) turn.Play();
             else if (turn.IsPlaying) turn.Stop();
         }
     }
@@ -90,7 +94,7 @@ public sealed class UnitPicsCont : Component
                 s.Pause();
                 sndPause[i] = true;
             }
-            else if (GD.I.sndOn == 1 && sndPause[i])
+            else if (GD.Of(World).sndOn == 1 && sndPause[i])
             {
                 s.Play();
                 sndPause[i] = false;

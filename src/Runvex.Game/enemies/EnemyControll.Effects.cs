@@ -1,4 +1,5 @@
 using Runvex.Engine.Audio;
+using Runvex.Engine.Scene;
 using Runvex.Engine.Effects;
 
 /// <summary>A pursuer's look and sounds: showing and hiding it, and its three audio sources.</summary>
@@ -9,35 +10,38 @@ public sealed partial class EnemyControll
     /// <summary>Per source: paused by <see cref="PauseSounds"/> and due to resume.</summary>
     public bool[] sndPause = new bool[3];
 
-    private TrailRenderer? _trail;
-    private ParticleSystem? _effect;
+    // The picture's parts, set by the template.
+    /// <summary>The streak behind the pursuer.</summary>
+    public TrailRenderer? trail;
+    /// <summary>The exhaust sparks.</summary>
+    public ParticleSystem? sparks;
+    /// <summary>The decorations on the picture: the exhaust flame, and the type mark that carries the two lamps.</summary>
+    public GameObject? flame, mark;
 
     /// <summary>
-    /// True shows the pursuer: its particle effect restarted, its trail cleared (a reused pursuer
-    /// must not draw a streak from its old place) and its picture on. False stops the effect and
-    /// hides the picture. The decorations (children 2 and 3 of the picture, which carry the
-    /// lamps) go with the picture, so that a pursuer whose flight time ran out vanishes whole
-    /// rather than leaving its flame and lamps hanging in the air.
+    /// True shows the pursuer: its sparks restarted, its trail cleared (a reused pursuer must not
+    /// draw a streak from its old place) and its picture on. False stops the sparks and hides the
+    /// picture. The decorations go with the picture, so that a pursuer whose flight time ran out
+    /// vanishes whole rather than leaving its flame and lamps hanging in the air.
     /// </summary>
     public void StartEffects(bool b)
     {
-        var pic = enemyPic ?? (GameObject.ChildCount > 0 ? GameObject.GetChild(0) : null);
-        if (pic is null) return;
-        enemyPic = pic;
-        _trail ??= pic.ChildCount > 0 ? pic.GetChild(0).GetComponent<TrailRenderer>() : null;
-        _effect ??= pic.ChildCount > 1 ? pic.GetChild(1).GetComponent<ParticleSystem>() : null;
+        if (enemyPic is null) return;
         if (b)
         {
-            _effect?.Play();
-            _trail?.Clear();
+            sparks?.Play();
+            trail?.Clear();
         }
-        else _effect?.Stop();
+        else sparks?.Stop();
         if (PicRenderer is { } renderer) renderer.Enabled = b;
-        for (int i = 2; i < 4 && i < pic.ChildCount; i++)
-        {
-            var deco = pic.GetChild(i);
-            if (deco.ActiveSelf != b) deco.SetActive(b);
-        }
+        ShowDecorations(b);
+    }
+
+    /// <summary>Shows or hides the flame and the mark with its lamps.</summary>
+    public void ShowDecorations(bool b)
+    {
+        if (flame is not null && flame.ActiveSelf != b) flame.SetActive(b);
+        if (mark is not null && mark.ActiveSelf != b) mark.SetActive(b);
     }
 
     /// <summary>Loads the engine, turn and third sound of a new life; the turn sound waits for a turn.</summary>
@@ -50,7 +54,7 @@ public sealed partial class EnemyControll
         upc.LoadSound(2, s3, v3, true);
         sndPause[0] = sndPause[1] = sndPause[2] = false;
         soundsOn = true;
-        if (GD.I.sndOn != 1) PauseSounds(true);
+        if (GD.Of(World).sndOn != 1) PauseSounds(true);
     }
 
     /// <summary>

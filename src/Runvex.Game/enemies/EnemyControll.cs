@@ -26,8 +26,10 @@ public sealed partial class EnemyControll : Behaviour
     public Vector2 persPosition;
     public Vector2 positionDelta;
     public float vectorCoef;
+    /// <summary>The pursuer's picture, which tilts in turns; the template sets it.</summary>
     public GameObject? enemyPic;
-    public GameControll? game;
+    /// <summary>The craft it chases.</summary>
+    public PersController? craft;
     public float targetAngle;
     public float deltaAngle;
     public float targetPicAngle;
@@ -45,13 +47,13 @@ public sealed partial class EnemyControll : Behaviour
 
     private SpriteRenderer? _picRenderer;
 
-    /// <summary>The picture's sprite renderer (child 0), found once.</summary>
+    /// <summary>The picture's sprite renderer, found once.</summary>
     public SpriteRenderer? PicRenderer => _picRenderer ??= enemyPic?.GetComponent<SpriteRenderer>();
 
     /// <summary>Recomputes the heading toward the craft; while the craft is invisible the last direction stands.</summary>
     public void CalculateTargtVector()
     {
-        var persScr = game?.persScr;
+        var persScr = craft;
         if (persScr is null) return;
         persPosition = persScr.Transform.Position;
         positionDelta = persPosition - Transform.Position;
@@ -60,22 +62,21 @@ public sealed partial class EnemyControll : Behaviour
         targetAngle = Angles.HeadingOf(targetMoveVector.X, targetMoveVector.Y);
     }
 
-    /// <summary>Starts a life at <paramref name="pos"/>, nose on the craft, with the type's flight values.</summary>
-    public void ReloadEnemy(GameControll g, Vector2 pos, float speed, float rotat, float dRange, float dASpeed, float liveTime)
+    /// <summary>Starts a life at <paramref name="pos"/>, nose on <paramref name="target"/>, with the type's flight values and the lamps' colours.</summary>
+    public void ReloadEnemy(PersController? target, Color leftLamp, Color rightLamp, Vector2 pos, float speed, float rotat, float dRange, float dASpeed, float liveTime)
     {
-        game ??= g;
+        craft ??= target;
         Transform.Position = pos;
         CalculateTargtVector();
         upc = GetComponent<UnitPicsCont>();
         if (upc is not null)
         {
-            upc.enemyLeftColor = game.enemyLeftColor;
-            upc.enemyRightColor = game.enemyRightColor;
+            upc.enemyLeftColor = leftLamp;
+            upc.enemyRightColor = rightLamp;
             upc.ChangeEnemyColors();
         }
         Transform.Rotation = targetAngle;
-        enemyPic = GameObject.GetChild(0);
-        enemyPic.Transform.Rotation = Transform.Rotation;
+        enemyPic!.Transform.Rotation = Transform.Rotation;
         if (PicRenderer is { } pic) pic.Enabled = true;
         targetPicAngle = 0;
         death = false;

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 /// <summary>The flight values of the three pursuer types, indexed by type.</summary>
 public sealed class EnemyTypesProps
 {
-    [JsonInclude, JsonRequired, SceneCount(GameControll.EnemyTypeCount, GameControll.EnemyTypeCount)]
+    [JsonInclude, JsonRequired, SceneCount(GameConstants.PursuerTypes, GameConstants.PursuerTypes)]
     public EnemyParams[] enemyParams = Array.Empty<EnemyParams>();
 }
 

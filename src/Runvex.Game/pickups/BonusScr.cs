@@ -25,13 +25,14 @@ public sealed class BonusScr : Behaviour, IAnimationEventReceiver
     /// <summary>The target sign pointing at this bonus while it is off screen, or null.</summary>
     public GameObject? sign;
 
+    /// <summary>The bonus's picture, which pops when it is collected; the template sets it.</summary>
+    public SpriteRenderer? picture;
+
     private Animator? _animator;
-    private SpriteRenderer? _picture;
 
     private Animator? Animator => _animator ??= GetComponent<Animator>();
 
-    /// <summary>The sprite renderer of child 0.</summary>
-    public SpriteRenderer? Picture => _picture ??= GameObject.ChildCount > 0 ? GameObject.GetChild(0).GetComponent<SpriteRenderer>() : null;
+    public SpriteRenderer? Picture => picture;
 
     /// <summary>Starts collecting: the bonus is finished, but stays on the field until the pop has played.</summary>
     public void StartAnim()
@@ -65,9 +66,9 @@ public sealed class BonusScr : Behaviour, IAnimationEventReceiver
 
     private void ResetPicture()
     {
-        if (GameObject.ChildCount == 0) return;
-        var child = GameObject.GetChild(0);
-        if (Picture is { } pic) pic.Color = Color.White;
+        if (picture is null) return;
+        var child = picture.GameObject;
+        picture.Color = Color.White;
         child.Transform.Position = Transform.Position;
         child.Transform.LocalScale = Vector2.One;
     }

@@ -3,7 +3,7 @@ using Runvex.Engine.Scene;
 
 /// <summary>
 /// An explosion: two looks on one pooled object, the craft's big blast and a pursuer's smaller
-/// one, each a group of particle layers (child 0 the craft's, child 1 a pursuer's). Playing one
+/// one, each a group of particle layers (the template hands both over). Playing one
 /// look switches the other group off, so a pooled explosion can serve either.
 /// </summary>
 public sealed class ExplosionScr : Behaviour

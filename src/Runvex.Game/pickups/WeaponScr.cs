@@ -28,7 +28,7 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
     public float liveTime;
     /// <summary>Finished: the weapon pass returns it to the pool.</summary>
     public bool destroy;
-    /// <summary>Child 0, the picture that spins; its world position is the thorn's hit point.</summary>
+    /// <summary>The picture that spins; its world position is the thorn's hit point. The template sets it.</summary>
     public GameObject? pic;
     public bool canRotate = true;
     /// <summary>Spin in degrees a frame at the spin's frame rate, +10 or -10.</summary>
@@ -61,8 +61,7 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
         // The sideways offset in units is also the tilt in degrees: a thorn thrown further leans further.
         rndAngle = rndPos;
         Transform.Rotation = rndAngle;
-        pic = GameObject.GetChild(0);
-        pic.Transform.Rotation = picAngle;
+        pic!.Transform.Rotation = picAngle;
         rotateSpeed = rndAngle <= 0 ? SpinPerFrame : -SpinPerFrame;
         (_animator ??= GetComponent<Animator>())?.Play(FallState);
     }

@@ -7,8 +7,8 @@ using Runvex.Game.Art;
 
 /// <summary>
 /// The ten craft templates. A craft's root carries its <see cref="UnitPicsCont"/> and two sound
-/// sources (engine, turn); child 0 is the picture, child 1 the trail; the front lights of the
-/// three pictures and the rear lights ride on the picture so that they tilt with it.
+/// sources (engine, turn); under it the picture, then the trail; the front lights of the three
+/// pictures and the rear lights ride on the picture so that they tilt with it.
 /// </summary>
 public static class CraftTemplates
 {
@@ -33,7 +33,7 @@ public static class CraftTemplates
         upc.unitPics = new Sprite?[] { art.Craft(craft, 0), art.Craft(craft, 1), art.Craft(craft, 2) };
 
         var picture = world.CreateObject("picture", root);
-        picture.AddComponent(new SpriteRenderer { Sprite = upc.unitPics[0], SortingOrder = PictureOrder });
+        upc.picture = picture.AddComponent(new SpriteRenderer { Sprite = upc.unitPics[0], SortingOrder = PictureOrder });
 
         var trailObject = world.CreateObject("trail", root);
         trailObject.Transform.LocalPosition = new Vector2(0, -layout.Length * 0.45f);
@@ -48,6 +48,7 @@ public static class CraftTemplates
             EndColor = new Color(0.3f, 0.6f, 1f, 0f),
             MinVertexDistance = 6,
         });
+        upc.trail = trailObject;
 
         var lights = new List<GameObject>();
         for (int p = 0; p < 3; p++)
@@ -66,6 +67,7 @@ public static class CraftTemplates
             lights.Add(light);
         }
         upc.unitLights = lights.ToArray();
+        upc.dropPoint = lights[0];
 
         var engine = root.AddComponent(new AudioSource { Loop = true });
         var turn = root.AddComponent(new AudioSource { Loop = true });

@@ -9,6 +9,8 @@ using Runvex.Engine.UI;
 /// </summary>
 public static class DemoScene
 {
+    private const int W = GameConstants.DesignWidth, H = GameConstants.DesignHeight;
+
     public static void Build(World world)
     {
         var atlas = new SpriteAtlas(256, 256);
@@ -17,12 +19,12 @@ public static class DemoScene
         var arrow = atlas.Add("demo_arrow", 48, 64, Arrow(48, 64));
 
         var camObject = world.CreateObject("camera");
-        camObject.Transform.LocalPosition = new Vector2(360, 640);
+        camObject.Transform.LocalPosition = new Vector2(W / 2, H / 2);
         var cam = camObject.AddComponent<Camera>();
         cam.Background = new Color(0.06f, 0.08f, 0.13f);
 
         var ring = world.CreateObject("ring");
-        ring.Transform.LocalPosition = new Vector2(360, 760);
+        ring.Transform.LocalPosition = new Vector2(W / 2, H / 2 + 120);
         ring.AddComponent(new Spinner { Speed = 25 });
         for (int i = 0; i < 12; i++)
         {
@@ -36,12 +38,12 @@ public static class DemoScene
 
         var canvasObject = world.CreateObject("canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(720, 1280);
+        canvas.ReferenceResolution = new Vector2(W, H);
         canvas.MatchWidthOrHeight = 0.5f;
         var joystick = Joystick.Create(world, canvasObject, disc, disc);
 
         var craft = world.CreateObject("craft");
-        craft.Transform.LocalPosition = new Vector2(360, 760);
+        craft.Transform.LocalPosition = new Vector2(W / 2, H / 2 + 120);
         craft.AddComponent(new SpriteRenderer { Sprite = arrow, Color = new Color(0.4f, 0.9f, 1f), SortingOrder = 2 });
         craft.AddComponent(new StickSteering { Stick = joystick });
 
@@ -126,8 +128,8 @@ public static class DemoScene
             if (h != 0 || v != 0) Transform.Rotation = Angles.HeadingOf(h, v);
             float z = Transform.Rotation * Angles.Deg2Rad;
             var p = Transform.Position + new Vector2(-MathF.Sin(z), MathF.Cos(z)) * 180 * World.Time.DeltaTime;
-            if (p.X < 0) p.X += 720; else if (p.X > 720) p.X -= 720;
-            if (p.Y < 0) p.Y += 1280; else if (p.Y > 1280) p.Y -= 1280;
+            if (p.X < 0) p.X += W; else if (p.X > W) p.X -= W;
+            if (p.Y < 0) p.Y += H; else if (p.Y > H) p.Y -= H;
             Transform.Position = p;
         }
     }

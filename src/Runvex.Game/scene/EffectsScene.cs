@@ -17,7 +17,7 @@ public static class EffectsScene
     /// <summary>Pivot of a sign: the arrow's tip, so a sign on an edge hangs inside the screen.</summary>
     public static readonly Vector2 SignPivot = new(0.5f, 1f);
 
-    public static void Build(World world, GameControll gc, GameArt art, ScreenBuilder screens)
+    public static void Build(World world, GameControll gc, GameArt art, GameScreens screens)
     {
         gc.explCont = world.CreateObject("explCont");
         gc.explPref = new Template("explosion", (w, parent) => Explosion(w, parent, art));
@@ -26,7 +26,7 @@ public static class EffectsScene
         // that open over a paused or finished run.
         var canvas = screens.Canvas.GameObject;
         var signCont = world.CreateObject("signCont", canvas);
-        signCont.SetSiblingIndex(IndexAmongSiblings(gc.uiObjects[UiSlot.HomeButton]));
+        signCont.SetSiblingIndex(IndexAmongSiblings(screens.Slots[UiSlot.HomeButton]));
         gc.signCont = signCont;
         gc.signPref = new Template("sign", (w, parent) => Sign(w, parent, art));
         var icons = new Sprite?[GameArt.SignCount];

@@ -10,9 +10,10 @@ using Runvex.Game.Art;
 /// </summary>
 /// <remarks>
 /// A pursuer's root carries its <see cref="EnemyControll"/>, its <see cref="UnitPicsCont"/> and
-/// three sound sources (engine, turn, the type's third sound). Child 0 is the picture; below it
-/// the trail (0), the exhaust sparks (1), the exhaust flame (2) and the type mark (3). The two
-/// lamps ride on the mark, so that they go out with the decorations when the pursuer dies.
+/// three sound sources (engine, turn, the type's third sound). Under it the picture, and on the
+/// picture the trail, the exhaust sparks, the exhaust flame and the type mark, each handed to the
+/// controller. The two lamps ride on the mark, so that they go out with the decorations when the
+/// pursuer dies.
 /// Pursuers draw under the craft and over the traps.
 /// </remarks>
 public static class EnemiesScene
@@ -33,32 +34,36 @@ public static class EnemiesScene
 
     public static Template[] Templates(GameArt art, Hearing hearing)
     {
-        var templates = new Template[GameControll.EnemyTypeCount];
+        var templates = new Template[GameConstants.PursuerTypes];
+        // Counted per set of templates, so each scene's pursuers get the same pitches in the same
+        // order however many other scenes the process has made.
+        int copies = 0;
         for (int t = 0; t < templates.Length; t++)
         {
             int type = t;
-            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type, hearing));
+            templates[t] = new Template("enemy_" + t, (world, parent) => Make(world, parent, art, type, hearing, PursuerPitch(Interlocked.Increment(ref copies))));
         }
         return templates;
     }
 
-    private static GameObject Make(World world, GameObject? parent, GameArt art, int type, Hearing hearing)
+    private static GameObject Make(World world, GameObject? parent, GameArt art, int type, Hearing hearing, float pitch)
     {
         var layout = art.Enemies[type];
         var root = world.CreateObject("enemy_" + type, parent);
         // The controller first: the frame loop looks it up on every pursuer every frame.
-        root.AddComponent<EnemyControll>();
+        var scr = root.AddComponent<EnemyControll>();
         var upc = root.AddComponent<UnitPicsCont>();
         upc.unitPics = new Sprite?[] { art.Enemy(type, 0), art.Enemy(type, 1), art.Enemy(type, 2) };
 
         var picture = world.CreateObject("picture", root);
-        picture.AddComponent(new SpriteRenderer { Sprite = upc.unitPics[0], SortingOrder = PictureOrder });
+        upc.picture = picture.AddComponent(new SpriteRenderer { Sprite = upc.unitPics[0], SortingOrder = PictureOrder });
+        scr.enemyPic = picture;
 
         var tail = new Vector2(0, -layout.Length * 0.45f);
         var exhaust = Exhaust[type];
         var trail = world.CreateObject("trail", picture);
         trail.Transform.LocalPosition = tail;
-        trail.AddComponent(new TrailRenderer
+        scr.trail = trail.AddComponent(new TrailRenderer
         {
             Sprite = art[ArtNames.Trail],
             SortingOrder = TrailOrder,
@@ -72,7 +77,7 @@ public static class EnemiesScene
 
         var sparks = world.CreateObject("sparks", picture);
         sparks.Transform.LocalPosition = layout.FlameAnchor;
-        sparks.AddComponent(new ParticleSystem
+        scr.sparks = sparks.AddComponent(new ParticleSystem
         {
             Sprite = art[ArtNames.Particle],
             SortingOrder = SparksOrder,
@@ -97,10 +102,12 @@ public static class EnemiesScene
         var flame = world.CreateObject("flame", picture);
         flame.Transform.LocalPosition = layout.FlameAnchor;
         flame.AddComponent(new SpriteRenderer { Sprite = art.EnemyDecoration(type, 0), SortingOrder = FlameOrder });
+        scr.flame = flame;
 
         var mark = world.CreateObject("mark", picture);
         mark.Transform.LocalPosition = layout.MarkAnchor;
         mark.AddComponent(new SpriteRenderer { Sprite = art.EnemyDecoration(type, 1), SortingOrder = MarkOrder });
+        scr.mark = mark;
 
         var lights = new GameObject[layout.Lights.Length];
         for (int i = 0; i < lights.Length; i++)
@@ -114,15 +121,12 @@ public static class EnemiesScene
 
         // Each copy runs a little off the others' pitch, so a swarm beats like many engines
         // rather than summing into one loud one.
-        float pitch = PursuerPitch(Interlocked.Increment(ref _copies));
         var engine = root.AddComponent(PursuerSource(pitch, hearing));
         var turn = root.AddComponent(PursuerSource(pitch, hearing));
         var third = root.AddComponent(PursuerSource(pitch, hearing));
         upc.sounds = new[] { engine, turn, third };
         return root;
     }
-
-    private static int _copies;
 
     private static AudioSource PursuerSource(float pitch, Hearing hearing) =>
         new() { Loop = true, Spatial = true, MinDistance = hearing.Fully, MaxDistance = hearing.Until, Pitch = pitch };

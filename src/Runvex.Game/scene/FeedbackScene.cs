@@ -23,13 +23,13 @@ public static class FeedbackScene
         new(0.5f, 1f, 0.5f),     // manoeuvre
     };
 
-    public static Feedback Build(World world, GameControll gc, GameArt art, ScreenBuilder screens)
+    public static Feedback Build(World world, GameControll gc, GameArt art, GameScreens screens)
     {
         var canvasObject = screens.Canvas.GameObject;
         var root = Fill(world, canvasObject, "feedback");
-        var fb = root.AddComponent(new Feedback { gc = gc, canvas = screens.Canvas });
+        var fb = root.AddComponent(new Feedback { gc = gc, canvas = screens.Canvas, clock = screens.Hud.Clock });
         // Over the run's display (slots up to 15) and under the panels of a paused or finished run.
-        root.SetSiblingIndex(IndexOf(gc.uiObjects[UiSlot.HomeButton]));
+        root.SetSiblingIndex(IndexOf(screens.Slots[UiSlot.HomeButton]));
 
         var dim = Fill(world, canvasObject, "pause_dim");
         AddImage(dim, null, new Color(0.02f, 0.03f, 0.06f, 0.55f));
@@ -54,7 +54,7 @@ public static class FeedbackScene
         fb.banner = Label(world, fb.bannerShadow.GameObject, "level_banner", "", Center, new Vector2(-3, 4), new Vector2(640, 110), 76, Color.White);
 
         // Beside the clock, which sits at the top left.
-        var clock = gc.uiObjects[UiSlot.ClockAndLevel];
+        var clock = screens.Slots[UiSlot.ClockAndLevel];
         fb.clockBonus = Label(world, clock ?? root, "clock_bonus", "", TopLeft, new Vector2(170, -40), new Vector2(200, 60), 46, Color.White);
 
         fb.bonusBack = new Image[BarColors.Length];
@@ -69,13 +69,12 @@ public static class FeedbackScene
         }
 
         // The end screen: the new best at the top of the results window, the credit at its foot.
-        var end = gc.uiObjects[UiSlot.EndPanel] ?? root;
+        var end = screens.Slots[UiSlot.EndPanel] ?? root;
         fb.newBest = Label(world, end, "new_best", "", Center, new Vector2(0, 316), new Vector2(520, 44), 34, Color.White);
         fb.credited = Label(world, end, "credited", "", Center, new Vector2(0, -12), new Vector2(520, 44), 28, new Color(0.7f, 0.78f, 0.9f));
 
         // The pause button's icon turns into play while paused.
-        var pause = gc.uiObjects[UiSlot.PauseButton]?.GetChild(UiChild.PauseButton.Button);
-        if (pause is not null && pause.ChildCount > 0) fb.pauseIcon = pause.GetChild(0).GetComponent<Image>();
+        fb.pauseIcon = screens.Hud.PauseIcon;
         fb.pauseSprite = art.Icon(Glyphs.Pause);
         fb.playSprite = art.Icon(Glyphs.Play);
 

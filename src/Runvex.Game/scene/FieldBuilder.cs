@@ -4,22 +4,22 @@ using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 
 /// <summary>
-/// The endless field: four identical blocks in a 2 × 2 square under one root. Child 0 of a
-/// block is its ground picture (a grid of tiles, one child of it a row, so that the camera pass
-/// can skip the rows off the view); children 1 and up are the trap slots, placed the same on
-/// every block so that a step of the square cannot be seen.
+/// Makes the endless field (<see cref="Field"/>): four identical blocks in a 2 × 2 square under
+/// one root, each with its ground picture (a grid of tiles, one child of it a row) and the trap
+/// slots, placed the same on every block.
 /// </summary>
 public static class FieldBuilder
 {
     public const int GroundOrder = -100, TrapOrder = -50;
 
-    public static GameObject Build(World world, GameArt art, FieldLayout layout)
+    public static Field Build(World world, GameArt art, FieldLayout layout)
     {
         var fon = world.CreateObject("fon");
+        var blocks = new FieldBlock[Field.BlockCount];
         int tiles = GameArt.GroundTilesPerBlock;
         var ground = art.Fon(0);
         float tile = GameConstants.BlockSize / tiles;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < blocks.Length; i++)
         {
             var block = world.CreateObject("block_" + i, fon);
             block.Transform.LocalPosition = new Vector2(i % 2 * GameConstants.BlockSize, i / 2 * GameConstants.BlockSize);
@@ -38,15 +38,17 @@ public static class FieldBuilder
                     t.AddComponent(new SpriteRenderer { Sprite = ground, SortingOrder = GroundOrder });
                 }
             }
-            for (int k = 0; k < layout.trapSlots.Length; k++)
+            var traps = new TrapScr[layout.trapSlots.Length];
+            for (int k = 0; k < traps.Length; k++)
             {
                 var slot = world.CreateObject("trap_" + (k + 1), block);
                 slot.Transform.LocalPosition = layout.trapSlots[k];
                 slot.AddComponent(new SpriteRenderer { SortingOrder = TrapOrder });
-                slot.AddComponent<TrapScr>();
+                traps[k] = slot.AddComponent<TrapScr>();
             }
+            blocks[i] = new FieldBlock { Root = block, Ground = picture, Traps = traps };
         }
-        return fon;
+        return new Field { Root = fon, Blocks = blocks };
     }
 
     /// <summary>
@@ -56,7 +58,7 @@ public static class FieldBuilder
     /// are never turned), and each slot with the largest trap picture at its scale, beating at its
     /// largest and turned any way.
     /// </summary>
-    public static void BoundBlocks(GameObject fon, Sprite[] grounds, TrapTypes[] traps)
+    public static void BoundBlocks(Field field, Sprite[] grounds, TrapTypes[] traps)
     {
         float trapReach = 0;
         foreach (var type in traps)
@@ -65,12 +67,12 @@ public static class FieldBuilder
             if (type.normalPic is { } n) trapReach = MathF.Max(trapReach, FarthestCorner(n) * scale);
             if (type.destroyPic is { } d) trapReach = MathF.Max(trapReach, FarthestCorner(d) * scale);
         }
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var fieldBlock in field.Blocks)
         {
-            var block = fon.GetChild(b);
+            var block = fieldBlock.Root;
             var lo = new Vector2(float.MaxValue);
             var hi = new Vector2(float.MinValue);
-            var picture = block.GetChild(0);
+            var picture = fieldBlock.Ground;
             for (int r = 0; r < picture.ChildCount; r++)
             {
                 var row = picture.GetChild(r);
@@ -92,9 +94,9 @@ public static class FieldBuilder
                 lo = Vector2.Min(lo, at + rowLo);
                 hi = Vector2.Max(hi, at + rowHi);
             }
-            for (int k = 1; k < block.ChildCount; k++)
+            foreach (var trap in fieldBlock.Traps)
             {
-                var at = block.GetChild(k).Transform.LocalPosition;
+                var at = trap.Transform.LocalPosition;
                 lo = Vector2.Min(lo, at - new Vector2(trapReach));
                 hi = Vector2.Max(hi, at + new Vector2(trapReach));
             }
@@ -114,11 +116,11 @@ public static class FieldBuilder
         (Vector2.Max(s.Pivot, Vector2.One - s.Pivot) * s.WorldSize).Length();
 
     /// <summary>Shows one of the ground pictures on all four blocks.</summary>
-    public static void SetGround(GameObject fon, Sprite ground)
+    public static void SetGround(Field field, Sprite ground)
     {
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var block in field.Blocks)
         {
-            var picture = fon.GetChild(b).GetChild(0);
+            var picture = block.Ground;
             for (int r = 0; r < picture.ChildCount; r++)
             {
                 var row = picture.GetChild(r);

@@ -42,10 +42,10 @@ public static class GameScene
         gc.threads = threads;
 
         gc.gameCont = world.CreateObject("gameCont");
-        var fon = FieldBuilder.Build(world, art, scene.fon);
-        SoundScene.Build(camObject, audio, SoundBank.Shared, fon);
-        var screens = new ScreenBuilder(world, art, gc);
-        gc.uiObjects = screens.Build();
+        var field = FieldBuilder.Build(world, art, scene.fon);
+        SoundScene.Build(camObject, audio, SoundBank.Shared, field);
+        var screens = new ScreenBuilder(world, art, gc).Build();
+        gc.Ui = screens;
         fit.canvas = screens.Canvas;
         gc.focus = screens.Focus;
         gc.settingsPanel = screens.Settings;
@@ -55,12 +55,12 @@ public static class GameScene
         gc.persPrefs = CraftTemplates.Build(art);
         save.baseThorns = () => gc.basethorns;
 
-        pers.joystick = screens.Joystick;
-        pers.fon = fon;
+        pers.joystick = screens.Hud.Joystick;
+        pers.playField = field;
         pers.groundPics = new[] { art.Fon(0), art.Fon(1), art.Fon(2), art.Fon(3) };
         // The craft shares the controller's trap types and light colours rather than a copy of its own.
         pers.trapProps = gc.trapProps;
-        FieldBuilder.BoundBlocks(fon, pers.groundPics, gc.trapProps);
+        FieldBuilder.BoundBlocks(field, pers.groundPics, gc.trapProps);
         pers.topColor = gc.topColor;
         pers.backColor = gc.backColor;
         pers.backColorBreak = gc.backColorBreak;
@@ -69,7 +69,7 @@ public static class GameScene
         EnemiesScene.Build(gc, art, audio);
         EffectsScene.Build(world, gc, art, screens);
         FeedbackScene.Build(world, gc, art, screens);
-        PickupsScene.Build(world, gc, art);
+        PickupsScene.Build(world, gc, art, screens);
     }
 
     /// <summary>The controller's pictures that come from the art rather than the scene file.</summary>

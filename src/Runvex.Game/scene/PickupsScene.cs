@@ -22,9 +22,9 @@ public static class PickupsScene
     public const float FallLength = 0.45f;
     public const float FallStartScale = 2.6f;
 
-    public static void Build(World world, GameControll gc, GameArt art)
+    public static void Build(World world, GameControll gc, GameArt art, GameScreens screens)
     {
-        var pics = new Sprite?[GameControll.BonusTypes];
+        var pics = new Sprite?[Bonuses.BonusTypes];
         for (int i = 0; i < pics.Length; i++) pics[i] = art.Bonus(i);
         gc.bonusPics = pics;
 
@@ -33,7 +33,7 @@ public static class PickupsScene
         gc.bonusPref = BonusTemplate(art);
         gc.weaponPref = ThornTemplate(art);
 
-        gc.uiObjects[UiSlot.WeaponButton]?.AddComponent<WeaponKey>();
+        screens.Hud.Weapon.GameObject.AddComponent<WeaponKey>();
     }
 
     private static Template BonusTemplate(GameArt art)
@@ -47,11 +47,11 @@ public static class PickupsScene
         return new Template("bonus", (world, parent) =>
         {
             var root = world.CreateObject("bonus", parent);
-            root.AddComponent<BonusScr>();
+            var bonus = root.AddComponent<BonusScr>();
             var animator = root.AddComponent<Animator>();
             animator.AddState(new AnimationState(BonusScr.CollectState, CollectLength, collect, BonusScr.CollectEndEvent));
             var picture = world.CreateObject("picture", root);
-            picture.AddComponent(new SpriteRenderer { Sprite = coin, SortingOrder = BonusScr.PictureOrder });
+            bonus.picture = picture.AddComponent(new SpriteRenderer { Sprite = coin, SortingOrder = BonusScr.PictureOrder });
             return root;
         });
     }
@@ -71,10 +71,11 @@ public static class PickupsScene
         return new Template("thorn", (world, parent) =>
         {
             var root = world.CreateObject("thorn", parent);
-            root.AddComponent<WeaponScr>();
+            var weapon = root.AddComponent<WeaponScr>();
             var animator = root.AddComponent<Animator>();
             animator.AddState(new AnimationState(WeaponScr.FallState, FallLength, fall, WeaponScr.FallEndEvent));
             var picture = world.CreateObject("picture", root);
+            weapon.pic = picture;
             picture.AddComponent(new SpriteRenderer { Sprite = thorn, SortingOrder = ThornOrder });
             var shadow = world.CreateObject("shadow", root);
             shadow.AddComponent(new SpriteRenderer { Sprite = glow, Color = shadowColor, SortingOrder = ThornShadowOrder });

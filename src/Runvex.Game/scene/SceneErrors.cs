@@ -27,7 +27,7 @@ internal static partial class SceneErrors
         if (unknown.Success)
         {
             var parent = path.EndsWith(unknown.Groups[1].Value, StringComparison.Ordinal) ? path[..^unknown.Groups[1].Value.Length].TrimEnd('.') : path;
-            return $"{Prefix(parent)}'{unknown.Groups[1].Value}' is not a scene value of {unknown.Groups[2].Value}; check the spelling";
+            return $"{Prefix(parent)}'{unknown.Groups[1].Value}' is not a scene value of {TypeName(unknown.Groups[2].Value)}; check the spelling";
         }
         var value = ValueAt(text, options, steps);
         var shown = value is null ? "" : $" = {value}";
@@ -36,6 +36,9 @@ internal static partial class SceneErrors
         // A converter's own message already says what it accepts.
         return $"{Name(path)}{shown}; {message}";
     }
+
+    /// <summary>A type as the file's reader knows it: its own name, without the namespace.</summary>
+    private static string TypeName(string fullName) => fullName[(fullName.LastIndexOfAny(['.', '+']) + 1)..];
 
     private static string Prefix(string path) => path.Length == 0 ? "" : path + ": ";
 

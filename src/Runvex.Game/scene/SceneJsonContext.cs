@@ -11,6 +11,8 @@ using System.Text.Json.Serialization;
 /// then leaves the unmarked fields out, as IncludeFields is false), and so reaches engine types
 /// through their working-state fields. One of them holds a span it cannot describe and says so
 /// (SYSLIB1225); nothing of it is ever read from the file, so the project silences that notice.
+/// The loader reads through <see cref="SceneContract"/>, which leaves out every member the file
+/// cannot set, so a key naming one is refused as unknown.
 /// </remarks>
 [JsonSerializable(typeof(SceneFile))]
 [JsonSourceGenerationOptions(

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 
@@ -83,20 +84,17 @@ public static class SceneLoader
         var problem = SceneTextCheck.FindProblem(text, ReaderOptions);
         if (problem is not null) return problem;
 
-        var context = new SceneJsonContext(new JsonSerializerOptions(SceneJsonContext.Default.Options)
-        {
-            Converters = { new SceneAtlas(atlas) },
-        });
+        var options = SceneContract.Options(atlas);
         try
         {
-            scene = JsonSerializer.Deserialize(text, context.SceneFile);
+            scene = JsonSerializer.Deserialize(text, (JsonTypeInfo<SceneFile>)options.GetTypeInfo(typeof(SceneFile)));
         }
         catch (JsonException e)
         {
             return SceneErrors.Describe(e, text, ReaderOptions);
         }
         if (scene is null) return "the file holds null instead of the scene values";
-        return SceneRanges.Check(context, scene) ?? SceneValidator.Validate(scene);
+        return SceneRanges.Check(options, scene) ?? SceneValidator.Validate(scene);
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text.Json.Serialization;
+using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
@@ -11,24 +11,24 @@ using System.Text.Json.Serialization.Metadata;
 /// </summary>
 internal static class SceneRanges
 {
-    public static string? Check(JsonSerializerContext context, SceneFile scene) =>
-        Members(context, context.GetTypeInfo(typeof(SceneFile))!, scene, "");
+    public static string? Check(JsonSerializerOptions options, SceneFile scene) =>
+        Members(options, options.GetTypeInfo(typeof(SceneFile)), scene, "");
 
-    private static string? Members(JsonSerializerContext context, JsonTypeInfo info, object owner, string path)
+    private static string? Members(JsonSerializerOptions options, JsonTypeInfo info, object owner, string path)
     {
         foreach (var member in info.Properties)
         {
             var value = member.Get?.Invoke(owner);
             if (value is null) continue;
             string at = path.Length == 0 ? member.Name : path + "." + member.Name;
-            var problem = Value(context, member.PropertyType, value, at,
+            var problem = Value(options, member.PropertyType, value, at,
                 Find<SceneRangeAttribute>(member.AttributeProvider), Find<SceneCountAttribute>(member.AttributeProvider));
             if (problem is not null) return problem;
         }
         return null;
     }
 
-    private static string? Value(JsonSerializerContext context, Type type, object value, string at, SceneRangeAttribute? range, SceneCountAttribute? count)
+    private static string? Value(JsonSerializerOptions options, Type type, object value, string at, SceneRangeAttribute? range, SceneCountAttribute? count)
     {
         switch (value)
         {
@@ -47,12 +47,12 @@ internal static class SceneRanges
                 {
                     var item = list.GetValue(i);
                     if (item is null) continue;
-                    var problem = Value(context, element, item, $"{at}[{i.ToString(CultureInfo.InvariantCulture)}]", range, null);
+                    var problem = Value(options, element, item, $"{at}[{i.ToString(CultureInfo.InvariantCulture)}]", range, null);
                     if (problem is not null) return problem;
                 }
                 return null;
         }
-        return context.GetTypeInfo(type) is { Kind: JsonTypeInfoKind.Object } info ? Members(context, info, value, at) : null;
+        return options.TryGetTypeInfo(type, out var info) && info.Kind == JsonTypeInfoKind.Object ? Members(options, info, value, at) : null;
     }
 
     private static string? Number(string at, float v, SceneRangeAttribute? range) =>

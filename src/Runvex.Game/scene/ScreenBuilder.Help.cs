@@ -17,7 +17,7 @@ public sealed partial class ScreenBuilder
     private GameObject HelpStrips()
     {
         var slot = Box(_world, _canvas, "slot_19_help_strips", Center, Vector2.Zero, new Vector2(HelpStripSize.X, 0));
-        _gc.helpPref = new Template("help_strip", HelpStrip);
+        _gc.helpPref = new Template("help_strip", MakeHelpStrip);
         _gc.helpPrefHeight = HelpStripSize.Y;
         _gc.coloredFields = new Sprite?[] { S("strip_grey"), S("strip_green"), S("strip_red") };
         // Centre-relative, like the panels they sit under: the help screen's controls panel, the
@@ -28,15 +28,17 @@ public sealed partial class ScreenBuilder
         return slot;
     }
 
-    /// <summary>One strip: the coloured background with the tip's label as child 0, hung from its top edge.</summary>
-    private GameObject HelpStrip(World world, GameObject? parent)
+    /// <summary>One strip: the coloured background with the tip's label on it, hung from its top edge.</summary>
+    private GameObject MakeHelpStrip(World world, GameObject? parent)
     {
         var strip = world.CreateObject("help_strip", parent);
         var rect = RectTransform.GetOrAdd(strip);
         rect.Size = HelpStripSize;
         rect.Pivot = new Vector2(0.5f, 1f);
-        AddImage(strip, S("strip_grey")).Sliced = true;
-        Label(world, strip, "text", "", Center, new Vector2(0, 0), HelpStripSize - new Vector2(48, 10), 27, Ink);
+        var background = AddImage(strip, S("strip_grey"));
+        background.Sliced = true;
+        var label = Label(world, strip, "text", "", Center, new Vector2(0, 0), HelpStripSize - new Vector2(48, 10), 27, Ink);
+        strip.AddComponent(new HelpStrip { background = background, label = label });
         return strip;
     }
 

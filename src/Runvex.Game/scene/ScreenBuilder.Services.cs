@@ -12,28 +12,19 @@ public sealed partial class ScreenBuilder
 {
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.97f);
 
-    public SponsorBreakScreen BreakScreen { get; private set; } = null!;
-    public NameEntryWindow NameWindow { get; private set; } = null!;
-    public LeaderboardScreen Board { get; private set; } = null!;
+    /// <summary>The service screens and the service buttons of the menu and the end panel.</summary>
+    private readonly record struct ServiceParts(SponsorBreakScreen Break, NameEntryWindow Name, LeaderboardScreen Board, Button MenuVideo, Button MenuBoard, Button EndBoard);
 
-    private void BuildServiceScreens(GameObject[] slots)
+    private ServiceParts BuildServiceScreens(GameObject?[] slots)
     {
-        slots[UiSlot.SponsorBreak] = SponsorBreakSlot();
-        slots[UiSlot.NameWindow] = NameWindowSlot();
-        slots[UiSlot.Leaderboard] = LeaderboardSlot();
-        ServiceButtons(slots);
-    }
-
-    /// <summary>Appended after the children the game already reads, so no index moves.</summary>
-    private void ServiceButtons(GameObject[] slots)
-    {
-        var menu = slots[UiSlot.MenuButtons];
-        PadTo(menu, UiChild.ServiceButtons.MenuVideo);
-        Round(menu, "video_for_stars", "star", Center, new Vector2(-265, -285), _gc.OpenVidWind, 100);
-        Round(menu, "leaderboard", "leaderboard", Center, new Vector2(265, -285), _gc.ShowRating, 100);
-        var end = slots[UiSlot.EndPanel];
-        PadTo(end, UiChild.ServiceButtons.EndRating);
-        Round(end, "leaderboard", "leaderboard", Center, new Vector2(262, -190), _gc.ShowRating, 96);
+        slots[UiSlot.SponsorBreak] = SponsorBreakSlot(out var breakScreen);
+        slots[UiSlot.NameWindow] = NameWindowSlot(out var name);
+        slots[UiSlot.Leaderboard] = LeaderboardSlot(name, out var board);
+        var menu = slots[UiSlot.MenuButtons]!;
+        var menuVideo = Round(menu, "video_for_stars", "star", Center, new Vector2(-265, -285), _gc.OpenVidWind, 100);
+        var menuBoard = Round(menu, "leaderboard", "leaderboard", Center, new Vector2(265, -285), _gc.ShowRating, 100);
+        var endBoard = Round(slots[UiSlot.EndPanel]!, "leaderboard", "leaderboard", Center, new Vector2(262, -190), _gc.ShowRating, 96);
+        return new ServiceParts(breakScreen, name, board, menuVideo, menuBoard, endBoard);
     }
 
     /// <summary>A full-window backdrop that takes every press, with a window frame on it.</summary>
@@ -45,72 +36,83 @@ public sealed partial class ScreenBuilder
         return back;
     }
 
-    /// <summary>A pill whose caption (child 0) the service screens write themselves.</summary>
-    private Button TextPill(GameObject parent, string name, string sprite, Vector2 offset, Vector2 size, Action onClick)
+    /// <summary>A pill whose caption the service screens write themselves.</summary>
+    private Button TextPill(GameObject parent, string name, string sprite, Vector2 offset, Vector2 size, Action onClick, out Text caption)
     {
         var go = Box(_world, parent, name, Center, offset, size);
         var button = MakeButton(go, S(sprite), null, onClick);
         button.TargetImage!.Sliced = true;
-        Label(_world, go, "caption", "", Center, new Vector2(0, 4), size - new Vector2(24, 10), size.Y * 0.4f, DarkInk);
+        caption = Label(_world, go, "caption", "", Center, new Vector2(0, 4), size - new Vector2(24, 10), size.Y * 0.4f, DarkInk);
         return button;
     }
 
-    private GameObject SponsorBreakSlot()
+    private GameObject SponsorBreakSlot(out SponsorBreakScreen screen)
     {
         var slot = Slot(UiSlot.SponsorBreak, "sponsor_break");
         var back = Backdrop0(slot, new Vector2(620, 820), new Vector2(0, 20));
         Picture(_world, back, "star_left", S("hud_star"), Center, new Vector2(-190, -20), new Vector2(90, 90));
         Picture(_world, back, "star_right", S("hud_star"), Center, new Vector2(190, -20), new Vector2(90, 90));
         Picture(_world, back, "bar_back", null, Center, new Vector2(0, -190), new Vector2(480, 30), new Color(1, 1, 1, 0.15f)).PreserveAspect = false;
-        Label(_world, slot, "title", "", Center, new Vector2(0, 330), new Vector2(580, 80), 52, Gold);
-        Label(_world, slot, "message", "", Center, new Vector2(0, 180), new Vector2(560, 170), 32, Ink);
-        Label(_world, slot, "countdown", "5", Center, new Vector2(0, -20), new Vector2(300, 200), 160, Ink);
+        var title = Label(_world, slot, "title", "", Center, new Vector2(0, 330), new Vector2(580, 80), 52, Gold);
+        var message = Label(_world, slot, "message", "", Center, new Vector2(0, 180), new Vector2(560, 170), 32, Ink);
+        var countdown = Label(_world, slot, "countdown", "5", Center, new Vector2(0, -20), new Vector2(300, 200), 160, Ink);
         var bar = Picture(_world, slot, "bar", null, Center, new Vector2(0, -190), new Vector2(480, 30), Gold);
         bar.PreserveAspect = false;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
-        Label(_world, slot, "note", "", Center, new Vector2(0, -130), new Vector2(480, 50), 30, Muted);
-        var screen = slot.AddComponent(new SponsorBreakScreen { gc = _gc });
-        TextPill(slot, "close", "button_pill", new Vector2(0, -320), new Vector2(440, 90), screen.CloseEarly);
-        BreakScreen = screen;
+        var note = Label(_world, slot, "note", "", Center, new Vector2(0, -130), new Vector2(480, 50), 30, Muted);
+        var s = slot.AddComponent(new SponsorBreakScreen { title = title, message = message, countdown = countdown, bar = bar, note = note });
+        s.close = TextPill(slot, "close", "button_pill", new Vector2(0, -320), new Vector2(440, 90), s.CloseEarly, out s.closeCaption);
+        screen = s;
         return slot;
     }
 
-    private GameObject NameWindowSlot()
+    private GameObject NameWindowSlot(out NameEntryWindow window)
     {
         var slot = Slot(UiSlot.NameWindow, "name");
         Dim(slot, new Vector2(620, 440), Vector2.Zero);
-        Label(_world, slot, "prompt", "", Center, new Vector2(0, 130), new Vector2(560, 80), 36, Ink);
+        var prompt = Label(_world, slot, "prompt", "", Center, new Vector2(0, 130), new Vector2(560, 80), 36, Ink);
         Picture(_world, slot, "field_back", null, Center, new Vector2(0, 25), new Vector2(500, 96), new Color(0.02f, 0.03f, 0.06f, 0.85f)).PreserveAspect = false;
-        Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), 46, Gold);
-        var window = slot.AddComponent(new NameEntryWindow { gc = _gc });
-        TextPill(slot, "ok", "button_pill_gold", new Vector2(145, -120), new Vector2(240, 96), window.Accept);
-        TextPill(slot, "cancel", "button_pill", new Vector2(-145, -120), new Vector2(240, 96), window.Decline);
-        NameWindow = window;
+        var field = Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), 46, Gold);
+        var w = slot.AddComponent(new NameEntryWindow { prompt = prompt, field = field });
+        w.ok = TextPill(slot, "ok", "button_pill_gold", new Vector2(145, -120), new Vector2(240, 96), w.Accept, out w.okCaption);
+        w.cancel = TextPill(slot, "cancel", "button_pill", new Vector2(-145, -120), new Vector2(240, 96), w.Decline, out w.cancelCaption);
+        // Enter accepts wherever the focus is; the ring shows it there from the start.
+        w.ok.FocusFirst = true;
+        window = w;
         return slot;
     }
 
-    private GameObject LeaderboardSlot()
+    private GameObject LeaderboardSlot(NameEntryWindow nameWindow, out LeaderboardScreen screen)
     {
         const int rowHeight = 38;
         var slot = Slot(UiSlot.Leaderboard, "leaderboard");
         Backdrop0(slot, new Vector2(640, 1080), new Vector2(0, 20));
-        Label(_world, slot, "title", "", Center, new Vector2(0, 500), new Vector2(580, 80), 52, Gold);
-        var rows = Box(_world, slot, "rows", Center, new Vector2(0, 50), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
-        for (int i = 0; i < LocalGameServices.LeaderboardRows; i++)
+        var title = Label(_world, slot, "title", "", Center, new Vector2(0, 500), new Vector2(580, 80), 52, Gold);
+        var list = Box(_world, slot, "rows", Center, new Vector2(0, 50), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
+        var rows = new BoardRow[LocalGameServices.LeaderboardRows];
+        for (int i = 0; i < rows.Length; i++)
         {
-            var row = Box(_world, rows, "row_" + i, Top, new Vector2(0, -i * rowHeight), new Vector2(580, rowHeight - 2));
-            Picture(_world, row, "own", null, Center, Vector2.Zero, new Vector2(580, rowHeight - 2), new Color(1f, 0.84f, 0.35f, 0.18f)).PreserveAspect = false;
-            Label(_world, row, "rank", "", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, rowHeight), 26, Ink, TextAnchor.MiddleRight);
-            Label(_world, row, "name", "", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(270, rowHeight), 26, Ink, TextAnchor.MiddleLeft);
-            Label(_world, row, "points", "", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(130, rowHeight), 26, Ink, TextAnchor.MiddleRight);
-            Label(_world, row, "level", "", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(96, rowHeight), 24, Muted, TextAnchor.MiddleRight);
+            var row = Box(_world, list, "row_" + i, Top, new Vector2(0, -i * rowHeight), new Vector2(580, rowHeight - 2));
+            var own = Picture(_world, row, "own", null, Center, Vector2.Zero, new Vector2(580, rowHeight - 2), new Color(1f, 0.84f, 0.35f, 0.18f));
+            own.PreserveAspect = false;
+            rows[i] = new BoardRow
+            {
+                Root = row,
+                Own = own.GameObject,
+                Rank = Label(_world, row, "rank", "", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(56, rowHeight), 26, Ink, TextAnchor.MiddleRight),
+                Name = Label(_world, row, "name", "", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(270, rowHeight), 26, Ink, TextAnchor.MiddleLeft),
+                Points = Label(_world, row, "points", "", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(130, rowHeight), 26, Ink, TextAnchor.MiddleRight),
+                Level = Label(_world, row, "level", "", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(96, rowHeight), 24, Muted, TextAnchor.MiddleRight),
+            };
         }
-        Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
-        var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = NameWindow });
-        Round(slot, "close", "close", Center, new Vector2(190, -440), board.Close, 100);
-        TextPill(slot, "achievements", "button_pill", new Vector2(-80, -440), new Vector2(320, 90), _gc.ShowAchieve);
-        Board = board;
+        var empty = Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
+        var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = nameWindow, title = title, rows = rows, empty = empty });
+        // Along the bottom: the player's name, the achievements (while there are any) and the close.
+        board.rename = TextPill(slot, "rename", "button_pill", new Vector2(-170, -440), new Vector2(260, 84), _gc.RenamePlayer, out board.renameCaption);
+        board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(85, -440), new Vector2(230, 84), _gc.ShowAchieve, out board.achievementsCaption);
+        board.close = Round(slot, "close", "close", Center, new Vector2(245, -440), board.Close, 90);
+        screen = board;
         return slot;
     }
 }

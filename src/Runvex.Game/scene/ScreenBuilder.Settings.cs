@@ -13,15 +13,16 @@ public sealed partial class ScreenBuilder
 {
     private const float RowTop = 300, RowStep = 104;
 
-    public SettingsPanel Settings { get; private set; } = null!;
+    /// <summary>The settings panel and the gears of the menu and the pause panel that open it.</summary>
+    private readonly record struct SettingsParts(SettingsPanel Panel, Button Menu, Button Pause);
 
     /// <summary>Made after the slots, before the focus ring, so the panel lies over every screen and under the ring.</summary>
-    private void BuildSettings(GameObject[] slots)
+    private SettingsParts BuildSettings(GameObject?[] slots)
     {
         // Beside the social button and shown with it (menu and help), so it lies over the top bar as that button does.
-        Round(slots[UiSlot.SocialButton], "settings", "settings", Center, new Vector2(-120, 0), _gc.OpenSettings, 96);
+        var menuGear = Round(slots[UiSlot.SocialButton]!, "settings", "settings", Center, new Vector2(-120, 0), _gc.OpenSettings, 96);
         // Beside the pause panel's sound button, inside its window.
-        Round(slots[UiSlot.PausePanel], "settings", "settings", Center, new Vector2(198, -60), _gc.OpenSettings, 80);
+        var pauseGear = Round(slots[UiSlot.PausePanel]!, "settings", "settings", Center, new Vector2(198, -60), _gc.OpenSettings, 80);
 
         var root = Fill(_world, _canvas, "settings_panel");
         AddImage(root, null, new Color(0, 0, 0, 0.6f), raycast: true);
@@ -39,7 +40,7 @@ public sealed partial class ScreenBuilder
         Round(root, "close", "close", Center, new Vector2(0, -420), panel.PressClose, 96);
 
         root.SetActive(false);
-        Settings = panel;
+        return new SettingsParts(panel, menuGear, pauseGear);
     }
 
     private static float RowY(int row) => RowTop - row * RowStep;

@@ -15,13 +15,16 @@ public sealed partial class ScreenBuilder
 
     private static readonly Color CardInk = new(0.86f, 0.9f, 1f);
 
-    private GameObject ShopPanel()
+    /// <summary>The hangar's parts made with its panel.</summary>
+    private readonly record struct ShopParts(ShopScr Carousel, ItemScr[] Cards, Button Left, Button Right, Text Thorns);
+
+    private GameObject ShopPanel(out ShopParts parts)
     {
         var slot = Slot(UiSlot.ShopPanel, "shop");
         var shop = slot.AddComponent<ShopScr>();
         // The controller reads the carousel here (its entry in the parts table is ShopCarousel).
         _gc.shop = shop;
-        _gc.gameCanv = Canvas;
+        _gc.gameCanv = _canvasScaler;
         shop.butPics = new Sprite?[] { S("shop_button_buy"), S("shop_button_chosen"), S("shop_button_choose") };
         _gc.persPicsForShop = new Sprite?[GameConstants.CraftCount];
         for (int i = 0; i < GameConstants.CraftCount; i++) _gc.persPicsForShop[i] = _art.ShopCraft(i);
@@ -32,22 +35,26 @@ public sealed partial class ScreenBuilder
         band.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
         band.Size = new Vector2(0, CardSize.Y + 60);
         band.AnchoredPosition = new Vector2(0, 30);
-        var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(720, CardSize.Y), new Vector2(0, 0.5f));
+        var content = Box(_world, viewport, "content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(GameConstants.DesignWidth, CardSize.Y), new Vector2(0, 0.5f));
         var scroll = viewport.AddComponent<ScrollView>();
         scroll.Content = content;
         viewport.AddComponent(new ShopMouseUp { shop = shop });
         shop.itemCont = content;
-        for (int i = 0; i < GameConstants.CraftCount; i++) Card(content, i);
+        var cards = new ItemScr[GameConstants.CraftCount];
+        for (int i = 0; i < cards.Length; i++) cards[i] = Card(content, i);
+        shop.cards = cards;
 
-        shop.lArrow = ShopArrow(slot, "left", "shop_arrow_left", new Vector2(0, 0.5f), new Vector2(16, 30), shop.MoveLeft).GameObject;
-        shop.rArrow = ShopArrow(slot, "right", "shop_arrow_right", new Vector2(1, 0.5f), new Vector2(-16, 30), shop.MoveRight).GameObject;
-        PadTo(slot, UiChild.ShopPanel.Thorns);
-        Label(_world, slot, "thorns", "0", Bottom, new Vector2(66, 262), new Vector2(120, 60), 42, Ink, TextAnchor.MiddleLeft);
+        var left = ShopArrow(slot, "left", "shop_arrow_left", new Vector2(0, 0.5f), new Vector2(16, 30), shop.MoveLeft);
+        var right = ShopArrow(slot, "right", "shop_arrow_right", new Vector2(1, 0.5f), new Vector2(-16, 30), shop.MoveRight);
+        shop.lArrow = left.GameObject;
+        shop.rArrow = right.GameObject;
+        var thorns = Label(_world, slot, "thorns", "0", Bottom, new Vector2(66, 262), new Vector2(120, 60), 42, Ink, TextAnchor.MiddleLeft);
         Picture(_world, slot, "thorn_icon", S("hud_thorn"), Bottom, new Vector2(-30, 262), new Vector2(60, 60));
         var template = _world.CreateObject("card_template", slot);
         RectTransform.GetOrAdd(template).Size = CardSize;
         template.SetActive(false);
         shop.itemPref = template;
+        parts = new ShopParts(shop, cards, left, right, thorns);
         return slot;
     }
 
@@ -61,7 +68,7 @@ public sealed partial class ScreenBuilder
     /// One card, placed freely by the carousel: the craft's name and picture, its two ratings as a
     /// number and a bar, and the button for choosing or buying it.
     /// </summary>
-    private void Card(GameObject content, int craft)
+    private ItemScr Card(GameObject content, int craft)
     {
         var card = _world.CreateObject("card_" + craft, content);
         RectTransform.GetOrAdd(card).Size = CardSize;
@@ -69,24 +76,25 @@ public sealed partial class ScreenBuilder
         AddImage(back, S("shop_card")).Sliced = true;
         var item = card.AddComponent<ItemScr>();
         Label(_world, card, "name", _art.Crafts[craft].Name.ToUpperInvariant(), Top, new Vector2(0, -28), new Vector2(400, 56), 40, Gold);
-        var picture = Picture(_world, card, "picture", null, Top, new Vector2(0, -84), new Vector2(310, 310));
-        item.uiObjects[0] = picture.GameObject;
-        (item.uiObjects[1], item.manevrBar) = RatingRow(card, "steering", TextId.SteeringCaption, "icon_turn", -400);
-        (item.uiObjects[2], item.speedBar) = RatingRow(card, "speed", TextId.SpeedCaption, "icon_speed", -452);
+        item.picture = Picture(_world, card, "picture", null, Top, new Vector2(0, -84), new Vector2(310, 310));
+        (item.manevrLabel, item.manevrBar) = RatingRow(card, "steering", TextId.SteeringCaption, "icon_turn", -400);
+        (item.speedLabel, item.speedBar) = RatingRow(card, "speed", TextId.SpeedCaption, "icon_speed", -452);
 
         // As tall as its picture: the pill is all border top and bottom, so it must not stretch upright.
         var buttonBox = Box(_world, card, "button", Bottom, new Vector2(0, 30), new Vector2(320, 88));
         var button = MakeButton(buttonBox, S("shop_button_buy"), null, item.PressBut);
         button.TargetImage!.Sliced = true;
-        Label(_world, buttonBox, "caption", "", Center, new Vector2(0, 3), new Vector2(290, 80), 38, DarkInk);
+        item.button = button;
+        item.caption = Label(_world, buttonBox, "caption", "", Center, new Vector2(0, 3), new Vector2(290, 80), 38, DarkInk);
         var price = Box(_world, buttonBox, "price", Center, Vector2.Zero, new Vector2(290, 80));
-        Label(_world, price, "amount", "0", Center, new Vector2(88, 3), new Vector2(200, 80), 42, DarkInk, TextAnchor.MiddleLeft);
+        item.price = price;
+        item.priceLabel = Label(_world, price, "amount", "0", Center, new Vector2(88, 3), new Vector2(200, 80), 42, DarkInk, TextAnchor.MiddleLeft);
         Picture(_world, price, "star", S("hud_star"), Center, new Vector2(-46, 2), new Vector2(54, 54));
-        item.uiObjects[3] = buttonBox;
+        return item;
     }
 
     /// <summary>A caption, a bar and the rating's number on one line of the card.</summary>
-    private (GameObject number, Image bar) RatingRow(GameObject card, string name, int caption, string icon, float y)
+    private (Text number, Image bar) RatingRow(GameObject card, string name, int caption, string icon, float y)
     {
         var row = Box(_world, card, name, Top, new Vector2(0, y), new Vector2(380, 48));
         Picture(_world, row, "icon", S(icon), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(40, 40), Muted);
@@ -99,7 +107,7 @@ public sealed partial class ScreenBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var number = Label(_world, row, "value", "0", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 44), 32, Gold, TextAnchor.MiddleRight);
-        return (number.GameObject, fill);
+        return (number, fill);
     }
 
     /// <summary>The spotlight on the hangar floor, drawn beneath the cards.</summary>
@@ -115,7 +123,7 @@ public sealed partial class ScreenBuilder
             slot.SetSiblingIndex(i);
             break;
         }
-        Picture(_world, slot, "spot", S("hangar_spot"), Center, new Vector2(0, 30), new Vector2(720, 760));
+        Picture(_world, slot, "spot", S("hangar_spot"), Center, new Vector2(0, 30), new Vector2(GameConstants.DesignWidth, 760));
         return slot;
     }
 
@@ -127,12 +135,12 @@ public sealed partial class ScreenBuilder
         return slot;
     }
 
-    private GameObject NoMoneyWindow()
+    private GameObject NoMoneyWindow(out Text message, out Button close)
     {
         var slot = Slot(UiSlot.NoMoneyWindow, "no_money");
         Dim(slot, new Vector2(560, 340), Vector2.Zero);
-        Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 50), new Vector2(500, 160), 36, Ink), TextId.NoMoneyMessage);
-        Round(slot, "close", "close", Center, new Vector2(0, -100), () => _gc.ShowHideNoMoney(false), 96);
+        message = Localize(Label(_world, slot, "message", "", Center, new Vector2(0, 50), new Vector2(500, 160), 36, Ink), TextId.NoMoneyMessage);
+        close = Round(slot, "close", "close", Center, new Vector2(0, -100), () => _gc.ShowHideNoMoney(false), 96);
         return slot;
     }
 }

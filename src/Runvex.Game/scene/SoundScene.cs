@@ -9,7 +9,7 @@ using Runvex.Game.Art.Sound;
 /// </summary>
 public static class SoundScene
 {
-    public static void Build(GameObject camObject, Audio audio, SoundBank bank, GameObject fon)
+    public static void Build(GameObject camObject, Audio audio, SoundBank bank, Field field)
     {
         camObject.World.Audio.Renderer.LimiterCeiling = audio.limiterCeiling;
         audio.mSource = camObject.AddComponent(new AudioSource { Loop = true, Clip = bank.MusicRhythm });
@@ -20,12 +20,7 @@ public static class SoundScene
         // Both stems start in the same mix pass, so they stay together for good.
         audio.mSource.Play();
         audio.m2Source.Play();
-        WireTraps(fon, audio.PlayEffect);
-    }
-
-    private static void WireTraps(GameObject go, Action<int> play)
-    {
-        if (go.GetComponent<TrapScr>() is { } trap) trap.playSound = play;
-        for (int i = 0; i < go.ChildCount; i++) WireTraps(go.GetChild(i), play);
+        foreach (var block in field.Blocks)
+            foreach (var trap in block.Traps) trap.playSound = audio.PlayEffect;
     }
 }

@@ -5,7 +5,7 @@ using Runvex.Engine.UI;
 
 /// <summary>
 /// Small builders for the scene's UI: anchored boxes, labels, images and buttons in design units
-/// (720 × 1280 on a 16:9 screen). Used only while the scene is made.
+/// (the design screen of GameConstants on a 16:9 screen). Used only while the scene is made.
 /// </summary>
 public static class UiKit
 {
@@ -61,14 +61,19 @@ public static class UiKit
     }
 
     /// <summary>A round or pill button with an icon and an optional caption below or inside it.</summary>
-    public static Button IconButton(World world, GameObject parent, string name, Sprite? background, Sprite? icon, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, Color? tint = null)
+    public static Button IconButton(World world, GameObject parent, string name, Sprite? background, Sprite? icon, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, Color? tint = null) =>
+        IconButton(world, parent, name, background, icon, anchor, offset, size, onClick, out _, tint);
+
+    /// <summary>The same, giving the icon's image too (null without an icon).</summary>
+    public static Button IconButton(World world, GameObject parent, string name, Sprite? background, Sprite? icon, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, out Image? iconImage, Color? tint = null)
     {
         var go = Box(world, parent, name, anchor, offset, size);
         var button = MakeButton(go, background, tint, onClick);
+        iconImage = null;
         if (icon is not null)
         {
             float s = MathF.Min(size.X, size.Y) * 0.58f;
-            Picture(world, go, "icon", icon, Center, Vector2.Zero, new Vector2(s, s));
+            iconImage = Picture(world, go, "icon", icon, Center, Vector2.Zero, new Vector2(s, s));
         }
         return button;
     }

@@ -17,15 +17,15 @@ public sealed class AdsHelper : Behaviour
 
     // ---- configuration ----
     [JsonInclude, JsonRequired]
-    public string _adsAppId = "";
+    public string _adsAppId = string.Empty;
     [JsonInclude, JsonRequired]
-    public string _rewardedVideoUnitId = "";
+    public string _rewardedVideoUnitId = string.Empty;
     /// <summary>How long the game's own sponsor break lasts, seconds.</summary>
     [JsonInclude, JsonRequired, SceneRange(1, 60)]
-    public float sponsorBreakSeconds = 5f;
+    public float sponsorBreakSeconds;
     /// <summary>How long a sponsor break takes to "load", seconds.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 30)]
-    public float sponsorLoadSeconds = 0.5f;
+    public float sponsorLoadSeconds;
     /// <summary>The share of loads that fail, 0..1: above 0 only to try the retries.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1)]
     public float sponsorFailureRate;

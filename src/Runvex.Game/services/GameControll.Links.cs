@@ -2,21 +2,21 @@
 public sealed partial class GameControll
 {
     /// <summary>Opens the game's group page on the network chosen at start-up.</summary>
-    public void OpenLinkToSN() => World.Application.OpenUrl(linkToSS);
+    public void OpenLinkToSN() => World.Application.OpenUrl(Prompt.linkToSS);
 
     /// <summary>"Later": the prompt goes away and the count of runs before it starts again.</summary>
     public void CloseRateWind()
     {
-        uiObjects[UiSlot.RateWindow]?.SetActive(false);
-        numPBeforeRate = numPlaysBeforeRate;
+        Ui.Rate.Root.SetActive(false);
+        Prompt.numPBeforeRate = numPlaysBeforeRate;
     }
 
     /// <summary>"Yes": opens the store page and never asks again.</summary>
     public void YesRateGame()
     {
         CloseRateWind();
-        GD.I.showRate = 0;
+        Gd.showRate = 0;
         save?.SaveGame();
-        World.Application.OpenUrl(rateLink);
+        World.Application.OpenUrl(Prompt.rateLink);
     }
 }

@@ -10,16 +10,16 @@ public sealed partial class GameControll
 {
     /// <summary>Stars for a video watched from the offer window.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 100000)]
-    public int addCoinsForVideo = 25;
+    public int addCoinsForVideo;
 
     public void OpenVidWind()
     {
-        SetText(Ui(UiParts.VideoMessage), GD.I.Text(TextId.VideoMessage));
-        SetText(Ui(UiParts.VideoAmount), NumberText.Of(addCoinsForVideo));
-        uiObjects[UiSlot.VideoWindow]?.SetActive(true);
+        Ui.Video.Message.ShowEntry(TextId.VideoMessage);
+        Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
+        Ui.Video.Root.SetActive(true);
     }
 
-    public void CloseVidWind() => uiObjects[UiSlot.VideoWindow]?.SetActive(false);
+    public void CloseVidWind() => Ui.Video.Root.SetActive(false);
 
     public void YesShowVid()
     {
@@ -29,16 +29,40 @@ public sealed partial class GameControll
 
     private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);
 
-    public void ShowVideoToContinue() => GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+    /// <summary>Which end screen the continue was asked on; its reward continues that run only.</summary>
+    private int _continueAskedOnEnd = -1;
 
-    /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
+    public void ShowVideoToContinue()
+    {
+        _continueAskedOnEnd = EndOfRun.EndsShown;
+        GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+    }
+
+    /// <summary>
+    /// Continues the ended run: a fresh field with the run's points, level and stars, and the end's
+    /// credit taken back. A reward that comes after the player left that end screen finds no run
+    /// to continue: the break was watched all the same, so it is credited as the stars a break
+    /// earns on the menu, and nothing of the continue happens. A window minimised or left while
+    /// the break ended finds the run paused when it comes back.
+    /// </summary>
     public void RestartGameAfterShowVideo()
     {
-        canContinueAfterVideo = false;
+        var kept = EndOfRun;
+        if (Screens.Current != Screen.End || _continueAskedOnEnd != kept.EndsShown || !Run.canContinueAfterVideo)
+        {
+            World.Log.Info($"The reward to continue a run came after its end screen was left; {addCoinsForVideo} stars are credited instead.");
+            AddStarsForVideo();
+            return;
+        }
+        _continueAskedOnEnd = -1;
+        Run.canContinueAfterVideo = false;
         PressRestartGame();
-        AddPoints(savePoints, true);
-        ChangeLevel(saveLevel, true);
-        curMoney = saveCollectedMoney;
-        ChangeMoney(-saveMoneyToRemove, false);
+        AddPoints(kept.savePoints, true);
+        ChangeLevel(kept.saveLevel, true);
+        Run.curMoney = kept.saveCollectedMoney;
+        // The run's star counter shows what was carried over, not the 0 of the fresh run.
+        Run.ShowStars();
+        ChangeMoney(-kept.saveMoneyToRemove, false);
+        if (!World.Application.HasFocus || World.Application.IsMinimized) PressPauseGame();
     }
 }

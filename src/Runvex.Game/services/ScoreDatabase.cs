@@ -10,7 +10,13 @@ using Runvex.Engine.Platform;
 ///
 /// Trouble never stops the game: a file locked by another program drops that write with a
 /// warning (and opening is tried again at the next call), a damaged file is moved aside under a
-/// dated name and started afresh, and a full disk drops the run's row with a warning.
+/// dated name and started afresh, a file removed while the game runs is made again at the next
+/// write, and a full disk drops the run's row with a warning. A fresh file keeps the player's
+/// profile: the one last read or written, else the one the damaged file still gives. Every
+/// failure reaches the call's completion, and a row that cannot be read is left out (and said
+/// once in the log) rather than fail the whole read. SQLite follows symbolic links, so a link or a
+/// special file in the database's place (or its journal's) is kept aside like a damaged file
+/// before SQLite sees it.
 /// </summary>
 public sealed class ScoreDatabase
 {
@@ -40,11 +46,17 @@ public sealed class ScoreDatabase
 
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26, SqliteIoErr = 10;
 
+    /// <summary>The files SQLite keeps beside the database.</summary>
+    private static readonly string[] SideFiles = ["-journal", "-wal", "-shm"];
+
     private readonly string? _path;
     private readonly Log _log;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
     private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile;
+    private bool _unreadableRowsLogged;
+    // The profile last read or written, put into a fresh file; only the worker touches it.
+    private LocalProfile? _knownProfile;
 
     /// <param name="folder">The data folder, or null for a database in memory.</param>
     /// <param name="busySeconds">How long a write waits for another program's lock before it is dropped.</param>
@@ -81,56 +93,107 @@ public sealed class ScoreDatabase
         done(error.Length == 0, error);
     });
 
-    /// <summary>The best <paramref name="count"/> runs of all time, highest first (an earlier run first at a tie).</summary>
-    public void TopRuns(int count, Action<IReadOnlyList<ScoreRow>> done) => Worker.Post(() =>
+    /// <summary>
+    /// The best <paramref name="count"/> runs of all time, highest first (an earlier run first at
+    /// a tie); <paramref name="done"/> gets them and "" or, when the leaderboard could not be read,
+    /// what went wrong. Rows that do not read as runs are left out.
+    /// </summary>
+    public void TopRuns(int count, Action<IReadOnlyList<ScoreRow>, string> done) => Worker.Post(() =>
     {
         var rows = new List<ScoreRow>();
-        Read("the leaderboard", () =>
+        int unreadable = 0;
+        string error = Read("the leaderboard", () =>
         {
             var cmd = _topRuns!;
             cmd.Parameters["$count"].Value = count;
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
-                var at = DateTime.Parse(reader.GetString(4), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-                rows.Add(new ScoreRow(reader.GetString(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt32(3), at));
+                if (RunOf(reader) is { } row) rows.Add(row);
+                else unreadable++;
             }
         });
-        done(rows);
+        if (unreadable > 0) LogUnreadable($"{unreadable} row(s) of the leaderboard");
+        // Runs are there but none of them reads: that is a leaderboard that could not be read, not an empty one.
+        if (error.Length == 0 && rows.Count == 0 && unreadable > 0) error = "none of the leaderboard's runs could be read";
+        done(rows, error);
     });
 
+    /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
     public void LoadProfile(Action<LocalProfile?> done) => Worker.Post(() =>
     {
         LocalProfile? profile = null;
         Read("the profile", () =>
         {
             using var reader = _loadProfile!.ExecuteReader();
-            if (reader.Read()) profile = new LocalProfile(reader.GetString(0), reader.GetInt64(1) != 0);
+            if (!reader.Read()) return;
+            profile = ProfileOf(reader);
+            if (profile is null) LogUnreadable("the profile's row");
         });
+        if (profile is not null) _knownProfile = profile;
         done(profile);
     });
 
+    private static LocalProfile? ProfileOf(SqliteDataReader reader) =>
+        Text(reader, 0) is { Length: > 0 } name && Whole(reader, 1) is { } signed ? new LocalProfile(name, signed != 0) : null;
+
+    /// <summary>A run from a row, or null when a value is missing or of the wrong kind (a file edited by another program).</summary>
+    private static ScoreRow? RunOf(SqliteDataReader reader)
+    {
+        if (Text(reader, 0) is not { } name || Whole(reader, 1) is not { } points || Whole(reader, 2) is not { } level || Whole(reader, 3) is not { } craft) return null;
+        if (level is < int.MinValue or > int.MaxValue || craft is < int.MinValue or > int.MaxValue) return null;
+        if (Text(reader, 4) is not { } playedAt || !DateTime.TryParse(playedAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)) return null;
+        return new ScoreRow(name, points, (int)level, (int)craft, at);
+    }
+
+    private static string? Text(SqliteDataReader reader, int column) => reader.GetValue(column) as string;
+
+    private static long? Whole(SqliteDataReader reader, int column) => reader.GetValue(column) is long value ? value : null;
+
+    private void LogUnreadable(string what)
+    {
+        if (_unreadableRowsLogged) return;
+        _unreadableRowsLogged = true;
+        _log.Warning($"The scores database {Where}: {what} could not be read; left out of what the game shows (said once).");
+    }
+
     public void SaveProfile(LocalProfile profile, Action<bool, string> done) => Worker.Post(() =>
     {
-        string error = Write("the profile", () =>
-        {
-            using var tx = _connection!.BeginTransaction();
-            var cmd = _saveProfile!;
-            cmd.Transaction = tx;
-            cmd.Parameters["$name"].Value = profile.Name;
-            cmd.Parameters["$signed"].Value = profile.SignedIn ? 1 : 0;
-            cmd.ExecuteNonQuery();
-            tx.Commit();
-        });
+        string error = Write("the profile", () => WriteProfile(profile));
+        if (error.Length == 0) _knownProfile = profile;
         done(error.Length == 0, error);
     });
+
+    private void WriteProfile(LocalProfile profile)
+    {
+        using var tx = _connection!.BeginTransaction();
+        var cmd = _saveProfile!;
+        cmd.Transaction = tx;
+        cmd.Parameters["$name"].Value = profile.Name;
+        cmd.Parameters["$signed"].Value = profile.SignedIn ? 1 : 0;
+        cmd.ExecuteNonQuery();
+        tx.Commit();
+    }
 
     /// <summary>Closes the file once the work posted so far is done.</summary>
     public void Close() => Worker.Post(CloseConnection);
 
+    /// <summary>Closes the file and waits, at most <paramref name="limit"/>, until the work posted so far is done: the game is ending.</summary>
+    public void CloseAndWait(TimeSpan limit)
+    {
+        Close();
+        Worker.WaitIdle(limit);
+    }
+
     /// <summary>Runs a write; returns the reason it was dropped, or "" when it was kept.</summary>
     private string Write(string what, Action write)
     {
+        if (_connection is not null && _path is not null && !Present(_path))
+        {
+            // SQLite would refuse every write to a file that is gone (error 8): a new one takes its place.
+            _log.Warning($"The scores database {_path} was removed while the game ran; a new one is made for {what}.");
+            CloseConnection();
+        }
         if (!EnsureOpen()) return "the scores database cannot be opened";
         try
         {
@@ -153,19 +216,38 @@ public sealed class ScoreDatabase
             _log.Warning($"{what} was dropped with the damaged scores database.");
             return "the scores database was damaged";
         }
+        catch (SqliteException e)
+        {
+            // A read-only file or folder, a constraint or trigger of another program's: the row is not kept, the game goes on.
+            _log.Warning($"The scores database {Where} refused {what} ({e.Message}); it was dropped.");
+            return $"the scores database refused it (SQLite error {e.SqliteErrorCode})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Whatever else the disk or the driver throws, the caller hears of it.
+            _log.Warning($"The scores database {Where} could not take {what} ({e.Message}); it was dropped.");
+            return "the scores database could not be written";
+        }
     }
 
-    private void Read(string what, Action read)
+    /// <summary>Runs a read; returns what went wrong, or "" when it read.</summary>
+    private string Read(string what, Action read)
     {
-        if (!EnsureOpen()) return;
-        try { read(); }
+        if (!EnsureOpen()) return "the scores database cannot be opened";
+        try
+        {
+            read();
+            return "";
+        }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb)
         {
             StartAfresh(e.Message);
+            return "the scores database was damaged";
         }
         catch (SqliteException e)
         {
             _log.Warning($"The scores database {Where}: {what} could not be read ({e.Message}).");
+            return $"the scores database could not be read (SQLite error {e.SqliteErrorCode})";
         }
     }
 
@@ -201,6 +283,7 @@ public sealed class ScoreDatabase
 
     private void Open()
     {
+        if (_path is not null && NotRegular(_path) is { } odd) throw new SqliteException(odd + "; it is not followed", SqliteNotADb);
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = _path ?? ":memory:",
@@ -220,6 +303,39 @@ public sealed class ScoreDatabase
         }
         Migrate(connection);
         PrepareCommands(connection);
+        if (_knownProfile is { } known) KeepProfile(known);
+    }
+
+    /// <summary>A file made anew (or brought back) without a profile gets the one the game knows, so the player keeps their name.</summary>
+    private void KeepProfile(LocalProfile known)
+    {
+        using (var reader = _loadProfile!.ExecuteReader())
+        {
+            if (reader.Read()) return;
+        }
+        WriteProfile(known);
+        _log.Info($"The scores database {Where} keeps the player's name, {known.Name}.");
+    }
+
+    /// <summary>The profile a damaged file still gives, read without writing to it; null when it gives none.</summary>
+    private LocalProfile? ProfileFromDamaged(string path)
+    {
+        // Never read through a link or wait on a FIFO: only a regular file of ours.
+        if (SafeFile.KindIfNotRegular(path) is not null || !File.Exists(path)) return null;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = _busySeconds };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT name, signed_in FROM profile WHERE id = 1";
+            using var reader = cmd.ExecuteReader();
+            return reader.Read() ? ProfileOf(reader) : null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private void Migrate(SqliteConnection connection)
@@ -270,6 +386,7 @@ public sealed class ScoreDatabase
     private void StartAfresh(string problem)
     {
         CloseConnection();
+        if (_path is not null) _knownProfile ??= ProfileFromDamaged(_path);
         if (_path is null)
         {
             _log.Warning($"The scores database in memory is damaged ({problem}); it starts afresh.");
@@ -279,10 +396,11 @@ public sealed class ScoreDatabase
             string aside = _path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             try
             {
-                File.Move(_path, aside, overwrite: false);
-                foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
+                // A rename moves a link or special file itself, never what it points at.
+                if (Present(_path)) File.Move(_path, aside, overwrite: false);
+                foreach (var suffix in SideFiles)
                 {
-                    if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: false);
+                    if (Present(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: false);
                 }
                 _log.Warning($"The scores database {_path} could not be read ({problem}); the game starts a fresh one. The file was moved to {aside}.");
             }
@@ -299,6 +417,27 @@ public sealed class ScoreDatabase
             _log.Warning($"A fresh scores database {Where} could not be made ({e.Message}); runs are not kept this time.");
         }
     }
+
+    /// <summary>
+    /// What is wrong with the database's place or its side files (a link, a FIFO, a folder), or
+    /// null. A missing database is created here, exclusively and without following a link, so
+    /// that SQLite opens a regular file of ours.
+    /// </summary>
+    private static string? NotRegular(string path)
+    {
+        foreach (var name in (ReadOnlySpan<string>)[path, path + SideFiles[0], path + SideFiles[1], path + SideFiles[2]])
+        {
+            if (SafeFile.KindIfNotRegular(name) is { } kind) return $"{Path.GetFileName(name)} is {kind}";
+        }
+        if (!Present(path))
+        {
+            try { SafeFile.CreateNew(path).Dispose(); }
+            catch (IOException e) { return e.Message; }
+        }
+        return null;
+    }
+
+    private static bool Present(string path) => SafeFile.KindIfNotRegular(path) is not null || File.Exists(path);
 
     private void CloseConnection()
     {

@@ -18,7 +18,7 @@ public sealed class ServicesHelper : Behaviour
 
     // ---- configuration ----
     [JsonInclude, JsonRequired]
-    public string _leaderboardId = "";
+    public string _leaderboardId = string.Empty;
 
     /// <summary>The package; the scene sets the game's local profile unless one is set already.</summary>
     public IGameServicesPackage? package;

@@ -1,3 +1,5 @@
+using Runvex.Engine.Scene;
+
 /// <summary>
 /// The words of the sponsor break and the local profile's screens, in English and Russian. They
 /// belong to the services, as a platform package brings its own, not to the game's text table.
@@ -13,9 +15,11 @@ internal static class ServicesTexts
     public static readonly string[] Cancel = { "Cancel", "Отмена" };
     public static readonly string[] BoardTitle = { "Leaderboard", "Рекорды" };
     public static readonly string[] BoardEmpty = { "No runs yet. Fly one!", "Забегов пока нет. Вперёд!" };
+    public static readonly string[] BoardUnreadable = { "The leaderboard could not be read.", "Таблицу рекордов не удалось прочитать." };
+    public static readonly string[] Rename = { "Change name", "Сменить имя" };
     public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
     public static readonly string[] LevelShort = { "lv", "ур." };
 
-    public static string Of(string[] pair) => pair[GD.I.curLang == 0 ? 0 : 1];
+    public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];
 }

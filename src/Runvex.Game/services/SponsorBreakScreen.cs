@@ -8,7 +8,9 @@ using Runvex.Engine.UI;
 /// </summary>
 public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
 {
-    public GameControll? gc;
+    public Text? title, message, countdown, note, closeCaption;
+    public Image? bar;
+    public Button? close;
 
     private float _length;
     private float _left;
@@ -23,10 +25,10 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         _left = _length;
         _finished = finished;
         _shownSeconds = -1;
-        GameControll.SetText(Ui(UiParts.BreakTitle), ServicesTexts.Of(ServicesTexts.BreakTitle));
-        GameControll.SetText(Ui(UiParts.BreakMessage), ServicesTexts.Of(ServicesTexts.BreakMessage));
-        GameControll.SetText(Ui(UiParts.BreakNote), ServicesTexts.Of(ServicesTexts.BreakNote));
-        GameControll.SetText(Ui(UiParts.BreakCloseCaption), ServicesTexts.Of(ServicesTexts.BreakClose));
+        title.ShowPair(ServicesTexts.BreakTitle);
+        message.ShowPair(ServicesTexts.BreakMessage);
+        note.ShowPair(ServicesTexts.BreakNote);
+        closeCaption.ShowPair(ServicesTexts.BreakClose);
         ShowLeft();
         GameObject.SetActive(true);
     }
@@ -61,9 +63,8 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            GameControll.SetText(Ui(UiParts.BreakCountdown), NumberText.Of(seconds));
+            countdown.Show(NumberText.Of(seconds));
         }
-        var bar = Ui(UiParts.BreakBar)?.GetComponent<Image>();
         if (bar is not null) bar.FillAmount = 1 - _left / _length;
     }
 
@@ -75,5 +76,4 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         finished?.Invoke(watched);
     }
 
-    private GameObject? Ui(UiPart part) => gc is null ? null : part.In(gc.uiObjects);
 }

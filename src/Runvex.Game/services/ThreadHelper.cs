@@ -5,46 +5,83 @@ namespace Tovrenik.Ostrevant.Library.Common;
 
 /// <summary>
 /// Hands work from any thread to the main thread, where scene objects may be touched. Work waits
-/// in a locked first-in-first-out queue and runs at the next frame's drain. There is no global
+/// in a first-in-first-out queue and starts at the next frame's drain. There is no global
 /// instance: whoever hands work over holds a reference to the one placed in the scene.
 /// </summary>
+/// <remarks>
+/// The lock guards only the list that work is appended to. The drain swaps that list with the
+/// one it has emptied and runs the entries after letting go, so work may hand more work over
+/// (from this thread or any other) without waiting: what is queued during a drain starts at the
+/// next. The two lists are kept, so a drain allocates nothing.
+/// </remarks>
 public sealed class ThreadHelper : Behaviour
 {
-    // The queue is its own lock, for appending and draining alike.
-    private readonly Queue<Action> _executionQueue = new();
+    private readonly object _gate = new();
+    // Appended to under the gate, from any thread.
+    private List<IEnumerator> _queued = new();
+    // The main thread's own: the entries of the drain under way, from _next on.
+    private List<IEnumerator> _draining = new();
+    private int _next;
+    // How many entries wait in _queued; read without the gate, so that an empty queue costs no lock.
+    private int _queuedCount;
 
-    /// <summary>Starts <paramref name="action"/> as a routine on this object at the next drain; from any thread.</summary>
-    public void Enqueue(IEnumerator action)
+    /// <summary>
+    /// Starts <paramref name="routine"/> as a routine on this object at the next drain; from any
+    /// thread. Nothing is thrown back here: the caller may be an SDK's callback on a thread of its
+    /// own, where an exception would do worse than a null entry, which the drain logs and drops.
+    /// </summary>
+    public void Enqueue(IEnumerator routine)
     {
-        var entry = () => { StartRoutine(action); };
-        lock (_executionQueue) _executionQueue.Enqueue(entry);
+        lock (_gate)
+        {
+            _queued.Add(routine);
+            Volatile.Write(ref _queuedCount, _queued.Count);
+        }
     }
 
-    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread.</summary>
-    public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
+    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread. A null one is logged and dropped there.</summary>
+    public void Enqueue(Action action) => Enqueue(action is null ? null! : ActionWrapper(action));
 
     protected override void Update()
     {
+        // Entries left behind a failure in the last drain are older than anything queued since.
+        if (!RunDraining()) return;
         // A stale count costs at most one frame: the entry is drained at the next.
-        if (_executionQueue.Count < 1) return;
-        lock (_executionQueue)
+        if (Volatile.Read(ref _queuedCount) == 0) return;
+        lock (_gate)
         {
-            // The count is read on every pass, so an entry appended by an entry runs in this drain.
-            while (_executionQueue.Count >= 1)
+            (_queued, _draining) = (_draining, _queued);
+            Volatile.Write(ref _queuedCount, 0);
+        }
+        RunDraining();
+    }
+
+    /// <summary>Starts the drained entries in order; false when one failed, leaving those behind it for the next frame.</summary>
+    private bool RunDraining()
+    {
+        while (_next < _draining.Count)
+        {
+            var entry = _draining[_next];
+            _draining[_next++] = null!;
+            if (entry is null)
             {
-                var entry = _executionQueue.Dequeue();
-                try
-                {
-                    entry();
-                }
-                catch (Exception e)
-                {
-                    // The entries behind the failing one wait for the next frame's drain.
-                    World.Log.Error($"[ThreadHelper] A queued action failed: {e}");
-                    return;
-                }
+                // Dropped, and said once: it is gone from the queue and from the routines.
+                World.Log.Error("[ThreadHelper] Nothing (null) was handed over to the main thread; the entry is dropped.");
+                return false;
+            }
+            try
+            {
+                StartRoutine(entry);
+            }
+            catch (Exception e)
+            {
+                World.Log.Error($"[ThreadHelper] A queued action failed: {e}");
+                return false;
             }
         }
+        _draining.Clear();
+        _next = 0;
+        return true;
     }
 
     private static IEnumerator ActionWrapper(Action action) => new ActionRoutine(action);

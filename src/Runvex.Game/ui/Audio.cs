@@ -24,13 +24,13 @@ public sealed class Audio : Behaviour
     /// are silent (pursuers enter the field at enemyStartDest and hide at distanceToHide).
     /// </summary>
     [JsonInclude, JsonRequired, SceneRange(1, 40000)]
-    public float enemyHeardFully = 120f;
+    public float enemyHeardFully;
     [JsonInclude, JsonRequired, SceneRange(1, 40000)]
-    public float enemyHeardUntil = 1300f;
+    public float enemyHeardUntil;
 
     /// <summary>The mix's peak limiter holds the sum under this share of full scale.</summary>
     [JsonInclude, JsonRequired, SceneRange(0.5, 1)]
-    public float limiterCeiling = 0.94f;
+    public float limiterCeiling;
     /// <summary>The clip index of the last random pick.</summary>
     public int rndClip;
     /// <summary>The countdown has been started and not stopped.</summary>
@@ -51,7 +51,7 @@ public sealed class Audio : Behaviour
     public void PlaySnd(int num, bool loop)
     {
         SndRequested?.Invoke(num);
-        if (GD.I.sndOn != 1 || sSource is null) return;
+        if (GD.Of(World).sndOn != 1 || sSource is null) return;
         var entry = soundsData[num];
         rndClip = _pick.Range(0, entry.clip.Length);
         var clip = entry.clip[rndClip];
@@ -80,7 +80,7 @@ public sealed class Audio : Behaviour
             lSource.Stop();
             return;
         }
-        if (GD.I.sndOn != 1) return;
+        if (GD.Of(World).sndOn != 1) return;
         var entry = soundsData[num];
         rndClip = _pick.Range(0, entry.clip.Length);
         lSource.Clip = entry.clip[rndClip];
@@ -95,7 +95,7 @@ public sealed class Audio : Behaviour
         if (countSound is null) return;
         var entry = soundsData[SoundId.Countdown];
         countSound.Clip = entry.clip[0];
-        countSound.Volume = GD.I.sndOn == 1 ? entry.volume : 0f;
+        countSound.Volume = GD.Of(World).sndOn == 1 ? entry.volume : 0f;
         if (st)
         {
             countSound.Play();
@@ -119,7 +119,7 @@ public sealed class Audio : Behaviour
             return;
         }
         countSound.PlayScheduled(CountResumeAt - countSound.Time);
-        bool on = GD.I.sndOn == 1;
+        bool on = GD.Of(World).sndOn == 1;
         if (on && countSound.Volume == 0f) countSound.Volume = soundsData[SoundId.Countdown].volume;
         else if (!on && countSound.Volume > 0f) countSound.Volume = 0f;
     }
@@ -127,7 +127,7 @@ public sealed class Audio : Behaviour
     /// <summary>The sound setting on the music, effects and loop sources; the countdown keeps its own.</summary>
     public void ChangeVolume()
     {
-        float v = GD.I.sndOn == 1 ? 1f : 0f;
+        float v = GD.Of(World).sndOn == 1 ? 1f : 0f;
         if (mSource is not null) mSource.Volume = v;
         if (m2Source is not null) m2Source.Volume = v;
         if (sSource is not null) sSource.Volume = v;

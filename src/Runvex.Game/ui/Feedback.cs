@@ -35,6 +35,8 @@ public sealed class Feedback : Behaviour
     public Text? banner;
     public Text? bannerShadow;
     public Text? clockBonus;
+    /// <summary>The run's clock, which pulses in its last seconds.</summary>
+    public Text? clock;
     public Image? flash;
     /// <summary>Speed, invisibility, manoeuvre: the bar's back and its fill.</summary>
     public Image[] bonusBack = Array.Empty<Image>();
@@ -65,6 +67,15 @@ public sealed class Feedback : Behaviour
     private readonly WordNumberText _levelText = new(wordFirst: true, tableSize: 64);
     private readonly WordNumberText _secondsText = new(wordFirst: false, tableSize: 0);
     private string _clockBonusText = "", _clockBonusSource = "";
+    // The banner's level and the end's credit, with what their labels make of their captions (made once).
+    private int _bannerLevel, _credit;
+    private readonly Func<string, string> _bannerLabel, _creditedLabel;
+
+    public Feedback()
+    {
+        _bannerLabel = caption => _levelText.Of(_bannerLevel, caption);
+        _creditedLabel = caption => string.Concat(caption, " +", NumberText.Of(_credit));
+    }
 
     /// <summary>How many crashes in a row the latest belongs to (1 for a crash on its own).</summary>
     public int Combo => _combo;
@@ -127,8 +138,9 @@ public sealed class Feedback : Behaviour
     public void OnLevelUp(int shownLevel)
     {
         if (banner is null) return;
-        banner.Value = _levelText.Of(shownLevel, GD.I.Text(TextId.LevelCaption));
-        if (bannerShadow is not null) bannerShadow.Value = banner.Value;
+        _bannerLevel = shownLevel;
+        banner.ShowEntry(TextId.LevelCaption, _bannerLabel);
+        bannerShadow?.ShowEntry(TextId.LevelCaption, _bannerLabel);
         BannerRoot.SetActive(true);
         _bannerAge = 0;
     }
@@ -159,13 +171,14 @@ public sealed class Feedback : Behaviour
         _endAge = 0;
         if (newBest is not null)
         {
-            newBest.Value = GD.I.Text(TextId.NewBest);
+            newBest.ShowEntry(TextId.NewBest);
             newBest.GameObject.SetActive(best);
         }
         if (credited is not null)
         {
             // The run is over: a text may be made here.
-            credited.Value = string.Concat(GD.I.Text(TextId.CreditedCaption), " +", NumberText.Of(credit));
+            _credit = credit;
+            credited.ShowEntry(TextId.CreditedCaption, _creditedLabel);
             credited.GameObject.SetActive(true);
         }
     }
@@ -197,13 +210,13 @@ public sealed class Feedback : Behaviour
     {
         if (gc is null) return;
         float dt = World.Time.DeltaTime;
-        string loc = gc.curLocation;
-        bool inRun = loc == GameControll.Game;
-        if (!inRun && loc != GameControll.Pause && loc != GameControll.Before)
+        var loc = gc.Screens.Current;
+        bool inRun = loc == Screen.Game;
+        if (!inRun && loc != Screen.Pause && loc != Screen.Before)
         {
             // Outside a run the texts may be made anew (the language may have changed);
             // a run then only shows what was made here.
-            var seconds = _secondsText.Of(Saturating.FloorToInt((gc.persScr?.timeBonus ?? 0) + 0.5f), GD.I.Text(TextId.SecondsUnit));
+            var seconds = _secondsText.Of(Saturating.FloorToInt((gc.persScr?.timeBonus ?? 0) + 0.5f), GD.Of(World).Text(TextId.SecondsUnit));
             if (!ReferenceEquals(seconds, _clockBonusSource))
             {
                 _clockBonusSource = seconds;
@@ -218,8 +231,8 @@ public sealed class Feedback : Behaviour
         Shimmer();
         PulseDangers();
         ShakeAndFlash(dt);
-        EndScreen(dt, loc == GameControll.End);
-        PauseLook(loc == GameControll.Pause);
+        EndScreen(dt, loc == Screen.End);
+        PauseLook(loc == Screen.Pause);
     }
 
     private void Popups(float dt)
@@ -278,20 +291,20 @@ public sealed class Feedback : Behaviour
     /// <summary>In the clock's last seconds it turns red and swells once a second.</summary>
     private void ClockPulse(bool inRun)
     {
-        if (gc!.Ui(UiParts.Clock)?.GetComponent<Text>() is not { } clock) return;
+        if (clock is null) return;
         if (_clockSize < 0)
         {
             _clockSize = clock.FontSize;
             _clockColor = clock.Color;
         }
-        if (inRun && gc.GameTimeLeft <= GameControll.CountdownSeconds && gc.GameTimeLeft > 0)
+        if (inRun && gc!.GameTimeLeft <= RunState.CountdownSeconds && gc.GameTimeLeft > 0)
         {
             float frac = gc.GameTimeLeft - MathF.Floor(gc.GameTimeLeft);
             float pulse = frac * frac;
             clock.Color = Lerp(new Color(1f, 0.45f, 0.4f), Danger, pulse);
             clock.FontSize = _clockSize * (1f + 0.28f * pulse);
         }
-        else if (gc.curLocation != GameControll.Pause)
+        else if (gc!.Screens.Current != Screen.Pause)
         {
             clock.Color = _clockColor;
             clock.FontSize = _clockSize;
@@ -373,19 +386,16 @@ public sealed class Feedback : Behaviour
     /// </summary>
     private void PulseDangers()
     {
-        var fon = gc!.persScr?.fon;
-        if (fon is null) return;
+        var field = gc!.persScr?.playField;
+        if (field is null) return;
         float beat = 0.5f + 0.5f * MathF.Sin((float)World.Time.Time * MathF.Tau * 2f);
         float grow = 1f + DangerPulse * beat * beat;
-        for (int b = 0; b < fon.ChildCount; b++)
+        foreach (var block in field.Blocks)
         {
-            var block = fon.GetChild(b);
-            for (int k = 1; k < block.ChildCount; k++)
+            foreach (var trap in block.Traps)
             {
-                var slot = block.GetChild(k);
-                if (slot.GetComponent<TrapScr>() is not { } trap) continue;
                 float scale = trap.canDamage ? trap.picScale * grow : trap.picScale;
-                slot.Transform.LocalScale = new Vector2(scale, scale);
+                trap.Transform.LocalScale = new Vector2(scale, scale);
             }
         }
     }
@@ -395,7 +405,7 @@ public sealed class Feedback : Behaviour
         if (_shaking)
         {
             // The field stands still once the craft is gone, so the camera may be moved and put back.
-            if (gc!.curLocation != GameControll.Before || World.MainCamera is not { } cam)
+            if (gc!.Screens.Current != Screen.Before || World.MainCamera is not { } cam)
             {
                 StopShake();
             }

@@ -5,5 +5,5 @@ public sealed partial class GameControll
     public Feedback? feedback;
 
     /// <summary>Seconds left on the run's clock.</summary>
-    internal float GameTimeLeft => gameTime;
+    internal float GameTimeLeft => Run.gameTime;
 }

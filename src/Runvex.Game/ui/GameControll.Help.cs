@@ -1,16 +1,10 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
-using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
-using Runvex.Engine.UI;
 
-/// <summary>The help screen and the tips shown as coloured strips on the help, pause and end screens.</summary>
+/// <summary>The help screen, and the scene values of the tips shown as coloured strips on the help, pause and end screens (<see cref="global::HelpTips"/>).</summary>
 public sealed partial class GameControll
 {
-    /// <summary>Room between two strips, in design units.</summary>
-    private const float HelpStripGap = 7f;
-
     [JsonInclude, JsonRequired, SceneCount(0, 256)]
     public HelpItem[] helpItems = Array.Empty<HelpItem>();
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
@@ -19,7 +13,7 @@ public sealed partial class GameControll
     public int numHelpOnScreenP;
     [JsonInclude, JsonRequired, SceneRange(0, 1000)]
     public int numHelpOnScreenE;
-    /// <summary>A help strip: an image with its label as child 0.</summary>
+    /// <summary>A help strip: its background image and its label, which its <see cref="HelpStrip"/> holds.</summary>
     public Template? helpPref;
     /// <summary>The strip template's height in canvas units.</summary>
     public float helpPrefHeight;
@@ -28,69 +22,11 @@ public sealed partial class GameControll
     /// <summary>Where the strip column starts on each screen, from the screen's centre in canvas units.</summary>
     public float helpTopOnHelp, helpTopOnPause, helpTopOnEnd;
 
-    private readonly List<int> _helpIndices = new();
-
-    /// <summary>
-    /// The tips' own generator: drawing tips on the pause and end screens must not shift the
-    /// world's stream, or a seeded run would play differently after a pause.
-    /// </summary>
-    internal RandomSource helpRandom = new((ulong)Environment.TickCount64);
-
     /// <summary>The main menu's help button.</summary>
     public void OpenHelp()
     {
-        curLocation = Help;
-        ShowUIObjects(HelpSlots);
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.HelpTitle));
+        EnterScreen(Screen.Help);
+        Ui.HeaderTitle.ShowEntry(TextId.HelpTitle);
         PlaySnd(SoundId.Click);
-    }
-
-    /// <summary>
-    /// Fills the strip container anew with distinct random tips in random order, as many as the
-    /// screen shows; strips made once are reused and the ones not needed are hidden.
-    /// </summary>
-    private void CreateHelpPrefs()
-    {
-        var container = uiObjects[UiSlot.HelpStrips];
-        if (container is null) return;
-        var gd = GD.I;
-        float h = helpPrefHeight;
-        int n = curLocation == End ? numHelpOnScreenE : curLocation == Pause ? numHelpOnScreenP : curLocation == Help ? numHelpOnScreenH : 0;
-        if (n > helpItems.Length) n = helpItems.Length;
-        _helpIndices.Clear();
-        for (int i = 0; i < helpItems.Length; i++) _helpIndices.Add(i);
-        for (int i = 0; i < container.ChildCount; i++) container.GetChild(i).SetActive(false);
-        if (n <= 0) return;
-        PlaceHelpContainer(container);
-        float top = container.Transform.Position.Y;
-        for (int i = 0; i < n; i++)
-        {
-            int k = helpRandom.Range(0, _helpIndices.Count);
-            var tip = helpItems[_helpIndices[k]];
-            _helpIndices.RemoveAt(k);
-            GameObject strip;
-            if (i < container.ChildCount) strip = container.GetChild(i);
-            else if (helpPref is not null) strip = World.Instantiate(helpPref, container, new Vector2(container.Transform.Position.X, 0), 0);
-            else return;
-            strip.Transform.Position = new Vector2(strip.Transform.Position.X, top - (h + HelpStripGap) * i * gd.coefH);
-            strip.SetActive(true);
-            var image = strip.GetComponent<Image>();
-            if (image is not null)
-            {
-                int field = (int)tip.PicFon - 1;
-                if (field >= 0 && field < coloredFields.Length) image.Sprite = coloredFields[field];
-            }
-            SetText(strip.GetChild(0), gd.curLang != 0 ? tip.text_ru : tip.text_eng);
-        }
-    }
-
-    /// <summary>Puts the strip column where the screen has room for it, and lays the container out there now.</summary>
-    private void PlaceHelpContainer(GameObject container)
-    {
-        var rect = container.GetComponent<RectTransform>();
-        if (rect is null) return;
-        float top = curLocation == End ? helpTopOnEnd : curLocation == Pause ? helpTopOnPause : helpTopOnHelp;
-        rect.AnchoredPosition = new Vector2(0, top);
-        gameCanv?.Layout();
     }
 }

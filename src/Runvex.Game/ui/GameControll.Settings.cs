@@ -33,13 +33,6 @@ public sealed partial class GameControll
 
     internal void PlayClick() => PlaySnd(SoundId.Click);
 
-    /// <summary>The back key closes the panel when it is open, before it means anything to the screen below.</summary>
-    private void BackOrCloseSettings()
-    {
-        if (SettingsOpen) CloseSettings();
-        else BackKey();
-    }
-
     /// <summary>The settings file's language, when it names one, over the scene's.</summary>
     private void TakeLanguageFromSettings()
     {
@@ -51,30 +44,16 @@ public sealed partial class GameControll
         }
     }
 
-    /// <summary>The panel changed the language: every label, the title picture and the social link follow at once.</summary>
+    /// <summary>
+    /// The panel changed the language: the title picture and the social link follow here; every
+    /// label follows by itself, since each keeps the words it shows (<see cref="LocalizedText"/>).
+    /// </summary>
     public void ApplyLanguageSetting()
     {
         TakeLanguageFromSettings();
         ChooseLanguage();
         KeepToLanguageTheFontShows();
-        ChooseSocialLink();
-        SetImage(Ui(UiParts.TitlePicture), namePics[GD.I.curLang]);
-        SetText(Ui(UiParts.BestScoreCaption), GD.I.Text(TextId.BestScoreCaption));
-        if (curLocation == Pause) SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.PauseTitle));
-    }
-
-    /// <summary>The social network of the interface's language: the Russian one for Russian, the other for English.</summary>
-    private void ChooseSocialLink()
-    {
-        if (GD.I.curLang != 0)
-        {
-            linkToSS = linkToVK;
-            SetImage(Ui(UiParts.SocialButton), snIcos[1]);
-        }
-        else
-        {
-            linkToSS = linkToFB;
-            SetImage(Ui(UiParts.SocialButton), snIcos[0]);
-        }
+        Prompt.ChooseSocialLink();
+        Ui.Menu.Title.Show(namePics[Gd.curLang]);
     }
 }

@@ -16,24 +16,21 @@ public sealed partial class GameControll
     public void PressOpenShop()
     {
         _focusOnCard = true;
-        curLocation = Shop;
-        ShowUIObjects(ShopSlots);
+        EnterScreen(Screen.Shop);
         OpenShopCarousel();
-        SetText(Ui(UiParts.ShopThorns), NumberText.Of(GD.I.thorns));
+        Ui.Shop.Thorns.Show(NumberText.Of(Gd.thorns));
         ReloadGame();
         persScr?.pers?.SetActive(false);
-        gameStart = false;
-        SetText(Ui(UiParts.HeaderTitle), GD.I.Text(TextId.ShopTitle));
+        Run.gameStart = false;
+        Ui.HeaderTitle.ShowEntry(TextId.ShopTitle);
         PlaySnd(SoundId.Click);
     }
 
     /// <summary>Shows or hides the window telling that the stars do not suffice.</summary>
     public void ShowHideNoMoney(bool b)
     {
-        var window = uiObjects[UiSlot.NoMoneyWindow];
-        if (window is null) return;
-        if (b) SetText(Ui(UiParts.NoMoneyMessage), GD.I.Text(TextId.NoMoneyMessage));
-        window.SetActive(b);
+        if (b) Ui.Shop.NoMoneyMessage.ShowEntry(TextId.NoMoneyMessage);
+        Ui.Shop.NoMoney.SetActive(b);
     }
 
     /// <summary>
@@ -42,7 +39,7 @@ public sealed partial class GameControll
     /// </summary>
     private void CreateShopData()
     {
-        var gd = GD.I;
+        var gd = Gd;
         var p = persScr?.persTypesProps.persParams;
         if (p is null || p.Length == 0) return;
         float speedStep = persScr!.persSpeedShopGameCoef, turnStep = persScr.persRotatShopgameCoef;
@@ -79,7 +76,7 @@ public sealed partial class GameControll
     private void ShopKeys()
     {
         var input = World.Input;
-        if (curLocation != Shop || uiObjects[UiSlot.NoMoneyWindow] is { ActiveSelf: true }) return;
+        if (Screens.Current != Screen.Shop || Ui.Shop.NoMoney.ActiveSelf) return;
         float wheel = input.WheelDelta;
         bool left = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.PadLeft)
             || input.GetKeyDown(Key.PadLeftShoulder) || wheel > 0;
@@ -87,11 +84,11 @@ public sealed partial class GameControll
             || input.GetKeyDown(Key.PadRightShoulder) || wheel < 0;
         if (left) shop!.MoveLeft();
         if (right) shop!.MoveRight();
-        // Up or down takes the focus to the other buttons; a step of the carousel brings it back.
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadUp) || input.GetKeyDown(Key.PadDown)) _focusOnCard = false;
+        // Up, down or Tab takes the focus to the other buttons; a step of the carousel brings it back.
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadUp) || input.GetKeyDown(Key.PadDown) || input.GetKeyDown(Key.Tab)) _focusOnCard = false;
         if (left || right) _focusOnCard = true;
         if (!_focusOnCard || focus is null) return;
-        if (shop!.TargetCard()?.uiObjects[3]?.GetComponent<Button>() is { } cardButton) focus.Focus(cardButton);
+        if (shop!.TargetCard()?.button is { } cardButton) focus.Focus(cardButton);
     }
 
     /// <summary>Whether the focus follows the centred card's button (until up or down moves it away).</summary>

@@ -12,9 +12,9 @@ public enum ComponentType
 public sealed class HelpItem
 {
     [JsonInclude, JsonRequired]
-    public string text_eng = "";
+    public string text_eng = string.Empty;
     [JsonInclude, JsonRequired]
-    public string text_ru = "";
+    public string text_ru = string.Empty;
     [JsonInclude, JsonRequired, JsonConverter(typeof(JsonStringEnumConverter<ComponentType>))]
-    public ComponentType PicFon = ComponentType.Gray;
+    public ComponentType PicFon;
 }

@@ -12,8 +12,15 @@ public sealed class ItemScr : Behaviour
 
     /// <summary>The card's screen x after the first layout.</summary>
     public float posX;
-    /// <summary>0 the picture, 1 the manoeuvre label, 2 the speed label, 3 the button (child 0 its caption, child 1 the price group with the price label as child 0).</summary>
-    public GameObject?[] uiObjects = new GameObject?[4];
+    /// <summary>The craft's shop picture.</summary>
+    public Image? picture;
+    /// <summary>The manoeuvre and speed ratings as numbers.</summary>
+    public Text? manevrLabel, speedLabel;
+    /// <summary>The card's one button, with its caption (chosen, choose) or its price group (the price label and a star).</summary>
+    public Button? button;
+    public Text? caption;
+    public GameObject? price;
+    public Text? priceLabel;
     public int itemNum;
     public ShopScr? shop;
     public int butType = NotShown;
@@ -29,46 +36,43 @@ public sealed class ItemScr : Behaviour
             itemNum = num;
             posX = pX;
         }
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var gc = shop?.Gc;
-        if (gc is not null) GameControll.SetImage(uiObjects[0], gc.persPicsForShop[itemNum]);
+        if (gc is not null) picture.Show(gc.persPicsForShop[itemNum]);
         int manevr = gd.persManevr[itemNum], speed = gd.persSpeed[itemNum];
-        GameControll.SetText(uiObjects[1], NumberText.Of(manevr));
-        GameControll.SetText(uiObjects[2], NumberText.Of(speed));
+        manevrLabel.Show(NumberText.Of(manevr));
+        speedLabel.Show(NumberText.Of(speed));
         Fill(manevrBar, manevr, Max(gd.persManevr));
         Fill(speedBar, speed, Max(gd.persSpeed));
 
-        var but = uiObjects[3];
-        if (but is null) return;
-        var button = but.GetComponent<Button>();
-        if (button is not null) button.Interactable = false;
-        var caption = but.GetChild(0);
-        var price = but.GetChild(1);
-        caption.SetActive(false);
+        if (button is null || caption is null || price is null) return;
+        var image = button.TargetImage;
+        button.Interactable = false;
+        caption.GameObject.SetActive(false);
         price.SetActive(false);
         var pics = shop?.butPics;
         if (itemNum == gd.curPers)
         {
-            GameControll.SetImage(but, pics?[1]);
-            caption.SetActive(true);
-            GameControll.SetText(caption, gd.Text(TextId.ChosenButton));
+            image.Show(pics?[1]);
+            caption.GameObject.SetActive(true);
+            caption.ShowEntry(TextId.ChosenButton);
             butType = Chosen;
         }
         else if (gd.persBougth[itemNum] == 1)
         {
-            GameControll.SetImage(but, pics?[2]);
-            if (button is not null) button.Interactable = true;
-            caption.SetActive(true);
-            GameControll.SetText(caption, gd.Text(TextId.OwnedButton));
+            image.Show(pics?[2]);
+            button.Interactable = true;
+            caption.GameObject.SetActive(true);
+            caption.ShowEntry(TextId.OwnedButton);
             butType = Owned;
         }
         else
         {
             // Enabled whether or not the stars suffice: the price is checked at the press.
-            GameControll.SetImage(but, pics?[0]);
-            if (button is not null) button.Interactable = true;
+            image.Show(pics?[0]);
+            button.Interactable = true;
             price.SetActive(true);
-            GameControll.SetText(price.GetChild(0), NumberText.Of(gd.persCosts[itemNum]));
+            priceLabel.Show(NumberText.Of(gd.persCosts[itemNum]));
             butType = ForSale;
         }
     }
@@ -76,7 +80,7 @@ public sealed class ItemScr : Behaviour
     /// <summary>The card's button: buy the craft, or choose an owned one for the next runs.</summary>
     public void PressBut()
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         var gc = shop?.Gc;
         if (butType == ForSale)
         {

@@ -14,8 +14,10 @@ public sealed class ShopScr : Behaviour
     /// <summary>A card template, read only for its width and horizontal scale.</summary>
     public GameObject? itemPref;
     public GameObject? lArrow, rArrow;
-    /// <summary>The scroll view's content; child i is the card of craft i.</summary>
+    /// <summary>The scroll view's content, which holds the cards.</summary>
     public GameObject? itemCont;
+    /// <summary>The card of each craft, by craft number.</summary>
+    public ItemScr[] cards = Array.Empty<ItemScr>();
     /// <summary>The hangar's back button; the carousel does not use it.</summary>
     public GameObject? backBut;
     /// <summary>Card button pictures: 0 for sale, 1 chosen, 2 owned.</summary>
@@ -58,12 +60,12 @@ public sealed class ShopScr : Behaviour
         if (canvCoefY != -1f)
         {
             for (int i = 0; i < numItems; i++)
-                Card(i)?.ChangeData(i, itemCont!.GetChild(i).Transform.Position.X, this);
+                cards[i].ChangeData(i, cards[i].Transform.Position.X, this);
             return;
         }
         if (itemPref is null || itemCont is null) return;
         canvCoefY = cc;
-        var gd = GD.I;
+        var gd = GD.Of(World);
         float w = RectTransform.GetOrAdd(itemPref).Size.X * itemPref.Transform.LocalScale.X * canvCoefY;
         float margin = (gd.sW - w) * 0.5f;
         if (shopScrollRect is null)
@@ -71,24 +73,23 @@ public sealed class ShopScr : Behaviour
             shopScrollRect = GameObject.GetComponentInChildren<ScrollView>();
             if (shopScrollRect is not null) shopScrollRect.ValueChanged += ScrollChangeValue;
         }
-        numItems = itemCont.ChildCount;
+        numItems = cards.Length;
         float x = 0;
         for (int i = 0; i < numItems; i++)
         {
-            var card = itemCont.GetChild(i);
+            var card = cards[i].GameObject;
             x = w * 0.5f + margin + (w + gd.sW * 0.0625f) * i;
             card.Transform.Position = new Vector2(x, card.Transform.Position.Y);
             ScaleByDistance(card);
-            Card(i)?.ChangeData(i, x, this);
+            cards[i].ChangeData(i, x, this);
         }
         var content = RectTransform.GetOrAdd(itemCont);
         content.Size = new Vector2((margin + w * 0.5f + x) / canvCoefY, content.Size.Y);
-        movePer = 1f / (itemCont.ChildCount - 1);
+        movePer = 1f / (numItems - 1);
         for (int i = 0; i < numItems; i++)
         {
-            var card = itemCont.GetChild(i);
-            var itemScr = Card(i);
-            if (itemScr is not null) card.Transform.Position = new Vector2(itemScr.posX, card.Transform.Position.Y);
+            var card = cards[i];
+            card.Transform.Position = new Vector2(card.posX, card.Transform.Position.Y);
         }
     }
 
@@ -102,7 +103,7 @@ public sealed class ShopScr : Behaviour
         int keep = targetShopItem;
         // The first layout assumes the content's left edge on the screen's left edge.
         shopScrollRect.NormalizedPosition = 0;
-        for (int i = 0; i < numItems; i++) itemCont.GetChild(i).Transform.LocalScale = Vector2.One;
+        for (int i = 0; i < numItems; i++) cards[i].Transform.LocalScale = Vector2.One;
         canvCoefY = -1f;
         CreateShop(cc);
         curShopItem = targetShopItem = keep;
@@ -112,7 +113,7 @@ public sealed class ShopScr : Behaviour
         RescaleCards();
     }
 
-    public ItemScr? Card(int i) => itemCont?.GetChild(i).GetComponent<ItemScr>();
+    public ItemScr Card(int i) => cards[i];
 
     /// <summary>Every change of the scroll position: dragged, gliding or set from code.</summary>
     public void ScrollChangeValue(float p)
@@ -124,14 +125,13 @@ public sealed class ShopScr : Behaviour
 
     private void RescaleCards()
     {
-        if (itemCont is null) return;
-        for (int i = 0; i < itemCont.ChildCount; i++) ScaleByDistance(itemCont.GetChild(i));
+        for (int i = 0; i < cards.Length; i++) ScaleByDistance(cards[i].GameObject);
     }
 
     /// <summary>A centred card has scale 1; a card a screen width or more away has 0.8.</summary>
-    private static void ScaleByDistance(GameObject card)
+    private void ScaleByDistance(GameObject card)
     {
-        var gd = GD.I;
+        var gd = GD.Of(World);
         float d = gd.sW > 0 ? MathF.Min(MathF.Abs(gd.sW * 0.5f - card.Transform.Position.X) / gd.sW, 1f) : 0f;
         float s = 1f - 0.2f * d;
         card.Transform.LocalScale = new Vector2(s, s);
@@ -243,7 +243,7 @@ public sealed class ShopScr : Behaviour
     /// <summary>Every card shown again, so all buttons reflect a purchase or a choice.</summary>
     public void RefreshCards()
     {
-        for (int i = 0; i < numItems; i++) Card(i)?.ChangeData(-1, 0, null);
+        for (int i = 0; i < numItems; i++) cards[i].ChangeData(-1, 0, null);
     }
 
     internal void PlaySnd(int num) => Gc?.audioScr?.PlaySnd(num, false);

@@ -6,6 +6,7 @@ public static class UiSlot
 {
     public const int Count = 28;
 
+    /// <summary>A number no screen uses; the slot stays empty.</summary>
     public const int Unused0 = 0;
     /// <summary>The run's backdrop and the joystick; not read by the game.</summary>
     public const int RunFrame = 1;
@@ -23,6 +24,7 @@ public static class UiSlot
     public const int SocialButton = 9;
     /// <summary>The sound button of the menu and help screens.</summary>
     public const int SoundButton = 10;
+    /// <summary>A number no screen uses; the slot stays empty.</summary>
     public const int Unused11 = 11;
     public const int ClockAndLevel = 12;
     /// <summary>The run's stars and points.</summary>
@@ -51,49 +53,4 @@ public static class UiSlot
     public const int NameWindow = 26;
     /// <summary>The local leaderboard (and the empty achievements view), over the current screen.</summary>
     public const int Leaderboard = 27;
-}
-
-/// <summary>
-/// Where, among its parent's children, each object that the game reads sits. The scene builder
-/// makes the children in this order; <see cref="UiParts"/> combines them into the paths the game reads.
-/// </summary>
-public static partial class UiChild
-{
-    public static class ShopPanel { public const int Thorns = 4; }
-
-    public static class TitleBlock { public const int Title = 0, BestCaption = 1; }
-
-    public static class MenuButtons { public const int Play = 0; }
-
-    /// <summary>Inside the title block's best-score caption.</summary>
-    public static class BestCaption { public const int Score = 0; }
-
-    public static class Header { public const int Title = 0; }
-
-    public static class Balance { public const int Money = 0; }
-
-    public static class RunFrame { public const int Bar = 0; }
-
-    public static class ClockAndLevel { public const int Clock = 0, Level = 1; }
-
-    public static class RunCounters { public const int Stars = 0, Points = 1; }
-
-    public static class WeaponButton { public const int ReloadBar = 1, Charges = 4; }
-
-    public static class PausePanel { public const int Resume = 1, Sound = 3; }
-
-    public static class PauseButton { public const int Button = 0; }
-
-    public static class HomeButton { public const int Button = 0; }
-
-    public static class EndPanel { public const int Continue = 1, Restart = 2, Results = 6; }
-
-    /// <summary>Inside the end panel's results.</summary>
-    public static class Results { public const int Points = 1, Best = 2, Stars = 3, PointsCaption = 4, BestCaption = 5, StarsCaption = 6; }
-
-    public static class NoMoneyWindow { public const int Message = 1; }
-
-    public static class RateWindow { public const int Later = 1, Message = 3; }
-
-    public static class VideoWindow { public const int Message = 3, Amount = 5; }
 }

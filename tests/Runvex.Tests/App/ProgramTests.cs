@@ -1,6 +1,6 @@
 namespace Runvex.Tests.App;
 
-[Collection("GD")]
+[Collection(ConsoleCollection.Name)]
 public class ProgramTests
 {
     [Fact]
@@ -162,6 +162,12 @@ public class ProgramTests
         }
         var text = File.ReadAllText(Path.Combine(dir.Path, "progress.txt"));
         Assert.Contains("RunvexSaveDataTest6 = 1", text);
-        Assert.Equal(1, GD.I.curLang);
+
+        // The same command line's scene speaks the language it asked for.
+        Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--lang", "ru"], out var options, out _));
+        Assert.True(SceneChoice.TryGame(options, out var choice, out _));
+        using var host = new Runvex.Engine.Hosting.HeadlessHost(choice!.Build, new Runvex.Engine.Hosting.HeadlessOptions());
+        host.Step();
+        Assert.Equal(1, GD.Of(host.World).curLang);
     }
 }

@@ -100,7 +100,7 @@ public sealed class DesktopWindowTests : IDisposable
         var log = new MemoryLogSink();
         Action<World> build = which == "demo"
             ? DemoScene.Build
-            : world => { GD.Reset(); GameScene.BuildBuiltIn(world); };
+            : GameScene.BuildBuiltIn;
         int code = DesktopHost.Run(new DesktopOptions
         {
             DataFolder = _folder,

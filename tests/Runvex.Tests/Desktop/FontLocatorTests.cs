@@ -17,6 +17,7 @@ public sealed class FontLocatorTests
     public void An_existing_font_file_is_taken_as_given_without_asking_fontconfig()
     {
         string file = Path.GetTempFileName();
+        File.WriteAllBytes(file, TinyFont.Bytes());
         try
         {
             var (log, lines) = NewLog();

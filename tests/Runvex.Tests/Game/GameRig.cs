@@ -5,16 +5,11 @@ using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game;
 
-/// <summary>GD is one per process, so the tests that run the game take turns.</summary>
-[CollectionDefinition("GD", DisableParallelization = true)]
-public sealed class GdCollection;
-
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, string accountName = GameRig.AccountName, Runvex.Engine.Platform.SettingsFile? settings = null, (int Width, int Height)? workArea = null)
     {
-        GD.Reset();
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
         tune?.Invoke(scene);
@@ -22,18 +17,27 @@ internal sealed class GameRig
         {
             world.Atlas = SceneFiles.Atlas;
             GameScene.Build(world, scene, SceneFiles.Art);
-        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed });
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed, AccountName = accountName, Settings = settings, WorkArea = workArea });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;
         Host.Step();
     }
 
+    /// <summary>The system account's name the rig's games are started under.</summary>
+    public const string AccountName = "Test Pilot";
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public GameControll Gc { get; }
     public PersController Pers { get; }
+    /// <summary>This game's data: its saved progress, language and texts.</summary>
+    public GD Gd => GD.Of(World);
 
-    public bool Shown(int slot) => Gc.uiObjects[slot]!.ActiveSelf;
+    /// <summary>The screens' typed parts.</summary>
+    public GameScreens Ui => Gc.Ui;
+
+    /// <summary>Whether slot <paramref name="slot"/> is shown; the slots no screen uses never are.</summary>
+    public bool Shown(int slot) => Gc.uiObjects[slot] is { ActiveSelf: true };
 
     public int[] ShownSlots()
     {
@@ -42,16 +46,6 @@ internal sealed class GameRig
         return list.ToArray();
     }
 
-    /// <summary>The label the game writes through <paramref name="part"/>.</summary>
-    public string Text(UiPart part) => part.In(Gc.uiObjects)!.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-
-    /// <summary>A label by slot and child indices, for an object that no entry of the parts table names.</summary>
-    public string Text(int slot, params int[] path)
-    {
-        var go = Gc.uiObjects[slot]!;
-        foreach (int i in path) go = go.GetChild(i);
-        return go.GetComponent<Runvex.Engine.UI.Text>()!.Value;
-    }
 
     public void Frames(int n, float dt = 1f / 60f) => Host.Step(n, dt);
 

@@ -17,7 +17,7 @@ internal static class QuietRun
         gc.bonusCreateTimer = float.MaxValue;
         gc.persCanDie = false;
         gc.PressStartGame();
-        rig.Pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed = 0;
+        rig.Pers.persTypesProps.persParams[rig.Gd.curPers].persBaseSpeed = 0;
         if (at is { } p)
         {
             rig.Pers.pers!.Transform.Position = p;

@@ -84,15 +84,20 @@ public sealed class SoundBank
     private static SoundBank BuildOrRead()
     {
         string? folder = s_cacheFolder;
-        if (folder is not null && SoundCache.TryLoad(folder) is { } cached)
+        string? problem = null;
+        if (folder is not null && SoundCache.TryLoad(folder, out problem) is { } cached)
         {
             Runvex.Engine.Platform.StartupTrace.Mark("sound bank read");
             return cached;
         }
+        CacheProblem = problem;
         var bank = Build();
         if (folder is not null) SoundCache.Save(folder, bank);
         return bank;
     }
+
+    /// <summary>What was wrong with the cached bank when it had to be made anew (for the log), else null.</summary>
+    public static string? CacheProblem { get; private set; }
 
     internal static SoundBank FromParts(Dictionary<string, AudioClip> clips, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime) => new(clips, rhythm, harmony, buildTime);
 

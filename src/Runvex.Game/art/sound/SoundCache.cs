@@ -7,11 +7,12 @@ namespace Runvex.Game.Art.Sound;
 /// The synthesized sound bank kept between launches, beside the atlas: the two music stems alone
 /// are half a minute each, and making them costs start-up time and tens of megabytes of
 /// working buffers. The file is named by a hash of the game's compiled code; one that does not
-/// read back whole is deleted and the bank made anew.
+/// read back whole (a checksum over the whole file, see <see cref="CacheFile"/>) is deleted and
+/// the bank made anew.
 /// </summary>
 internal static class SoundCache
 {
-    private const ulong Magic = 0x3253_444e_554f_5358; // "XSOUNDS2"
+    private const ulong Magic = 0x3353_444e_554f_5358; // "XSOUNDS3": the checksum covers the whole file
     private const string Prefix = "sounds-", Suffix = ".bin";
 
     public static string PathFor(string folder)
@@ -20,52 +21,66 @@ internal static class SoundCache
         return Path.Combine(folder, Prefix + CacheKeyHash.Of(id) + Suffix);
     }
 
-    public static SoundBank? TryLoad(string folder)
+    /// <summary>The bank of this build from <paramref name="folder"/>; null when there is none, or <paramref name="problem"/> says why it was damaged (the file is then deleted).</summary>
+    public static SoundBank? TryLoad(string folder, out string? problem)
     {
         string path = PathFor(folder);
-        FileStream stream;
-        try { stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        problem = null;
+        FileStream? stream;
+        try { stream = CacheFile.OpenChecked(path); }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            CacheFile.TryDelete(path);
+            return null;
+        }
+        if (stream is null) return null;
         try
         {
             using (stream)
-            using (var reader = new BinaryReader(stream))
+            using (var reader = new BinaryReader(new BufferedStream(stream, 1 << 16)))
             {
-                if (reader.ReadUInt64() != Magic) throw new InvalidDataException("not a sound cache");
+                if (reader.ReadUInt64() != Magic) throw new InvalidDataException("it is not a sound cache of this kind");
                 int count = reader.ReadInt32();
-                if (count is < 1 or > 1024) throw new InvalidDataException("wrong clip count");
-                ulong sum = 14695981039346656037UL;
+                if (count is < 1 or > 1024) throw new InvalidDataException("it has a wrong clip count");
                 var clips = new Dictionary<string, AudioClip>(count, StringComparer.Ordinal);
                 for (int c = 0; c < count; c++)
                 {
-                    var clip = ReadClip(reader, stream, ref sum);
-                    if (!clips.TryAdd(clip.Name, clip)) throw new InvalidDataException("a clip name twice");
+                    var clip = ReadClip(reader);
+                    if (!clips.TryAdd(clip.Name, clip)) throw new InvalidDataException("it names a clip twice");
                 }
-                // The music stems are most of the file: they are checked here and then played
-                // straight from the file mapped into memory, not copied into the managed heap.
-                var rhythm = SkipClip(reader, stream, ref sum);
-                var harmony = SkipClip(reader, stream, ref sum);
-                if (reader.ReadUInt64() != sum || stream.Position != stream.Length) throw new InvalidDataException("checksum");
-                var mapped = MappedPcm.Open(path) ?? throw new IOException("the file cannot be mapped");
+                // The music stems are most of the file: checked with the rest of it, they are
+                // played straight from the file mapped into memory, not copied into the managed heap.
+                var rhythm = SkipClip(reader);
+                var harmony = SkipClip(reader);
+                if (reader.BaseStream.Position + sizeof(ulong) != stream.Length) throw new InvalidDataException("its length does not match its clips");
+                // Mapped through the handle that was checked, not by name: the name may have changed hands since.
+                var mapped = MappedPcm.Open(stream.SafeFileHandle) ?? throw new IOException("the file cannot be mapped");
                 return SoundBank.FromParts(clips, rhythm.In(mapped), harmony.In(mapped), TimeSpan.Zero);
             }
         }
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or EndOfStreamException or OverflowException)
         {
-            TryDelete(path);
+            problem = e is InvalidDataException ? e.Message : $"it could not be read ({e.Message})";
+            CacheFile.TryDelete(path);
             return null;
         }
     }
 
-    private static AudioClip ReadClip(BinaryReader reader, Stream stream, ref ulong sum)
+    private static AudioClip ReadClip(BinaryReader reader)
+    {
+        var (name, channels, rate, length) = ReadClipHeader(reader);
+        var samples = new short[length];
+        reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        return new AudioClip(name, samples, channels, rate);
+    }
+
+    private static (string Name, int Channels, int Rate, int Length) ReadClipHeader(BinaryReader reader)
     {
         string name = reader.ReadString();
         int channels = reader.ReadInt32(), rate = reader.ReadInt32(), length = reader.ReadInt32();
-        if (channels is < 1 or > 2 || rate is < 8000 or > 192000 || length < 0 || length > 64 * 1024 * 1024) throw new InvalidDataException("clip");
-        var samples = new short[length];
-        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        sum = Mix(sum, MemoryMarshal.AsBytes(samples.AsSpan()));
-        return new AudioClip(name, samples, channels, rate);
+        if (channels is < 1 or > 2 || rate is < 8000 or > 192000 || length < 0 || length > 64 * 1024 * 1024 || length % channels != 0) throw new InvalidDataException($"its clip '{name}' is not a sound");
+        return (name, channels, rate, length);
     }
 
     /// <summary>Where a clip lies in the file, for a clip over the mapped file.</summary>
@@ -74,75 +89,38 @@ internal static class SoundCache
         public AudioClip In(MappedPcm file) => new(Name, file.Samples(Offset, Length), Channels, Rate);
     }
 
-    /// <summary>Reads a clip's header and checks its samples a chunk at a time without keeping them.</summary>
-    private static ClipInFile SkipClip(BinaryReader reader, Stream stream, ref ulong sum)
+    /// <summary>Reads a clip's header and steps over its samples, which stay in the file.</summary>
+    private static ClipInFile SkipClip(BinaryReader reader)
     {
-        string name = reader.ReadString();
-        int channels = reader.ReadInt32(), rate = reader.ReadInt32(), length = reader.ReadInt32();
-        if (channels is < 1 or > 2 || rate is < 8000 or > 192000 || length < 0 || length > 64 * 1024 * 1024 || length % channels != 0) throw new InvalidDataException("clip");
+        var (name, channels, rate, length) = ReadClipHeader(reader);
+        var stream = reader.BaseStream;
         long offset = stream.Position;
-        // A whole number of the checksum's 8-byte words, so chunks sum as the whole would.
-        var chunk = new byte[1 << 16];
-        long left = 2L * length;
-        while (left > 0)
-        {
-            int n = (int)Math.Min(chunk.Length, left);
-            stream.ReadExactly(chunk, 0, n);
-            sum = Mix(sum, chunk.AsSpan(0, n));
-            left -= n;
-        }
+        if (offset + 2L * length > stream.Length) throw new EndOfStreamException($"the clip '{name}' is cut short");
+        stream.Position = offset + 2L * length;
         return new ClipInFile(name, channels, rate, offset, length);
     }
 
     public static void Save(string folder, SoundBank bank)
     {
         string path = PathFor(folder);
-        string tmp = path + "." + Environment.ProcessId + ".tmp";
-        try
+        CacheFile.RemoveOthers(folder, Prefix, Suffix, path);
+        CacheFile.Write(path, stream =>
         {
-            Directory.CreateDirectory(folder);
-            foreach (var old in Directory.EnumerateFiles(folder, Prefix + "*" + Suffix))
-                if (old != path) TryDelete(old);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var writer = new BinaryWriter(stream))
-            {
-                ulong sum = 14695981039346656037UL;
-                writer.Write(Magic);
-                writer.Write(bank.Clips.Count);
-                foreach (var clip in bank.Clips) WriteClip(writer, clip, ref sum);
-                WriteClip(writer, bank.MusicRhythm, ref sum);
-                WriteClip(writer, bank.MusicHarmony, ref sum);
-                writer.Write(sum);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(tmp);
-        }
+            using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+            writer.Write(Magic);
+            writer.Write(bank.Clips.Count);
+            foreach (var clip in bank.Clips) WriteClip(writer, clip);
+            WriteClip(writer, bank.MusicRhythm);
+            WriteClip(writer, bank.MusicHarmony);
+        });
     }
 
-    private static void WriteClip(BinaryWriter writer, AudioClip clip, ref ulong sum)
+    private static void WriteClip(BinaryWriter writer, AudioClip clip)
     {
         writer.Write(clip.Name);
         writer.Write(clip.Channels);
         writer.Write(clip.SampleRate);
         writer.Write(clip.Samples.Length);
-        var bytes = MemoryMarshal.AsBytes(clip.Samples);
-        writer.Write(bytes);
-        sum = Mix(sum, bytes);
-    }
-
-    private static ulong Mix(ulong h, ReadOnlySpan<byte> bytes)
-    {
-        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (ulong w in words) h = (h ^ w) * 1099511628211UL;
-        for (int i = words.Length * 8; i < bytes.Length; i++) h = (h ^ bytes[i]) * 1099511628211UL;
-        return h;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* next time */ }
+        writer.Write(MemoryMarshal.AsBytes(clip.Samples));
     }
 }

@@ -70,26 +70,31 @@ public class BackgroundSaveTests
         Assert.True(sink.Contains("Could not save progress"));
     }
 
-    [Fact]
-    public void Once_the_writer_runs_a_save_allocates_nothing_on_the_calling_thread()
+    /// <summary>This test counts the calling thread's allocations, so it runs on its own.</summary>
+    [Collection(AllocationCollection.Name)]
+    public class Allocations
     {
-        using var dir = new TempFolder();
-        var store = KeyValueStore.Open(dir.Path, NewLog(out _));
-        for (int k = 0; k < 64; k++) store.SetInt("persBougth_" + k, k);
-        long allocated = 0;
-        for (int round = 0; round < 3; round++)
+        [Fact]
+        public void Once_the_writer_runs_a_save_allocates_nothing_on_the_calling_thread()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++)
+            using var dir = new TempFolder();
+            var store = KeyValueStore.Open(dir.Path, NewLog(out _));
+            for (int k = 0; k < 64; k++) store.SetInt("persBougth_" + k, k);
+            long allocated = 0;
+            for (int round = 0; round < 3; round++)
             {
-                store.SetInt("money", i);
-                store.SaveInBackground();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 50; i++)
+                {
+                    store.SetInt("money", i);
+                    store.SaveInBackground();
+                }
+                // The first round starts the writer and compiles the path.
+                if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            // The first round starts the writer and compiles the path.
-            if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            store.Flush();
+            Assert.Equal(0, allocated);
+            Assert.Equal(49, KeyValueStore.Open(dir.Path, NewLog(out _)).GetInt("money"));
         }
-        store.Flush();
-        Assert.Equal(0, allocated);
-        Assert.Equal(49, KeyValueStore.Open(dir.Path, NewLog(out _)).GetInt("money"));
     }
 }

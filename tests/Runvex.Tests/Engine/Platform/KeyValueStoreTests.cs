@@ -261,6 +261,8 @@ public class KeyValueStoreTests
         Assert.False(store.Save());
         Assert.True(store.LastSaveFailed);
         Assert.True(sink.Contains("Could not save progress"));
+        // The failed save's own temporary file goes with it.
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
     }
 
     [Theory]

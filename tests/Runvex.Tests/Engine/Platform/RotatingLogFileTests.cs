@@ -21,6 +21,38 @@ public class RotatingLogFileTests
     }
 
     [Fact]
+    public void Every_file_a_rotation_begins_starts_with_the_heading()
+    {
+        using var dir = new TempFolder();
+        string path = Path.Combine(dir.Path, "runvex.log");
+        using (var file = RotatingLogFile.Open(path, out _, maxBytes: 2048)!)
+        {
+            file.Write(LogLevel.Info, "Runvex 1.2.3 on Linux; GL renderer: none.");
+            file.Heading = "Runvex 1.2.3 on Linux; GL renderer: none.";
+            for (int i = 0; i < 300; i++) file.Write(LogLevel.Debug, $"Raylib: line {i} of the window library");
+        }
+        Assert.EndsWith("INFO Runvex 1.2.3 on Linux; GL renderer: none.", File.ReadLines(path).First());
+        Assert.EndsWith("INFO Runvex 1.2.3 on Linux; GL renderer: none.", File.ReadLines(path + ".1").First());
+        Assert.EndsWith("line 299 of the window library", File.ReadAllLines(path)[^1]);
+    }
+
+    [Theory]
+    [InlineData(false, "WARN No audio device|ERROR The game stopped")]
+    [InlineData(true, "INFO [ServiceHelper] SendCoins : success='False'; error=''|DEBUG ALSA: pcm.c:2666 Unknown PCM default|WARN No audio device|ERROR The game stopped")]
+    public void The_terminal_shows_warnings_and_errors_and_with_verbose_everything(bool verbose, string expected)
+    {
+        var terminal = new StringWriter();
+        var log = new Log();
+        log.AddSink(TextLogSink.Terminal(terminal, verbose));
+        log.Info("[ServiceHelper] SendCoins : success='False'; error=''");
+        log.Debug("ALSA: pcm.c:2666 Unknown PCM default");
+        log.Warning("No audio device");
+        log.Error("The game stopped");
+        var lines = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ', 3)[2].TrimEnd('\r'));
+        Assert.Equal(expected.Split('|'), lines);
+    }
+
+    [Fact]
     public void A_log_left_at_the_limit_is_moved_aside_when_the_next_session_opens_it()
     {
         using var dir = new TempFolder();

@@ -3,6 +3,7 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Tests.Engine.UI;
 
+[Collection(AllocationCollection.Name)]
 public class FramePathAllocationTests
 {
     /// <summary>Layout, hit tests, drags and drawing of a small screen run without allocating.</summary>

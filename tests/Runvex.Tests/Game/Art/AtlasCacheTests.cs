@@ -16,8 +16,8 @@ public class AtlasCacheTests
         var painted = SceneFiles.Art;
         AtlasCache.Save(dir.Path, Key, painted);
 
-        var read = AtlasCache.TryLoad(dir.Path, Key, out bool damaged);
-        Assert.False(damaged);
+        var read = AtlasCache.TryLoad(dir.Path, Key, out string? problem);
+        Assert.Null(problem);
         Assert.NotNull(read);
         Assert.True(read!.Atlas.Pixels.AsSpan().SequenceEqual(painted.Atlas.Pixels));
         Assert.Equal(painted.Names.Order(StringComparer.Ordinal), read.Names.Order(StringComparer.Ordinal));
@@ -62,8 +62,8 @@ public class AtlasCacheTests
         AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
         string other = AtlasCache.Key(Encoding.UTF8.GetBytes("{ }"));
         Assert.NotEqual(Key, other);
-        Assert.Null(AtlasCache.TryLoad(dir.Path, other, out bool damaged));
-        Assert.False(damaged);
+        Assert.Null(AtlasCache.TryLoad(dir.Path, other, out string? problem));
+        Assert.Null(problem);
         // The same bytes give the same key in every launch.
         Assert.Equal(Key, AtlasCache.Key(SceneLoader.BuiltInBytes()));
     }
@@ -78,16 +78,28 @@ public class AtlasCacheTests
         Assert.Equal([AtlasCache.PathFor(dir.Path, other)], Directory.GetFiles(dir.Path));
     }
 
-    public static TheoryData<string> Damages() => new() { "truncated", "one pixel changed", "trailing bytes", "empty", "not a cache" };
+    public static TheoryData<string> Damages() => new()
+    {
+        "truncated", "one pixel changed", "trailing bytes", "empty", "not a cache",
+        "a sprite's name", "a sprite's region", "a sprite's pivot", "a sprite's scale", "the sprite count",
+        "a FIFO", "a link to another file", "a folder",
+    };
+
+    /// <summary>The offset of the first sprite's record: after the magic, the size and the count, its name (one length byte).</summary>
+    private const int FirstName = 8 + 4 + 4 + 4;
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_cache_file_is_ignored_and_deleted(string damage)
+    public async Task A_damaged_cache_file_is_ignored_and_deleted(string damage)
     {
         using var dir = new TempFolder();
         AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
         string path = AtlasCache.PathFor(dir.Path, Key);
         var bytes = File.ReadAllBytes(path);
+        int nameLength = bytes[FirstName];
+        int record = FirstName + 1 + nameLength;   // the region, the pivot, the scale, the border
+        string victim = Path.Combine(dir.Path, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
         switch (damage)
         {
             case "truncated": bytes = bytes[..(bytes.Length / 2)]; break;
@@ -95,24 +107,64 @@ public class AtlasCacheTests
             case "trailing bytes": bytes = [.. bytes, 0, 0, 0]; break;
             case "empty": bytes = []; break;
             case "not a cache": bytes = Encoding.UTF8.GetBytes("hello, this is not an atlas at all"); break;
+            case "a sprite's name": bytes[FirstName + 1] ^= 0x01; break;
+            case "a sprite's region": bytes[record] ^= 0x01; break;
+            case "a sprite's pivot": bytes[record + 16] ^= 0x01; break;
+            case "a sprite's scale": bytes[record + 24] ^= 0x01; break;
+            case "the sprite count": bytes[16] ^= 0x01; break;
         }
-        File.WriteAllBytes(path, bytes);
+        File.Delete(path);
+        switch (damage)
+        {
+            case "a FIFO": SpecialFiles.MakeFifo(path); break;
+            case "a link to another file": File.CreateSymbolicLink(path, victim); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            default: File.WriteAllBytes(path, bytes); break;
+        }
 
-        Assert.Null(AtlasCache.TryLoad(dir.Path, Key, out bool damaged));
-        Assert.True(damaged);
-        Assert.False(File.Exists(path));
+        // A FIFO must be refused at once, not waited on for a writer that never comes.
+        var (art, problem) = await Task.Run(() => (AtlasCache.TryLoad(dir.Path, Key, out string? problem), problem)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(art);
+        Assert.NotNull(problem);
+        Assert.Equal(damage == "a folder", Directory.Exists(path));   // a folder is left; everything else is deleted
+        Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget is not null);
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        // Painted anew, the cache is whole again (unless a folder holds its name).
+        AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
+        Assert.Equal(damage != "a folder", AtlasCache.TryLoad(dir.Path, Key, out _) is not null);
     }
 
     [Fact]
-    public void The_checksum_notices_a_single_changed_bit()
+    public void A_link_planted_at_a_temporary_name_is_not_written_through()
+    {
+        using var dir = new TempFolder();
+        string path = AtlasCache.PathFor(dir.Path, Key);
+        string victim = Path.Combine(dir.Path, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        // The names a cache's temporary file used to have: the process's number alone.
+        File.CreateSymbolicLink(path + "." + Environment.ProcessId + ".tmp", victim);
+
+        AtlasCache.Save(dir.Path, Key, SceneFiles.Art);
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.NotNull(AtlasCache.TryLoad(dir.Path, Key, out _));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path, "*.tmp"), f => new FileInfo(f).LinkTarget is null);
+    }
+
+    [Fact]
+    public void The_checksum_notices_a_single_changed_bit_and_is_the_same_in_pieces()
     {
         var bytes = new byte[1003];
         new Random(7).NextBytes(bytes);
-        ulong before = AtlasCache.Checksum(bytes);
+        ulong before = CacheChecksum.Of(bytes);
+        var pieces = new CacheChecksum();
+        foreach (var (from, to) in new[] { (0, 3), (3, 3), (3, 17), (17, 800), (800, 1003) }) pieces.Append(bytes.AsSpan(from, to - from));
+        Assert.Equal(before, pieces.Value);
         bytes[1001] ^= 1;
-        Assert.NotEqual(before, AtlasCache.Checksum(bytes));
+        Assert.NotEqual(before, CacheChecksum.Of(bytes));
         bytes[1001] ^= 1;
         bytes[8] ^= 0x80;
-        Assert.NotEqual(before, AtlasCache.Checksum(bytes));
+        Assert.NotEqual(before, CacheChecksum.Of(bytes));
     }
 }

@@ -3,7 +3,6 @@ using Runvex.Game.Bot;
 
 namespace Runvex.Tests.Game.Bot;
 
-[Collection("GD")]
 public class AutoPlayerTests
 {
     private const float Dt = 1f / 60f;
@@ -71,26 +70,31 @@ public class AutoPlayerTests
         Assert.Equal(Play(), Play());
     }
 
-    [Fact]
-    public void The_bot_takes_no_memory_in_the_frames_of_a_run()
+    /// <summary>This test counts the calling thread's allocations, so it runs on its own.</summary>
+    [Collection(AllocationCollection.Name)]
+    public class Allocations
     {
-        var rig = new GameRig();
-        var bot = AutoPlayer.Attach(rig.World, BotSkill.Good, 5);
-        var world = rig.World;
-        // Into a run with pursuers about; then the bot is fed by hand so that only its own work is measured.
-        for (int f = 0; f < 60 * 12 && !(rig.Gc.curLocation == GameControll.Game && rig.Gc.enemyActive.Count >= 2); f++) rig.Host.Step(Dt);
-        Assert.Equal(GameControll.Game, rig.Gc.curLocation);
-        world.InputScript = null;
-        long allocated = 0;
-        int fed = 0;
-        for (; fed < 300 && rig.Gc.curLocation == GameControll.Game; fed++)
+        [Fact]
+        public void The_bot_takes_no_memory_in_the_frames_of_a_run()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bot.Feed(world.Input);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            rig.Host.Step(Dt);
+            var rig = new GameRig();
+            var bot = AutoPlayer.Attach(rig.World, BotSkill.Good, 5);
+            var world = rig.World;
+            // Into a run with pursuers about; then the bot is fed by hand so that only its own work is measured.
+            for (int f = 0; f < 60 * 12 && !(rig.Gc.curLocation == GameControll.Game && rig.Gc.Pursuers.Active.Count >= 2); f++) rig.Host.Step(Dt);
+            Assert.Equal(GameControll.Game, rig.Gc.curLocation);
+            world.InputScript = null;
+            long allocated = 0;
+            int fed = 0;
+            for (; fed < 300 && rig.Gc.curLocation == GameControll.Game; fed++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bot.Feed(world.Input);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                rig.Host.Step(Dt);
+            }
+            Assert.True(fed >= 60, $"only {fed} frames of the run were measured");
+            Assert.Equal(0, allocated);
         }
-        Assert.True(fed >= 60, $"only {fed} frames of the run were measured");
-        Assert.Equal(0, allocated);
     }
 }

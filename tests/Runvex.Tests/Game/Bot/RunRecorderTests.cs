@@ -4,7 +4,6 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Bot;
 
-[Collection("GD")]
 public class RunRecorderTests
 {
     public enum Scene { ClockOut, OnDamagingTrap, OnHarmlessTrap, DamagingTrapFarOff, NoTrapTested }
@@ -20,14 +19,14 @@ public class RunRecorderTests
         var rig = RunRig.Started();
         var gc = rig.Gc;
         var craft = rig.Pers.persPic!.Transform.Position;
-        if (scene == Scene.ClockOut) gc.gameTime = 0;
+        if (scene == Scene.ClockOut) gc.Run.gameTime = 0;
         if (scene is Scene.OnDamagingTrap or Scene.OnHarmlessTrap or Scene.DamagingTrapFarOff)
         {
             var slot = TrapOfKind(rig, damaging: scene != Scene.OnHarmlessTrap);
             slot.Transform.Position = scene == Scene.DamagingTrapFarOff ? craft + new Vector2(0, 400) : craft + new Vector2(5, 0);
-            gc.trapU = slot;
+            gc.Traps.trapU = slot;
         }
-        else gc.trapU = null;
+        else gc.Traps.trapU = null;
         gc.BeforeEndGame();
 
         Assert.Equal(expected, RunRecorder.EndingOf(gc));

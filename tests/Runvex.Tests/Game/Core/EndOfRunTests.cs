@@ -3,14 +3,13 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Tests.Game.Core;
 
-[Collection("GD")]
 public class EndOfRunTests
 {
     /// <summary>Steps frames until the end panel has counted every point; returns how many it took.</summary>
     private static int CountToTheEnd(GameRig rig)
     {
         int frames = 0;
-        while (rig.Gc.curPoints > 0 && frames < 10_000)
+        while (rig.Gc.Run.curPoints > 0 && frames < 10_000)
         {
             rig.Frames(1);
             frames++;
@@ -29,7 +28,7 @@ public class EndOfRunTests
 
         Assert.Equal("before", gc.curLocation);
         Assert.Equal(new[] { 1, 12, 13, 15 }, rig.ShownSlots());
-        Assert.True(gc.persDeath);
+        Assert.True(gc.Run.persDeath);
         Assert.True(rig.Pers.death);
         Assert.False(picture.GetComponent<SpriteRenderer>()!.Enabled);
         // Every light goes dark, the front lights (the first children) too.
@@ -44,8 +43,8 @@ public class EndOfRunTests
         Assert.InRange(frames, gc.bToEWaitTimer * 60 - 1, gc.bToEWaitTimer * 60 + 1);
         Assert.Equal("end", gc.curLocation);
         Assert.Equal(new[] { 5, 12, 13, 16, 18, 19 }, rig.ShownSlots());
-        Assert.Equal("Run over", rig.Text(UiParts.HeaderTitle));
-        Assert.Equal(("Points", "Best", "Stars"), (rig.Text(UiParts.ResultPointsCaption), rig.Text(UiParts.ResultBestCaption), rig.Text(UiParts.ResultStarsCaption)));
+        Assert.Equal("Run over", rig.Ui.HeaderTitle.Value);
+        Assert.Equal(("Points", "Best", "Stars"), (rig.Ui.End.PointsCaption.Value, rig.Ui.End.BestCaption.Value, rig.Ui.End.StarsCaption.Value));
     }
 
     [Fact]
@@ -56,24 +55,24 @@ public class EndOfRunTests
         var sounds = new List<int>();
         gc.audioScr!.SndRequested = sounds.Add;
         gc.pointToStarCoef = 0.5f;
-        int balance = GD.I.money;
+        int balance = rig.Gd.money;
 
         rig.EndWith(7);
-        Assert.Equal(balance + 3, GD.I.money);                       // 3.5 rounded down
+        Assert.Equal(balance + 3, rig.Gd.money);                       // 3.5 rounded down
         Assert.Equal(balance + 3, rig.World.Store.GetInt("money"));  // and saved at once
-        Assert.Equal(3, gc.saveMoneyToRemove);
+        Assert.Equal(3, gc.EndOfRun.saveMoneyToRemove);
         Assert.Equal(("7", "7", "0"), rig.Results());
         Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
         Assert.DoesNotContain(SoundId.CountStart, sounds);
 
         int frames = CountToTheEnd(rig);
         Assert.Equal(("0", "7", "3"), rig.Results());
-        Assert.Equal(3.5f, gc.curMoney);
+        Assert.Equal(3.5f, gc.Run.curMoney);
         Assert.Equal(new[] { SoundId.EndScreen, SoundId.CountStart }, sounds.Where(s => s != SoundId.PersExplosion));   // the count starts when the wait runs out
         // The wait before the counting, then 1.4 seconds of counting.
         float expected = (gc.pToSWaitTimer + 1.4f) * 60;
         Assert.InRange(frames, expected - 2, expected + 2);
-        Assert.Equal(balance + 3, GD.I.money);                       // the counting moves only the panel
+        Assert.Equal(balance + 3, rig.Gd.money);                       // the counting moves only the panel
     }
 
     [Fact]
@@ -87,7 +86,7 @@ public class EndOfRunTests
         Assert.Equal(300, CountToTheEnd(rig));
         Assert.DoesNotContain(SoundId.CountStart, sounds);
         Assert.Equal("0", rig.Results().points);
-        Assert.Equal("300 points", rig.Text(UiParts.RunPoints));                     // the run's label keeps its last value
+        Assert.Equal("300 points", rig.Ui.Hud.Points.Value);                     // the run's label keeps its last value
     }
 
     [Fact]
@@ -96,10 +95,10 @@ public class EndOfRunTests
         var rig = RunRig.Started();
         var sounds = new List<int>();
         rig.Gc.audioScr!.SndRequested = sounds.Add;
-        int balance = GD.I.money;
+        int balance = rig.Gd.money;
         rig.EndWith(0);
         rig.Frames(120);
-        Assert.Equal(balance, GD.I.money);
+        Assert.Equal(balance, rig.Gd.money);
         Assert.Equal(("0", "0", "0"), rig.Results());
         Assert.Equal(1, sounds.Count(s => s == SoundId.EndScreen));   // beside the craft's explosion
         Assert.DoesNotContain(SoundId.CountStart, sounds);
@@ -111,7 +110,7 @@ public class EndOfRunTests
         var rig = RunRig.Started();
         rig.EndWith(50);
         Assert.Equal("50", rig.Results().best);
-        Assert.Equal(50, GD.I.maxPoints);
+        Assert.Equal(50, rig.Gd.maxPoints);
         Assert.Equal(0, rig.World.Store.GetInt("maxPoints"));     // the credit's save came first
 
         rig.Gc.PressRestartGame();
@@ -120,7 +119,7 @@ public class EndOfRunTests
         Assert.Equal(("20", "50"), (rig.Results().points, rig.Results().best));
 
         rig.Gc.PressToMainMenu(false);
-        Assert.Equal("50", rig.Text(UiParts.BestScore));
+        Assert.Equal("50", rig.Ui.Menu.BestScore.Value);
     }
 
     [Fact]
@@ -130,15 +129,15 @@ public class EndOfRunTests
         var gc = rig.Gc;
         gc.ChangeMoney(2, true);                 // two coins in the run
         gc.AddPoints(150, false);
-        int level = gc.curLevel;
+        int level = gc.Run.curLevel;
         Assert.True(level > 0);
-        int points = gc.curPoints;
+        int points = gc.Run.curPoints;
         gc.BeforeEndGame();
         gc.EndGame();
-        Assert.Equal(points, gc.savePoints);
-        Assert.Equal(level, gc.saveLevel);
-        Assert.Equal(2, gc.saveCollectedMoney);
-        Assert.Equal((int)MathF.Floor(gc.pointToStarCoef * points), gc.saveMoneyToRemove);
+        Assert.Equal(points, gc.EndOfRun.savePoints);
+        Assert.Equal(level, gc.EndOfRun.saveLevel);
+        Assert.Equal(2, gc.EndOfRun.saveCollectedMoney);
+        Assert.Equal((int)MathF.Floor(gc.pointToStarCoef * points), gc.EndOfRun.saveMoneyToRemove);
         Assert.Equal("2", rig.Results().stars);  // the counting starts from the run's own stars
     }
 
@@ -146,12 +145,12 @@ public class EndOfRunTests
     public void The_continue_button_is_bright_after_a_start_from_the_menu_and_dim_once_used()
     {
         var rig = RunRig.Started();
-        var cont = rig.Gc.Ui(UiParts.Continue)!;
+        var cont = rig.Gc.Ui.End.Continue.GameObject;
         rig.EndWith(10);
         Assert.True(cont.GetComponent<Button>()!.Interactable);
         Assert.Equal(1f, cont.GetComponent<Image>()!.Color.A);
 
-        rig.Gc.canContinueAfterVideo = false;    // the continue was used
+        rig.Gc.Run.canContinueAfterVideo = false;    // the continue was used
         rig.Gc.PressRestartGame();
         rig.EndWith(10);
         Assert.False(cont.GetComponent<Button>()!.Interactable);

@@ -5,7 +5,6 @@ using Runvex.Tests.Game.Enemies;
 namespace Runvex.Tests.Game.Core;
 
 /// <summary>The order of the frame's steps, seen through what a player would notice.</summary>
-[Collection("GD")]
 public class FrameLoopTests
 {
     [Fact]
@@ -17,9 +16,9 @@ public class FrameLoopTests
         var p = gc.enemyTypesProps.enemyParams[1];
         p.EnemySpeedMinMax = new Vector2(300, 300);
         run.OnlyType(1);
-        gc.curCreateEnemyTimer = 0;
+        gc.Pursuers.curCreateEnemyTimer = 0;
         run.Rig.Frames(1);
-        var go = Assert.Single(gc.enemyActive);
+        var go = Assert.Single(gc.Pursuers.Active);
         var speed = go.GetComponent<EnemyControll>()!.enemyBaseSpeed;
         // Placed on the circle around the view after the craft moved, then flown once toward it.
         float distance = Vector2.Distance(go.Transform.Position, gc.cam!.Transform.Position);
@@ -34,14 +33,14 @@ public class FrameLoopTests
         var gc = run.Gc;
         var e = run.Spawn(0, run.Craft + new Vector2(500, 0));
         e.enemyBaseSpeed = 300;
-        gc.curCreateEnemyTimer = 0;
+        gc.Pursuers.curCreateEnemyTimer = 0;
         gc.BeforeEndGame();   // what a hit on the craft does
         var pos = e.Transform.Position;
-        float timer = gc.timerEnemyCreate;
+        float timer = gc.Pursuers.timerEnemyCreate;
         run.Rig.Frames(30);
         Assert.Equal(pos, e.Transform.Position);
-        Assert.Single(gc.enemyActive);
-        Assert.Equal(timer, gc.timerEnemyCreate);
+        Assert.Single(gc.Pursuers.Active);
+        Assert.Equal(timer, gc.Pursuers.timerEnemyCreate);
     }
 
     [Fact]
@@ -57,6 +56,6 @@ public class FrameLoopTests
         run.Rig.Frames(1);
         Assert.True(run.Trap(block, k).destroyed);
         Assert.False(e.death);
-        Assert.Equal(0, run.Gc.curPoints);
+        Assert.Equal(0, run.Gc.Run.curPoints);
     }
 }

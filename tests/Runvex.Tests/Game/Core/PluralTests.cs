@@ -45,9 +45,9 @@ public class PluralTests
             var rig = new GameRig(language: lang);
             rig.Gc.PressStartGame();
             rig.Gc.AddPoints(1, true);
-            Assert.Equal(one, rig.Text(UiParts.RunPoints));
+            Assert.Equal(one, rig.Ui.Hud.Points.Value);
             rig.Gc.AddPoints(4, false);
-            Assert.Equal(many, rig.Text(UiParts.RunPoints));
+            Assert.Equal(many, rig.Ui.Hud.Points.Value);
         }
     }
 }

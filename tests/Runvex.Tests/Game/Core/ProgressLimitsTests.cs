@@ -6,12 +6,10 @@ using Runvex.Tests.Game.Pickups;
 namespace Runvex.Tests.Game.Core;
 
 /// <summary>Saved values that cannot be earned are repaired on load, and the long-lived counters stop at int's ends.</summary>
-[Collection("GD")]
 public class ProgressLimitsTests
 {
     private static (World World, SaveGameScr Save, MemoryLogSink Lines) Make()
     {
-        GD.Reset();
         var world = TestWorlds.Create(out var lines);
         var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
         save.baseThorns = () => 3;
@@ -33,7 +31,7 @@ public class ProgressLimitsTests
 
         save.LoadGame();
 
-        var gd = GD.I;
+        var gd = GD.Of(world);
         var loaded = new Dictionary<string, int> { ["money"] = gd.money, ["maxPoints"] = gd.maxPoints, ["thorns"] = gd.thorns };
         Assert.Equal(0, loaded[key]);
         foreach (var (k, v) in loaded) if (k != key) Assert.NotEqual(0, v);
@@ -46,7 +44,6 @@ public class ProgressLimitsTests
         using var dir = new TempFolder();
         File.WriteAllText(Path.Combine(dir.Path, KeyValueStore.FileName),
             KeyValueStore.Header + "\nRunvexSaveDataTest6 = 1\nmoney = 250\nmaxPoints = 99999999999\npersBougth_0 = 1\npersBougth_3 = 1\ncurPers = 3\nthorns = 6\n");
-        GD.Reset();
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
@@ -55,7 +52,7 @@ public class ProgressLimitsTests
 
         save.LoadGame();
 
-        var gd = GD.I;
+        var gd = GD.Of(world);
         Assert.Equal((250, 0, 3, 6), (gd.money, gd.maxPoints, gd.curPers, gd.thorns));
         Assert.Equal(1, gd.persBougth[3]);
         Assert.True(lines.Contains("line 4 ("));
@@ -69,9 +66,9 @@ public class ProgressLimitsTests
     public void Adding_to_the_balance_saturates_and_saves_the_held_value(int balance, int add, int expected)
     {
         var rig = new GameRig();
-        GD.I.money = balance;
+        rig.Gd.money = balance;
         rig.Gc.ChangeMoney(add, false);
-        Assert.Equal(expected, GD.I.money);
+        Assert.Equal(expected, rig.Gd.money);
         Assert.Equal(expected, rig.World.Store.GetInt("money"));
     }
 
@@ -82,13 +79,13 @@ public class ProgressLimitsTests
         rig.Gc.PressStartGame();
         rig.Gc.AddPoints(int.MaxValue - 10, true);
         rig.Gc.AddPoints(1000, false);
-        Assert.Equal(int.MaxValue, rig.Gc.curPoints);
+        Assert.Equal(int.MaxValue, rig.Gc.Run.curPoints);
 
-        GD.I.money = int.MaxValue - 1;
+        rig.Gd.money = int.MaxValue - 1;
         rig.Gc.pointToStarCoef = 4f;
         rig.Gc.EndGame();
-        Assert.Equal(int.MaxValue, GD.I.money);
-        Assert.Equal(int.MaxValue, rig.Gc.saveMoneyToRemove);
+        Assert.Equal(int.MaxValue, rig.Gd.money);
+        Assert.Equal(int.MaxValue, rig.Gc.EndOfRun.saveMoneyToRemove);
     }
 
     [Fact]
@@ -97,10 +94,10 @@ public class ProgressLimitsTests
         var rig = new PickupRig();
         var spot = new Vector2(1000, 2000);
         rig.Park(spot);
-        GD.I.thorns = int.MaxValue;
+        rig.Gd.thorns = int.MaxValue;
         rig.Bonus(4, spot);
         rig.Frame();
-        Assert.Equal(int.MaxValue, GD.I.thorns);
+        Assert.Equal(int.MaxValue, rig.Gd.thorns);
     }
 
     [Theory]

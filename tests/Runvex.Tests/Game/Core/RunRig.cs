@@ -33,5 +33,5 @@ internal static class RunRig
 
     /// <summary>The label texts of the end panel's results: points, best, stars.</summary>
     public static (string points, string best, string stars) Results(this GameRig rig) =>
-        (rig.Text(UiParts.ResultPoints), rig.Text(UiParts.ResultBest), rig.Text(UiParts.ResultStars));
+        (rig.Ui.End.Points.Value, rig.Ui.End.Best.Value, rig.Ui.End.Stars.Value);
 }

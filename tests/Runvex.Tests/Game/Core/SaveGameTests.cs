@@ -3,12 +3,10 @@ using Runvex.Engine.Scene;
 
 namespace Runvex.Tests.Game.Core;
 
-[Collection("GD")]
 public class SaveGameTests
 {
     private static (World world, SaveGameScr save) Make()
     {
-        GD.Reset();
         var world = TestWorlds.Create();
         var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
         save.baseThorns = () => 3;
@@ -26,21 +24,37 @@ public class SaveGameTests
         Assert.Equal(0, store.GetInt("persBougth_9", -5));
         Assert.Equal(3, store.GetInt("thorns"));
         Assert.Equal(1, store.GetInt("sndOn"));
-        Assert.Equal(3, GD.I.thorns);
-        Assert.Equal(0, GD.I.money);
+        Assert.Equal(3, GD.Of(world).thorns);
+        Assert.Equal(0, GD.Of(world).money);
     }
 
     [Theory]
+    [InlineData(null)]
     [InlineData(0)]
     [InlineData(2)]
-    public void A_marker_other_than_one_loses_the_old_progress(int marker)
+    public void A_progress_file_without_its_marker_is_kept_aside_and_its_values_still_load(int? marker)
     {
-        var (world, save) = Make();
-        world.Store.SetInt("RunvexSaveDataTest6", marker);
-        world.Store.SetInt("money", 500);
+        using var dir = new TempFolder();
+        string file = Path.Combine(dir.Path, KeyValueStore.FileName);
+        string markerLine = marker is { } m ? $"RunvexSaveDataTest6 = {m}\n" : "";
+        File.WriteAllText(file, KeyValueStore.Header + "\n" + markerLine + "money = 1234\nmaxPoints = 55\npersBougth_0 = 1\nsndOn = 1\nthorns = 4\n");
+        var log = new MemoryLogSink();
+        var engineLog = new Log();
+        engineLog.AddSink(log);
+        var world = new World(new WorldServices { Log = engineLog, Store = KeyValueStore.Open(dir.Path, engineLog) });
+        var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
+
         save.LoadGame();
-        Assert.Equal(0, GD.I.money);
-        Assert.Equal(0, world.Store.GetInt("money"));
+        world.Store.Flush();
+
+        Assert.Equal((1234, 55, 4), (GD.Of(world).money, GD.Of(world).maxPoints, GD.Of(world).thorns));
+        Assert.True(log.Contains("RunvexSaveDataTest6"), string.Join("\n", log.Lines));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains("money = 1234", File.ReadAllText(aside));
+        // Saved again, with the marker: the next launch reads it as sound progress.
+        var saved = File.ReadAllText(file);
+        Assert.Contains("RunvexSaveDataTest6 = 1", saved);
+        Assert.Contains("money = 1234", saved);
     }
 
     [Fact]
@@ -56,9 +70,24 @@ public class SaveGameTests
         s.SetInt("sndOn", 0);
         s.SetInt("thorns", 7);
         save.LoadGame();
-        var gd = GD.I;
+        var gd = GD.Of(world);
         Assert.Equal(new[] { 0, 0, 1, 0, 0, 0, 0, 0, 0, 0 }, gd.persBougth);
         Assert.Equal((42, 900, 2, 0, 0, 7), (gd.money, gd.maxPoints, gd.curPers, gd.showRate, gd.sndOn, gd.thorns));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 0)]
+    public void Sound_loads_as_on_only_for_a_stored_1(int stored, int loaded)
+    {
+        var (world, save) = Make();
+        world.Store.SetInt("RunvexSaveDataTest6", 1);
+        world.Store.SetInt("sndOn", stored);
+        save.LoadGame();
+        Assert.Equal(loaded, GD.Of(world).sndOn);
     }
 
     [Theory]
@@ -72,28 +101,26 @@ public class SaveGameTests
         world.Store.SetInt("persBougth_0", 1);
         world.Store.SetInt("curPers", curPers);
         save.LoadGame();
-        Assert.Equal(0, GD.I.curPers);
+        Assert.Equal(0, GD.Of(world).curPers);
     }
 
     [Fact]
     public void The_first_save_replaces_unset_thorns_and_a_store_file_round_trips()
     {
         using var dir = new TempFolder();
-        GD.Reset();
         var log = new Log();
         var world = new World(new WorldServices { Log = log, Store = KeyValueStore.Open(dir.Path, log) });
         var save = world.CreateObject("camera").AddComponent<SaveGameScr>();
         save.baseThorns = () => 5;
         save.LoadGame();
-        GD.I.money = 77;
+        GD.Of(world).money = 77;
         save.SaveGame();
         world.Store.Flush(); // as the host does on the way out
 
-        GD.Reset();
         var world2 = new World(new WorldServices { Log = log, Store = KeyValueStore.Open(dir.Path, log) });
         var save2 = world2.CreateObject("camera").AddComponent<SaveGameScr>();
         save2.LoadGame();
-        Assert.Equal(77, GD.I.money);
-        Assert.Equal(5, GD.I.thorns);
+        Assert.Equal(77, GD.Of(world2).money);
+        Assert.Equal(5, GD.Of(world2).thorns);
     }
 }

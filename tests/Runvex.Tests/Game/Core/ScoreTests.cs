@@ -1,6 +1,5 @@
 namespace Runvex.Tests.Game.Core;
 
-[Collection("GD")]
 public class ScoreTests
 {
     /// <summary>Four levels at 0, 10, 25 and 40 points, and <paramref name="levelPoints"/> for each new level.</summary>
@@ -24,11 +23,11 @@ public class ScoreTests
     {
         var rig = WithLevels(levelPoints);
         rig.Gc.AddPoints(award, false);
-        Assert.Equal(level, rig.Gc.curLevel);
-        Assert.Equal(points, rig.Gc.curPoints);
+        Assert.Equal(level, rig.Gc.Run.curLevel);
+        Assert.Equal(points, rig.Gc.Run.curPoints);
         // Labels are set last, so after the nested calls they show the final values.
-        Assert.Equal($"{points} points", rig.Text(UiParts.RunPoints));
-        Assert.Equal($"Level {level + 1}", rig.Text(UiParts.Level));
+        Assert.Equal($"{points} points", rig.Ui.Hud.Points.Value);
+        Assert.Equal($"Level {level + 1}", rig.Ui.Hud.Level.Value);
     }
 
     [Fact]
@@ -38,26 +37,27 @@ public class ScoreTests
         rig.Gc.ChangeLevel(3, true);
         rig.Gc.AddPoints(100, false);
         rig.Gc.AddPoints(100, false);
-        Assert.Equal(3, rig.Gc.curLevel);
-        Assert.Equal(200, rig.Gc.curPoints);
+        Assert.Equal(3, rig.Gc.Run.curLevel);
+        Assert.Equal(200, rig.Gc.Run.curPoints);
     }
 
-    // An empty word in the scene file leaves the number alone on its label.
+    // An empty word in the scene file keeps its space: the number stays where it stood.
     [Theory]
-    [InlineData(TextId.LevelCaption, "1", "7 points")]
-    [InlineData(TextId.PointsWord, "Level 1", "7")]
-    public void An_empty_caption_leaves_the_number_on_the_level_and_points_labels(int textId, string level, string points)
+    [InlineData(TextId.LevelCaption, " 1", "7 points")]
+    [InlineData(TextId.PointsWord, "Level 1", "7 ")]
+    public void An_empty_caption_keeps_its_space_beside_the_number_on_the_level_and_points_labels(int textId, string level, string points)
     {
         var rig = new GameRig(tune: s => s.MainCamera.GameControll.gameSomeTexts[textId] = new SomeTexts { text_eng = "", text_ru = "" });
         rig.StartQuietRun();
         rig.Gc.AddPoints(7, true);
-        Assert.Equal(level, rig.Text(UiParts.Level));
-        Assert.Equal(points, rig.Text(UiParts.RunPoints));
+        Assert.Equal(level, rig.Ui.Hud.Level.Value);
+        Assert.Equal(points, rig.Ui.Hud.Points.Value);
     }
 
     [Theory]
-    [InlineData(false, "", 12, "12")]
-    [InlineData(true, "", 5000, "5000")]     // beyond the kept table as well
+    [InlineData(false, "", 12, "12 ")]
+    [InlineData(true, "", 5000, " 5000")]     // beyond the kept table as well
+    [InlineData(true, "", 0, " 0")]
     [InlineData(true, "Level", 3, "Level 3")]
     [InlineData(false, "pts", 9000, "9000 pts")]
     public void A_number_with_its_word(bool wordFirst, string word, int value, string text) =>
@@ -70,16 +70,16 @@ public class ScoreTests
         rig.Gc.AddPoints(120, false);
         rig.Clock(30);
         rig.Gc.PressRestartGame();
-        Assert.Equal("Level 1", rig.Text(UiParts.Level));
-        Assert.Equal("0 points", rig.Text(UiParts.RunPoints));
-        Assert.Equal("01:30", rig.Text(UiParts.Clock));
-        Assert.Equal("0", rig.Text(UiParts.RunStars));
+        Assert.Equal("Level 1", rig.Ui.Hud.Level.Value);
+        Assert.Equal("0 points", rig.Ui.Hud.Points.Value);
+        Assert.Equal("01:30", rig.Ui.Hud.Clock.Value);
+        Assert.Equal("0", rig.Ui.Hud.Stars.Value);
 
         var ru = new GameRig(language: "ru");
         ru.Gc.PressStartGame();
         ru.Gc.AddPoints(7, true);
-        Assert.Equal("Уровень 1", ru.Text(UiParts.Level));
-        Assert.Equal("7 очков", ru.Text(UiParts.RunPoints));
+        Assert.Equal("Уровень 1", ru.Ui.Hud.Level.Value);
+        Assert.Equal("7 очков", ru.Ui.Hud.Points.Value);
     }
 
     [Theory]
@@ -91,9 +91,9 @@ public class ScoreTests
     public void The_clock_reads_two_digit_minutes_and_seconds(float seconds, string label)
     {
         var rig = RunRig.Started();
-        rig.Gc.gameTime = rig.Gc.oldTime = seconds;
+        rig.Gc.Run.gameTime = rig.Gc.Run.oldTime = seconds;
         rig.Clock(0);
-        Assert.Equal(label, rig.Text(UiParts.Clock));
+        Assert.Equal(label, rig.Ui.Hud.Clock.Value);
         // At 0 the run ends in that same frame.
         Assert.Equal(seconds <= 0 ? "before" : "game", rig.Gc.curLocation);
     }
@@ -107,10 +107,10 @@ public class ScoreTests
     {
         var rig = RunRig.Started();
         rig.Gc.addPointsProp[8].point = 3;
-        rig.Gc.gameTime = rig.Gc.oldTime = clock;
+        rig.Gc.Run.gameTime = rig.Gc.Run.oldTime = clock;
         rig.Clock(frame);
-        Assert.Equal(3 * awards, rig.Gc.curPoints);
-        Assert.Equal(clock - frame, rig.Gc.gameTime, 4);
+        Assert.Equal(3 * awards, rig.Gc.Run.curPoints);
+        Assert.Equal(clock - frame, rig.Gc.Run.gameTime, 4);
     }
 
     [Fact]
@@ -118,12 +118,12 @@ public class ScoreTests
     {
         var rig = RunRig.Started();
         var gc = rig.Gc;
-        gc.gameTime = gc.oldTime = 80.5f;
-        gc.gameTime += 10;                       // the time bonus
+        gc.Run.gameTime = gc.Run.oldTime = 80.5f;
+        gc.Run.gameTime += 10;                       // the time bonus
         for (int i = 0; i < 10; i++) rig.Clock(1);   // 90.5 down to 80.5
-        Assert.Equal(0, gc.curPoints);
+        Assert.Equal(0, gc.Run.curPoints);
         rig.Clock(1);                            // 79.5: below the second of the last award
-        Assert.Equal(gc.addPointsProp[8].point, gc.curPoints);
+        Assert.Equal(gc.addPointsProp[8].point, gc.Run.curPoints);
     }
 
     [Fact]
@@ -132,20 +132,20 @@ public class ScoreTests
         var rig = RunRig.Started();
         var calls = new List<bool>();
         rig.Gc.audioScr!.CountSoundRequested = calls.Add;
-        rig.Gc.gameTime = rig.Gc.oldTime = 10.5f;
+        rig.Gc.Run.gameTime = rig.Gc.Run.oldTime = 10.5f;
         rig.Clock(0.25f);
         Assert.Empty(calls);
         rig.Clock(0.25f);                        // exactly 10.0
         rig.Clock(0.25f);
         Assert.Equal(new[] { true }, calls);
-        rig.Gc.gameTime += 5;                    // a time bonus lifts the clock above 10
+        rig.Gc.Run.gameTime += 5;                    // a time bonus lifts the clock above 10
         rig.Clock(0.25f);
         Assert.Equal(new[] { true, false }, calls);
-        rig.Gc.gameTime = 0.1f;
+        rig.Gc.Run.gameTime = 0.1f;
         rig.Clock(0.25f);                        // starts, then the end of the run stops it
         Assert.Equal(new[] { true, false, true, false }, calls);
-        Assert.False(rig.Gc.sndCoundPlay);
-        Assert.Equal(0f, rig.Gc.gameTime);
+        Assert.False(rig.Gc.Run.sndCoundPlay);
+        Assert.Equal(0f, rig.Gc.Run.gameTime);
     }
 
     [Theory]
@@ -155,35 +155,40 @@ public class ScoreTests
     public void Every_change_of_the_balance_shows_and_saves_it(int num, bool inGame, int balance, int runStars)
     {
         var rig = RunRig.Started();
-        GD.I.money = 5;
-        rig.Gc.curMoney = 2;
+        rig.Gd.money = 5;
+        rig.Gc.Run.curMoney = 2;
         rig.World.Store.SetInt("money", -1);
         rig.Gc.ChangeMoney(num, inGame);
         Assert.Equal(balance, rig.World.Store.GetInt("money"));
-        Assert.Equal(balance.ToString(), rig.Text(UiParts.Money));
-        Assert.Equal(runStars, rig.Gc.curMoney);
-        if (inGame) Assert.Equal(runStars.ToString(), rig.Text(UiParts.RunStars));
+        Assert.Equal(balance.ToString(), rig.Ui.Money.Value);
+        Assert.Equal(runStars, rig.Gc.Run.curMoney);
+        if (inGame) Assert.Equal(runStars.ToString(), rig.Ui.Hud.Stars.Value);
     }
 
-    [Fact]
-    public void A_second_run_over_the_same_clock_and_points_builds_no_label_text()
+    /// <summary>This test counts the calling thread's allocations, so it runs on its own.</summary>
+    [Collection(AllocationCollection.Name)]
+    public class Allocations
     {
-        var rig = RunRig.Started();
-        void Run()
+        [Fact]
+        public void A_second_run_over_the_same_clock_and_points_builds_no_label_text()
         {
-            for (int f = 0; f < 89 * 64; f++)      // 89 seconds: the run stays under way
+            var rig = RunRig.Started();
+            void Run()
             {
-                rig.Clock(1f / 64);
-                if (f % 50 == 0) rig.Gc.AddPoints(10, false);
+                for (int f = 0; f < 89 * 64; f++)      // 89 seconds: the run stays under way
+                {
+                    rig.Clock(1f / 64);
+                    if (f % 50 == 0) rig.Gc.AddPoints(10, false);
+                }
             }
+            Run();
+            rig.Gc.PressRestartGame();
+            rig.SettleProviders();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.Equal(9, rig.Gc.Run.curLevel);        // the run went through the levels on the way
         }
-        Run();
-        rig.Gc.PressRestartGame();
-        rig.SettleProviders();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(9, rig.Gc.curLevel);        // the run went through the levels on the way
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Runvex.Tests.Game.Craft;
 
-[Collection("GD")]
 public class FairStartTests
 {
     /// <summary>A rig whose runs bring no pursuers and no bonuses, so that only the field can end them.</summary>
@@ -24,7 +23,7 @@ public class FairStartTests
         var rig = FieldOnly();
         var gc = rig.Gc;
         var pers = rig.Pers;
-        float length = pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed * pers.fairStartSeconds;
+        float length = pers.persTypesProps.persParams[rig.Gd.curPers].persBaseSpeed * pers.fairStartSeconds;
         int damaging = 0;
         for (int run = 0; run < 300; run++)
         {

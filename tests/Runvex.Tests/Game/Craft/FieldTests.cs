@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Runvex.Tests.Game.Craft;
 
-[Collection("GD")]
 public class FieldTests
 {
     [Fact]

@@ -26,7 +26,6 @@ public class AngleTests
         Assert.Equal(expected, Angles.Ease(a, b, t), 3);
 }
 
-[Collection("GD")]
 public class SteeringTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Runvex.Tests.Game.Enemies;
 
-[Collection("GD")]
 public class HomingTests
 {
     private static Vector2 Forward(float heading)
@@ -19,7 +18,7 @@ public class HomingTests
         for (int n = 0; n < 12; n++)
         {
             gc.CreateEnemy();
-            var go = gc.enemy!;
+            var go = gc.Pursuers.enemy!;
             var toCraft = Vector2.Normalize(run.Pers.Transform.Position - go.Transform.Position);
             Assert.Equal(1f, Vector2.Dot(Forward(go.Transform.Rotation), toCraft), 4);
             Assert.Equal(go.Transform.Rotation, go.GetChild(0).Transform.Rotation, 3);
@@ -68,7 +67,7 @@ public class HomingTests
         var run = new PursuitRig();
         run.Pers.useShield = true;
         run.Gc.CreateEnemy();
-        Assert.Equal(180f, Angles.Normalize(run.Gc.enemy!.Transform.Rotation), 3);
+        Assert.Equal(180f, Angles.Normalize(run.Gc.Pursuers.enemy!.Transform.Rotation), 3);
     }
 
     [Fact]
@@ -119,7 +118,7 @@ public class HomingTests
         run.Rig.Frames(20);
         Assert.False(e.enemyCanMove);
         Assert.False(e.death);
-        Assert.Contains(e.GameObject, run.Gc.enemyActive);
+        Assert.Contains(e, run.Gc.Pursuers.Active);
         Assert.False(e.PicRenderer!.Enabled);
         Assert.False(e.enemyPic!.GetChild(1).GetComponent<Runvex.Engine.Effects.ParticleSystem>()!.IsEmitting);
         Assert.False(e.enemyPic.GetChild(2).ActiveSelf);   // flame and mark with its lamps go too

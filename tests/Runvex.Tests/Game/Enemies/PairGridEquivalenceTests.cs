@@ -11,7 +11,6 @@ namespace Runvex.Tests.Game.Enemies;
 /// pair, and every frame's outcome (points, who is alive, where everyone is, thorns and
 /// explosions left) must be the same, bit for bit.
 /// </summary>
-[Collection("GD")]
 public class PairGridEquivalenceTests
 {
     private const int Frames = 1500;
@@ -37,7 +36,7 @@ public class PairGridEquivalenceTests
     {
         var rig = new GameRig(seed: seed);
         var gc = rig.Gc;
-        gc.pairTestsByGrid = byGrid;
+        gc.PursuerPass.pairTestsByGrid = byGrid;
         gc.levelsProps = new[]
         {
             new LevelParams
@@ -49,7 +48,7 @@ public class PairGridEquivalenceTests
                 bonusChances = new BonusChances { bonusCoin = 1 },
             },
         };
-        GD.I.thorns = 100_000;
+        rig.Gd.thorns = 100_000;
         gc.persCanDie = false;
         gc.PressStartGame();
         var frames = new string[Frames];
@@ -60,14 +59,14 @@ public class PairGridEquivalenceTests
             bool left = (f / 70 & 1) == 0;
             rig.Host.KeyUp(left ? Key.Right : Key.Left);
             rig.Host.KeyDown(left ? Key.Left : Key.Right);
-            if (gc.gameTime < 30) gc.gameTime = gc.gameTimeSec;
-            if (gc.curWeaponReloadTime == 0 && !gc.startCreateWeapon) gc.StartWeapon();
+            if (gc.Run.gameTime < 30) gc.Run.gameTime = gc.gameTimeSec;
+            if (gc.Thorns.curWeaponReloadTime == 0 && !gc.Thorns.startCreateWeapon) gc.StartWeapon();
             int deadBefore = Dead(gc);
             rig.Host.Step();
             line.Clear();
-            line.Append(gc.curPoints).Append(" t").Append(gc.weaponActive.Count).Append(" x").Append(gc.explActive.Count).Append(" |");
+            line.Append(gc.Run.curPoints).Append(" t").Append(gc.Thorns.Active.Count).Append(" x").Append(gc.Explosions.Active.Count).Append(" |");
             int dead = 0;
-            foreach (var go in gc.enemyActive)
+            foreach (var go in gc.Pursuers.Active)
             {
                 var e = go.GetComponent<EnemyControll>()!;
                 var p = e.enemyPic!.Transform.Position;
@@ -85,7 +84,7 @@ public class PairGridEquivalenceTests
     private static int Dead(GameControll gc)
     {
         int n = 0;
-        foreach (var go in gc.enemyActive) if (go.GetComponent<EnemyControll>()!.death) n++;
+        foreach (var go in gc.Pursuers.Active) if (go.GetComponent<EnemyControll>()!.death) n++;
         return n;
     }
 }

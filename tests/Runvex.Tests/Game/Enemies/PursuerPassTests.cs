@@ -7,7 +7,6 @@ namespace Runvex.Tests.Game.Enemies;
 /// The pursuer pass with time standing still: pursuers are placed by hand and one frame is run,
 /// so each case shows exactly what one pass decides.
 /// </summary>
-[Collection("GD")]
 public class PursuerPassTests
 {
     private static readonly Vector2 Right = new(1, 0);
@@ -30,9 +29,9 @@ public class PursuerPassTests
         var e = run.Spawn(1, run.Craft + Right * (0.9f * run.D));
         run.Rig.Frames(1);
         Assert.True(e.death);
-        Assert.Equal(PursuitRig.TypePoints[1], run.Gc.curPoints);
+        Assert.Equal(PursuitRig.TypePoints[1], run.Gc.Run.curPoints);
         Assert.Equal(GameControll.Game, run.Gc.curLocation);
-        Assert.False(run.Gc.persDeath);
+        Assert.False(run.Gc.Run.persDeath);
     }
 
     [Theory]
@@ -50,7 +49,7 @@ public class PursuerPassTests
         run.Rig.Frames(1);
         Assert.Equal(collide, first.death);
         Assert.Equal(collide, second.death);
-        Assert.Equal(collide ? PursuitRig.TypePoints[a] + PursuitRig.TypePoints[b] : 0, run.Gc.curPoints);
+        Assert.Equal(collide ? PursuitRig.TypePoints[a] + PursuitRig.TypePoints[b] : 0, run.Gc.Run.curPoints);
     }
 
     [Fact]
@@ -64,7 +63,7 @@ public class PursuerPassTests
         Assert.True(hitter.death);
         Assert.True(neighbour.death);
         // The hitter scores for the craft, and the collision scores both again by their types.
-        Assert.Equal(2 * PursuitRig.TypePoints[0] + PursuitRig.TypePoints[2], run.Gc.curPoints);
+        Assert.Equal(2 * PursuitRig.TypePoints[0] + PursuitRig.TypePoints[2], run.Gc.Run.curPoints);
     }
 
     [Fact]
@@ -79,7 +78,7 @@ public class PursuerPassTests
         Assert.True(lone.death);
         Assert.True(retired.death);
         Assert.True(neighbour.death);
-        Assert.Equal(PursuitRig.TypePoints[0] + PursuitRig.TypePoints[2], run.Gc.curPoints);
+        Assert.Equal(PursuitRig.TypePoints[0] + PursuitRig.TypePoints[2], run.Gc.Run.curPoints);
         Assert.Equal(2, run.Rig.Host.LogLines.Lines.Count(l => l.EndsWith("DistanceEnemyHide", StringComparison.Ordinal)));
     }
 
@@ -94,10 +93,10 @@ public class PursuerPassTests
         var e = run.Spawn(2, at);
         run.Rig.Frames(1);
         Assert.True(e.death);
-        Assert.Equal(PursuitRig.TypePoints[2], gc.curPoints);
-        Assert.Equal(new[] { w1 }, gc.weaponActive);
-        Assert.Same(w0, gc.weaponPull[^1]);   // behind the free thorns the pool keeps ready
-        Assert.False(w0.ActiveSelf);
+        Assert.Equal(PursuitRig.TypePoints[2], gc.Run.curPoints);
+        Assert.Equal(new[] { w1 }, gc.Thorns.Active);
+        Assert.Same(w0, gc.Thorns.Free[^1]);   // behind the free thorns the pool keeps ready
+        Assert.False(w0.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -117,10 +116,10 @@ public class PursuerPassTests
         var mineThorn = Thorn(run, slotPos);
         run.Rig.Frames(1);
         Assert.True(a.death && b.death && onMine.death);
-        Assert.Equal(new[] { thorn }, gc.weaponActive);
-        Assert.Same(mineThorn, gc.weaponPull[^1]);
+        Assert.Equal(new[] { thorn }, gc.Thorns.Active);
+        Assert.Same(mineThorn, gc.Thorns.Free[^1]);
         Assert.False(run.Trap(block, k).destroyed);
-        Assert.Equal(PursuitRig.TypePoints[0] + PursuitRig.TypePoints[1] + PursuitRig.TypePoints[2], gc.curPoints);
+        Assert.Equal(PursuitRig.TypePoints[0] + PursuitRig.TypePoints[1] + PursuitRig.TypePoints[2], gc.Run.curPoints);
     }
 
     [Theory]
@@ -139,7 +138,7 @@ public class PursuerPassTests
         Assert.Equal(dies, e.death);
         for (int b = 0; b < 4; b++) Assert.Equal(trapGoes, run.Trap(b, k).destroyed);
         // A trap destroyed by a pursuer gives nothing for the trap.
-        Assert.Equal(dies ? PursuitRig.TypePoints[1] : 0, run.Gc.curPoints);
+        Assert.Equal(dies ? PursuitRig.TypePoints[1] : 0, run.Gc.Run.curPoints);
     }
 
     // A slot beside the design area, in plain sight on a landscape window only.
@@ -174,7 +173,7 @@ public class PursuerPassTests
                 var off = pos - view;
                 var local = pos - corner;
                 if (MathF.Abs(off.X) > 360 + 2 * d && MathF.Abs(off.X) < 1100 - 2 * d && MathF.Abs(off.Y) < 400 && local.X > 2 * d && local.Y > 2 * d
-                    && GameControll.BlockIndex(pos + new Vector2(0.5f * d, 0), fon.Transform.Position, run.Pers.fonPicSize, d) == b)
+                    && TrapContacts.BlockIndex(pos + new Vector2(0.5f * d, 0), fon.Transform.Position, run.Pers.fonPicSize, d) == b)
                     return (k, b, pos);
             }
         }
@@ -197,7 +196,7 @@ public class PursuerPassTests
         run.Rig.Frames(1);
         Assert.Equal(block, run.Pers.onFonNum);
         bool harmless = !run.Gc.trapProps[trapType].canDamage;
-        Assert.Equal(harmless ? PursuitRig.TrapPoints[trapType] : 0, run.Gc.curPoints);
+        Assert.Equal(harmless ? PursuitRig.TrapPoints[trapType] : 0, run.Gc.Run.curPoints);
         Assert.Equal(markedDestroyed, run.Trap(block, k).destroyed);
         Assert.Equal(GameControll.Game, run.Gc.curLocation);   // persCanDie is false here
     }
@@ -216,20 +215,20 @@ public class PursuerPassTests
         e.death = true;
         run.Rig.Frames(1);
         Assert.False(e.PicRenderer!.Enabled);
-        Assert.False(e.enemyPic!.GetChild(1).GetComponent<Runvex.Engine.Effects.ParticleSystem>()!.IsEmitting);
-        Assert.False(e.enemyPic.GetChild(2).ActiveSelf);
-        Assert.False(e.enemyPic.GetChild(3).ActiveSelf);
+        Assert.False(e.sparks!.IsEmitting);
+        Assert.False(e.flame!.ActiveSelf);
+        Assert.False(e.mark!.ActiveSelf);
         Assert.False(e.soundsOn);
 
         int frames = 1;
-        while (gc.enemyActive.Contains(e.GameObject) && frames < 600)
+        while (gc.Pursuers.Active.Contains(e) && frames < 600)
         {
             run.Rig.Frames(1);
             frames++;
         }
         Assert.InRange(frames / 60f, 4.9f, 5.1f);
         Assert.False(e.GameObject.ActiveSelf);
-        Assert.Equal(new[] { e.GameObject }, gc.enemyPull[2]);
+        Assert.Equal(new[] { e }, gc.Pursuers.Free(2));
         Assert.Null(e.sign);
         Assert.Null(signScr.target);
     }
@@ -242,35 +241,31 @@ public class PursuerPassTests
         var gc = run.Gc;
         run.OnlyType(0);
         gc.levelsProps[0].enemyStartTimerRandom = Vector2.Zero;
-        gc.curCreateEnemyTimer = 0;
+        gc.Pursuers.curCreateEnemyTimer = 0;
         run.Rig.Frames(2);
-        Assert.Equal(2, gc.enemyActive.Count);
-        var first = gc.enemyActive[0];
-        foreach (var go in gc.enemyActive) go.GetComponent<EnemyControll>()!.death = true;
+        Assert.Equal(2, gc.Pursuers.Active.Count);
+        var first = gc.Pursuers.Active[0];
+        foreach (var e in gc.Pursuers.Active) e.death = true;
 
         int frames = 0;
-        while (gc.enemyActive.Count == 2 && frames < 600)
+        while (gc.Pursuers.Active.Count == 2 && frames < 600)
         {
             run.Rig.Frames(1);
             frames++;
         }
         Assert.InRange(frames / 60f, 4.9f, 5.1f);
-        Assert.Empty(gc.enemyActive);
-        Assert.Equal(2, gc.enemyPull[0].Count);
+        Assert.Empty(gc.Pursuers.Active);
+        Assert.Equal(2, gc.Pursuers.Free(0).Count);
 
         run.Rig.Frames(1);   // the first frame with room brings the next one, from the pool
-        Assert.Equal(new[] { first }, gc.enemyActive);
+        Assert.Equal(new[] { first }, gc.Pursuers.Active);
     }
 
-    /// <summary>A thorn from the pool lying at <paramref name="pos"/>, straight and long-lived; the pass reads the position of its child 0.</summary>
-    private static GameObject Thorn(PursuitRig run, Vector2 pos)
+    /// <summary>A thorn from the pool lying at <paramref name="pos"/>, straight and long-lived; the pass reads the position of its picture.</summary>
+    private static WeaponScr Thorn(PursuitRig run, Vector2 pos)
     {
-        var gc = run.Gc;
-        var thorn = gc.weaponPull[^1];
-        gc.weaponPull.RemoveAt(gc.weaponPull.Count - 1);
-        thorn.SetActive(true);
-        thorn.GetComponent<WeaponScr>()!.StartWeapon(pos, 100f, 0, picAngle: 0);
-        gc.weaponActive.Add(thorn);
+        var thorn = run.Gc.Thorns.Pool.Take();
+        thorn.StartWeapon(pos, 100f, 0, picAngle: 0);
         return thorn;
     }
 }
@@ -287,7 +282,7 @@ public class FieldRuleTests
     [InlineData(1050f, 1100f, 3)]
     [InlineData(1999f, 1999f, 3)]
     public void The_block_under_a_unit(float x, float y, int block) =>
-        Assert.Equal(block, GameControll.BlockIndex(new Vector2(x, y), Vector2.Zero, new Vector2(1000, 1000), 100));
+        Assert.Equal(block, TrapContacts.BlockIndex(new Vector2(x, y), Vector2.Zero, new Vector2(1000, 1000), 100));
 
     [Theory]
     // View centred on (0, 0), halves 360 and 640, d = 100: margins of 50 up and down, 25 across.
@@ -300,5 +295,5 @@ public class FieldRuleTests
     [InlineData(-385f, 0f, true)]
     [InlineData(-385.5f, 0f, false)]
     public void A_pursuer_is_in_view_within_the_margins(float x, float y, bool inView) =>
-        Assert.Equal(inView, GameControll.PursuerInView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
+        Assert.Equal(inView, PursuerPass.PursuerInView(new Vector2(x, y), Vector2.Zero, 360, 640, 100));
 }

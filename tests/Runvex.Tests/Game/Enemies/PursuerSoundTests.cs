@@ -3,7 +3,6 @@ using Runvex.Engine.Audio;
 
 namespace Runvex.Tests.Game.Enemies;
 
-[Collection("GD")]
 public class PursuerSoundTests
 {
     private static readonly AudioClip Hum = new("hum", new short[4410], 1, 44100);
@@ -35,7 +34,7 @@ public class PursuerSoundTests
     public void A_pursuer_spawned_with_sound_off_stays_silent_until_a_resume_with_sound_on()
     {
         var run = new PursuitRig();
-        GD.I.sndOn = 0;
+        run.Rig.Gd.sndOn = 0;
         var (e, s) = Pursuer(run);
         e.ReloadSounds(Hum, 1, Hum, 1, Hum, 1);
         Assert.Equal(new[] { false, false, false }, Playing(s));
@@ -43,7 +42,7 @@ public class PursuerSoundTests
         e.PauseSounds(false);   // still off: nothing resumes and the flags stay
         Assert.Equal(new[] { false, false, false }, Playing(s));
         Assert.Equal(new[] { true, true, true }, e.sndPause);
-        GD.I.sndOn = 1;
+        run.Rig.Gd.sndOn = 1;
         e.PauseSounds(false);
         Assert.Equal(new[] { true, true, true }, Playing(s));
     }

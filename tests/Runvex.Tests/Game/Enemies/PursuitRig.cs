@@ -37,7 +37,7 @@ internal sealed class PursuitRig
         Gc.addPointsProp = points;
         Gc.persCanDie = false;
         Gc.PressStartGame();
-        Gc.curCreateEnemyTimer = float.MaxValue;
+        Gc.Pursuers.curCreateEnemyTimer = float.MaxValue;
         Rig.Frames(1);
     }
 
@@ -67,7 +67,7 @@ internal sealed class PursuitRig
     {
         OnlyType(type);
         Gc.CreateEnemy();
-        var e = Gc.enemy!.GetComponent<EnemyControll>()!;
+        var e = Gc.Pursuers.enemy!.GetComponent<EnemyControll>()!;
         // A roll of 0 gives type 0 whatever the chances; these tests only need the type's points.
         e.enemyType = type;
         e.Transform.Position = pos;
@@ -131,7 +131,7 @@ internal sealed class PursuitRig
     {
         var fon = Pers.fon!;
         var view = Pers.Transform.Position;
-        float hw = GD.I.scW / 2f + 2 * D, hh = GD.I.scH / 2f + 2 * D;
+        float hw = GameConstants.DesignWidth / 2f + 2 * D, hh = GameConstants.DesignHeight / 2f + 2 * D;
         for (int b = 0; b < 4; b++)
         {
             var block = fon.GetChild(b);

@@ -23,11 +23,10 @@ public class EnemyTypeRollTests
     public void The_roll_falls_into_the_type_shares(float c0, float c1, float c2, int roll, int type)
     {
         var chances = new EnemyChances { enemy_0_chance = c0, enemy_1_chance = c1, enemy_2_chance = c2 };
-        Assert.Equal(type, GameControll.EnemyTypeFor(chances, roll));
+        Assert.Equal(type, Pursuers.EnemyTypeFor(chances, roll));
     }
 }
 
-[Collection("GD")]
 public class SpawningTests
 {
     [Fact]
@@ -40,22 +39,22 @@ public class SpawningTests
         Assert.All(made, go => Assert.Equal(new Vector2(1.2f, 1.2f), go.Transform.LocalScale));
 
         gc.PressRestartGame();   // every pursuer back to its pool, in spawn order
-        Assert.Empty(gc.enemyActive);
-        Assert.Equal(made, gc.enemyPull[0]);
-        Assert.All(made, go => Assert.False(go.ActiveSelf));
+        Assert.Empty(gc.Pursuers.Active);
+        Assert.Equal(made, gc.Pursuers.Free(0));
+        Assert.All(made, e => Assert.False(e.GameObject.ActiveSelf));
 
         gc.enemyScale = 2f;
-        gc.curCreateEnemyTimer = float.MaxValue;
+        gc.Pursuers.curCreateEnemyTimer = float.MaxValue;
         Assert.Same(made[0], Spawn(gc));
         Assert.Same(made[1], Spawn(gc));
         Assert.Same(made[2], Spawn(gc));
         Assert.All(made, go => Assert.Equal(new Vector2(1.2f, 1.2f), go.Transform.LocalScale));
-        Assert.Empty(gc.enemyPull[0]);
+        Assert.Empty(gc.Pursuers.Free(0));
 
         var fresh = Spawn(gc);   // the pool is empty: a new one, at the new scale
         Assert.DoesNotContain(fresh, made);
         Assert.Equal(new Vector2(2f, 2f), fresh.Transform.LocalScale);
-        Assert.Equal(new[] { made[0], made[1], made[2], fresh }, gc.enemyActive);
+        Assert.Equal(new[] { made[0], made[1], made[2], fresh }, gc.Pursuers.Active);
     }
 
     [Fact]
@@ -77,12 +76,12 @@ public class SpawningTests
             Assert.Equal(400f, e.enemyBaseSpeed);
             Assert.InRange(e.enemyRotationSpeed, 1f, 1.5f);
             Assert.Equal(p.enemyLiveTime, e.enemyLiveTime);
-            Assert.True(go.ActiveSelf);
-            Assert.True(go.GetChild(0).GetChild(2).ActiveSelf);
-            Assert.True(go.GetChild(0).GetChild(3).ActiveSelf);
+            Assert.True(go.GameObject.ActiveSelf);
+            Assert.True(e.flame!.ActiveSelf);
+            Assert.True(e.mark!.ActiveSelf);
             Assert.True(e.soundsOn);
         }
-        Assert.Equal(20, gc.enemyActive.Count);
+        Assert.Equal(20, gc.Pursuers.Active.Count);
     }
 
     [Fact]
@@ -108,9 +107,9 @@ public class SpawningTests
         }
     }
 
-    private static Runvex.Engine.Scene.GameObject Spawn(GameControll gc)
+    private static EnemyControll Spawn(GameControll gc)
     {
         gc.CreateEnemy();
-        return gc.enemy!;
+        return gc.Pursuers.enemy!.GetComponent<EnemyControll>()!;
     }
 }

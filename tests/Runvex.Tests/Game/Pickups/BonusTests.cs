@@ -24,11 +24,10 @@ public class BonusRollTests
     {
         var chances = new BonusChances { bonusCoin = c0, bonusSpeed = c1, bonusInvisible = c2, bonusManevr = c3, bonusWeapon = c4, bonusTime = c5 };
         var scratch = new float[6];
-        for (int r = from; r <= to; r++) Assert.Equal(type, GameControll.ChooseBonusType(chances, scratch, r));
+        for (int r = from; r <= to; r++) Assert.Equal(type, Bonuses.ChooseBonusType(chances, scratch, r));
     }
 }
 
-[Collection("GD")]
 public class BonusGroupTests
 {
     [Fact]
@@ -39,12 +38,12 @@ public class BonusGroupTests
         var cam = rig.Cam;
         gc.CreateBonusGroup(type: 3, n: 3, d: 0, m: 300);
 
-        Assert.Equal(3, gc.bonusActive.Count);
+        Assert.Equal(3, gc.Bonuses.Active.Count);
         var centre = cam + new Vector2(0, gc.bonusStartDest);
         int[] angles = { 300, 60, 180 };   // 420 and 540 lose one turn each
         for (int k = 0; k < 3; k++)
         {
-            var b = gc.bonusActive[k].GetComponent<BonusScr>()!;
+            var b = gc.Bonuses.Active[k].GetComponent<BonusScr>()!;
             Assert.Equal(k == 0 ? 3 : 0, b.bonusType);
             Assert.Same(gc.bonusPics[b.bonusType], b.Picture!.Sprite);
             Assert.Equal(BonusScr.PictureOrder, b.Picture.SortingOrder);
@@ -66,13 +65,13 @@ public class BonusGroupTests
         var sizes = new HashSet<int>();
         for (int g = 0; g < 40; g++)
         {
-            int before = gc.bonusActive.Count;
+            int before = gc.Bonuses.Active.Count;
             gc.CreateBonus();
-            int n = gc.bonusActive.Count - before;
+            int n = gc.Bonuses.Active.Count - before;
             sizes.Add(n);
             for (int k = 0; k < n; k++)
             {
-                var b = gc.bonusActive[before + k].GetComponent<BonusScr>()!;
+                var b = gc.Bonuses.Active[before + k].GetComponent<BonusScr>()!;
                 if (k == 0) Assert.Contains(b.bonusType, new[] { 3, 0 });   // a roll of 0 gives a coin
                 else Assert.Equal(0, b.bonusType);
                 float d = Vector2.Distance(b.Transform.Position, rig.Cam);
@@ -88,16 +87,16 @@ public class BonusGroupTests
         var rig = new PickupRig();
         rig.Gc.bonusCreateTimer = 1f;
         rig.Seconds(0.9f);
-        Assert.Empty(rig.Gc.bonusActive);
+        Assert.Empty(rig.Gc.Bonuses.Active);
         rig.Seconds(0.2f);
-        Assert.NotEmpty(rig.Gc.bonusActive);
-        Assert.InRange(rig.Gc.bonusTimer, 0f, 0.2f);   // the remainder carries over
+        Assert.NotEmpty(rig.Gc.Bonuses.Active);
+        Assert.InRange(rig.Gc.Bonuses.bonusTimer, 0f, 0.2f);   // the remainder carries over
 
         var idle = new PickupRig(chances: new BonusChances());
         idle.Gc.bonusCreateTimer = 0.1f;
         idle.Seconds(3f);
-        Assert.Empty(idle.Gc.bonusActive);
-        Assert.True(idle.Gc.gameStart);
+        Assert.Empty(idle.Gc.Bonuses.Active);
+        Assert.True(idle.Gc.Run.gameStart);
     }
 
     [Fact]
@@ -110,7 +109,7 @@ public class BonusGroupTests
         rig.Frames(5);
         Assert.True(b.animStart);
         rig.Gc.PressRestartGame();
-        Assert.Empty(rig.Gc.bonusActive);
+        Assert.Empty(rig.Gc.Bonuses.Active);
         Assert.False(b.GameObject.ActiveSelf);
 
         rig.Park(new Vector2(1000, 2000));
@@ -124,7 +123,6 @@ public class BonusGroupTests
     }
 }
 
-[Collection("GD")]
 public class BonusPassTests
 {
     private static readonly Vector2 Spot = new(1000, 2000);
@@ -152,20 +150,20 @@ public class BonusPassTests
         rig.Frame();
         if (stays)
         {
-            Assert.Equal(GameControll.BonusGraceTime - dt * 0.5f, b.bonusTimer, 4);
-            Assert.Contains(b.GameObject, rig.Gc.bonusActive);
+            Assert.Equal(Bonuses.BonusGraceTime - dt * 0.5f, b.bonusTimer, 4);
+            Assert.Contains(b, rig.Gc.Bonuses.Active);
             // Again and again while it is in view.
             for (int i = 0; i < 3; i++)
             {
                 b.bonusTimer = dt * 0.5f;
                 rig.Frame();
-                Assert.Contains(b.GameObject, rig.Gc.bonusActive);
+                Assert.Contains(b, rig.Gc.Bonuses.Active);
             }
         }
         else
         {
-            Assert.DoesNotContain(b.GameObject, rig.Gc.bonusActive);
-            Assert.Contains(b.GameObject, rig.Gc.bonusPull);
+            Assert.DoesNotContain(b, rig.Gc.Bonuses.Active);
+            Assert.Contains(b, rig.Gc.Bonuses.Free);
             Assert.False(b.GameObject.ActiveSelf);
         }
     }
@@ -183,7 +181,7 @@ public class BonusPassTests
         rig.Frame();
         Assert.Equal(collected, b.animStart);
         Assert.Equal(collected, b.remove);
-        Assert.Contains(b.GameObject, rig.Gc.bonusActive);
+        Assert.Contains(b, rig.Gc.Bonuses.Active);
     }
 
     [Theory]
@@ -199,7 +197,7 @@ public class BonusPassTests
         sign.target = b.GameObject;
         b.sign = sign.GameObject;
         rig.Frame();
-        Assert.Equal(stays, rig.Gc.bonusActive.Contains(b.GameObject));
+        Assert.Equal(stays, rig.Gc.Bonuses.Active.Contains(b));
         Assert.Equal(stays, b.GameObject.ActiveSelf);
         // A bonus let go of releases its sign, which the sign pass then takes back.
         Assert.Equal(stays, sign.target is not null);
@@ -211,18 +209,18 @@ public class BonusPassTests
     {
         var rig = new PickupRig(thorns: 2);
         rig.Park(Spot);
-        int money = GD.I.money, points = rig.Gc.curPoints;
+        int money = rig.Gd.money, points = rig.Gc.Run.curPoints;
         var coin = rig.Bonus(0, Spot + new Vector2(10, 0));
         var thorn = rig.Bonus(4, Spot + new Vector2(10, 0));
         rig.Frame();
         Assert.True(coin.animStart && thorn.animStart);
         Assert.Equal(BonusScr.CollectOrder, coin.Picture!.SortingOrder);
         Assert.Equal(BonusScr.CollectOrder, thorn.Picture!.SortingOrder);
-        Assert.Equal(points + PickupRig.CoinPoints + PickupRig.BonusPoints, rig.Gc.curPoints);
-        Assert.Equal(money + 1, GD.I.money);
-        Assert.Equal(1f, rig.Gc.curMoney);
-        Assert.Equal(3, GD.I.thorns);
-        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal(points + PickupRig.CoinPoints + PickupRig.BonusPoints, rig.Gc.Run.curPoints);
+        Assert.Equal(money + 1, rig.Gd.money);
+        Assert.Equal(1f, rig.Gc.Run.curMoney);
+        Assert.Equal(3, rig.Gd.thorns);
+        Assert.Equal("3", rig.Game.Ui.Hud.Charges.Value);
     }
 
     public static TheoryData<int> TimedBonuses => new() { 1, 2, 3 };
@@ -250,18 +248,18 @@ public class BonusPassTests
         var rig = new PickupRig(thorns: 0);
         var gc = rig.Gc;
         var pers = rig.Pers;
-        int points = gc.curPoints;
+        int points = gc.Run.curPoints;
         void Collect(int type, int gain)
         {
             rig.Bonus(type, rig.Cam);
             rig.Frame();
-            Assert.Equal(points + gain, gc.curPoints);
-            points = gc.curPoints;
+            Assert.Equal(points + gain, gc.Run.curPoints);
+            points = gc.Run.curPoints;
         }
 
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         Collect(0, PickupRig.CoinPoints);
-        Assert.Equal(money + 1, GD.I.money);
+        Assert.Equal(money + 1, rig.Gd.money);
 
         Collect(1, PickupRig.BonusPoints);
         Assert.Equal(pers.persAccelCoef, pers.targetAccel);
@@ -277,20 +275,20 @@ public class BonusPassTests
         Assert.Equal(pers.bonusRotationSpeed, pers.targetBRSpeed);
 
         Collect(4, PickupRig.BonusPoints);
-        Assert.Equal(1, GD.I.thorns);
+        Assert.Equal(1, rig.Gd.thorns);
         Assert.Equal(1f, pers.curWeaponNum);
-        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("1", rig.Game.Ui.Hud.Charges.Value);
 
-        float clock = gc.gameTime;
+        float clock = gc.Run.gameTime;
         Collect(5, PickupRig.BonusPoints);
         // The clock's own frame comes off first, in the same frame as the pickup.
-        Assert.Equal(clock - 1f / 60f + pers.timeBonus, gc.gameTime, 4);
+        Assert.Equal(clock - 1f / 60f + pers.timeBonus, gc.Run.gameTime, 4);
 
         // A type outside the six does nothing, but still pops.
         var odd = rig.Bonus(0, rig.Cam);
         odd.bonusType = 9;
         rig.Frame();
-        Assert.Equal(points, gc.curPoints);
+        Assert.Equal(points, gc.Run.curPoints);
         Assert.True(odd.animStart);
     }
 
@@ -313,7 +311,7 @@ public class BonusPassTests
             peakScale = MathF.Max(peakScale, pic.Transform.LocalScale.X);
             lowestAlpha = MathF.Min(lowestAlpha, pic.Color.A);
             highestRise = MathF.Max(highestRise, pic.Transform.LocalPosition.Y);
-            Assert.Contains(b.GameObject, rig.Gc.bonusActive);   // kept while it pops
+            Assert.Contains(b, rig.Gc.Bonuses.Active);   // kept while it pops
         }
         Assert.InRange(shown, PickupsScene.CollectLength - 0.001f, PickupsScene.CollectLength + 1f / 60f + 0.001f);
         Assert.True(peakScale > 1.5f);
@@ -325,10 +323,10 @@ public class BonusPassTests
         Assert.Equal(Color.White, pic.Color);
         Assert.Equal(Vector2.One, pic.Transform.LocalScale);
         Assert.Equal(b.Transform.Position, pic.Transform.Position);
-        Assert.Contains(b.GameObject, rig.Gc.bonusActive);
+        Assert.Contains(b, rig.Gc.Bonuses.Active);
         rig.Frame();
-        Assert.DoesNotContain(b.GameObject, rig.Gc.bonusActive);
-        Assert.Equal(b.GameObject, rig.Gc.bonusPull[^1]);
+        Assert.DoesNotContain(b, rig.Gc.Bonuses.Active);
+        Assert.Same(b, rig.Gc.Bonuses.Free[^1]);
     }
 
     [Fact]
@@ -340,7 +338,7 @@ public class BonusPassTests
         rig.Gc.PressPauseGame();
         rig.Frames(30);
         Assert.Equal(timer, b.bonusTimer);
-        Assert.Equal(0f, rig.Gc.bonusTimer);
+        Assert.Equal(0f, rig.Gc.Bonuses.bonusTimer);
     }
 }
 

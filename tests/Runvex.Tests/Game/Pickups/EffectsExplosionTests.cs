@@ -3,7 +3,6 @@ using Runvex.Engine.Scene;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class EffectsExplosionTests
 {
     /// <summary>Runs frames until the explosion's particles are all gone (bounded, so a stuck effect fails).</summary>
@@ -19,25 +18,25 @@ public class EffectsExplosionTests
         var rig = new GameRig();
         var gc = rig.Gc;
         rig.StartQuietRun(Vector2.Zero);   // only the calls below move the pool
-        gc.CreateExplosion(new Vector2(50, 80), GameControll.EnemyTarget);
-        var expl = Assert.Single(gc.explActive);
+        gc.CreateExplosion(new Vector2(50, 80), Explosions.EnemyTarget);
+        var expl = Assert.Single(gc.Explosions.Active);
         var scr = expl.GetComponent<ExplosionScr>()!;
         Assert.Equal(new Vector2(50, 80), expl.Transform.Position);
         Assert.Equal(ExplosionScr.EnemyLook, scr.Look);
 
         rig.Frames(20);
-        Assert.Same(expl, Assert.Single(gc.explActive)); // still burning
+        Assert.Same(expl, Assert.Single(gc.Explosions.Active)); // still burning
 
         FramesUntilStopped(rig, scr);
         rig.Frames(1);   // the explosion pass of a frame after the last particle
-        Assert.Empty(gc.explActive);
-        Assert.Same(expl, Assert.Single(gc.explPull));
-        Assert.False(expl.ActiveSelf);
-        Assert.False(expl.IsDestroyed);
+        Assert.Empty(gc.Explosions.Active);
+        Assert.Same(expl, Assert.Single(gc.Explosions.Free));
+        Assert.False(expl.GameObject.ActiveSelf);
+        Assert.False(expl.GameObject.IsDestroyed);
 
-        gc.CreateExplosion(new Vector2(-10, 5), GameControll.PersTarget);
-        Assert.Same(expl, Assert.Single(gc.explActive));
-        Assert.Empty(gc.explPull);
+        gc.CreateExplosion(new Vector2(-10, 5), Explosions.PersTarget);
+        Assert.Same(expl, Assert.Single(gc.Explosions.Active));
+        Assert.Empty(gc.Explosions.Free);
         Assert.Equal(new Vector2(-10, 5), expl.Transform.Position);
         Assert.Equal(ExplosionScr.PersLook, scr.Look);
         rig.Frames(1);
@@ -45,8 +44,8 @@ public class EffectsExplosionTests
 
         // A second one while the first plays needs a new copy; any other text is a pursuer's.
         gc.CreateExplosion(Vector2.Zero, "boom");
-        Assert.Equal(2, gc.explActive.Count);
-        Assert.Equal(ExplosionScr.EnemyLook, gc.explActive[1].GetComponent<ExplosionScr>()!.Look);
+        Assert.Equal(2, gc.Explosions.Active.Count);
+        Assert.Equal(ExplosionScr.EnemyLook, gc.Explosions.Active[1].GetComponent<ExplosionScr>()!.Look);
         Assert.Equal(2, gc.explCont!.ChildCount);
     }
 
@@ -59,15 +58,15 @@ public class EffectsExplosionTests
         rig.Frames(1);
         // The craft is destroyed: its explosion starts and from now on the run's passes stand still.
         gc.BeforeEndGame();
-        var expl = Assert.Single(gc.explActive);
+        var expl = Assert.Single(gc.Explosions.Active);
         FramesUntilStopped(rig, expl.GetComponent<ExplosionScr>()!);
         rig.Frames(60);
-        Assert.Same(expl, Assert.Single(gc.explActive));
+        Assert.Same(expl, Assert.Single(gc.Explosions.Active));
 
         gc.PressRestartGame();
-        Assert.Empty(gc.explActive);
-        Assert.Same(expl, Assert.Single(gc.explPull));
-        Assert.False(expl.ActiveSelf);
+        Assert.Empty(gc.Explosions.Active);
+        Assert.Same(expl, Assert.Single(gc.Explosions.Free));
+        Assert.False(expl.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -85,27 +84,27 @@ public class EffectsExplosionTests
         gc.CreateSign(pursuer, gc.signPic.Length - 1);
         gc.CreateSign(bonusObject, 1);
         rig.Frames(1);
-        gc.CreateExplosion(Vector2.Zero, GameControll.EnemyTarget);
-        gc.CreateExplosion(Vector2.One, GameControll.PersTarget);
+        gc.CreateExplosion(Vector2.Zero, Explosions.EnemyTarget);
+        gc.CreateExplosion(Vector2.One, Explosions.PersTarget);
         rig.Frames(2);
-        var signs = gc.signActive.ToArray();
-        var explosions = gc.explActive.ToArray();
-        Assert.All(signs, s => Assert.True(s.ActiveSelf));
+        var signs = gc.Signs.Active.ToArray();
+        var explosions = gc.Explosions.Active.ToArray();
+        Assert.All(signs, s => Assert.True(s.GameObject.ActiveSelf));
 
         gc.PressRestartGame();
 
-        Assert.Empty(gc.signActive);
-        Assert.Empty(gc.explActive);
-        Assert.Equal(signs, gc.signPull);
-        Assert.Equal(explosions, gc.explPull);
+        Assert.Empty(gc.Signs.Active);
+        Assert.Empty(gc.Explosions.Active);
+        Assert.Equal(signs, gc.Signs.Free);
+        Assert.Equal(explosions, gc.Explosions.Free);
         Assert.All(signs, s =>
         {
-            Assert.False(s.ActiveSelf);
+            Assert.False(s.GameObject.ActiveSelf);
             Assert.Null(s.GetComponent<SignScr>()!.target);
         });
         Assert.All(explosions, e =>
         {
-            Assert.False(e.ActiveSelf);
+            Assert.False(e.GameObject.ActiveSelf);
             Assert.True(e.GetComponent<ExplosionScr>()!.IsStopped);
         });
         Assert.Null(enemy.sign);

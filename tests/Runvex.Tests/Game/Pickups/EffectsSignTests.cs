@@ -6,7 +6,6 @@ using Runvex.Tests.Game.Scene;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class EffectsSignTests
 {
     private static GameObject Pursuer(GameRig rig)
@@ -50,19 +49,19 @@ public class EffectsSignTests
         gc.CreateSign(target, 0);
         rig.Host.Step();
 
-        var sign = Assert.Single(gc.signActive);
+        var sign = Assert.Single(gc.Signs.Active).GameObject;
         Assert.True(sign.ActiveSelf);
-        Assert.Equal(coef, gc.signCoef, 4);
+        Assert.Equal(coef, gc.Signs.signCoef, 4);
         Assert.Equal(px, sign.Transform.Position.X, 2);
         Assert.Equal(py, sign.Transform.Position.Y, 2);
-        Assert.Equal(rotation, gc.signRotation);
+        Assert.Equal(rotation, gc.Signs.signRotation);
         Assert.Equal(rotation, sign.Transform.Rotation, 3);
         // The canvas is scaled for 720 x 1280, so the arrow grows with the window.
         Assert.Equal(1.5f, sign.Transform.LossyScale.X, 3);
     }
 
     private static ScreenRect WeaponButtonRect(GameRig rig) =>
-        rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<RectTransform>()!.GetScreenRect();
+        rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
 
     // Targets down and to the right whose rays meet the field's border by the weapon button.
     [Theory]
@@ -76,7 +75,7 @@ public class EffectsSignTests
         var button = WeaponButtonRect(rig);
         var tip = sign.Transform.Position;
         // The pin reaches 64 pixels in from its tip and 28 to either side.
-        bool right = rig.Gc.signRotation == -90f;
+        bool right = rig.Gc.Signs.signRotation == -90f;
         var pin = right ? new ScreenRect(tip.X - 64, tip.Y - 28, 64, 56) : new ScreenRect(tip.X - 28, tip.Y, 56, 64);
         Assert.True(right ? tip.X > button.XMax : tip.Y < button.Y);   // on the edge next to the button
         Assert.True(pin.XMax <= button.X || pin.Y >= button.YMax, $"the sign at {tip} lies on the button {button}");
@@ -87,7 +86,7 @@ public class EffectsSignTests
         target.Transform.Position = at;
         rig.Gc.CreateSign(target, target.GetComponent<BonusScr>()?.bonusType ?? rig.Gc.signPic.Length - 1);
         rig.Host.Step();
-        sign = rig.Gc.signActive[^1];
+        sign = rig.Gc.Signs.Active[^1].GameObject;
         Assert.True(sign.ActiveSelf);
     }
 
@@ -101,7 +100,7 @@ public class EffectsSignTests
         if (paused) rig.Gc.PressPauseGame();
         ShowSign(rig, Bonus(rig, 0), new Vector2(0, 4000), out var sign);
         Assert.Equal(new Vector2(360, 1280 - 150 - 6), sign.Transform.Position);
-        Assert.Equal(0f, rig.Gc.signRotation);
+        Assert.Equal(0f, rig.Gc.Signs.signRotation);
     }
 
     [Fact]
@@ -129,7 +128,7 @@ public class EffectsSignTests
         var rig = new GameRig();
         rig.StartQuietRun(Vector2.Zero);
         ShowSign(rig, Pursuer(rig), new Vector2(tx, ty), out var sign);
-        Assert.Equal(rotation, rig.Gc.signRotation);
+        Assert.Equal(rotation, rig.Gc.Signs.signRotation);
         var icon = sign.GetComponent<SignScr>()!.icon!;
         Assert.True(icon.GameObject.ActiveInHierarchy);
         Assert.Same(rig.Gc.signIconPic[^1], icon.Sprite);
@@ -151,7 +150,7 @@ public class EffectsSignTests
         var enemy = pursuer.GetComponent<EnemyControll>()!;
 
         gc.CreateSign(pursuer, gc.signPic.Length - 1);
-        var sign = Assert.Single(gc.signActive);
+        var sign = Assert.Single(gc.Signs.Active).GameObject;
         Assert.Same(sign, enemy.sign);
         Assert.Same(pursuer, sign.GetComponent<SignScr>()!.target);
         Assert.Same(gc.signPic[^1], sign.GetComponent<Image>()!.Sprite);
@@ -165,9 +164,9 @@ public class EffectsSignTests
 
         At(360 + 5, 0, shown: false);    // within the margin beyond the right border
         At(360 + 10.5f, 0, shown: true);
-        Assert.Equal(-90f, gc.signRotation);
+        Assert.Equal(-90f, gc.Signs.signRotation);
         At(0, 640 + 30, shown: true);
-        Assert.Equal(0f, gc.signRotation);
+        Assert.Equal(0f, gc.Signs.signRotation);
         var kept = sign.Transform.Position;
         At(0, 0, shown: false);          // right at the camera: hidden, and left where it was
         Assert.Equal(kept, sign.Transform.Position);
@@ -176,15 +175,15 @@ public class EffectsSignTests
         sign.GetComponent<SignScr>()!.target = null; // the pursuer is done with it
         enemy.sign = null;
         rig.Host.Step();
-        Assert.Empty(gc.signActive);
-        Assert.Same(sign, Assert.Single(gc.signPull));
+        Assert.Empty(gc.Signs.Active);
+        Assert.Same(sign, Assert.Single(gc.Signs.Free).GameObject);
         Assert.False(sign.ActiveSelf);
 
         // The next sign comes from the pool, and a bonus type takes the bonus's link and picture.
         var bonus = Bonus(rig, 2);
         gc.CreateSign(bonus, 2);
-        Assert.Same(sign, Assert.Single(gc.signActive));
-        Assert.Empty(gc.signPull);
+        Assert.Same(sign, Assert.Single(gc.Signs.Active).GameObject);
+        Assert.Empty(gc.Signs.Free);
         Assert.Same(sign, bonus.GetComponent<BonusScr>()!.sign);
         Assert.Same(gc.signPic[2], sign.GetComponent<Image>()!.Sprite);
         Assert.Equal(1, gc.signCont!.ChildCount);
@@ -197,18 +196,18 @@ public class EffectsSignTests
         var gc = rig.Gc;
         rig.StartQuietRun(Vector2.Zero);
         gc.CreateEnemy();
-        var enemy = gc.enemy!.GetComponent<EnemyControll>()!;
+        var enemy = gc.Pursuers.enemy!.GetComponent<EnemyControll>()!;
         enemy.enemyBaseSpeed = 0;
         enemy.Transform.Position = new Vector2(1500, 0);
         rig.Host.Step();
-        var sign = Assert.Single(gc.signActive);
+        var sign = Assert.Single(gc.Signs.Active).GameObject;
         Assert.True(sign.ActiveSelf);
 
         enemy.death = true;   // blown up out of view
         rig.Host.Step();
-        Assert.Contains(enemy.GameObject, gc.enemyActive);   // it waits before going back to its pool
+        Assert.Contains(enemy, gc.Pursuers.Active);   // it waits before going back to its pool
         Assert.Null(enemy.sign);
-        Assert.Empty(gc.signActive);
+        Assert.Empty(gc.Signs.Active);
         Assert.False(sign.ActiveSelf);
     }
 

@@ -20,7 +20,7 @@ internal sealed class PickupRig
     public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false, string? dataFolder = null)
     {
         Game = new GameRig(dataFolder: dataFolder);
-        GD.I.thorns = thorns;
+        Game.Gd.thorns = thorns;
         Gc.levelsProps = new[] { new LevelParams { name = "test", enemyMax = 0, bonusChances = chances ?? new BonusChances { bonusCoin = 1 } } };
         var points = new PointsTypes[11];
         for (int i = 0; i < points.Length; i++) points[i] = new PointsTypes { name = "entry " + i };
@@ -32,19 +32,20 @@ internal sealed class PickupRig
         Gc.distanceToHit = 66f;
         Gc.persCanDie = false;
         Gc.PressStartGame();
-        if (!craftFlies) Pers.persTypesProps.persParams[GD.I.curPers].persBaseSpeed = 0;
+        if (!craftFlies) Pers.persTypesProps.persParams[Game.Gd.curPers].persBaseSpeed = 0;
     }
 
     public GameRig Game { get; }
     public GameControll Gc => Game.Gc;
     public PersController Pers => Game.Pers;
     public World World => Game.World;
+    public GD Gd => Game.Gd;
 
     /// <summary>The camera's position, which is the craft's while it flies.</summary>
     public Vector2 Cam => Gc.Transform.Position;
 
     /// <summary>Half of the hit distance plus 15: 48 with the rig's hit distance.</summary>
-    public float Reach => Gc.distanceToHit * 0.5f + GameControll.BonusPickupReach;
+    public float Reach => Gc.distanceToHit * 0.5f + Bonuses.BonusPickupReach;
 
     /// <summary>One real frame of <paramref name="dt"/> seconds.</summary>
     public void Frame(float dt = 1f / 60f) => Game.Host.Step(dt);
@@ -67,7 +68,7 @@ internal sealed class PickupRig
     public BonusScr Bonus(int type, Vector2 at)
     {
         Gc.CreateBonusGroup(type, 1, 0, 0);
-        var go = Gc.bonusActive[^1];
+        var go = Gc.Bonuses.Active[^1];
         go.Transform.Position = at;
         return go.GetComponent<BonusScr>()!;
     }

@@ -1,6 +1,6 @@
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
+[Collection(AllocationCollection.Name)]
 public class WeaponAndBonusAllocationTests
 {
     /// <summary>
@@ -23,9 +23,9 @@ public class WeaponAndBonusAllocationTests
             {
                 if (++frame % 20 == 0)
                 {
-                    for (int k = 0; k < gc.bonusActive.Count; k++)
+                    for (int k = 0; k < gc.Bonuses.Active.Count; k++)
                     {
-                        var b = gc.bonusActive[k].GetComponent<BonusScr>()!;
+                        var b = gc.Bonuses.Active[k].GetComponent<BonusScr>()!;
                         if (b.remove) continue;
                         b.Transform.Position = rig.Pers.persPic!.Transform.Position;
                         collected++;
@@ -35,7 +35,7 @@ public class WeaponAndBonusAllocationTests
                 // The real frame: the bonus pass picks that one up, the sign pass takes back
                 // the signs let go, the weapon pass drops the volley's thorns.
                 rig.Frame();
-                if (gc.curWeaponReloadTime == 0 && !gc.startCreateWeapon)
+                if (gc.Thorns.curWeaponReloadTime == 0 && !gc.Thorns.startCreateWeapon)
                 {
                     gc.StartWeapon();
                     volleys++;
@@ -60,7 +60,7 @@ public class WeaponAndBonusAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.True(collected > 100 && volleys > 10, $"{collected} collected, {volleys} volleys");
-        Assert.NotEmpty(gc.weaponActive);
+        Assert.NotEmpty(gc.Thorns.Active);
         rig.Game.Host.Dispose();
         Assert.True(rig.Game.World.Store.BackgroundSavesDone > 0, "no coin saved the progress");
     }
@@ -70,8 +70,7 @@ public class WeaponAndBonusAllocationTests
     /// that hold them: a list that grows allocates even when no object is made.
     /// </summary>
     private static string PoolShape(GameControll gc) =>
-        $"{gc.bonusActive.Count + gc.bonusPull.Count} {gc.signActive.Count + gc.signPull.Count} "
-        + $"{gc.weaponActive.Count + gc.weaponPull.Count} {gc.explActive.Count + gc.explPull.Count} "
-        + $"{gc.bonusActive.Capacity} {gc.bonusPull.Capacity} {gc.signActive.Capacity} {gc.signPull.Capacity} "
-        + $"{gc.weaponActive.Capacity} {gc.weaponPull.Capacity} {gc.explActive.Capacity} {gc.explPull.Capacity}";
+        $"{gc.Bonuses.Active.Count + gc.Bonuses.Free.Count} {gc.Signs.Active.Count + gc.Signs.Free.Count} "
+        + $"{gc.Thorns.Active.Count + gc.Thorns.Free.Count} {gc.Explosions.Active.Count + gc.Explosions.Free.Count} "
+        + $"{gc.Bonuses.Pool.Capacity} {gc.Signs.Pool.Capacity} {gc.Thorns.Pool.Capacity} {gc.Explosions.Pool.Capacity}";
 }

@@ -6,12 +6,11 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Tests.Game.Pickups;
 
-[Collection("GD")]
 public class WeaponButtonTests
 {
-    private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Button>()!;
+    private static Button WeaponButton(PickupRig rig) => rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Button>()!;
 
-    private static float Bar(PickupRig rig) => rig.Gc.Ui(UiParts.ReloadBar)!.GetComponent<Image>()!.FillAmount;
+    private static float Bar(PickupRig rig) => rig.Gc.Ui.Hud.ReloadBar.GameObject.GetComponent<Image>()!.FillAmount;
 
     [Fact]
     public void A_fresh_run_reloads_once_before_the_first_volley()
@@ -20,16 +19,16 @@ public class WeaponButtonTests
         float reload = rig.Gc.weaponReloadTime;
         Assert.False(WeaponButton(rig).Interactable);
         Assert.Equal(0f, Bar(rig));
-        Assert.Equal("3", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("3", rig.Game.Ui.Hud.Charges.Value);
 
         rig.Seconds(reload * 0.5f);
         Assert.InRange(Bar(rig), 0.45f, 0.55f);
         Assert.False(WeaponButton(rig).Interactable);
         rig.Seconds(reload * 0.5f + 0.05f);
         Assert.Equal(1f, Bar(rig));
-        Assert.Equal(0f, rig.Gc.curWeaponReloadTime);
+        Assert.Equal(0f, rig.Gc.Thorns.curWeaponReloadTime);
         Assert.True(WeaponButton(rig).Interactable);
-        Assert.Equal(Color.White, rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.White, rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -39,11 +38,11 @@ public class WeaponButtonTests
         rig.Seconds(rig.Gc.weaponReloadTime * 2);
         Assert.Equal(0f, Bar(rig));
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
+        Assert.True(rig.Gc.Ui.Hud.Weapon.GameObject.GetComponent<Image>()!.Color.A < 1f);   // drawn dimmed
 
         rig.Bonus(4, rig.Cam);
         rig.Frame();
-        Assert.Equal("1", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("1", rig.Game.Ui.Hud.Charges.Value);
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f);
         Assert.False(WeaponButton(rig).Interactable);   // the whole reload, from its start
         rig.Seconds(rig.Gc.weaponReloadTime * 0.5f + 0.05f);
@@ -56,18 +55,18 @@ public class WeaponButtonTests
         var rig = new PickupRig(thorns: 1);
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         rig.PressSpace();
-        Assert.Equal(0, GD.I.thorns);
+        Assert.Equal(0, rig.Gd.thorns);
         Assert.Equal(0f, rig.Pers.curWeaponNum);
-        Assert.Equal("0", rig.Game.Text(UiParts.WeaponCharges));
+        Assert.Equal("0", rig.Game.Ui.Hud.Charges.Value);
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.Equal(rig.Gc.weaponReloadTime, rig.Gc.curWeaponReloadTime);
+        Assert.Equal(rig.Gc.weaponReloadTime, rig.Gc.Thorns.curWeaponReloadTime);
 
         rig.Seconds(3f);
         Assert.Equal(0f, Bar(rig));
         Assert.False(WeaponButton(rig).Interactable);
-        Assert.Equal(0, GD.I.thorns);   // a press on a disabled button spends nothing
+        Assert.Equal(0, rig.Gd.thorns);   // a press on a disabled button spends nothing
         rig.PressSpace();
-        Assert.Equal(0, GD.I.thorns);
+        Assert.Equal(0, rig.Gd.thorns);
     }
 
     [Fact]
@@ -75,16 +74,16 @@ public class WeaponButtonTests
     {
         var rig = new PickupRig(thorns: 5);
         rig.PressSpace();
-        Assert.Equal(5, GD.I.thorns);   // still reloading
+        Assert.Equal(5, rig.Gd.thorns);   // still reloading
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         rig.PressSpace();
-        Assert.Equal(4, GD.I.thorns);
-        Assert.True(rig.Gc.startCreateWeapon);
+        Assert.Equal(4, rig.Gd.thorns);
+        Assert.True(rig.Gc.Thorns.startCreateWeapon);
 
         rig.Seconds(rig.Gc.weaponReloadTime + 0.1f);
         Assert.True(WeaponButton(rig).Interactable);
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
     }
 
     [Fact]
@@ -95,16 +94,15 @@ public class WeaponButtonTests
         Assert.True(WeaponButton(rig).Interactable);
 
         rig.Gc.BeforeEndGame();
-        Assert.True(rig.Gc.Ui(UiParts.WeaponButton)!.ActiveInHierarchy);   // still in sight
+        Assert.True(rig.Gc.Ui.Hud.Weapon.GameObject.ActiveInHierarchy);   // still in sight
         Assert.False(WeaponButton(rig).Interactable);
         rig.Game.Host.Click(WeaponButton(rig).GameObject);
         rig.PressSpace();
-        Assert.Equal(3, GD.I.thorns);
-        Assert.False(rig.Gc.startCreateWeapon);
+        Assert.Equal(3, rig.Gd.thorns);
+        Assert.False(rig.Gc.Thorns.startCreateWeapon);
     }
 }
 
-[Collection("GD")]
 public class WeaponVolleyTests
 {
     [Fact]
@@ -123,34 +121,33 @@ public class WeaponVolleyTests
         bool flagClearedAfterLast = false;
         for (int frame = 0; frame < 80; frame++)
         {
-            int before = gc.weaponActive.Count;
+            int before = gc.Thorns.Active.Count;
             rig.Frame(dt);
             // Nothing moves the craft after the frame's volley, so the drop point is where it was then.
             var dropPoint = rig.Pers.pers!.GetChild(0).GetChild(0).Transform.Position;
             t += dt;
-            if (gc.weaponActive.Count > before)
+            if (gc.Thorns.Active.Count > before)
             {
                 drops.Add(t);
-                var thorn = gc.weaponActive[^1].GetComponent<WeaponScr>()!;
+                var thorn = gc.Thorns.Active[^1].GetComponent<WeaponScr>()!;
                 Assert.Equal(dropPoint.Y, thorn.Transform.Position.Y, 3);
                 Assert.Equal(dropPoint.X + thorn.rndPos, thorn.Transform.Position.X, 3);
-                Assert.True(gc.startCreateWeapon);
+                Assert.True(gc.Thorns.startCreateWeapon);
             }
             else if (drops.Count == 3 && !flagClearedAfterLast)
             {
-                Assert.False(gc.startCreateWeapon);   // cleared on the frame after the last thorn
+                Assert.False(gc.Thorns.startCreateWeapon);   // cleared on the frame after the last thorn
                 flagClearedAfterLast = true;
             }
         }
         Assert.Equal(3, drops.Count);
         Assert.True(flagClearedAfterLast);
         for (int i = 0; i < 3; i++) Assert.InRange(drops[i], 0.5f * (i + 1) - 0.001f, 0.5f * (i + 1) + dt + 0.001f);
-        Assert.Equal(3f, gc.curWeaponCreatedNum);
-        Assert.Equal(1, GD.I.thorns);
+        Assert.Equal(3f, gc.Thorns.curWeaponCreatedNum);
+        Assert.Equal(1, rig.Gd.thorns);
     }
 }
 
-[Collection("GD")]
 public class WeaponThornTests
 {
     // The sideways offset is also the tilt; thorns to the left (or straight) spin one way, to the right the other.
@@ -163,21 +160,18 @@ public class WeaponThornTests
     {
         var rig = new PickupRig();
         rig.Frames(2);   // the pool has thorns by now
-        var go = rig.Gc.weaponPull[0];
-        go.SetActive(true);
-        var thorn = go.GetComponent<WeaponScr>()!;
+        // Into play, so that the frame's weapon pass takes it.
+        var thorn = rig.Gc.Thorns.Pool.Take();
+        var go = thorn.GameObject;
         thorn.StartWeapon(new Vector2(500, 800), 4f, offset, picAngle: 100);
 
         Assert.Equal(new Vector2(500 + offset, 800), go.Transform.Position);
         Assert.Equal(Angles.Normalize(offset), Angles.Normalize(go.Transform.Rotation), 3);
         Assert.Equal(offset, thorn.rndAngle);
         Assert.Equal(spin, thorn.rotateSpeed);
-        Assert.Same(go.GetChild(0), thorn.pic);
-        Assert.Equal(100f, Angles.Normalize(thorn.pic!.Transform.Rotation), 3);
+        Assert.Same(go, thorn.pic!.Parent);
+        Assert.Equal(100f, Angles.Normalize(thorn.pic.Transform.Rotation), 3);
         Assert.Equal(go.Transform.Position, thorn.pic.Transform.Position);   // the hit point is the drop point
-        // Into play, so that the frame's weapon pass takes it.
-        rig.Gc.weaponPull.Remove(go);
-        rig.Gc.weaponActive.Add(go);
         rig.Frame();
         Assert.Equal(Angles.Normalize(100f + spin), Angles.Normalize(thorn.pic.Transform.Rotation), 3);
     }
@@ -189,7 +183,7 @@ public class WeaponThornTests
         var gc = rig.Gc;
         rig.Frames(2);
         gc.CreateWeapon();
-        var thorn = gc.weaponActive[0].GetComponent<WeaponScr>()!;
+        var thorn = gc.Thorns.Active[0].GetComponent<WeaponScr>()!;
         var pic = thorn.pic!;
 
         float before = pic.Transform.LocalRotation;
@@ -212,9 +206,7 @@ public class WeaponThornTests
     {
         var rig = new PickupRig();
         rig.Frames(2);
-        var go = rig.Gc.weaponPull[0];
-        go.SetActive(true);
-        var thorn = go.GetComponent<WeaponScr>()!;
+        var thorn = rig.Gc.Thorns.Pool.Take();
         var offsets = new HashSet<float>();
         for (int i = 0; i < 3000; i++)
         {
@@ -235,10 +227,9 @@ public class WeaponThornTests
         gc.weaponLiveTime = 2f;
         rig.Frames(2);
         gc.CreateWeapon();
-        var go = gc.weaponActive[0];
-        var thorn = go.GetComponent<WeaponScr>()!;
+        var thorn = gc.Thorns.Active[0];
         var pic = thorn.pic!;
-        var animator = go.GetComponent<Animator>()!;
+        var animator = thorn.GetComponent<Animator>()!;
         Assert.Equal(WeaponScr.FallState, animator.CurrentState!.Name);
         Assert.True(pic.Transform.LocalScale.X > 2f);   // still high above the field
 
@@ -258,12 +249,12 @@ public class WeaponThornTests
         float landed = pic.Transform.LocalRotation;
         rig.Seconds(1f);
         Assert.Equal(landed, pic.Transform.LocalRotation);
-        Assert.Contains(go, gc.weaponActive);
+        Assert.Contains(thorn, gc.Thorns.Active);
 
         rig.Seconds(1.1f);
-        Assert.DoesNotContain(go, gc.weaponActive);
-        Assert.Equal(go, gc.weaponPull[^1]);
-        Assert.False(go.ActiveSelf);
+        Assert.DoesNotContain(thorn, gc.Thorns.Active);
+        Assert.Same(thorn, gc.Thorns.Free[^1]);
+        Assert.False(thorn.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -271,30 +262,30 @@ public class WeaponThornTests
     {
         var game = new GameRig();
         var gc = game.Gc;
-        int start = gc.weaponPull.Count;
+        int start = gc.Thorns.Free.Count;
         Assert.InRange(start, 1, 2);
         game.Frames(10);
-        Assert.Equal(start + 10, gc.weaponPull.Count);
+        Assert.Equal(start + 10, gc.Thorns.Free.Count);
         game.Frames(40);
-        Assert.Equal(GameControll.WeaponPoolTarget, gc.weaponPull.Count);
-        Assert.All(gc.weaponPull, t => Assert.False(t.ActiveSelf));
+        Assert.Equal(Thorns.WeaponPoolTarget, gc.Thorns.Free.Count);
+        Assert.All(gc.Thorns.Free, t => Assert.False(t.GameObject.ActiveSelf));
 
         // A run starts with the pool holding the top-up beside the most thorns it can have out,
         // so that no thorn is made mid-run (7 s of life, 1.5 s reloads, volleys of 3: 21).
         gc.PressStartGame();
-        int full = GameControll.WeaponPoolTarget + gc.MaxThornsInPlay;
-        Assert.Equal(21, gc.MaxThornsInPlay);
-        Assert.Equal(full, gc.weaponPull.Count);
+        int full = Thorns.WeaponPoolTarget + gc.Thorns.MaxThornsInPlay;
+        Assert.Equal(21, gc.Thorns.MaxThornsInPlay);
+        Assert.Equal(full, gc.Thorns.Free.Count);
         gc.CreateWeapon();
         gc.CreateWeapon();
-        Assert.Equal(full - 2, gc.weaponPull.Count);
+        Assert.Equal(full - 2, gc.Thorns.Free.Count);
         game.Frames(1);
-        Assert.Equal(full - 2, gc.weaponPull.Count);   // still above the top-up: nothing is made
+        Assert.Equal(full - 2, gc.Thorns.Free.Count);   // still above the top-up: nothing is made
 
         gc.PressRestartGame();
-        Assert.Empty(gc.weaponActive);
-        Assert.Equal(full, gc.weaponPull.Count);
-        Assert.False(gc.startCreateWeapon);
+        Assert.Empty(gc.Thorns.Active);
+        Assert.Equal(full, gc.Thorns.Free.Count);
+        Assert.False(gc.Thorns.startCreateWeapon);
         int objects = gc.weaponCont!.ChildCount;
         game.Frames(5);
         Assert.Equal(objects, gc.weaponCont.ChildCount);   // a full pool makes no more

@@ -8,7 +8,6 @@ namespace Runvex.Tests.Game.Pickups;
 /// design height is shown and more than the design width, so a target in plain sight left or
 /// right of the design area is in view; on 9:16 and taller screens the design area is the rule.
 /// </summary>
-[Collection("GD")]
 public class WideViewTests
 {
     [Theory]
@@ -21,12 +20,12 @@ public class WideViewTests
     public void Half_the_width_in_view(float sW, float sH, float half) =>
         Assert.Equal(half, GameControll.ViewHalfWidth(720, 1280, sW, sH), 2);
 
-    private static GameObject BonusAt(GameRig rig, Vector2 at)
+    private static BonusScr BonusAt(GameRig rig, Vector2 at)
     {
         rig.Gc.CreateBonusGroup(0, 1, 0, 0);
-        var go = rig.Gc.bonusActive[^1];
-        go.Transform.Position = at;
-        return go;
+        var bonus = rig.Gc.Bonuses.Active[^1];
+        bonus.Transform.Position = at;
+        return bonus;
     }
 
     [Theory]
@@ -39,7 +38,7 @@ public class WideViewTests
         rig.StartQuietRun(Vector2.Zero);
         BonusAt(rig, new Vector2(dx, 0));
         rig.Host.Step();
-        Assert.Equal(shown, Assert.Single(rig.Gc.signActive).ActiveSelf);
+        Assert.Equal(shown, Assert.Single(rig.Gc.Signs.Active).GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -52,6 +51,6 @@ public class WideViewTests
         rig.Gc.bonusLiveTime = 0.5f;
         var bonus = BonusAt(rig, new Vector2(800, 0));
         rig.Frames(60);
-        Assert.Equal(livesOn, rig.Gc.bonusActive.Contains(bonus));
+        Assert.Equal(livesOn, rig.Gc.Bonuses.Active.Contains(bonus));
     }
 }

@@ -7,7 +7,6 @@ namespace Runvex.Tests.Game.Scene;
 /// reaches its handler. A screen is opened the way the game opens it; the handler shows as the
 /// screen changing, a setting flipped, a link opened or a window closing.
 /// </summary>
-[Collection("GD")]
 public class ButtonTests
 {
     /// <summary>
@@ -16,6 +15,12 @@ public class ButtonTests
     /// pressed through in the services' tests.
     /// </summary>
     internal sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
+
+    /// <summary>In place of a slot: the window asking before the game quits, which lies over every slot.</summary>
+    internal const int QuitWindow = -1;
+
+    /// <summary>The object a case's path starts from: its slot's root, or the quit window.</summary>
+    internal static GameObject Root(GameRig rig, int slot) => slot == QuitWindow ? rig.Ui.QuitConfirm.GameObject : rig.Gc.uiObjects[slot]!;
 
     internal static readonly Dictionary<string, Case> Cases = new()
     {
@@ -39,7 +44,7 @@ public class ButtonTests
         ["shop home"] = new(InShop, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["shop right"] = new(InShop, UiSlot.ShopPanel, ["right"], rig => Assert.Equal(1, rig.Gc.shop!.targetShopItem)),
         ["shop left"] = new(InShopOnSecondCard, UiSlot.ShopPanel, ["left"], rig => Assert.Equal(0, rig.Gc.shop!.targetShopItem)),
-        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, GD.I.persBougth[1])),
+        ["shop buy"] = new(InShopWithStars, UiSlot.ShopPanel, ["viewport", "content", "card_1", "button"], rig => Assert.Equal(1, rig.Gd.persBougth[1])),
 
         ["help home"] = new(InHelp, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
         ["help social"] = new(InHelp, UiSlot.SocialButton, [], LinkOpened),
@@ -55,8 +60,15 @@ public class ButtonTests
         ["video yes"] = new(WithVideoOffer, UiSlot.VideoWindow, ["yes"], Hidden(UiSlot.VideoWindow)),
 
         ["menu stars for a break"] = new(OnMenu, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
-        ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
-        ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
+        ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
+        ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
+        ["board close"] = new(WithBoard, UiSlot.Leaderboard, ["close"], Hidden(UiSlot.Leaderboard)),
+        ["board rename"] = new(WithBoard, UiSlot.Leaderboard, ["rename"], NameAskedWith(GameRig.AccountName)),
+        ["name cancel"] = new(WithNameWindow, UiSlot.NameWindow, ["cancel"], Hidden(UiSlot.NameWindow)),
+        ["name ok"] = new(WithNameWindow, UiSlot.NameWindow, ["ok"], NameKept),
+
+        ["quit stay"] = new(WithQuitWindow, QuitWindow, ["stay"], rig => Assert.False(rig.Ui.QuitConfirm.IsOpen || rig.World.Application.QuitRequested)),
+        ["quit quit"] = new(WithQuitWindow, QuitWindow, ["quit"], rig => Assert.True(rig.World.Application.QuitRequested)),
     };
 
     public static TheoryData<string, bool> Buttons()
@@ -77,7 +89,7 @@ public class ButtonTests
         var c = Cases[button];
         var rig = new GameRig();
         c.Open(rig);
-        var target = rig.Gc.uiObjects[c.Slot]!;
+        var target = Root(rig, c.Slot);
         foreach (var name in c.Path) target = Child(target, name);
         Assert.True(target.ActiveInHierarchy, $"{button} is not shown on its screen");
 
@@ -110,16 +122,16 @@ public class ButtonTests
     private static void WithWeaponReady(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.curWeaponReloadTime = 1e-4f;
+        rig.Gc.Thorns.curWeaponReloadTime = 1e-4f;
         rig.Host.Step();
-        Assert.Equal(3, GD.I.thorns);
+        Assert.Equal(3, rig.Gd.thorns);
     }
 
     /// <summary>A run paused with 10 seconds left, so that a restart shows as the clock going back to full.</summary>
     private static void Paused(GameRig rig)
     {
         InRun(rig);
-        rig.Gc.gameTime = 10;
+        rig.Gc.Run.gameTime = 10;
         rig.Gc.PressPauseGame();
         rig.Host.Step();
     }
@@ -136,7 +148,7 @@ public class ButtonTests
     /// <summary>The hangar with the second craft's price in stars, that craft's card centred.</summary>
     private static void InShopWithStars(GameRig rig)
     {
-        rig.Gc.ChangeMoney(GD.I.persCosts[1], false);
+        rig.Gc.ChangeMoney(rig.Gd.persCosts[1], false);
         InShopOnSecondCard(rig);
     }
 
@@ -155,7 +167,7 @@ public class ButtonTests
     /// <summary>The end screen of a run that has made the rating prompt due.</summary>
     private static void WithRatePrompt(GameRig rig)
     {
-        rig.Gc.numPBeforeRate = 1;
+        rig.Gc.Prompt.numPBeforeRate = 1;
         OnEndScreen(rig);
         Assert.True(rig.Shown(UiSlot.RateWindow));
     }
@@ -167,7 +179,51 @@ public class ButtonTests
         rig.Gc.uiObjects[UiSlot.VideoWindow]!.SetActive(true);
     }
 
+    /// <summary>The leaderboard over the menu, as its button opens it once the services answer.</summary>
+    private static void WithBoard(GameRig rig)
+    {
+        rig.Gc.ShowRating();
+        rig.SettleProviders();
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+    }
+
+    private const string NewName = "Ёж Q";
+
+    /// <summary>The name window over the menu, as the board's name button opens it, with a new name typed over the old.</summary>
+    private static void WithNameWindow(GameRig rig)
+    {
+        WithBoard(rig);
+        rig.Gc.RenamePlayer();
+        Assert.True(rig.Shown(UiSlot.NameWindow));
+        for (int i = 0; i < GameRig.AccountName.Length; i++) rig.Host.PressKey(Runvex.Engine.Platform.Key.Backspace);
+        rig.Host.Type(NewName);
+        rig.Host.Step();
+    }
+
+    private static void WithQuitWindow(GameRig rig)
+    {
+        rig.Gc.AskQuit();
+        Assert.True(rig.Ui.QuitConfirm.IsOpen);
+    }
+
     // ---- what the handlers leave behind ----
+
+    private static Action<GameRig> NameAskedWith(string name) => rig =>
+    {
+        Assert.True(rig.Shown(UiSlot.NameWindow));
+        Assert.False(rig.Shown(UiSlot.Leaderboard));
+        Assert.Equal(name, rig.Ui.NameWindow.Name);
+    };
+
+    /// <summary>The new name is the profile's, and the board comes back showing it.</summary>
+    private static void NameKept(GameRig rig)
+    {
+        rig.SettleProviders();
+        Assert.False(rig.Shown(UiSlot.NameWindow));
+        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        Assert.Equal(NewName, package.PlayerName);
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+    }
 
     private static Action<GameRig> ScreenIs(string screen) => rig => Assert.Equal(screen, rig.Gc.curLocation);
 
@@ -187,41 +243,41 @@ public class ButtonTests
 
     private static void SettingsShown(GameRig rig) => Assert.True(rig.Gc.settingsPanel!.IsOpen);
 
-    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, GD.I.sndOn);
+    private static void SoundFlipped(GameRig rig) => Assert.Equal(0, rig.Gd.sndOn);
 
-    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.linkToSS], rig.Host.Urls.Opened);
+    private static void LinkOpened(GameRig rig) => Assert.Equal([rig.Gc.Prompt.linkToSS], rig.Host.Urls.Opened);
 
     private static void ChargeSpent(GameRig rig)
     {
-        Assert.Equal(2, GD.I.thorns);
-        Assert.True(rig.Gc.startCreateWeapon);
+        Assert.Equal(2, rig.Gd.thorns);
+        Assert.True(rig.Gc.Thorns.startCreateWeapon);
     }
 
     private static void RunGoesOn(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime <= 10);
+        Assert.True(rig.Gc.Run.gameTime <= 10);
     }
 
     private static void RunStartsAgain(GameRig rig)
     {
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.True(rig.Gc.gameTime > 80);
+        Assert.True(rig.Gc.Run.gameTime > 80);
     }
 
     private static void RateAskedLater(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.numPBeforeRate);
+        Assert.Equal(rig.Gc.numPlaysBeforeRate, rig.Gc.Prompt.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
 
     private static void RateLinkOpened(GameRig rig)
     {
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal([rig.Gc.rateLink], rig.Host.Urls.Opened);
-        Assert.Equal(0, GD.I.showRate);
+        Assert.Equal([rig.Gc.Prompt.rateLink], rig.Host.Urls.Opened);
+        Assert.Equal(0, rig.Gd.showRate);
     }
 }

@@ -4,7 +4,6 @@ using Runvex.Engine.Rendering;
 namespace Runvex.Tests.Game.Scene;
 
 /// <summary>The run's display lies over the field: nothing of the field shows through its top bar.</summary>
-[Collection("GD")]
 public class HudOverFieldTests
 {
     private static bool Covers(in DrawCommand c, Vector2 p)
@@ -24,7 +23,7 @@ public class HudOverFieldTests
         var cam = rig.World.MainCamera!;
         var point = new Vector2(x, y);
         rig.Gc.CreateBonusGroup(0, 1, 0, 0);
-        rig.Gc.bonusActive[^1].Transform.Position = cam.ScreenToWorld(point, width, height);
+        rig.Gc.Bonuses.Active[^1].Transform.Position = cam.ScreenToWorld(point, width, height);
         rig.Host.Step();
 
         // The field alone first, to tell its commands from the interface's.

@@ -11,7 +11,6 @@ namespace Runvex.Tests.Game.Scene;
 /// Every number of the scene file must reach the field of the same name in the built scene.
 /// Each gets a value of its own, so a value that nobody binds, or two that swap places, fail.
 /// </summary>
-[Collection("GD")]
 public class SceneBindingTests
 {
     private sealed record Leaf(List<object> Path, double Value);
@@ -40,7 +39,6 @@ public class SceneBindingTests
         Assert.True(expected.Count > 200, $"only {expected.Count} numbers found in the scene file");
 
         Assert.True(SceneFiles.TryParse(root.ToJsonString(), out var scene, out var error), error);
-        GD.Reset();
         var host = new HeadlessHost(world =>
         {
             world.Atlas = SceneFiles.Atlas;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using static Runvex.Tests.Game.Scene.SceneFiles;
 
 namespace Runvex.Tests.Game.Scene;
@@ -18,6 +19,44 @@ public class SceneFileTests
         Assert.Contains(gc.trapProps, t => t.destroyPic is null);
         Assert.Contains(gc.trapProps, t => t.canDamageAfterDestroy);
         Assert.All(gc.gameSomeTexts.Take(25), t => Assert.NotNull(t.text_ru));
+    }
+
+    /// <summary>
+    /// Every scene value comes from the file: a component or record made without it holds
+    /// nothing a reader could take for the game's value (zero, empty, or an empty record).
+    /// </summary>
+    [Fact]
+    public void No_scene_value_has_a_value_of_its_own_before_the_file_is_read()
+    {
+        var options = SceneContract.Options(Atlas);
+        var seen = new HashSet<Type>();
+        var own = new List<string>();
+        Walk(typeof(SceneFile));
+        Assert.Contains(typeof(GameControll), seen);
+        Assert.Contains(typeof(TrapTypes), seen);
+        Assert.Empty(own);
+
+        void Walk(Type type)
+        {
+            if (!seen.Add(type) || !options.TryGetTypeInfo(type, out var info)) return;
+            if (info.Kind == JsonTypeInfoKind.Enumerable) Walk(info.ElementType!);
+            if (info.Kind != JsonTypeInfoKind.Object) return;
+            var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var member in info.Properties)
+            {
+                Walk(member.PropertyType);
+                var value = member.Get!(fresh);
+                bool empty = value switch
+                {
+                    null => true,
+                    string text => text.Length == 0,
+                    Array list => list.Length == 0,
+                    _ when member.PropertyType.IsValueType => value.Equals(Activator.CreateInstance(member.PropertyType)),
+                    _ => options.GetTypeInfo(member.PropertyType).Kind == JsonTypeInfoKind.Object,
+                };
+                if (!empty) own.Add($"{type.Name}.{member.Name} = {value}");
+            }
+        }
     }
 
     public static TheoryData<string, string> BadFiles => new()

@@ -9,7 +9,7 @@ namespace Runvex.Tests.Game.Scene;
 /// A scene file is outside input: every way it can be broken is refused with one line naming
 /// the path, the value and what would be accepted, before anything of the game starts.
 /// </summary>
-[Collection("GD")]
+[Collection(ConsoleCollection.Name)]
 public class SceneRefusalTests
 {
     private static readonly string BuiltIn = BuiltInJson();
@@ -67,6 +67,25 @@ public class SceneRefusalTests
         ["number for a sound"] = d => Write(d, Edit(r => Au(r)["soundsData"]![5]!["clip"]![0] = 5)),
         ["pursuer heard no further than fully"] = d => Write(d, Edit(r => Au(r)["enemyHeardUntil"] = 100)),
         ["ceiling above full scale"] = d => Write(d, Edit(r => Au(r)["limiterCeiling"] = 1.5)),
+        ["enabled flag in a component"] = d => Write(d, Edit(r => Gc(r)["Enabled"] = false)),
+        ["scene link in a component"] = d => Write(d, Edit(r => Au(r)["World"] = new JsonObject())),
+        ["transform in a component"] = d => Write(d, Edit(r => Pc(r)["Transform"] = new JsonObject())),
+        ["object in a component"] = d => Write(d, Edit(r => r["Main Camera"]!["AdsHelper"]!["GameObject"] = new JsonObject())),
+        ["running flag in a component"] = d => Write(d, Edit(r => r["Main Camera"]!["ServicesHelper"]!["IsActiveAndEnabled"] = true)),
+        ["read-only member"] = d => Write(d, Edit(r => r["Main Camera"]!["ServicesHelper"]!["LeaderboardId"] = "mine")),
+        ["metadata key"] = d => Write(d, Edit(r => Gc(r)["$type"] = "GameControll")),
+        ["unknown component"] = d => Write(d, Edit(r => r["Main Camera"]!["Camera"] = new JsonObject())),
+        ["unknown key in the field"] = d => Write(d, Edit(r => r["fon"]!["Enabled"] = true)),
+        ["unknown key in a nested record"] = d => Write(d, Edit(r => Gc(r)["enemyTypesProps"]!["enemyCount"] = 3)),
+        ["unknown key in a level"] = d => Write(d, Edit(r => Gc(r)["levelsProps"]![2]!["enemyMin"] = 1)),
+        ["unknown key in a level's chances"] = d => Write(d, Edit(r => Gc(r)["levelsProps"]![0]!["bonusChances"]!["bonusGold"] = 1)),
+        ["unknown key in a pursuer type"] = d => Write(d, Edit(r => Gc(r)["enemyTypesProps"]!["enemyParams"]![1]!["Enabled"] = false)),
+        ["unknown key in a craft"] = d => Write(d, Edit(r => Pc(r)["persTypesProps"]!["persParams"]![4]!["persName"] = "x")),
+        ["unknown key in a trap type"] = d => Write(d, Edit(r => Gc(r)["trapProps"]![1]!["Transform"] = new JsonObject())),
+        ["unknown key in a text"] = d => Write(d, Edit(r => Gc(r)["gameSomeTexts"]![0]!["text_de"] = "Hallo")),
+        ["unknown key in a help strip"] = d => Write(d, Edit(r => Gc(r)["helpItems"]![0]!["picture"] = "x")),
+        ["unknown key in a sound entry"] = d => Write(d, Edit(r => Au(r)["soundsData"]![3]!["loop"] = true)),
+        ["unknown key in a points entry"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![0]!["points"] = 5)),
     };
 
     public static TheoryData<string, string> BadFiles => new()
@@ -110,6 +129,25 @@ public class SceneRefusalTests
         { "number for a sound", "Main Camera.Audio.soundsData[5].clip[0] = 5; it must be the name of a sound, in quotes" },
         { "pursuer heard no further than fully", "Main Camera.Audio.enemyHeardUntil = 100; it must be above enemyHeardFully (120)" },
         { "ceiling above full scale", "Main Camera.Audio.limiterCeiling = 1.5; it must be a number from 0.5 to 1" },
+        { "enabled flag in a component", "Main Camera.GameControll: 'Enabled' is not a scene value of GameControll" },
+        { "scene link in a component", "Main Camera.Audio: 'World' is not a scene value of Audio" },
+        { "transform in a component", "Main Camera.PersController: 'Transform' is not a scene value of PersController" },
+        { "object in a component", "Main Camera.AdsHelper: 'GameObject' is not a scene value of AdsHelper" },
+        { "running flag in a component", "Main Camera.ServicesHelper: 'IsActiveAndEnabled' is not a scene value of ServicesHelper" },
+        { "read-only member", "Main Camera.ServicesHelper: 'LeaderboardId' is not a scene value of ServicesHelper" },
+        { "metadata key", "Main Camera.GameControll: '$type' is not a scene value of GameControll" },
+        { "unknown component", "Main Camera: 'Camera' is not a scene value of MainCameraSection" },
+        { "unknown key in the field", "fon: 'Enabled' is not a scene value of FieldLayout" },
+        { "unknown key in a nested record", "Main Camera.GameControll.enemyTypesProps: 'enemyCount' is not a scene value of EnemyTypesProps" },
+        { "unknown key in a level", "Main Camera.GameControll.levelsProps[2]: 'enemyMin' is not a scene value of LevelParams" },
+        { "unknown key in a level's chances", "Main Camera.GameControll.levelsProps[0].bonusChances: 'bonusGold' is not a scene value of BonusChances" },
+        { "unknown key in a pursuer type", "Main Camera.GameControll.enemyTypesProps.enemyParams[1]: 'Enabled' is not a scene value of EnemyParams" },
+        { "unknown key in a craft", "Main Camera.PersController.persTypesProps.persParams[4]: 'persName' is not a scene value of PersParams" },
+        { "unknown key in a trap type", "Main Camera.GameControll.trapProps[1]: 'Transform' is not a scene value of TrapTypes" },
+        { "unknown key in a text", "Main Camera.GameControll.gameSomeTexts[0]: 'text_de' is not a scene value of SomeTexts" },
+        { "unknown key in a help strip", "Main Camera.GameControll.helpItems[0]: 'picture' is not a scene value of HelpItem" },
+        { "unknown key in a sound entry", "Main Camera.Audio.soundsData[3]: 'loop' is not a scene value of SoundsData" },
+        { "unknown key in a points entry", "Main Camera.GameControll.addPointsProp[0]: 'points' is not a scene value of PointsTypes" },
     };
 
     [Theory]
@@ -129,6 +167,7 @@ public class SceneRefusalTests
     [InlineData("null trap slot")]
     [InlineData("named pipe")]
     [InlineData("not UTF-8")]
+    [InlineData("enabled flag in a component")]
     public void The_game_stops_with_code_two_and_writes_nothing(string file)
     {
         using var dir = new TempFolder();

@@ -3,7 +3,6 @@ using static Runvex.Tests.Game.Scene.SceneFiles;
 
 namespace Runvex.Tests.Game.Scene;
 
-[Collection("GD")]
 public class ScoreConfigTests
 {
     private static JsonNode Level(JsonObject root, int i) => Gc(root)["levelsProps"]![i]!;

@@ -2,7 +2,6 @@ using Runvex.Engine.Platform;
 
 namespace Runvex.Tests.Game.Scene;
 
-[Collection("GD")]
 public class ScreensTests
 {
     [Fact]
@@ -11,8 +10,8 @@ public class ScreensTests
         var rig = new GameRig();
         Assert.Equal("menu", rig.Gc.curLocation);
         Assert.Equal(new[] { 3, 4, 6, 7, 9, 10 }, rig.ShownSlots());
-        Assert.Equal("Best score", rig.Text(UiParts.BestScoreCaption));
-        Assert.Equal("0", rig.Text(UiParts.BestScore));
+        Assert.Equal("Best score", rig.Ui.Menu.BestCaption.Value);
+        Assert.Equal("0", rig.Ui.Menu.BestScore.Value);
         Assert.Equal(1, rig.World.Store.GetInt("RunvexSaveDataTest6"));
         Assert.Equal(3, rig.World.Store.GetInt("thorns"));
         Assert.Equal(1f, rig.World.Time.TimeScale);
@@ -28,10 +27,10 @@ public class ScreensTests
     public void The_language_follows_the_setting_or_the_desktop(int? setting, string desktop, int expected)
     {
         var rig = new GameRig(language: desktop, lang: setting is null ? null : new LangSetting(setting.Value));
-        Assert.Equal(expected, GD.I.curLang);
-        Assert.Equal(expected == 1 ? "Рекорд" : "Best score", rig.Text(UiParts.BestScoreCaption));
+        Assert.Equal(expected, rig.Gd.curLang);
+        Assert.Equal(expected == 1 ? "Рекорд" : "Best score", rig.Ui.Menu.BestCaption.Value);
         // The social button follows the language: the Russian network's icon and address.
-        Assert.Equal(expected == 1 ? rig.Gc.linkToVK : rig.Gc.linkToFB, rig.Gc.linkToSS);
+        Assert.Equal(expected == 1 ? rig.Gc.linkToVK : rig.Gc.linkToFB, rig.Gc.Prompt.linkToSS);
     }
 
     [Fact]
@@ -42,14 +41,14 @@ public class ScreensTests
         rig.Gc.PressStartGame();
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(new[] { 1, 12, 13, 14, 15 }, rig.ShownSlots());
-        Assert.True(rig.Gc.gameStart);
+        Assert.True(rig.Gc.Run.gameStart);
         Assert.NotSame(menuCraft, rig.Pers.pers);
         Assert.True(menuCraft!.IsDestroyed);
 
         rig.Host.PressKey(Key.P);
         Assert.Equal("pause", rig.Gc.curLocation);
         Assert.Equal(0f, rig.World.Time.TimeScale);
-        Assert.Equal("Paused", rig.Text(UiParts.HeaderTitle));
+        Assert.Equal("Paused", rig.Ui.HeaderTitle.Value);
         var pos = rig.Pers.pers!.Transform.Position;
         rig.Frames(30);
         Assert.Equal(pos, rig.Pers.pers.Transform.Position);
@@ -62,12 +61,12 @@ public class ScreensTests
         rig.Gc.PressToMainMenu(false);
         Assert.Equal("menu", rig.Gc.curLocation);
         Assert.Equal(1f, rig.World.Time.TimeScale);
-        Assert.False(rig.Gc.gameStart);
-        Assert.Equal(rig.Gc.gameTimeSec, rig.Gc.gameTime);
+        Assert.False(rig.Gc.Run.gameStart);
+        Assert.Equal(rig.Gc.gameTimeSec, rig.Gc.Run.gameTime);
     }
 
     [Fact]
-    public void The_back_key_quits_from_the_menu_returns_from_shop_and_help_and_on_a_desktop_pauses_and_resumes_a_run()
+    public void The_back_key_asks_before_quitting_from_the_menu_returns_from_shop_help_and_end_and_on_a_desktop_pauses_and_resumes_a_run()
     {
         var rig = new GameRig();
         rig.Gc.PressStartGame();
@@ -80,8 +79,10 @@ public class ScreensTests
         rig.Gc.BeforeEndGame();
         rig.Host.PressKey(Key.Escape);
         Assert.Equal("before", rig.Gc.curLocation);
+        rig.Gc.EndGame();
+        rig.Host.PressKey(Key.Escape);
+        Assert.Equal("menu", rig.Gc.curLocation);
 
-        rig.Gc.PressToMainMenu(false);
         rig.Gc.OpenHelp();
         Assert.Equal(new[] { 5, 6, 7, 9, 10, 16, 19, 20 }, rig.ShownSlots());
         rig.Host.PressKey(Key.Escape);
@@ -93,6 +94,9 @@ public class ScreensTests
         Assert.Equal("menu", rig.Gc.curLocation);
         Assert.False(rig.World.Application.QuitRequested);
 
+        rig.Host.PressKey(Key.Escape);
+        Assert.True(rig.Ui.QuitConfirm.IsOpen);
+        Assert.False(rig.World.Application.QuitRequested);
         rig.Host.PressKey(Key.Escape);
         Assert.True(rig.World.Application.QuitRequested);
     }
@@ -112,7 +116,7 @@ public class ScreensTests
         var rig = new GameRig();
         rig.Gc.ShowHideNoMoney(true);
         Assert.True(rig.Shown(UiSlot.NoMoneyWindow));
-        Assert.Equal("Not enough stars yet. Fly more runs!", rig.Text(UiParts.NoMoneyMessage));
+        Assert.Equal("Not enough stars yet. Fly more runs!", rig.Ui.Shop.NoMoneyMessage.Value);
         rig.Gc.PressStartGame();
         Assert.False(rig.Shown(UiSlot.NoMoneyWindow));
     }

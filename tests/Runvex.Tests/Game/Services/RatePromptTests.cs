@@ -2,14 +2,13 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Services;
 
-[Collection("GD")]
 public class RatePromptTests
 {
     private static GameRig WithPlaysBeforeRate(int plays, string? dataFolder = null)
     {
         var rig = new GameRig(dataFolder: dataFolder);
         rig.Gc.numPlaysBeforeRate = plays;
-        rig.Gc.numPBeforeRate = plays;           // as start-up would have set it
+        rig.Gc.Prompt.numPBeforeRate = plays;           // as start-up would have set it
         rig.Gc.PressStartGame();
         return rig;
     }
@@ -46,10 +45,10 @@ public class RatePromptTests
         var rig = WithPlaysBeforeRate(1);
         rig.EndWith(10);
         Assert.True(rig.Shown(UiSlot.EndPanel));
-        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Text(UiParts.RateMessage));
+        Assert.Equal("Enjoying Runvex? Tell others what you think!", rig.Ui.Rate.Message.Value);
         rig.Gc.CloseRateWind();
         Assert.False(rig.Shown(UiSlot.RateWindow));
-        Assert.Equal(1, rig.Gc.numPBeforeRate);
+        Assert.Equal(1, rig.Gc.Prompt.numPBeforeRate);
         Assert.Empty(rig.Host.Urls.Opened);
     }
 
@@ -63,7 +62,7 @@ public class RatePromptTests
             rig.EndWith(10);
             rig.Gc.YesRateGame();
             Assert.False(rig.Shown(UiSlot.RateWindow));
-            Assert.Equal(new[] { rig.Gc.rateLink }, rig.Host.Urls.Opened);
+            Assert.Equal(new[] { rig.Gc.Prompt.rateLink }, rig.Host.Urls.Opened);
             Assert.Equal(0, rig.World.Store.GetInt("showRate"));
             Assert.Empty(PlayRuns(rig, 3, closeEachTime: false));
             rig.Host.Dispose(); // the first launch ends, its saves on disk

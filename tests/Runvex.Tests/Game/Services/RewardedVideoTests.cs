@@ -4,7 +4,6 @@ using Tovrenik.Ostrevant.Library.Common;
 
 namespace Runvex.Tests.Game.Services;
 
-[Collection("GD")]
 public class RewardedVideoTests
 {
     private static (GameRig Rig, StubVideoSdk Sdk) WithStub(bool ready = true)
@@ -18,7 +17,7 @@ public class RewardedVideoTests
 
     private static (bool Enabled, float Alpha) ContinueButton(GameRig rig)
     {
-        var go = UiParts.Continue.In(rig.Gc.uiObjects)!;
+        var go = rig.Gc.Ui.End.Continue.GameObject;
         return (go.GetComponent<Button>()!.Interactable, go.GetComponent<Image>()!.Color.A);
     }
 
@@ -35,7 +34,7 @@ public class RewardedVideoTests
     {
         var (rig, sdk) = WithStub(ready: false);
         long before = rig.Host.LogLines.Written;
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         rig.Gc.OpenVidWind();
         rig.Gc.YesShowVid();
         Assert.Equal(["play video", "_rewardBasedVideo is loaded  - False"], rig.Host.LogLines.Lines.Skip((int)before).ToArray());
@@ -43,7 +42,7 @@ public class RewardedVideoTests
         Assert.False(rig.Shown(UiSlot.VideoWindow));
         sdk.Rewarded();   // a late reward finds no completion
         rig.Host.Step();
-        Assert.Equal(money, GD.I.money);
+        Assert.Equal(money, rig.Gd.money);
     }
 
     [Fact]
@@ -52,19 +51,19 @@ public class RewardedVideoTests
         var (rig, sdk) = WithStub();
         rig.Gc.OpenVidWind();
         Assert.True(rig.Shown(UiSlot.VideoWindow));
-        Assert.Equal(GD.I.Text(TextId.VideoMessage), rig.Text(UiParts.VideoMessage));
-        Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Text(UiParts.VideoAmount));
-        int money = GD.I.money;
-        float runStars = rig.Gc.curMoney;
+        Assert.Equal(rig.Gd.Text(TextId.VideoMessage), rig.Ui.Video.Message.Value);
+        Assert.Equal(NumberText.Of(rig.Gc.addCoinsForVideo), rig.Ui.Video.Amount.Value);
+        int money = rig.Gd.money;
+        float runStars = rig.Gc.Run.curMoney;
         rig.Gc.YesShowVid();
         Assert.False(rig.Shown(UiSlot.VideoWindow));
         Assert.Equal(1, sdk.Shows);
         sdk.WatchedToTheEnd();
-        Assert.Equal(money, GD.I.money);   // the reward waits for the main thread's drain
+        Assert.Equal(money, rig.Gd.money);   // the reward waits for the main thread's drain
         rig.Host.Step();
-        Assert.Equal(money + rig.Gc.addCoinsForVideo, GD.I.money);
-        Assert.Equal(runStars, rig.Gc.curMoney);
-        Assert.Equal(GD.I.money, rig.World.Store.GetInt("money", -1));
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
+        Assert.Equal(runStars, rig.Gc.Run.curMoney);
+        Assert.Equal(rig.Gd.money, rig.World.Store.GetInt("money", -1));
         Assert.Equal(2, sdk.Loads);   // the close asks for the next video
     }
 
@@ -74,21 +73,70 @@ public class RewardedVideoTests
         var (rig, sdk) = WithStub();
         rig.Gc.PressStartGame();
         rig.Gc.ChangeLevel(2, true);
-        rig.Gc.curMoney = 7.6f;
-        int before = GD.I.money;
+        rig.Gc.Run.curMoney = 7.6f;
+        int before = rig.Gd.money;
         rig.EndWith(150);
-        Assert.True(GD.I.money > before);
+        Assert.True(rig.Gd.money > before);
         Assert.Equal((true, 1f), ContinueButton(rig));
         rig.Gc.ShowVideoToContinue();
         sdk.WatchedToTheEnd();
         rig.Host.Step();
         Assert.Equal(GameControll.Game, rig.Gc.curLocation);
-        Assert.Equal(150, rig.Gc.curPoints);
-        Assert.Equal(2, rig.Gc.curLevel);
-        Assert.Equal(7f, rig.Gc.curMoney);
-        Assert.Equal(before, GD.I.money);
-        Assert.Equal(150, GD.I.maxPoints);   // the best kept at the end stays
-        Assert.False(rig.Gc.canContinueAfterVideo);
+        Assert.Equal(150, rig.Gc.Run.curPoints);
+        Assert.Equal(2, rig.Gc.Run.curLevel);
+        Assert.Equal(7f, rig.Gc.Run.curMoney);
+        Assert.Equal("7", rig.Ui.Hud.Stars.Value);
+        Assert.Equal(before, rig.Gd.money);
+        Assert.Equal(150, rig.Gd.maxPoints);   // the best kept at the end stays
+        Assert.False(rig.Gc.Run.canContinueAfterVideo);
+    }
+
+    /// <summary>How the player left the end screen before the continue's reward came back.</summary>
+    public static TheoryData<string> WaysOffTheEndScreen() => ["to the menu", "to a new run", "to a new run's end"];
+
+    [Theory]
+    [MemberData(nameof(WaysOffTheEndScreen))]
+    public void A_continue_rewarded_after_its_end_screen_was_left_is_credited_as_stars_and_continues_nothing(string way)
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.Gc.ChangeLevel(3, true);
+        rig.EndWith(150);
+        rig.Gc.ShowVideoToContinue();
+        switch (way)
+        {
+            case "to the menu": rig.Gc.PressToMainMenu(false); break;
+            case "to a new run": rig.Gc.PressRestartGame(); rig.Gc.AddPoints(12, true); break;
+            case "to a new run's end": rig.Gc.PressRestartGame(); rig.EndWith(30); break;
+        }
+        var screen = rig.Gc.curLocation;
+        int points = rig.Gc.Run.curPoints, level = rig.Gc.Run.curLevel, money = rig.Gd.money;
+        float time = rig.Gc.Run.gameTime;
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        Assert.Equal(screen, rig.Gc.curLocation);
+        // A run in play may have earned a second's point in the step, never the ended run's 150.
+        Assert.InRange(rig.Gc.Run.curPoints, points, points + 1);
+        Assert.Equal(level, rig.Gc.Run.curLevel);
+        Assert.True(rig.Gc.Run.gameTime <= time);
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
+        Assert.True(rig.Gc.Run.canContinueAfterVideo);
+        Assert.True(rig.Host.LogLines.Contains("its end screen was left"));
+    }
+
+    [Fact]
+    public void A_break_that_ends_while_the_window_is_minimised_continues_the_run_paused()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.EndWith(60);
+        rig.Gc.ShowVideoToContinue();
+        rig.World.Application.SetWindowState(focused: false, minimized: true);
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        Assert.Equal(GameControll.Pause, rig.Gc.curLocation);
+        Assert.Equal(60, rig.Gc.Run.curPoints);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 
     [Fact]
@@ -128,13 +176,13 @@ public class RewardedVideoTests
         var (rig, sdk) = WithStub();
         rig.Gc.PressStartGame();
         rig.EndWith(40);
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         rig.Gc.ShowVideoToContinue();
         sdk.LeftApplication();
         rig.Host.Step();
         Assert.Equal(GameControll.End, rig.Gc.curLocation);
-        Assert.Equal(money, GD.I.money);
-        Assert.True(rig.Gc.canContinueAfterVideo);
+        Assert.Equal(money, rig.Gd.money);
+        Assert.True(rig.Gc.Run.canContinueAfterVideo);
         Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoLeftApplication event received"));
     }
 
@@ -162,10 +210,10 @@ public class RewardedVideoTests
     public void A_reward_with_no_stored_callback_only_logs_its_line()
     {
         var (rig, sdk) = WithStub();
-        int money = GD.I.money;
+        int money = rig.Gd.money;
         sdk.Rewarded();
         rig.Host.Step();
-        Assert.Equal(money, GD.I.money);
+        Assert.Equal(money, rig.Gd.money);
         Assert.True(rig.Host.LogLines.Contains("HandleRewardBasedVideoRewarded event received for 1 coins"));
     }
 }

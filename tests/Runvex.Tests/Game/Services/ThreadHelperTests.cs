@@ -14,18 +14,12 @@ public class ThreadHelperTests
         return (host, threads!);
     }
 
-    private static bool QueueLockIsHeldElsewhere(ThreadHelper threads)
+    /// <summary>Hands an action over from another thread and waits for the hand-over; false when it could not get in.</summary>
+    private static bool EnqueueFromAnotherThread(ThreadHelper threads, Action action)
     {
-        var queue = typeof(ThreadHelper).GetField("_executionQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(threads)!;
-        bool free = false;
-        var probe = new Thread(() =>
-        {
-            free = Monitor.TryEnter(queue);
-            if (free) Monitor.Exit(queue);
-        });
-        probe.Start();
-        probe.Join();
-        return !free;
+        var worker = new Thread(() => threads.Enqueue(action)) { IsBackground = true };
+        worker.Start();
+        return worker.Join(TimeSpan.FromSeconds(5));
     }
 
     [Fact]
@@ -47,18 +41,73 @@ public class ThreadHelperTests
     }
 
     [Fact]
-    public void An_action_that_enqueues_another_runs_it_in_the_same_drain()
+    public void Work_handed_over_while_the_queue_drains_gets_in_at_once_and_starts_at_the_next_frame()
     {
         var (host, threads) = Rig();
         var ran = new List<string>();
+        bool workerGotIn = false;
         threads.Enqueue(() =>
         {
             ran.Add("outer");
             threads.Enqueue(() => ran.Add("inner"));
+            // A worker handing work over must not wait for the drain: the entries run outside the lock.
+            workerGotIn = EnqueueFromAnotherThread(threads, () => ran.Add("from the worker"));
             ran.Add("outer done");
         });
+        threads.Enqueue(() => ran.Add("second"));
         host.Step();
-        Assert.Equal(["outer", "outer done", "inner"], ran);
+        Assert.True(workerGotIn);
+        Assert.Equal(["outer", "outer done", "second"], ran);
+        host.Step();
+        Assert.Equal(["outer", "outer done", "second", "inner", "from the worker"], ran);
+        host.Step(3);
+        Assert.Equal(5, ran.Count);
+    }
+
+    [Fact]
+    public void Null_handed_over_from_another_thread_is_taken_then_logged_once_and_dropped_by_the_drain()
+    {
+        var (host, threads) = Rig();
+        var ran = new List<string>();
+        Exception? thrown = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                threads.Enqueue((IEnumerator)null!);
+                threads.Enqueue((Action)null!);
+                threads.Enqueue(() => ran.Add("behind"));
+            }
+            catch (Exception e) { thrown = e; }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(thrown);
+        host.Step(6);
+        Assert.Equal(["behind"], ran);
+        Assert.Equal(2, host.LogLines.Lines.Count(l => l.Contains("[ThreadHelper]") && l.Contains("null")));
+        Assert.Equal(0, host.World.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_handed_over_from_another_thread_takes_one_step_a_frame_from_the_drain_on()
+    {
+        var (host, threads) = Rig();
+        var steps = new List<long>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps.Add(host.World.Time.StepCount);
+                yield return null;
+            }
+        }
+        var worker = new Thread(() => threads.Enqueue(Body()));
+        worker.Start();
+        worker.Join();
+        long drain = host.World.Time.StepCount + 1;
+        host.Step(5);
+        Assert.Equal([drain, drain + 1, drain + 2], steps);
     }
 
     [Fact]
@@ -109,7 +158,7 @@ public class ThreadHelperTests
     }
 
     [Fact]
-    public void A_failing_action_ends_the_drain_frees_the_lock_logs_and_leaves_the_rest_for_the_next_frame()
+    public void A_failing_action_ends_the_drain_logs_and_leaves_the_rest_to_start_first_at_the_next_frame()
     {
         var (host, threads) = Rig();
         var ran = new List<string>();
@@ -118,17 +167,17 @@ public class ThreadHelperTests
         threads.Enqueue(() => ran.Add("after"));
         host.Step();
         Assert.Equal(["before"], ran);
-        Assert.False(QueueLockIsHeldElsewhere(threads));
         Assert.True(host.LogLines.Contains("broken entry"));
+        Assert.True(EnqueueFromAnotherThread(threads, () => ran.Add("newer")));
         host.Step();
-        Assert.Equal(["before", "after"], ran);
+        Assert.Equal(["before", "after", "newer"], ran);
     }
 
     [Fact]
     public void An_empty_queue_takes_no_lock()
     {
         var (host, threads) = Rig();
-        var queue = typeof(ThreadHelper).GetField("_executionQueue", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(threads)!;
+        var queue = typeof(ThreadHelper).GetField("_gate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(threads)!;
         // Another thread holds the lock: a drain that tried to take it would hang this frame.
         using var held = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();

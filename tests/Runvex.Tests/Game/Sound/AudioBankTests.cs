@@ -3,7 +3,6 @@ using Runvex.Engine.Audio;
 namespace Runvex.Tests.Game.Sound;
 
 /// <summary>The sound bank on the controller and the sound button, with the game's own clips.</summary>
-[Collection("GD")]
 public class AudioBankTests
 {
     private static (GameRig rig, Audio audio) Game()
@@ -18,7 +17,7 @@ public class AudioBankTests
     {
         var (rig, audio) = Game();
         rig.Frames(30); // the start-up clicks have run out
-        GD.I.sndOn = 0;
+        rig.Gd.sndOn = 0;
         audio.rndClip = 2;
         for (int i = 0; i < 20; i++) audio.PlaySnd(11, false);
         rig.Frames(1);
@@ -45,7 +44,7 @@ public class AudioBankTests
     {
         var (rig, _) = Game();
         rig.Frames(30);
-        GD.I.sndOn = 1;
+        rig.Gd.sndOn = 1;
         rig.Gc.SndOnOff(); // now off: silent
         rig.Frames(1);
         Assert.Equal(0, rig.World.Audio.ActiveOneShotCount);
@@ -57,10 +56,10 @@ public class AudioBankTests
     [Fact]
     public void Stopping_the_loop_works_with_sound_off()
     {
-        var (_, audio) = Game();
+        var (rig, audio) = Game();
         audio.ChangeLoopSounds(22, true);
         Assert.True(audio.lSource!.IsPlaying);
-        GD.I.sndOn = 0;
+        rig.Gd.sndOn = 0;
         audio.ChangeLoopSounds(22, false);
         Assert.False(audio.lSource.IsPlaying);
         audio.ChangeLoopSounds(22, true); // and starting does nothing while off
@@ -71,7 +70,7 @@ public class AudioBankTests
     public void Sound_off_on_the_pause_screen_mutes_the_music_at_once_and_the_countdown_on_resume()
     {
         var (rig, audio) = Game();
-        GD.I.sndOn = 1;
+        rig.Gd.sndOn = 1;
         rig.Gc.PressStartGame();
         audio.PlayCountSound(true);
         float countVolume = audio.soundsData[SoundId.Countdown].volume;

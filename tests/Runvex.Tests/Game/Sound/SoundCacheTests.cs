@@ -27,8 +27,9 @@ public sealed class SoundCacheTests : IDisposable
         var saved = Bank(rhythmName, harmonyName);
         SoundCache.Save(_folder, saved);
 
-        var loaded = SoundCache.TryLoad(_folder);
+        var loaded = SoundCache.TryLoad(_folder, out var problem);
 
+        Assert.Null(problem);
         Assert.NotNull(loaded);
         Assert.Equal(saved.MusicRhythm.Samples.ToArray(), loaded.MusicRhythm.Samples.ToArray());
         Assert.Equal(saved.MusicHarmony.Samples.ToArray(), loaded.MusicHarmony.Samples.ToArray());
@@ -37,16 +38,33 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal([1, -2, 3], loaded.Find("click")!.Samples.ToArray());
     }
 
-    [Fact]
-    public void A_damaged_stem_is_not_played_and_its_file_is_removed()
+    // The file: the magic (8), the clip count (4), then the clip "click": its name's length and
+    // letters (6), its channels, rate and length (12) and its samples.
+    public static TheoryData<string> Damages() => new() { "a stem's sample", "a clip's name", "a clip's rate", "a clip's sample", "a FIFO" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task A_damaged_cache_is_not_played_and_its_file_is_removed(string damage)
     {
         SoundCache.Save(_folder, Bank("music rhythm", "music harmony"));
         string path = SoundCache.PathFor(_folder);
         var bytes = File.ReadAllBytes(path);
-        bytes[bytes.Length - 5_000] ^= 0x40; // inside the last stem's samples
-        File.WriteAllBytes(path, bytes);
+        switch (damage)
+        {
+            case "a stem's sample": bytes[bytes.Length - 5_000] ^= 0x40; break;
+            case "a clip's name": bytes[13] ^= 0x01; break;        // "click" becomes "blick"
+            case "a clip's rate": bytes[12 + 6 + 4] ^= 0x01; break;
+            case "a clip's sample": bytes[12 + 6 + 12] ^= 0x01; break;
+        }
+        File.Delete(path);
+        if (damage == "a FIFO") SpecialFiles.MakeFifo(path);
+        else File.WriteAllBytes(path, bytes);
 
-        Assert.Null(SoundCache.TryLoad(_folder));
+        // A FIFO must be refused at once, not waited on for a writer that never comes.
+        var (bank, problem) = await Task.Run(() => (SoundCache.TryLoad(_folder, out var problem), problem)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(bank);
+        Assert.NotNull(problem);
         Assert.False(File.Exists(path));
     }
 }

@@ -6,7 +6,6 @@ namespace Runvex.Tests.Game.Sound;
 /// The units' sounds with the game's own bank, through the real frame: a pursuer spawned while
 /// sound is off, resumes with sound off and on, and the scene's hearing distances and ceiling.
 /// </summary>
-[Collection("GD")]
 public class UnitSoundTests
 {
     private static bool[] Playing(AudioSource[] s) => s.Select(x => x.IsPlaying).ToArray();
@@ -26,7 +25,7 @@ public class UnitSoundTests
         Assert.Equal(new[] { true, false }, rig.Pers.sndPause); // the engine was playing, the turn sound was not
 
         gc.CreateEnemy();
-        var pursuer = gc.enemy!.GetComponent<EnemyControll>()!;
+        var pursuer = gc.Pursuers.enemy!.GetComponent<EnemyControll>()!;
         var sounds = pursuer.upc!.sounds;
         int type = pursuer.enemyType;
         Assert.Same(audio.soundsData[SoundId.EnemyFirst + type].clip[0], sounds[0].Clip);
@@ -53,6 +52,41 @@ public class UnitSoundTests
         Assert.True(rig.Host.AudioOutput.LastPeak > 0);
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("help")]
+    public void The_sound_button_silences_the_whole_mix_on_any_screen_and_brings_the_craft_back(string screen)
+    {
+        var rig = new GameRig();
+        if (screen == "help") rig.Gc.OpenHelp();
+        rig.Frames(5);
+        Assert.True(rig.Pers.upc!.sounds[0].IsPlaying);
+        var button = rig.Gc.uiObjects[UiSlot.SoundButton]!;
+        rig.Host.Click(button);
+        Assert.Equal(0, rig.Gd.sndOn);
+        rig.Frames(20);
+        Assert.Equal(0, rig.Host.AudioOutput.LastPeak);
+        rig.Host.Click(button);
+        Assert.Equal(1, rig.Gd.sndOn);
+        Assert.True(rig.Pers.upc.sounds[0].IsPlaying);
+        rig.Frames(5);
+        Assert.True(rig.Host.AudioOutput.LastPeak > 0);
+    }
+
+    [Fact]
+    public void Sound_switched_on_while_paused_leaves_the_units_paused_until_the_run_resumes()
+    {
+        var rig = new GameRig();
+        rig.Gc.PressStartGame();
+        rig.Frames(2);
+        rig.Gc.PressPauseGame();
+        rig.Gc.SndOnOff();
+        rig.Gc.SndOnOff();
+        Assert.False(rig.Pers.upc!.sounds[0].IsPlaying);
+        rig.Gc.PressResumeGame();
+        Assert.True(rig.Pers.upc.sounds[0].IsPlaying);
+    }
+
     [Fact]
     public void The_scene_sets_how_far_a_pursuer_carries_and_the_ceiling_of_the_mix()
     {
@@ -65,7 +99,7 @@ public class UnitSoundTests
         rig.Frames(2);
         rig.Gc.PressStartGame();
         rig.Gc.CreateEnemy();
-        foreach (var s in rig.Gc.enemy!.GetComponent<UnitPicsCont>()!.sounds)
+        foreach (var s in rig.Gc.Pursuers.enemy!.GetComponent<UnitPicsCont>()!.sounds)
         {
             Assert.True(s.Spatial);
             Assert.Equal(200f, s.MinDistance);

@@ -4,7 +4,6 @@ using Runvex.Tests.Game.Core;
 
 namespace Runvex.Tests.Game.Ui;
 
-[Collection("GD")]
 public class FeedbackTests
 {
     private static Feedback Fb(GameRig rig) => rig.Gc.feedback!;
@@ -40,12 +39,12 @@ public class FeedbackTests
         var rig = RunRig.Started();
         var gc = rig.Gc;
         gc.levelsProps[0].enemyMax = 1;
-        gc.curCreateEnemyTimer = 0;
+        gc.Pursuers.curCreateEnemyTimer = 0;
         rig.Frames(2);
-        var enemy = gc.enemyActive[0].GetComponent<EnemyControll>()!;
+        var enemy = gc.Pursuers.Active[0].GetComponent<EnemyControll>()!;
         // A pursuer put on a thorn dies on the next pass.
         gc.CreateWeapon();
-        enemy.Transform.Position = gc.weaponActive[^1].GetChild(0).Transform.Position;
+        enemy.Transform.Position = gc.Thorns.Active[^1].pic!.Transform.Position;
         rig.Frames(1);
         Assert.Equal(1, Fb(rig).PopupsShown);
         Assert.Equal("+" + gc.addPointsProp[enemy.enemyType].point, Fb(rig).popupPoints[0].Value);
@@ -67,13 +66,13 @@ public class FeedbackTests
     public void The_clock_turns_red_in_its_last_ten_seconds_and_back_after_a_time_bonus()
     {
         var rig = RunRig.Started();
-        var clock = rig.Gc.Ui(UiParts.Clock)!.GetComponent<Runvex.Engine.UI.Text>()!;
+        var clock = rig.Gc.Ui.Hud.Clock.GameObject.GetComponent<Runvex.Engine.UI.Text>()!;
         var calm = clock.Color;
         rig.Clock(rig.Gc.gameTimeSec - 9.5f);
         rig.Frames(1);
         Assert.NotEqual(calm, clock.Color);
         Assert.True(clock.Color.R > 0.9f && clock.Color.G < 0.5f, $"{clock.Color}");
-        rig.Gc.gameTime += 20;   // the clock lifted, as a time bonus lifts it
+        rig.Gc.Run.gameTime += 20;   // the clock lifted, as a time bonus lifts it
         rig.Frames(1);
         Assert.Equal(calm, clock.Color);
     }
@@ -84,23 +83,23 @@ public class FeedbackTests
         var rig = RunRig.Started();
         var gc = rig.Gc;
         gc.ChangeMoney(4, true);           // four stars picked up in the run
-        int before = GD.I.money;
+        int before = rig.Gd.money;
         rig.EndWith(137);
-        int credited = GD.I.money;
+        int credited = rig.Gd.money;
         Assert.Equal(before + 13, credited);
         rig.Frames(50);                    // past the wait, into the counting
-        Assert.InRange(gc.curPoints, 1, 136);
+        Assert.InRange(gc.Run.curPoints, 1, 136);
         rig.Host.KeyDown(Key.Space);
         rig.Frames(1);
         rig.Host.KeyUp(Key.Space);
         rig.Frames(1);
-        Assert.Equal(0, gc.curPoints);
+        Assert.Equal(0, gc.Run.curPoints);
         Assert.Equal(("0", "137", "17"), rig.Results());
-        Assert.Equal(credited, GD.I.money);
+        Assert.Equal(credited, rig.Gd.money);
         // Nothing more is counted after it.
         rig.Frames(120);
-        Assert.Equal(credited, GD.I.money);
-        Assert.Equal("17", rig.Text(UiParts.ResultStars));
+        Assert.Equal(credited, rig.Gd.money);
+        Assert.Equal("17", rig.Ui.End.Stars.Value);
     }
 
     [Fact]
@@ -110,8 +109,8 @@ public class FeedbackTests
         rig.EndWith(50);
         rig.Host.Click(10, 10);
         rig.Frames(1);
-        Assert.Equal(0, rig.Gc.curPoints);
-        Assert.Equal("5", rig.Text(UiParts.ResultStars));
+        Assert.Equal(0, rig.Gc.Run.curPoints);
+        Assert.Equal("5", rig.Ui.End.Stars.Value);
     }
 
     [Theory]
@@ -121,7 +120,7 @@ public class FeedbackTests
     public void The_end_screen_celebrates_only_a_beaten_best(int points, int best, bool celebrated)
     {
         var rig = RunRig.Started();
-        GD.I.maxPoints = best;
+        rig.Gd.maxPoints = best;
         rig.EndWith(points);
         rig.Frames(1);
         Assert.Equal(celebrated, Fb(rig).NewBestShown);
@@ -184,43 +183,48 @@ public class FeedbackTests
         Assert.True(fb.shimmer!.Enabled);
     }
 
-    /// <summary>Popups, combos, banners, the +10 s, the pulsing clock and the bars on screen together: frames allocate nothing.</summary>
-    [Fact]
-    public void Frames_full_of_feedback_allocate_nothing()
+    /// <summary>This test counts the calling thread's allocations, so it runs on its own.</summary>
+    [Collection(AllocationCollection.Name)]
+    public class Allocations
     {
-        var rig = RunRig.Started();
-        var gc = rig.Gc;
-        var fb = Fb(rig);
-        var pers = rig.Pers;
-        int frame = 0;
-        void Play(int frames)
+        /// <summary>Popups, combos, banners, the +10 s, the pulsing clock and the bars on screen together: frames allocate nothing.</summary>
+        [Fact]
+        public void Frames_full_of_feedback_allocate_nothing()
         {
-            for (int i = 0; i < frames; i++)
+            var rig = RunRig.Started();
+            var gc = rig.Gc;
+            var fb = Fb(rig);
+            var pers = rig.Pers;
+            int frame = 0;
+            void Play(int frames)
             {
-                frame++;
-                if (frame % 20 == 0) fb.OnCrash(pers.pers!.Transform.Position + new Vector2(frame % 200 - 100, 80), 10 + frame % 30);
-                if (frame % 90 == 0) fb.OnLevelUp(2 + frame / 90 % 8);
-                if (frame % 100 == 0) fb.OnTimeBonus();
-                if (frame % 120 == 0)
+                for (int i = 0; i < frames; i++)
                 {
-                    pers.targetAccel = pers.persAccelCoef;
-                    pers.accelTimer = 0;
-                    pers.useShield = true;
-                    pers.shildTimer = 0;
-                    pers.targetBRSpeed = pers.bonusRotationSpeed;
-                    pers.bonusRotationTimer = 0;
+                    frame++;
+                    if (frame % 20 == 0) fb.OnCrash(pers.pers!.Transform.Position + new Vector2(frame % 200 - 100, 80), 10 + frame % 30);
+                    if (frame % 90 == 0) fb.OnLevelUp(2 + frame / 90 % 8);
+                    if (frame % 100 == 0) fb.OnTimeBonus();
+                    if (frame % 120 == 0)
+                    {
+                        pers.targetAccel = pers.persAccelCoef;
+                        pers.accelTimer = 0;
+                        pers.useShield = true;
+                        pers.shildTimer = 0;
+                        pers.targetBRSpeed = pers.bonusRotationSpeed;
+                        pers.bonusRotationTimer = 0;
+                    }
+                    if (gc.Run.gameTime < 2) gc.Run.gameTime = 9.9f;
+                    rig.Frames(1);
+                    rig.Host.Draw();
                 }
-                if (gc.gameTime < 2) gc.gameTime = 9.9f;
-                rig.Frames(1);
-                rig.Host.Draw();
             }
+            gc.Run.gameTime = 9.9f;
+            Play(600);
+            rig.SettleProviders();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Play(600);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(fb.PopupsShown > 0);
         }
-        gc.gameTime = 9.9f;
-        Play(600);
-        rig.SettleProviders();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(fb.PopupsShown > 0);
     }
 }

@@ -8,7 +8,6 @@ namespace Runvex.Tests.Game.Ui;
 /// The hangar through the real frame: the carousel's layout, snap, arrows and glide, the cards'
 /// buttons, purchases and choices, and the keys, wheel and pad that step it on the desktop.
 /// </summary>
-[Collection("GD")]
 public class HangarTests
 {
     private const float Dt = 1f / 60f;
@@ -21,6 +20,7 @@ public class HangarTests
         shop.scrollSpeed = scrollSpeed;
         var content = shop.itemCont!;
         while (content.ChildCount > cards) content.GetChild(content.ChildCount - 1).Destroy();
+        shop.cards = shop.cards[..cards];
         if (money != 0) rig.Gc.ChangeMoney(money, false);
         rig.Gc.PressOpenShop();
         rig.Host.Step();
@@ -29,11 +29,11 @@ public class HangarTests
 
     private static ScrollView Scroll(ShopScr shop) => shop.shopScrollRect!;
 
-    private static ItemScr Card(ShopScr shop, int i) => shop.itemCont!.GetChild(i).GetComponent<ItemScr>()!;
+    private static ItemScr Card(ShopScr shop, int i) => shop.cards[i];
 
-    private static GameObject Button(ShopScr shop, int i) => Card(shop, i).uiObjects[3]!;
+    private static GameObject Button(ShopScr shop, int i) => Card(shop, i).button!.GameObject;
 
-    private static string Caption(ShopScr shop, int i) => Button(shop, i).GetChild(0).GetComponent<Text>()!.Value;
+    private static string Caption(ShopScr shop, int i) => Card(shop, i).caption!.Value;
 
     /// <summary>Frames until the carousel rests, at most <paramref name="max"/>; returns how many it took.</summary>
     private static int Glide(GameRig rig, ShopScr shop, int max = 600)
@@ -78,27 +78,27 @@ public class HangarTests
         float w = ScreenBuilder.CardSize.X * rig.Gc.gameCanv!.Transform.LocalScale.Y;
         Assert.Equal(10, shop.numItems);
         Assert.Equal(1f / 9f, shop.movePer, 6);
-        Assert.Equal(GD.I.sW * 0.5f, shop.itemCont!.GetChild(0).Transform.Position.X, 2);
+        Assert.Equal(rig.Gd.sW * 0.5f, shop.itemCont!.GetChild(0).Transform.Position.X, 2);
         float step = shop.itemCont.GetChild(1).Transform.Position.X - shop.itemCont.GetChild(0).Transform.Position.X;
-        Assert.Equal(w + GD.I.sW / 16f, step, 2);
+        Assert.Equal(w + rig.Gd.sW / 16f, step, 2);
         // The centred card is full size; the neighbour, a card and a gap away, is smaller.
         Assert.Equal(1f, shop.itemCont.GetChild(0).Transform.LocalScale.X, 4);
-        Assert.Equal(1f - 0.2f * step / GD.I.sW, shop.itemCont.GetChild(1).Transform.LocalScale.X, 4);
+        Assert.Equal(1f - 0.2f * step / rig.Gd.sW, shop.itemCont.GetChild(1).Transform.LocalScale.X, 4);
     }
 
     [Fact]
     public void Each_card_shows_its_own_craft_s_shop_picture_and_ratings()
     {
-        var (_, shop) = OpenHangar();
+        var (rig, shop) = OpenHangar();
         for (int i = 0; i < shop.numItems; i++)
         {
             var card = Card(shop, i);
             Assert.Equal(i, card.itemNum);
-            Assert.Equal("shop_craft_" + i, card.uiObjects[0]!.GetComponent<Image>()!.Sprite!.Name);
-            Assert.Equal(GD.I.persManevr[i].ToString(), card.uiObjects[1]!.GetComponent<Text>()!.Value);
-            Assert.Equal(GD.I.persSpeed[i].ToString(), card.uiObjects[2]!.GetComponent<Text>()!.Value);
+            Assert.Equal("shop_craft_" + i, card.picture!.Sprite!.Name);
+            Assert.Equal(rig.Gd.persManevr[i].ToString(), card.manevrLabel!.Value);
+            Assert.Equal(rig.Gd.persSpeed[i].ToString(), card.speedLabel!.Value);
         }
-        Assert.Equal(GD.I.persCosts[5].ToString(), Button(shop, 5).GetChild(1).GetChild(0).GetComponent<Text>()!.Value);
+        Assert.Equal(rig.Gd.persCosts[5].ToString(), Card(shop, 5).priceLabel!.Value);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public class HangarTests
         var scroll = Scroll(shop);
         // Start just behind the end point, then drag through to it with the pointer.
         scroll.NormalizedPosition = end - direction * 0.03f;
-        float hidden = RectTransform.GetOrAdd(shop.itemCont!).GetScreenRect().Width - GD.I.sW;
+        float hidden = RectTransform.GetOrAdd(shop.itemCont!).GetScreenRect().Width - rig.Gd.sW;
         Drag(rig, -direction * 0.03f * hidden);
         rig.Host.Step(Dt);
 
@@ -206,7 +206,7 @@ public class HangarTests
     public void Buying_needs_the_whole_price(int starsOverPrice, bool bought)
     {
         var rig = new GameRig();
-        int price = GD.I.persCosts[3];
+        int price = rig.Gd.persCosts[3];
         rig.Gc.ChangeMoney(price + starsOverPrice, false);
         var sounds = new List<int>();
         rig.Gc.audioScr!.SndRequested += sounds.Add;
@@ -219,19 +219,19 @@ public class HangarTests
 
         if (bought)
         {
-            Assert.Equal(0, GD.I.money);
-            Assert.Equal(1, GD.I.persBougth[3]);
+            Assert.Equal(0, rig.Gd.money);
+            Assert.Equal(1, rig.Gd.persBougth[3]);
             Assert.Equal(0, rig.World.Store.GetInt("money"));
             Assert.Equal(1, rig.World.Store.GetInt("persBougth_3"));
             Assert.Contains(SoundId.PersBought, sounds);
             Assert.Equal(ItemScr.Owned, Card(shop, 3).butType);
             Assert.False(rig.Shown(UiSlot.NoMoneyWindow));
-            Assert.Equal(0, GD.I.curPers); // buying does not choose
+            Assert.Equal(0, rig.Gd.curPers); // buying does not choose
         }
         else
         {
-            Assert.Equal(price - 1, GD.I.money);
-            Assert.Equal(0, GD.I.persBougth[3]);
+            Assert.Equal(price - 1, rig.Gd.money);
+            Assert.Equal(0, rig.Gd.persBougth[3]);
             Assert.Contains(SoundId.NoMoney, sounds);
             Assert.True(rig.Shown(UiSlot.NoMoneyWindow));
             Assert.Equal(ItemScr.ForSale, Card(shop, 3).butType);
@@ -248,7 +248,7 @@ public class HangarTests
         rig.Host.Click(Button(shop, 2)); // buy
         rig.Host.Click(Button(shop, 2)); // choose
 
-        Assert.Equal(2, GD.I.curPers);
+        Assert.Equal(2, rig.Gd.curPers);
         Assert.Equal("Chosen", Caption(shop, 2));
         Assert.False(Button(shop, 2).GetComponent<Button>()!.Interactable);
         Assert.Equal("Choose", Caption(shop, 0));
@@ -260,11 +260,11 @@ public class HangarTests
     public void The_thorn_label_shows_the_stock_at_the_opening()
     {
         var rig = new GameRig();
-        GD.I.thorns = 7;
+        rig.Gd.thorns = 7;
         rig.Gc.PressOpenShop();
-        GD.I.thorns = 9;
+        rig.Gd.thorns = 9;
         rig.Host.Step(10);
-        Assert.Equal("7", rig.Text(UiParts.ShopThorns));
+        Assert.Equal("7", rig.Ui.Shop.Thorns.Value);
     }
 
     [Fact]
@@ -272,7 +272,7 @@ public class HangarTests
     {
         using var dir = new TempFolder();
         var rig = new GameRig(dataFolder: dir.Path);
-        rig.Gc.ChangeMoney(GD.I.persCosts[4], false);
+        rig.Gc.ChangeMoney(rig.Gd.persCosts[4], false);
         rig.Gc.PressOpenShop();
         var shop = rig.Gc.shop!;
         rig.Host.Click(Button(shop, 4));
@@ -287,8 +287,8 @@ public class HangarTests
         rig.Host.Dispose(); // the host puts the saves on disk before the process ends
 
         var again = new GameRig(dataFolder: dir.Path);
-        Assert.Equal(4, GD.I.curPers);
-        Assert.Equal(1, GD.I.persBougth[4]);
+        Assert.Equal(4, rig.Gd.curPers);
+        Assert.Equal(1, rig.Gd.persBougth[4]);
         again.Gc.PressStartGame();
         again.Host.Step();
         Assert.Equal("pers_4", again.Pers.pers!.Name);
@@ -373,7 +373,7 @@ public class HangarTests
     public void The_ratings_count_steps_above_the_first_craft_and_climb_with_the_price()
     {
         var rig = new GameRig();
-        var gd = GD.I;
+        var gd = rig.Gd;
         Assert.Equal(0, gd.persSpeed[0]);
         Assert.Equal(0, gd.persManevr[0]);
         for (int i = 1; i < GameConstants.CraftCount; i++)

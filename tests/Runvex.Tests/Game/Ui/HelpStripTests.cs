@@ -4,7 +4,6 @@ using Runvex.Engine.UI;
 namespace Runvex.Tests.Game.Ui;
 
 /// <summary>The tips on the help, pause and end screens: distinct random draws on reused strips.</summary>
-[Collection("GD")]
 public class HelpStripTests
 {
     private static HelpItem Tip(int i, ComponentType colour = ComponentType.Gray) => new() { text_eng = "tip " + i, text_ru = "совет " + i, PicFon = colour };
@@ -47,7 +46,7 @@ public class HelpStripTests
         rig.Gc.OpenHelp();
         var strips = Shown(rig);
         Assert.Equal(4, strips.Count);
-        float step = (rig.Gc.helpPrefHeight + 7) * GD.I.coefH;
+        float step = (rig.Gc.helpPrefHeight + 7) * rig.Gd.coefH;
         for (int i = 1; i < strips.Count; i++)
             Assert.Equal(step, strips[i - 1].Transform.Position.Y - strips[i].Transform.Position.Y, 2);
         Assert.Equal(Container(rig).Transform.Position.Y, strips[0].Transform.Position.Y, 2);

@@ -1,6 +1,5 @@
 namespace Runvex.Tests.Game.Ui;
 
-[Collection("GD")]
 public class ScreenFittingTests
 {
     [Theory]
@@ -12,8 +11,8 @@ public class ScreenFittingTests
     {
         var rig = new GameRig(w, h);
         Assert.Equal(size, rig.World.MainCamera!.OrthographicSize, 2);
-        Assert.Equal(coefW, GD.I.coefW, 4);
-        Assert.Equal(coefH, GD.I.coefH, 4);
+        Assert.Equal(coefW, rig.Gd.coefW, 4);
+        Assert.Equal(coefH, rig.Gd.coefH, 4);
         float visibleW = 2 * size * w / h, visibleH = 2 * size;
         Assert.True(visibleW >= 719.9f && visibleH >= 1279.9f);
     }
@@ -24,7 +23,7 @@ public class ScreenFittingTests
         var rig = new GameRig(720, 1280);
         rig.Host.Resize(1080, 2340);
         Assert.Equal(780f, rig.World.MainCamera!.OrthographicSize, 2);
-        Assert.Equal(1080f, GD.I.sW);
+        Assert.Equal(1080f, rig.Gd.sW);
         rig.Host.Resize(1536, 2048);
         Assert.Equal(640f, rig.World.MainCamera.OrthographicSize, 2);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
@@ -5,105 +6,114 @@ using Runvex.Engine.UI;
 namespace Runvex.Tests.Game.Ui;
 
 /// <summary>
-/// The screen objects the game reads, checked on the built scene: every entry of the parts table
-/// must lead to an object that carries the components the game expects, so that a wrong slot or
-/// child index fails here instead of leaving a label blank.
+/// The typed screens on the built scene: every part a screen holds lies in a slot that screen is
+/// shown with (a label wired to the wrong panel would stay hidden, or show on another screen),
+/// no two parts are one label, picture or button, and only the slots no screen uses are empty.
 /// </summary>
-[Collection("GD")]
 public class ScreenPartsTests
 {
-    /// <summary>What is wrong with <paramref name="part"/> on <paramref name="slots"/>, or null when nothing is.</summary>
-    private static string? Problem(GameObject?[] slots, UiPart part)
+    /// <summary>Each typed screen of <paramref name="ui"/> with the slots it may hold parts in.</summary>
+    private static IEnumerable<(string Screen, object Parts, int[] Slots)> Screens(GameScreens ui) =>
+    [
+        ("Menu", ui.Menu, [UiSlot.TitleBlock, UiSlot.MenuButtons, UiSlot.SocialButton, UiSlot.SoundButton]),
+        ("Hud", ui.Hud, [UiSlot.RunFrame, UiSlot.ClockAndLevel, UiSlot.RunCounters, UiSlot.PauseButton, UiSlot.WeaponButton]),
+        ("Pause", ui.Pause, [UiSlot.PausePanel]),
+        ("End", ui.End, [UiSlot.EndPanel]),
+        ("Shop", ui.Shop, [UiSlot.ShopPanel, UiSlot.NoMoneyWindow]),
+        ("Rate", ui.Rate, [UiSlot.RateWindow]),
+        ("Video", ui.Video, [UiSlot.VideoWindow]),
+        ("Break", ui.Break, [UiSlot.SponsorBreak]),
+        ("NameWindow", ui.NameWindow, [UiSlot.NameWindow]),
+        ("Board", ui.Board, [UiSlot.Leaderboard]),
+        ("HeaderTitle", ui.HeaderTitle, [UiSlot.Header]),
+        ("Money", ui.Money, [UiSlot.Balance]),
+        ("Home", ui.Home, [UiSlot.HomeButton]),
+        ("HelpStrips", ui.HelpStrips, [UiSlot.HelpStrips]),
+    ];
+
+    /// <summary>The objects a typed screen holds: its labels, pictures, buttons and objects, and those of its rows.</summary>
+    private static IEnumerable<(string Name, object Part, GameObject Go)> Parts(string screen, object parts)
     {
-        if (part.Slot < 0 || part.Slot >= slots.Length) return $"{part}: there is no slot {part.Slot}";
-        var go = slots[part.Slot];
-        if (go is null) return $"{part}: slot {part.Slot} is empty";
-        string where = $"slot {part.Slot}";
-        foreach (int i in part.Path)
+        if (parts is GameObject or Text or Image or Button)
         {
-            if (i < 0 || i >= go.ChildCount) return $"{part}: {where} ({go.Name}) has no child {i}, only {go.ChildCount}";
-            go = go.GetChild(i);
-            where += $" > {i}";
+            yield return (screen, parts, ObjectOf(parts)!);
+            yield break;
         }
-        foreach (var type in part.Components)
+        var type = parts.GetType();
+        var values = type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.DeclaringType == type).Select(p => (p.Name, p.GetValue(parts)))
+            .Concat(type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.DeclaringType == type).Select(f => (f.Name, f.GetValue(parts))));
+        foreach (var (name, value) in values)
         {
-            if (!HasComponent(go, type)) return $"{part}: {where} ({go.Name}) has no {type.Name}";
+            if (value is IEnumerable list and not string)
+            {
+                int i = 0;
+                foreach (var item in list)
+                {
+                    string itemName = $"{screen}.{name}[{i++}]";
+                    if (ObjectOf(item) is { } go) yield return (itemName, item, go);
+                    else if (item is BoardRow row) foreach (var p in Parts(itemName, row)) yield return p;
+                }
+            }
+            // What a part only points at (the board's name window, the controller, the focus) is no part of it.
+            else if (value is not (NameEntryWindow or GameControll or FocusNavigator) && ObjectOf(value) is { } go) yield return ($"{screen}.{name}", value!, go);
         }
-        return null;
     }
 
-    private static bool HasComponent(GameObject go, Type type)
+    private static GameObject? ObjectOf(object? value) => value switch
     {
-        for (int i = 0; i < go.ComponentCount; i++)
-        {
-            if (type.IsInstanceOfType(go.GetComponentAt(i))) return true;
-        }
+        GameObject go => go,
+        Component c => c.GameObject,
+        _ => null,
+    };
+
+    private static bool Inside(GameObject go, GameObject root)
+    {
+        for (var o = go; o is not null; o = o.Parent) if (o == root) return true;
         return false;
     }
 
     [Fact]
-    public void The_built_screen_has_every_slot_and_every_part_the_game_reads()
+    public void Every_part_of_a_screen_lies_in_a_slot_that_screen_shows_and_no_two_are_one()
     {
-        var slots = new GameRig().Gc.uiObjects;
-        Assert.Equal(UiSlot.Count, slots.Length);
-        Assert.All(slots, Assert.NotNull);
-        Assert.Equal(UiSlot.Count, slots.Distinct().Count());
-
-        var problems = UiParts.All.Select(p => Problem(slots, p)).OfType<string>().ToList();
+        var ui = new GameRig().Ui;
+        var problems = new List<string>();
+        var seen = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        foreach (var (screen, parts, slots) in Screens(ui))
+        {
+            foreach (var (name, part, go) in Parts(screen, parts))
+            {
+                if (!slots.Any(s => ui.Slots[s] is { } root && Inside(go, root)))
+                    problems.Add($"{name} ({go.Name}) lies outside the slots {string.Join(", ", slots)}");
+                if (seen.TryGetValue(part, out var other)) problems.Add($"{name} and {other} are the same {part.GetType().Name} ({go.Name})");
+                else seen[part] = name;
+            }
+        }
+        Assert.True(seen.Count > 60, $"only {seen.Count} parts found");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
-    public void No_two_parts_lead_to_the_same_object()
+    public void Each_hangar_card_holds_its_own_picture_ratings_and_button()
     {
-        // A child index that is off by one often lands on a neighbour of the right kind (the
-        // points label instead of the stars label); the component check alone would let it pass.
-        var slots = new GameRig().Gc.uiObjects;
-        var clashes = UiParts.All
-            .GroupBy(p => p.In(slots))
-            .Where(g => g.Count() > 1)
-            .Select(g => string.Join(" and ", g))
-            .ToList();
-        Assert.True(clashes.Count == 0, "the same object for " + string.Join("; ", clashes));
+        var cards = new GameRig().Ui.Shop.Cards;
+        Assert.Equal(GameConstants.CraftCount, cards.Length);
+        foreach (var card in cards)
+        {
+            var parts = new Component?[] { card.picture, card.manevrLabel, card.speedLabel, card.manevrBar, card.speedBar, card.button, card.caption, card.priceLabel };
+            Assert.All(parts, p => Assert.True(p is not null && Inside(p.GameObject, card.GameObject), card.GameObject.Name));
+            Assert.True(Inside(card.price!, card.button!.GameObject));
+        }
     }
 
     [Fact]
-    public void The_checked_table_holds_every_part_that_is_declared()
+    public void Only_the_numbers_no_screen_uses_are_empty_slots_and_the_others_are_distinct_canvas_objects()
     {
-        var declared = typeof(UiParts).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(UiPart))
-            .Select(f => (UiPart)f.GetValue(null)!)
-            .ToList();
-        Assert.Empty(declared.Except(UiParts.All));
-        // Each entry's name is its field's, so a failure message points at the right line.
-        Assert.All(typeof(UiParts).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(UiPart)),
-            f => Assert.Equal(f.Name, ((UiPart)f.GetValue(null)!).Name));
-    }
-
-    public static TheoryData<int, int[], Type, string> WrongParts => new()
-    {
-        { UiSlot.EndPanel, [UiChild.EndPanel.Results, 7], typeof(Text), "has no child 7" },
-        { UiSlot.EndPanel, [UiChild.EndPanel.Results, UiChild.Results.Points], typeof(Image), "has no Image" },
-        { UiSlot.TopBar, [UiChild.Header.Title], typeof(Text), "has no Text" },
-        { UiSlot.Count, [], typeof(Image), "there is no slot " + UiSlot.Count },
-        { UiSlot.WeaponButton, [UiChild.WeaponButton.Charges, 0], typeof(Text), "has no child 0" },
-    };
-
-    [Theory]
-    [MemberData(nameof(WrongParts))]
-    public void A_wrong_slot_child_or_component_is_reported(int slot, int[] path, Type component, string expected)
-    {
-        var slots = new GameRig().Gc.uiObjects;
-        var problem = Problem(slots, new UiPart("wrong", slot, path, component));
-        Assert.NotNull(problem);
-        Assert.Contains(expected, problem);
-    }
-
-    [Fact]
-    public void An_empty_slot_leaves_its_parts_unread_instead_of_failing()
-    {
-        var slots = new GameObject?[UiSlot.Count];
-        Assert.Null(UiParts.ResultPoints.In(slots));
-        Assert.Equal($"{UiParts.ResultPoints}: slot {UiSlot.EndPanel} is empty", Problem(slots, UiParts.ResultPoints));
+        var ui = new GameRig().Ui;
+        Assert.Equal(UiSlot.Count, ui.Slots.Length);
+        var empty = Enumerable.Range(0, UiSlot.Count).Where(i => ui.Slots[i] is null);
+        Assert.Equal([UiSlot.Unused0, UiSlot.Unused11], empty);
+        var built = ui.Slots.OfType<GameObject>().ToList();
+        Assert.Equal(built.Count, built.Distinct().Count());
+        Assert.All(built, s => Assert.Same(ui.Canvas.GameObject, s.Parent));
     }
 }

@@ -3,7 +3,6 @@ using Runvex.Engine.Platform;
 namespace Runvex.Tests.Game.Ui;
 
 /// <summary>How the game answers the desktop window: leaving it pauses a run, and a font without Cyrillic means English.</summary>
-[Collection("GD")]
 public class WindowAndFontReactionsTests
 {
     [Theory]
@@ -19,12 +18,12 @@ public class WindowAndFontReactionsTests
         rig.Frames(360);
         Assert.Equal("pause", rig.Gc.curLocation);
         Assert.Equal(0f, rig.World.Time.TimeScale);
-        float clock = rig.Gc.gameTime;
+        float clock = rig.Gc.Run.gameTime;
 
         rig.World.Application.SetWindowState(true, false);
         rig.Frames(60);
         Assert.Equal("pause", rig.Gc.curLocation);
-        Assert.Equal(clock, rig.Gc.gameTime);
+        Assert.Equal(clock, rig.Gc.Run.gameTime);
     }
 
     [Fact]
@@ -47,7 +46,7 @@ public class WindowAndFontReactionsTests
     {
         var rig = new GameRig(language: "ru", lang: LangSetting.System,
             textCoverage: text => fontHasCyrillic || !text.Any(c => c is >= '\u0400' and <= '\u04FF'));
-        Assert.Equal(language, GD.I.curLang);
+        Assert.Equal(language, rig.Gd.curLang);
         Assert.Equal(!fontHasCyrillic, rig.Host.LogLines.Contains("speaks English instead"));
     }
 
