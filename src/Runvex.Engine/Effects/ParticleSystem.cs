@@ -16,7 +16,8 @@ namespace Runvex.Engine.Effects;
 /// so a time scale of 0 freezes it. An effect whose object goes inactive is over: it stops
 /// emitting and forgets its particles, so a pooled effect comes back clean.
 /// </para>
-/// Random draws come from the world's generator, so a seeded run looks the same every time.
+/// Random draws come from the world's generator of effects, so a seeded run looks the same every
+/// time and the sparks never change what the game's own generator draws.
 /// Set <see cref="Sprite"/> (the atlas's white square for plain dots); without one nothing is drawn.
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IWorldDrawable
@@ -249,7 +250,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     private void EmitOne(float age)
     {
         if (_count == _particles.Length) return;
-        var rnd = World.Random;
+        var rnd = World.EffectsRandom;
         var t = Transform;
         float angle = t.Rotation + Heading + 90f + (SpreadAngle >= 360f ? rnd.Range(0f, 360f) : rnd.Range(-0.5f, 0.5f) * SpreadAngle);
         float rad = angle * (MathF.PI / 180f);

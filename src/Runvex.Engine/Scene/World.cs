@@ -6,6 +6,19 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Engine.Scene;
 
+/// <summary>Which part of a step the world is in, for code that must act at a fixed point of the step whatever called it.</summary>
+public enum StepStage
+{
+    /// <summary>Between two steps.</summary>
+    Idle,
+    /// <summary>The step's start, before its time advances (<see cref="World.StepStarting"/>).</summary>
+    Starting,
+    /// <summary>The time has advanced: the scripted input, <see cref="World.StepBegun"/>, input edges, pending starts and the pointer pass.</summary>
+    Input,
+    /// <summary>The behaviours' updates and everything after them to the step's end.</summary>
+    Updates,
+}
+
 /// <summary>What a host hands the world when it makes one.</summary>
 public sealed class WorldServices
 {
@@ -56,6 +69,7 @@ public sealed class World
     private int _worldDrawablesMade;
     private bool _canvasesDirty;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
+    private int _hostWidth, _hostHeight;
 
     public World(WorldServices services)
     {
@@ -66,6 +80,7 @@ public sealed class World
         Clock = new FrameClock(services.Log);
         Motion = new StepMotion();
         Random = new RandomSource(services.Seed);
+        EffectsRandom = new RandomSource(services.Seed ^ 0xE77EC75UL);
         Input = new Input();
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
@@ -74,8 +89,8 @@ public sealed class World
         Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
         Gui = new Gui(RenderList);
-        ScreenWidth = services.ScreenWidth;
-        ScreenHeight = services.ScreenHeight;
+        ScreenWidth = _hostWidth = services.ScreenWidth;
+        ScreenHeight = _hostHeight = services.ScreenHeight;
         PointerRouter = new PointerRouter(this);
     }
 
@@ -95,6 +110,11 @@ public sealed class World
         set => Motion.JumpDistance = value;
     }
     public RandomSource Random { get; }
+    /// <summary>
+    /// The generator of what only looks (particles): kept apart from <see cref="Random"/>, so that
+    /// how many sparks a frame shows never shifts what the game draws next.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
     public Input Input { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }
@@ -115,6 +135,27 @@ public sealed class World
     /// from the devices; null when only the devices play.
     /// </summary>
     public IInputScript? InputScript { get; set; }
+
+    /// <summary>
+    /// Raised first in every step, before its time advances: what was asked for between steps
+    /// (or late in the step before) takes effect here, so the step's time already sees it.
+    /// </summary>
+    public event Action? StepStarting;
+
+    /// <summary>
+    /// Raised once the step's time has advanced and the scripted input has been fed, before the
+    /// input edges, the pending starts, the pointer pass and every update.
+    /// </summary>
+    public event Action? StepBegun;
+
+    /// <summary>
+    /// Raised once a drawn frame before its steps, also when the frame runs none (a world held
+    /// still by its clock's <see cref="FrameClock.Rate"/>): what paces the steps reads its keys here.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Which part of a step runs now.</summary>
+    public StepStage StepStage { get; private set; }
 
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
@@ -146,10 +187,37 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The host's screen (the window's size); while a size is held, the world keeps that one instead.</summary>
     public void SetScreenSize(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
+        _hostWidth = Math.Max(1, width);
+        _hostHeight = Math.Max(1, height);
+        if (!ScreenSizeHeld) ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>
+    /// Gives the world a screen of its own size whatever the window's (a replay plays on the
+    /// screen it was recorded on); a window host then draws it scaled to fit. Held until
+    /// <see cref="ReleaseScreenSize"/>; holding again changes the size.
+    /// </summary>
+    public void HoldScreenSize(int width, int height)
+    {
+        ScreenSizeHeld = true;
+        ApplyScreenSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>The world takes the host's screen again.</summary>
+    public void ReleaseScreenSize()
+    {
+        ScreenSizeHeld = false;
+        ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>Whether the world keeps a screen size of its own (<see cref="HoldScreenSize"/>).</summary>
+    public bool ScreenSizeHeld { get; private set; }
+
+    private void ApplyScreenSize(int width, int height)
+    {
         if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
@@ -204,6 +272,7 @@ public sealed class World
     /// </summary>
     public int RunFrame(float realSeconds)
     {
+        FrameStarting?.Invoke();
         int due = Clock.BeginFrame(realSeconds);
         int ran = 0;
         while (ran < due && !Application.QuitRequested)
@@ -217,9 +286,13 @@ public sealed class World
     /// <summary>One step of <see cref="GameTime.StepSeconds"/> of real time (times the time scale in game time).</summary>
     public void Step()
     {
+        StepStage = StepStage.Starting;
+        StepStarting?.Invoke();
         Time.Advance();
+        StepStage = StepStage.Input;
         Motion.BeginStep(Time.StepCount);
         InputScript?.Feed(Input);
+        StepBegun?.Invoke();
         Input.BeginFrame();
         RunPendingStarts();
         // A new screen size moves every anchored rectangle before the pointer is routed over them.
@@ -229,6 +302,7 @@ public sealed class World
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) c.ProcessPointer(Input);
         }
+        StepStage = StepStage.Updates;
         // Behaviours added during the pass wait for the next frame, as they always have.
         _running.BeginPass(_nextSequence);
         for (var b = _running.Next(); b is not null; b = _running.Next())
@@ -246,6 +320,7 @@ public sealed class World
         Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
         // The one layout of the frame, after everything that may show, hide or move a screen.
         LayoutCanvases();
+        StepStage = StepStage.Idle;
     }
 
     /// <summary>Places the anchored rectangles of every shown canvas; drawing then only reads them.</summary>
@@ -311,7 +386,7 @@ public sealed class World
         if (cam is not null && cam.IsAttached && cam.GameObject.ActiveInHierarchy)
         {
             list.Background = cam.Background;
-            var view = new View(cam.Transform.DrawPosition, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
+            var view = new View(cam.Transform.DrawPosition + cam.ViewOffset, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             order.Begin(_worldDrawablesMade);
             foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);

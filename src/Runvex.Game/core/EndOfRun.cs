@@ -36,6 +36,7 @@ public sealed class EndOfRun
         var gc = _gc;
         gc.EnterScreen(Screen.Before);
         gc.Run.persDeath = true;
+        gc.Replays.CraftGone();
         var persScr = gc.persScr;
         var pers = persScr?.pers;
         if (persScr is not null) persScr.death = true;
@@ -90,6 +91,7 @@ public sealed class EndOfRun
         gc.PlaySnd(SoundId.EndScreen);
         gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
+        gc.Replays.EndScreenOpened();
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>

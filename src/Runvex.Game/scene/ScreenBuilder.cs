@@ -177,7 +177,7 @@ public sealed partial class ScreenBuilder
     private GameObject MenuButtons(out Button play, out Button shop, out Button help)
     {
         var slot = Slot(UiSlot.MenuButtons, "menu_buttons");
-        play = Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.PressStartGame);
+        play = Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.AskRunStart);
         shop = Pill(slot, "shop", "button_pill", TextId.ShopButton, Center, new Vector2(0, -220), new Vector2(340, 100), _gc.PressOpenShop);
         help = Pill(slot, "help", "button_pill_green", TextId.HelpButton, Center, new Vector2(0, -350), new Vector2(340, 100), _gc.OpenHelp);
         Localize(Label(_world, slot, "hint_controls", "", Bottom, new Vector2(0, 110), new Vector2(680, 44), 26, Muted), TextId.ControlsHint);
@@ -256,7 +256,7 @@ public sealed partial class ScreenBuilder
     private GameObject WeaponButton(out Button button, out Image reloadBar, out Text charges)
     {
         var go = Box(_world, _canvas, "slot_15_weapon", BottomRight, new Vector2(-40, 40), new Vector2(150, 150));
-        button = MakeButton(go, S("button_weapon"), null, _gc.StartWeapon);
+        button = MakeButton(go, S("button_weapon"), null, _gc.AskThorns);
         Picture(_world, go, "back_ring", S("reload_ring"), Center, Vector2.Zero, new Vector2(150, 150), new Color(1, 1, 1, 0.25f));
         var bar = Picture(_world, go, "reload", S("reload_ring"), Center, Vector2.Zero, new Vector2(150, 150));
         bar.PreserveAspect = false;
@@ -291,8 +291,8 @@ public sealed partial class ScreenBuilder
         // No dimming here: the header, the clock and the home button below stay bright and pressable.
         var frame = Fill(_world, slot, "frame");
         Window(frame, new Vector2(520, 460), new Vector2(0, 60));
-        resume = Pill(slot, "resume", "button_pill_green", TextId.ResumeButton, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.PressResumeGame);
-        restart = Pill(slot, "restart", "button_pill", TextId.RestartButton, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.PressRestartGame);
+        resume = Pill(slot, "resume", "button_pill_green", TextId.ResumeButton, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.AskResume);
+        restart = Pill(slot, "restart", "button_pill", TextId.RestartButton, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.AskRunStart);
         var soundBox = Box(_world, slot, "sound", Center, new Vector2(0, -60), new Vector2(288, 96));
         sound = MakeButton(soundBox, S("pause_sound_on"), null, _gc.SndOnOff).TargetImage!;
         return slot;
@@ -313,7 +313,7 @@ public sealed partial class ScreenBuilder
         var slot = Slot(UiSlot.EndPanel, "end_panel");
         var cont = Pill(slot, "continue", "button_pill_gold", TextId.ContinueButton, Center, new Vector2(0, -250), new Vector2(400, 104), _gc.ShowVideoToContinue);
         Picture(_world, cont.GameObject, "video", Icon("video"), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56), DarkInk);
-        var restart = Pill(slot, "restart", "button_pill_green", TextId.RestartButton, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.PressRestartGame);
+        var restart = Pill(slot, "restart", "button_pill_green", TextId.RestartButton, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.AskRunStart);
         var results = Window(slot, new Vector2(560, 380), new Vector2(0, 150));
         results.Name = "results";
         var values = new[] { ("points", Ink), ("best", Gold), ("stars", Gold) };

@@ -29,14 +29,19 @@ public sealed partial class GameControll
 
     private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);
 
-    public void ShowVideoToContinue() => GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+    /// <summary>The end screen's continue: the sponsor break, whose reward (on the main thread) asks for the continue.</summary>
+    public void ShowVideoToContinue() => GetComponent<AdsHelper>()?.PlayVideo(AskContinue);
+
+    private void AskContinue() => Replays.Ask(RunCommand.Continue);
 
     /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
     public void RestartGameAfterShowVideo()
     {
         var kept = EndOfRun;
+        Replays.Noted(RunCommand.Continue);
         Run.canContinueAfterVideo = false;
-        PressRestartGame();
+        RestartRun(continued: true);
+        Replays.RunContinues();
         AddPoints(kept.savePoints, true);
         ChangeLevel(kept.saveLevel, true);
         Run.curMoney = kept.saveCollectedMoney;
