@@ -149,6 +149,13 @@ public sealed class World
     public event Action? StepBegun;
 
     /// <summary>
+    /// Raised last in every step, once everything in it has run: the world is between steps
+    /// again (<see cref="StepStage.Idle"/>), so what was asked for late in the step takes effect
+    /// here, before the next step and before the frame is drawn.
+    /// </summary>
+    public event Action? StepEnded;
+
+    /// <summary>
     /// Raised once a drawn frame before its steps, also when the frame runs none (a world held
     /// still by its clock's <see cref="FrameClock.Rate"/>): what paces the steps reads its keys here.
     /// </summary>
@@ -318,9 +325,10 @@ public sealed class World
         // The camera follows the craft, so it is where the player listens from.
         var cam = MainCamera;
         Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
+        StepStage = StepStage.Idle;
+        StepEnded?.Invoke();
         // The one layout of the frame, after everything that may show, hide or move a screen.
         LayoutCanvases();
-        StepStage = StepStage.Idle;
     }
 
     /// <summary>Places the anchored rectangles of every shown canvas; drawing then only reads them.</summary>

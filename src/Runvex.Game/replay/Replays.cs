@@ -7,8 +7,8 @@ using Runvex.Game.Bot;
 /// Every run as a replay. What the player does to a run reaches the game at fixed points of a
 /// step only: the steering is read once a step, where the craft turns; every other command
 /// (<see cref="RunCommand"/>) takes effect before a step's time advances or, for a press on the
-/// screen, once it has and before anything updates; one asked for later in a step waits for the
-/// next step's start. A replay keeps exactly what the game read at those points, so playing it
+/// screen, once it has and before anything updates; one asked for later in a step (a key, a
+/// window, a reward handed over from another thread) waits for the step's end. A replay keeps exactly what the game read at those points, so playing it
 /// into a fresh world at the same points plays the same run.
 /// <para>
 /// Recording: from the run's start (Play or play again) each step's heading and each command
@@ -56,6 +56,7 @@ internal sealed class Replays : IReplayTarget
         _world = gc.World;
         _world.StepStarting += OnStepStarting;
         _world.StepBegun += OnStepBegun;
+        _world.StepEnded += OnStepEnded;
     }
 
     /// <summary>Where finished replays go; none keeps them nowhere.</summary>
@@ -88,7 +89,7 @@ internal sealed class Replays : IReplayTarget
 
     /// <summary>
     /// A command from the player (a button, a key, a window, the sponsor break's reward): at once
-    /// when the world is between steps or routing its input, else at the next step's start. A
+    /// when the world is between steps or routing its input, else as soon as the step has run. A
     /// playing replay takes none.
     /// </summary>
     public void Ask(RunCommand command)
@@ -228,7 +229,11 @@ internal sealed class Replays : IReplayTarget
                 _writer!.View(_viewWidth, _viewHeight);
             }
         }
-        // What was asked for late in the step before takes effect now, in the order asked.
+    }
+
+    /// <summary>What was asked for late in the step takes effect now that it has run, in the order asked.</summary>
+    private void OnStepEnded()
+    {
         for (int i = 0; i < _askedCount; i++) _gc.ApplyCommand(_asked[i]);
         _askedCount = 0;
     }
