@@ -80,7 +80,6 @@ public sealed class World
         Clock = new FrameClock(services.Log);
         Motion = new StepMotion();
         Random = new RandomSource(services.Seed);
-        EffectsRandom = new RandomSource(services.Seed ^ 0xE77EC75UL);
         Input = new Input();
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
@@ -110,11 +109,6 @@ public sealed class World
         set => Motion.JumpDistance = value;
     }
     public RandomSource Random { get; }
-    /// <summary>
-    /// The generator of what only looks (particles): kept apart from <see cref="Random"/>, so that
-    /// how many sparks a frame shows never shifts what the game draws next.
-    /// </summary>
-    public RandomSource EffectsRandom { get; }
     public Input Input { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }

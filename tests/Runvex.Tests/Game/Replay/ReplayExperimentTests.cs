@@ -5,25 +5,39 @@ namespace Runvex.Tests.Game.Replay;
 
 public class ReplayExperimentTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Experiment()
+    [Theory]
+    [InlineData("novice", 1, 50, 60)]
+    [InlineData("novice", 2, 50, 60)]
+    [InlineData("good", 1, 25, 60)]
+    [InlineData("good", 2, 25, 60)]
+    [InlineData("novice", 3, 30, 30)]
+    [InlineData("novice", 4, 30, 144)]
+    [InlineData("good", 3, 20, 30)]
+    [InlineData("good", 4, 20, 144)]
+    public void Experiment(string skill, ulong seed, int runs, int hz)
     {
-        StepTrace? live = null;
-        var session = new ReplaySession(BotSkill.Novice, 3, 12, trace: w => live = StepTrace.Follow(w));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var session = new ReplaySession(BotSkill.Named(skill)!, seed, runs, 1f / hz);
+        var live = watch.Elapsed;
         var game = ReplayGame.BuiltIn();
         int bad = 0;
+        long steps = 0;
+        watch.Restart();
         for (int i = 0; i < session.Kept.Files.Count; i++)
         {
-            ReplayFile.TryRead(session.Kept.Files[i], out var h, out var steps, out _);
-            StepTrace? replay = null;
-            var check = ReplayVerifier.Verify(h, steps, game, w => replay = StepTrace.Follow(w));
-            output.WriteLine($"{i + 1}: {check.Matches} diffs {string.Join(",", check.Differences)} {check.Refusal}");
-            if (!check.Matches)
+            var check = ReplayVerifier.Verify(session.Kept.Files[i], game);
+            steps += check.Header.Steps;
+            var rec = session.Records[i];
+            bool sameAsRecord = rec.Points == check.Result.Points && rec.Seconds == check.Result.Seconds && rec.Level == check.Result.Level
+                && rec.Ending == check.Result.Ending && rec.Stars == check.Result.Stars && rec.StateHash == check.Result.Hash;
+            if (!check.Matches || !sameAsRecord)
             {
                 bad++;
-                output.WriteLine(StepTrace.FirstDifference(live!, replay!) ?? "no difference in the trace");
+                output.WriteLine($"{i + 1}: diffs {string.Join(",", check.Differences)} {check.Refusal} record {rec} result {check.Result}");
             }
         }
+        output.WriteLine($"{session.Records.Count} runs, {session.Kept.Files.Count} replays, live {live.TotalSeconds:0.0} s, verify {watch.Elapsed.TotalSeconds:0.0} s for {steps} steps, sizes max {session.Kept.Files.Max(f => f.Length)}");
+        Assert.Equal(runs, session.Records.Count);
         Assert.Equal(0, bad);
     }
 }
