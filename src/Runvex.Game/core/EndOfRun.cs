@@ -89,9 +89,11 @@ public sealed class EndOfRun
         end.BestCaption.Show(gd.Text(TextId.BestCaption));
         end.StarsCaption.Show(gd.Text(TextId.StarsCaption));
         gc.PlaySnd(SoundId.EndScreen);
-        gc.Prompt.ShowRatePromptWhenDue();
+        // A replay watched or checked is not a run of the player's: no prompt, no score reported.
+        if (!gc.Replays.Playing) gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
         gc.Replays.EndScreenOpened();
+        gc.ShowReplayButtons();
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>

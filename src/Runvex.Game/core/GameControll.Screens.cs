@@ -48,6 +48,7 @@ public sealed partial class GameControll
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
         Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        ShowReplayButtons();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);

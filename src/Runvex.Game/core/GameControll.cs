@@ -146,6 +146,7 @@ public sealed partial class GameControll : Behaviour
         ChangeMoney(0, false);
         CreateShopData();
         PressToMainMenu(true);
+        WatchAsked();
     }
 
     /// <summary>
@@ -165,7 +166,7 @@ public sealed partial class GameControll : Behaviour
         Signs = new Signs(this);
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
-        Replays = new Replays(this) { Scene = valuesHash };
+        StartReplays();
     }
 
     /// <summary>"Eng" gives English, "System" follows the desktop, anything else is Russian.</summary>

@@ -10,6 +10,62 @@ public sealed partial class GameControll
     /// <summary>Every run as a replay: the recording, and a replay playing in this world.</summary>
     internal Replays Replays { get; private set; } = null!;
 
+    /// <summary>Watching a replay in this world.</summary>
+    internal ReplayWatch Watch { get; private set; } = null!;
+
+    /// <summary>Where this game keeps its replays (the data folder's last and best, or a bot's folder); null keeps none on disk.</summary>
+    internal ReplayStore? ReplayStore { get; private set; }
+
+    /// <summary>
+    /// The replays' part of the start-up: where they are kept (what the executable asked for in
+    /// <see cref="ReplayOptions"/>, else the data folder), and a replay to watch at once.
+    /// </summary>
+    private void StartReplays()
+    {
+        Replays = new Replays(this) { Scene = valuesHash };
+        Watch = new ReplayWatch(this);
+        var options = ReplayOptions.Of(World);
+        if (options.Watch is { } watch) return;
+        if (options.EveryRunFolder is { } folder) ReplayStore = ReplayStore.ForEveryRun(folder, options.EveryRunSeed, World.Log);
+        else if (World.DataFolder is { } data) ReplayStore = ReplayStore.ForDataFolder(data, World.Log, CanWatch);
+        Replays.Sink = ReplayStore;
+        // The last replays are on disk before the process ends.
+        if (ReplayStore is { } store) World.Application.Quitting += store.Dispose;
+    }
+
+    /// <summary>A replay opened from the command line starts as soon as the menu is shown.</summary>
+    private void WatchAsked()
+    {
+        if (ReplayOptions.Of(World).Watch is { } watch) Watch.Begin(watch.Header, watch.Steps, watch.Steps.Length, quitAfter: true);
+    }
+
+    /// <summary>Whether this game plays <paramref name="replay"/>: recorded by this build with these scene values.</summary>
+    internal bool CanWatch(ReplayHeader replay) => replay.Build == Replays.Build && replay.Scene == valuesHash;
+
+    /// <summary>The end screen's button: the run just ended, watched from its start.</summary>
+    public void WatchLastRun()
+    {
+        if (Replays.TryLastRun(out var header, out var steps, out int length)) Watch.Begin(header, steps, length, quitAfter: false);
+    }
+
+    /// <summary>The menu's button: the best run kept, watched from its start.</summary>
+    public void WatchBestRun()
+    {
+        if (ReplayStore is { HasBest: true } store && store.TryBest(out var header, out var steps, out int length)) Watch.Begin(header, steps, length, quitAfter: false);
+    }
+
+    /// <summary>The watch buttons of the menu and the end screen, shown while there is something to watch.</summary>
+    internal void ShowReplayButtons()
+    {
+        bool watching = Replays.Playing;
+        var best = Ui.Menu.WatchBest;
+        best.GameObject.SetActive(!watching && ReplayStore is { HasBest: true });
+        Ui.Menu.WatchBestCaption.Show(ReplayTexts.Of(ReplayTexts.WatchBest, World));
+        var last = Ui.End.Watch;
+        last.GameObject.SetActive(!watching && Replays.TryLastRun(out _, out _, out _));
+        Ui.End.WatchCaption.Show(ReplayTexts.Of(ReplayTexts.Watch, World));
+    }
+
     /// <summary>Play (on the menu) or play again (on the end and pause screens).</summary>
     public void AskRunStart() => Replays.Ask(RunCommand.Start);
 

@@ -39,6 +39,10 @@ internal sealed class Replays : IReplayTarget
     private long _firstStep, _written;
     private int _steered = -1;
     private int _viewWidth, _viewHeight;
+    // From an end screen until the run goes on (or another starts): the replay is closed and
+    // nothing is written to it, so it can be read in place; a continue catches the steps up.
+    private bool _ended;
+    private int _closedLength;
     private bool _warnedOutOfPlace, _warnedTooLong;
 
     // ---- what the run comes to ----
@@ -109,7 +113,7 @@ internal sealed class Replays : IReplayTarget
     {
         if (!_recording || Playing) return;
         if (!PhaseNow(out var phase, out long step)) return;
-        WriteThrough(step - 1);
+        CatchUp(step);
         _writer!.Command(command, phase);
     }
 
@@ -153,17 +157,31 @@ internal sealed class Replays : IReplayTarget
         _firstStep = step;
         _written = step - 1;
         _steered = -1;
+        _ended = false;
         _recording = true;
     }
 
     /// <summary>The ended run goes on after the sponsor break: the clock of the part to come is read from its first step.</summary>
-    public void RunContinues() => _segmentDue = true;
+    public void RunContinues()
+    {
+        _segmentDue = true;
+        _ended = false;
+    }
 
     /// <summary>The run was left for the menu (or the replay watched is over): an unfinished replay is dropped.</summary>
     public void RunLeft()
     {
         _recording = false;
         _segmentDue = _beforeDue = false;
+    }
+
+    /// <summary>The replay of the run whose end screen is shown, read in place (valid until the run goes on or another starts); false when none was kept.</summary>
+    public bool TryLastRun(out ReplayHeader header, out byte[] steps, out int length)
+    {
+        header = _header;
+        steps = _writer?.Buffer ?? Array.Empty<byte>();
+        length = _closedLength;
+        return _recording && _ended && LastKept > 0 && !Playing;
     }
 
     /// <summary>The craft is gone: how long it flew and how the run ended are read at the next step, as a player would see them.</summary>
@@ -187,7 +205,10 @@ internal sealed class Replays : IReplayTarget
         }
         _header = _header with { Steps = writer.Steps, Claimed = LastResult };
         LastKept = ++Finished;
-        Sink?.Finished(_header, writer.Close());
+        var closed = writer.Close();
+        _closedLength = closed.Length;
+        _ended = true;
+        Sink?.Finished(_header, closed);
     }
 
     // ---- the steering ----
@@ -218,17 +239,18 @@ internal sealed class Replays : IReplayTarget
             _reader.BeforeTime(this);
             return;
         }
-        if (_recording)
-        {
-            WriteThrough(_world.Time.StepCount);
-            _steered = -1;
-            if (_world.ScreenWidth != _viewWidth || _world.ScreenHeight != _viewHeight)
-            {
-                _viewWidth = _world.ScreenWidth;
-                _viewHeight = _world.ScreenHeight;
-                _writer!.View(_viewWidth, _viewHeight);
-            }
-        }
+        if (_recording && !_ended) CatchUp(_world.Time.StepCount + 1);
+        _steered = -1;
+    }
+
+    /// <summary>Writes every step before <paramref name="step"/> not yet written, then the screen's size when it changed.</summary>
+    private void CatchUp(long step)
+    {
+        WriteThrough(step - 1);
+        if (_world.ScreenWidth == _viewWidth && _world.ScreenHeight == _viewHeight) return;
+        _viewWidth = _world.ScreenWidth;
+        _viewHeight = _world.ScreenHeight;
+        _writer!.View(_viewWidth, _viewHeight);
     }
 
     /// <summary>What was asked for late in the step takes effect now that it has run, in the order asked.</summary>

@@ -20,6 +20,9 @@ public sealed class StepWriter
 
     public StepWriter(int capacity = Capacity) => _bytes = new byte[Math.Max(64, capacity)];
 
+    /// <summary>The buffer the steps are written into, for reading them in place after <see cref="Close"/>.</summary>
+    internal byte[] Buffer => _bytes;
+
     /// <summary>Steps written so far.</summary>
     public int Steps { get; private set; }
 

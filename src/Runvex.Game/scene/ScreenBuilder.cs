@@ -66,9 +66,11 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.VideoWindow] = VideoWindow(out var video);
         slots[UiSlot.ShopFooter] = ShopFooter();
         var services = BuildServiceScreens(slots);
+        var replays = BuildReplayButtons(slots);
         foreach (var s in slots) s?.SetActive(false);
         var gears = BuildSettings(slots);
         var focus = BuildFocus(play, resume, end.Restart);
+        var replayBar = BuildReplayBar();
 
         return new GameScreens
         {
@@ -80,6 +82,7 @@ public sealed partial class ScreenBuilder
                 Play = play, Shop = shopButton, Help = help,
                 VideoForStars = services.MenuVideo, Leaderboard = services.MenuBoard,
                 Social = social, Settings = gears.Menu, Sound = sound,
+                WatchBest = replays.WatchBest, WatchBestCaption = replays.WatchBestCaption,
             },
             Hud = new HudScreen
             {
@@ -87,7 +90,7 @@ public sealed partial class ScreenBuilder
                 Pause = pause, PauseIcon = pauseIcon, Weapon = weapon, WeaponImage = weapon.TargetImage!, ReloadBar = reloadBar, Charges = charges,
             },
             Pause = new PauseScreen { Resume = resume, Restart = pauseRestart, Sound = pauseSound, Settings = gears.Pause },
-            End = end.With(services.EndBoard),
+            End = end.With(services.EndBoard, replays.Watch, replays.WatchCaption),
             Shop = new ShopScreen
             {
                 Carousel = shop.Carousel, Cards = shop.Cards, Left = shop.Left, Right = shop.Right, Thorns = shop.Thorns,
@@ -104,6 +107,7 @@ public sealed partial class ScreenBuilder
             Board = services.Board,
             Settings = gears.Panel,
             Focus = focus,
+            ReplayBar = replayBar,
         };
     }
 
@@ -301,9 +305,9 @@ public sealed partial class ScreenBuilder
     /// <summary>The end panel's parts made here; the leaderboard button is added with the service screens.</summary>
     private readonly record struct EndParts(Button Continue, Image ContinueImage, Button Restart, Text Points, Text Best, Text Stars, Text PointsCaption, Text BestCaption, Text StarsCaption)
     {
-        public EndScreen With(Button leaderboard) => new()
+        public EndScreen With(Button leaderboard, Button watch, Text watchCaption) => new()
         {
-            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard,
+            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard, Watch = watch, WatchCaption = watchCaption,
             Points = Points, Best = Best, Stars = Stars, PointsCaption = PointsCaption, BestCaption = BestCaption, StarsCaption = StarsCaption,
         };
     }

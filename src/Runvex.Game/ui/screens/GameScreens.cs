@@ -36,4 +36,6 @@ public sealed class GameScreens
 
     public required SettingsPanel Settings { get; init; }
     public required FocusNavigator Focus { get; init; }
+    /// <summary>How far a replay being watched is, over every screen.</summary>
+    public required ReplayBar ReplayBar { get; init; }
 }
