@@ -71,20 +71,6 @@ public sealed class FrameClock
     /// <summary>While the rate is 0: the next frame runs exactly one step.</summary>
     public void StepOnce() => _stepOnce = true;
 
-    /// <summary>
-    /// The most steps still to run, whatever the frames owe (a replay being watched stops on its
-    /// last step); null for no limit. Frames count it down.
-    /// </summary>
-    public long? StepBudget { get; set; }
-
-    private int WithinBudget(int due)
-    {
-        if (StepBudget is not { } left) return due;
-        int run = (int)Math.Min(due, Math.Max(0, left));
-        StepBudget = left - run;
-        return run;
-    }
-
     /// <summary>Takes a drawn frame of <paramref name="realSeconds"/> and returns how many steps to run for it now.</summary>
     public int BeginFrame(float realSeconds)
     {
@@ -99,7 +85,7 @@ public sealed class FrameClock
             Alpha = 1f;
             bool once = _stepOnce;
             _stepOnce = false;
-            return WithinBudget(once ? 1 : 0);
+            return once ? 1 : 0;
         }
         _stepOnce = false;
         _owed += seconds * _rate;
@@ -108,9 +94,9 @@ public sealed class FrameClock
         // Within the slack of a step, the display is on the step.
         Alpha = _owed >= -Slack ? 1f : (float)Math.Max(0, 1 + _owed / Step);
         int most = _rate <= 1 ? MaxStepsPerFrame : (int)Math.Min(1000, MaxStepsPerFrame * Math.Ceiling(_rate));
-        if (due <= most) return WithinBudget((int)due);
+        if (due <= most) return (int)due;
         Dropped(due - most, seconds);
-        return WithinBudget(most);
+        return most;
     }
 
     private void Dropped(long steps, double frameSeconds)

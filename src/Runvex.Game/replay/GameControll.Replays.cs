@@ -82,29 +82,31 @@ public sealed partial class GameControll
     /// ended run goes on while its continue is left. Anything else (a replay out of step, a stale
     /// press) changes nothing.
     /// </summary>
-    internal void ApplyCommand(RunCommand command)
+    internal bool ApplyCommand(RunCommand command)
     {
         var screen = Screens.Current;
         switch (command)
         {
             case RunCommand.Start when screen == Screen.Menu:
                 PressStartGame();
-                break;
+                return true;
             case RunCommand.Start when screen is Screen.End or Screen.Pause:
                 PressRestartGame();
-                break;
+                return true;
             case RunCommand.Pause when screen == Screen.Game:
                 PressPauseGame();
-                break;
+                return true;
             case RunCommand.Resume when screen == Screen.Pause:
                 PressResumeGame();
-                break;
+                return true;
             case RunCommand.Thorns when screen == Screen.Game && !Run.persDeath && Ui.Hud.Weapon.Interactable && Ui.Hud.Weapon.GameObject.ActiveInHierarchy:
                 StartWeapon();
-                break;
+                return true;
             case RunCommand.Continue when screen == Screen.End && Run.canContinueAfterVideo:
                 RestartGameAfterShowVideo();
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class ReplayBar : Behaviour
     /// <summary>Shows the bar for a replay of <paramref name="steps"/> steps.</summary>
     public void Open(int steps)
     {
-        total.Show(string.Concat("/ ", _totalText.Of(steps / (float)Runvex.Engine.Platform.GameTime.StepsPerSecond)));
+        total.Show(string.Concat(" / ", _totalText.Of(steps / (float)Runvex.Engine.Platform.GameTime.StepsPerSecond)));
         keys.Show(ReplayTexts.Of(ReplayTexts.Keys, World));
         _shownState = "";
         GameObject.SetActive(true);

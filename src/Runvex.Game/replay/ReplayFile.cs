@@ -8,13 +8,14 @@ using Runvex.Game.Bot;
 /// One replay as a file: a header line a person can read, then the steps (<see cref="ReplaySteps"/>)
 /// compressed with Brotli. The header is ASCII, one space between its words, ending in a line feed:
 /// <code>rvxreplay 1 build=0.9.0 scene=1f0c… seed=… craft=0 thorns=3 continue=1 view=720x1280
-/// clock=STEP/TIME/REAL/SCALE steps=6012 body=2210 points=300 seconds=33.2 level=5 ending=caught
-/// stars=30 hash=…</code>
+/// clock=STEP/TIME/REAL/SCALE steps=6012 body=2210 sum=… points=300 seconds=33.2 level=5
+/// ending=caught stars=30 hash=…</code>
 /// (on one line): the format and its version, the build and the scene values' hash it was made
-/// with, what the run started from, how many steps it lasts and how long the steps are before
-/// compression, and the result it claims. Reading refuses, with one line saying why, a file over
-/// <see cref="MaxBytes"/>, a header that is not exactly this, a body that does not decompress to
-/// its stated length; the steps themselves are checked as they are played.
+/// with, what the run started from, how many steps it lasts, how long the steps are before
+/// compression and their checksum, and the result it claims. Reading refuses, with one line
+/// saying why, a file over <see cref="MaxBytes"/>, a header that is not exactly this, a body that
+/// does not decompress to its stated length or checksum; the steps themselves are checked as they
+/// are played.
 /// </summary>
 public static class ReplayFile
 {
@@ -35,7 +36,7 @@ public static class ReplayFile
     private const int Quality = 9, Window = 22;
 
     private static readonly string[] Keys =
-        ["build", "scene", "seed", "craft", "thorns", "continue", "view", "clock", "steps", "body", "points", "seconds", "level", "ending", "stars", "hash"];
+        ["build", "scene", "seed", "craft", "thorns", "continue", "view", "clock", "steps", "body", "sum", "points", "seconds", "level", "ending", "stars", "hash"];
 
     private static readonly string[] Endings = [RunEnding.Caught, RunEnding.Trap, RunEnding.Clock, ReplayResult.NotEnded];
 
@@ -59,6 +60,7 @@ public static class ReplayFile
         w.Key("clock"); w.Long(clock.StepCount); w.Text("/"); w.Double(clock.Time); w.Text("/"); w.Double(clock.RealTime); w.Text("/"); w.Double(clock.TimeScale);
         w.Key("steps"); w.Int(header.Steps);
         w.Key("body"); w.Int(steps.Length);
+        w.Key("sum"); w.Hex(Sum(steps));
         w.Key("points"); w.Int(c.Points);
         w.Key("seconds"); w.Double(c.Seconds);
         w.Key("level"); w.Int(c.Level);
@@ -87,25 +89,45 @@ public static class ReplayFile
     public static bool TryRead(ReadOnlySpan<byte> file, out ReplayHeader header, out byte[] steps, out string problem)
     {
         steps = Array.Empty<byte>();
-        if (!TryReadHeader(file, out header, out int bodyLength, out int headerLength, out problem)) return false;
+        if (!TryReadHeader(file, out header, out int bodyLength, out int headerLength, out ulong sum, out problem)) return false;
         var body = new byte[bodyLength];
         if (!BrotliDecoder.TryDecompress(file[headerLength..], body, out int written) || written != bodyLength)
         {
             problem = "its steps are damaged (they do not decompress to the length its header gives)";
             return false;
         }
+        if (Sum(body) != sum)
+        {
+            problem = "its steps are damaged (their checksum does not match its header)";
+            return false;
+        }
         steps = body;
         return true;
     }
 
+    /// <summary>The steps' checksum: 64-bit FNV-1a over their bytes.</summary>
+    public static ulong Sum(ReadOnlySpan<byte> steps)
+    {
+        var hasher = new StateHasher();
+        // Eight bytes at a time into the hasher, the last few padded.
+        int i = 0;
+        for (; i + 8 <= steps.Length; i += 8) hasher.Add(System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(steps[i..]));
+        ulong rest = 0;
+        for (int k = 0; i < steps.Length; i++, k++) rest |= (ulong)steps[i] << (8 * k);
+        hasher.Add(rest);
+        hasher.Add(steps.Length);
+        return hasher.Value;
+    }
+
     /// <summary>Reads the header alone (what a menu shows of a kept replay).</summary>
     public static bool TryReadHeader(ReadOnlySpan<byte> file, out ReplayHeader header, out string problem) =>
-        TryReadHeader(file, out header, out _, out _, out problem);
+        TryReadHeader(file, out header, out _, out _, out _, out problem);
 
-    private static bool TryReadHeader(ReadOnlySpan<byte> file, out ReplayHeader header, out int bodyLength, out int headerLength, out string problem)
+    private static bool TryReadHeader(ReadOnlySpan<byte> file, out ReplayHeader header, out int bodyLength, out int headerLength, out ulong sum, out string problem)
     {
         header = default;
         bodyLength = headerLength = 0;
+        sum = 0;
         if (file.Length > MaxBytes) return Fail(out problem, $"it is larger than {MaxBytes} bytes");
         int end = file[..Math.Min(file.Length, MaxHeaderBytes)].IndexOf((byte)'\n');
         if (end < 0) return Fail(out problem, file.Length == 0 ? "it is empty" : "it has no header line a replay starts with");
@@ -139,6 +161,7 @@ public static class ReplayFile
         if (scene.Length != 16 || !IsHex(scene)) return Fail(out problem, "its header's scene is not a scene hash");
         if (Array.IndexOf(Endings, ending) < 0) return Fail(out problem, $"its header's ending '{Clip(ending)}' is not one of caught, trap, clock, none");
         if (!IsHex(values["hash"]) || values["hash"].Length != 16) return Fail(out problem, "its header's hash is not 16 hexadecimal digits");
+        if (!IsHex(values["sum"]) || values["sum"].Length != 16) return Fail(out problem, "its header's sum is not 16 hexadecimal digits");
         if (view.Length != 2 || clock.Length != 4) return Fail(out problem, "its header's view or clock is not written as a replay writes it");
         bool ok = v.ULong("seed", out ulong seed) & v.Int("craft", 0, GameConstants.CraftCount - 1, out int craft)
             & v.Int("thorns", 0, int.MaxValue, out int thorns) & v.Int("continue", 0, 1, out int canContinue)
@@ -151,6 +174,7 @@ public static class ReplayFile
         if (!ok) return Fail(out problem, $"its header's {v.Bad ?? "view or clock"} is out of range or not a number");
         headerLength = end + 1;
         ulong hash = ulong.Parse(values["hash"], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+        sum = ulong.Parse(values["sum"], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
         header = new ReplayHeader(build, scene, seed, craft, thorns, canContinue == 1, vw, vh, new ClockState(step, time, real, (float)scale),
             steps, new ReplayResult(points, seconds, level, ending, stars, hash));
         problem = "";

@@ -7,7 +7,8 @@ using Runvex.Engine.Scene;
 /// (<see cref="Input.Muted"/>) and the world keeps the screen the run was recorded on (a window
 /// draws it scaled to fit). Keys, read once a drawn frame even while the world holds still:
 /// Space or P pause and go on; Right or '.' take one step while paused; 1 to 4 (or + and -)
-/// play at 0.5×, 1×, 2× and 4×; Esc leaves. The replay holds on its last step. Watching changes
+/// play at 0.5×, 1×, 2× and 4×; Esc leaves. Once its steps are played the run's end screen goes
+/// on as the player saw it (the points counted into stars), with no input. Watching changes
 /// nothing the player keeps: the progress (stars, best score, charges, the craft, the rating
 /// prompt's count, the continue left) is put back when it is left, nothing is saved or reported
 /// meanwhile, and no replay is recorded of it.
@@ -81,7 +82,6 @@ internal sealed class ReplayWatch
         _gc.Replays.StopPlaying();
         var clock = _world.Clock;
         clock.Rate = 1;
-        clock.StepBudget = null;
         _world.Input.Muted = false;
         _world.ReleaseScreenSize();
         _gc.Ui.ReplayBar.Close();
@@ -134,11 +134,10 @@ internal sealed class ReplayWatch
         var reader = _gc.Replays.Reader;
         var clock = _world.Clock;
         bool over = reader.Done;
-        clock.Rate = _paused || over ? 0 : Rates[_rate];
+        // A damaged replay holds where it broke; an ended one lets its end screen go on.
+        clock.Rate = _paused || reader.Damaged ? 0 : Rates[_rate];
         if (_step && _paused) clock.StepOnce();
         _step = false;
-        // The world stops on the replay's last step, whatever the frames owe.
-        clock.StepBudget = Math.Max(0, reader.Steps - reader.Played);
         string state = reader.Damaged ? _damagedText : over ? _endedText : _paused ? _pausedText : _stateTexts[_rate];
         _gc.Ui.ReplayBar.Show(reader.Played, reader.Steps, state);
     }

@@ -117,10 +117,11 @@ internal sealed class Replays : IReplayTarget
         _writer!.Command(command, phase);
     }
 
-    void IReplayTarget.Apply(RunCommand command, CommandPhase phase)
+    bool IReplayTarget.Apply(RunCommand command, CommandPhase phase)
     {
-        if (command == RunCommand.Start) _gc.StartPlayedRun(_played);
-        else _gc.ApplyCommand(command);
+        if (command != RunCommand.Start) return _gc.ApplyCommand(command);
+        _gc.StartPlayedRun(_played);
+        return true;
     }
 
     void IReplayTarget.View(int width, int height) => _world.HoldScreenSize(width, height);
@@ -221,7 +222,11 @@ internal sealed class Replays : IReplayTarget
     public bool Steer(Joystick? stick, out float heading)
     {
         int code;
-        if (Playing) code = _reader.Steer;
+        if (Playing)
+        {
+            code = _reader.Steer;
+            _reader.SteerRead();
+        }
         else if (stick is { changeAngle: true }) code = ReplaySteps.Quantize(Angles.HeadingOf(stick.GetAxis("Horizontal"), stick.GetAxis("Vertical")));
         else code = -1;
         if (_recording && !Playing) _steered = code;

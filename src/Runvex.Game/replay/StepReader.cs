@@ -1,8 +1,8 @@
 /// <summary>What a replay's commands and screen sizes are played into.</summary>
 public interface IReplayTarget
 {
-    /// <summary>A command takes effect now: before the step's time advances, or after (<paramref name="phase"/>).</summary>
-    void Apply(RunCommand command, CommandPhase phase);
+    /// <summary>A command takes effect now: before the step's time advances, or after (<paramref name="phase"/>); false when the game is in no state to take it.</summary>
+    bool Apply(RunCommand command, CommandPhase phase);
 
     /// <summary>The screen is <paramref name="width"/> by <paramref name="height"/> from this step on.</summary>
     void View(int width, int height);
@@ -24,6 +24,8 @@ public sealed class StepReader
     private int _steer = -1;
     private ushort _lastCode;
     private bool _started;
+    // The step just played has a heading the game has not read yet.
+    private bool _steerUnread;
 
     /// <summary>Steps the header says the replay lasts.</summary>
     public int Steps { get; private set; }
@@ -42,6 +44,9 @@ public sealed class StepReader
     /// <summary>The heading code the current step reads, or -1 when it steers none.</summary>
     public int Steer => _steer;
 
+    /// <summary>The game has read the current step's steering (a heading it holds must be read in its step).</summary>
+    public void SteerRead() => _steerUnread = false;
+
     /// <summary>Begins the steps in <paramref name="bytes"/> (kept, not copied) that last <paramref name="steps"/> steps.</summary>
     public void Load(byte[] bytes, int length, int steps)
     {
@@ -50,7 +55,7 @@ public sealed class StepReader
         _pos = _sameLeft = 0;
         _steer = -1;
         _lastCode = 0;
-        _started = false;
+        _started = _steerUnread = false;
         Steps = steps;
         Played = 0;
         Problem = null;
@@ -59,6 +64,7 @@ public sealed class StepReader
     /// <summary>A step starts, before its time advances: what takes effect then.</summary>
     public void BeforeTime(IReplayTarget target)
     {
+        CheckSteerRead();
         if (Done || _sameLeft > 0) return;
         while (!Damaged && _pos < _length)
         {
@@ -91,6 +97,7 @@ public sealed class StepReader
         {
             _sameLeft--;
             Played++;
+            _steerUnread = _steer >= 0;
             return;
         }
         while (!Damaged)
@@ -154,6 +161,7 @@ public sealed class StepReader
                 return;
             }
             Played++;
+            _steerUnread = _steer >= 0;
             return;
         }
     }
@@ -161,9 +169,18 @@ public sealed class StepReader
     /// <summary>After the last step: the steps must end there, with nothing left over.</summary>
     public void CheckEnd()
     {
+        CheckSteerRead();
         if (Damaged) return;
         if (_sameLeft > 0 || _pos >= _length || _bytes[_pos] != ReplaySteps.End || _pos + 1 != _length)
             Fail($"there are steps past the {Steps} the header gives");
+    }
+
+    /// <summary>A replay steers only where its run steered: a heading the step did not read was not recorded from this run.</summary>
+    private void CheckSteerRead()
+    {
+        if (!_steerUnread || Damaged) return;
+        _steerUnread = false;
+        Problem = $"its steps do not fit its run: step {Played} steers the craft where the run could not steer it";
     }
 
     private void SteerBy(int delta)
@@ -199,7 +216,7 @@ public sealed class StepReader
             return;
         }
         _started = true;
-        target.Apply(command, phase);
+        if (!target.Apply(command, phase)) Problem ??= $"its steps do not fit its run: the command {command} before step {Played + 1} does not apply there";
     }
 
     private bool Varint(out uint value)
