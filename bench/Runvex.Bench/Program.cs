@@ -27,6 +27,11 @@ public static class Program
             if (args.Length == 1) Quick.SaveCase.Run();
             return;
         }
+        if (args.Length >= 1 && args[0] == "replay")
+        {
+            Quick.ReplayCases.Run();
+            return;
+        }
         if (args.Length >= 1 && args[0] == "startup")
         {
             Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,

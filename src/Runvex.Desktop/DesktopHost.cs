@@ -106,7 +106,9 @@ public static class DesktopHost
         }
         finally
         {
-            // A save asked for on the way out is on disk before the process ends.
+            // However the loop ended, the game has been told it ends, and a save asked for on the
+            // way out is on disk before the process ends.
+            world?.Application.NotifyQuitting();
             world?.Store.Flush();
             renderer?.Dispose();
             font?.Dispose();
