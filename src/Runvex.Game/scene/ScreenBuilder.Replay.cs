@@ -25,12 +25,7 @@ public sealed partial class ScreenBuilder
     /// <summary>Made after every slot and the focus ring, so it lies over every screen; hidden until a replay is watched.</summary>
     private ReplayBar BuildReplayBar()
     {
-        var root = Box(_world, _canvas, "replay_bar", Bottom, Vector2.Zero, new Vector2(0, 150));
-        var rect = RectTransform.GetOrAdd(root);
-        rect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        rect.SizeDelta = new Vector2(0, 150);
-        rect.Pivot = new Vector2(0.5f, 0);
-        AddImage(root, null, new Color(0.02f, 0.03f, 0.06f, 0.88f));
+        var root = EdgeBar(_canvas, "replay_bar", atTop: false, 150, new Color(0.02f, 0.03f, 0.06f, 0.88f), out _);
         var back = Picture(_world, root, "track", null, Top, new Vector2(0, -18), new Vector2(660, 16), new Color(1, 1, 1, 0.15f));
         back.PreserveAspect = false;
         var fill = Picture(_world, root, "fill", null, Top, new Vector2(0, -18), new Vector2(660, 16), Gold);
