@@ -193,9 +193,17 @@ public sealed class ReplayStore : IReplaySink, IDisposable
                 else _lastWritten = from.Version;
                 Monitor.PulseAll(_gate);
             }
-            target = best ? _bestFile : _lastFile;
-            if (_everyFolder is not null) target = new AtomicFileWriter(Path.Combine(_everyFolder, RunFileName(_everySeed, (int)_lastWritten)));
-            WriteOne(target!);
+            try
+            {
+                target = best ? _bestFile : _lastFile;
+                if (_everyFolder is not null) target = new AtomicFileWriter(Path.Combine(_everyFolder, RunFileName(_everySeed, (int)_lastWritten)));
+                WriteOne(target!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // A replay not written is a line in the log, never the end of the game.
+                _log.Warning($"Replays: a replay could not be written: {e.Message}");
+            }
             lock (_gate)
             {
                 // A best written also counts as the run's last when the same replay was both.

@@ -36,7 +36,7 @@ internal sealed class Replays : IReplayTarget
     private StepWriter? _writer;
     private bool _recording;
     private ReplayHeader _header;
-    private long _firstStep, _written;
+    private long _written;
     private int _steered = -1;
     private int _viewWidth, _viewHeight;
     // From an end screen until the run goes on (or another starts): the replay is closed and
@@ -155,7 +155,6 @@ internal sealed class Replays : IReplayTarget
         _writer ??= new StepWriter();
         _writer.Clear();
         _writer.Command(RunCommand.Start, phase);
-        _firstStep = step;
         _written = step - 1;
         _steered = -1;
         _ended = false;
