@@ -113,6 +113,7 @@ public static class Program
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         KeepEveryRun(host.World, options, seed);
+        AskDaily(host.World, options);
         host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
         var clock = host.World.Clock;
@@ -171,6 +172,15 @@ public static class Program
         replays.EveryRunSeed = seed;
     }
 
+    /// <summary>With --daily, the day's run starts once the menu is shown (asked before the game starts).</summary>
+    private static void AskDaily(Runvex.Engine.Scene.World world, LaunchOptions options)
+    {
+        if (!options.Daily) return;
+        var daily = DailyOptions.Of(world);
+        daily.AtOnce = true;
+        daily.Date = options.Date;
+    }
+
     /// <summary>Why <paramref name="folder"/> cannot take the replays (made when missing), or null.</summary>
     private static string? ProblemWithFolder(string folder)
     {
@@ -205,6 +215,15 @@ public static class Program
                 scene.Build(world);
                 AutoPlayer.Attach(world, skill, botSeed, options.Runs);
                 KeepEveryRun(world, options, botSeed);
+                AskDaily(world, options);
+            };
+        }
+        else if (options.Daily)
+        {
+            build = world =>
+            {
+                AskDaily(world, options);
+                scene.Build(world);
             };
         }
         return DesktopHost.Run(new DesktopOptions

@@ -91,6 +91,9 @@ public sealed partial class GameControll
             case RunCommand.Start when screen == Screen.Menu:
                 PressStartGame();
                 return true;
+            case RunCommand.DailyStart when screen == Screen.Menu:
+                PressStartDaily();
+                return true;
             case RunCommand.Start when screen is Screen.End or Screen.Pause:
                 PressRestartGame();
                 return true;

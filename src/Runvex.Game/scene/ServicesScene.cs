@@ -26,7 +26,7 @@ public static class ServicesScene
         // The package is set before the adapter is first enabled, which asks whether it is there.
         string firstName = PlayerNames.Clean(world.Settings.Current.PlayerName ?? world.Application.AccountName);
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)));
+            () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)));
         camObject.AddComponent(services);
         // The last run's row (and what the worker has to log) is on disk before the process ends.
         world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
