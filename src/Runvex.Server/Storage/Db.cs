@@ -15,6 +15,10 @@ public sealed class Db : IDisposable
 {
     public const string SqliteFileName = "leaderboard.db";
 
+    /// <summary>Connections one server process keeps to PostgreSQL at most, unless the connection string says otherwise.</summary>
+    public const int PostgresPool = 20;
+    private const int DefaultNpgsqlPool = 100;
+
     private readonly string _sqlite = "";
     private readonly NpgsqlDataSource? _postgres;
 
@@ -55,6 +59,9 @@ public sealed class Db : IDisposable
             throw new ArgumentException("the database connection string cannot be read: " + e.Message);
         }
         if (string.IsNullOrEmpty(builder.Host)) throw new ArgumentException("the database connection string names no Host");
+        // Several server processes share the database's connections (100 by default): each keeps
+        // a modest pool, and a request waits for a free connection rather than failing.
+        if (builder.MaxPoolSize == DefaultNpgsqlPool) builder.MaxPoolSize = PostgresPool;
         string description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database ?? builder.Username}";
         return new Db(DbEngine.Postgres, description, "", NpgsqlDataSource.Create(builder));
     }
