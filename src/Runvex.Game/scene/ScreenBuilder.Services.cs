@@ -89,7 +89,7 @@ public sealed partial class ScreenBuilder
         var slot = Slot(UiSlot.Leaderboard, "leaderboard");
         Backdrop0(slot, new Vector2(640, 1080), new Vector2(0, 20));
         var title = Label(_world, slot, "title", "", Center, new Vector2(0, 500), new Vector2(580, 80), 52, Gold);
-        var list = Box(_world, slot, "rows", Center, new Vector2(0, 50), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
+        var list = Box(_world, slot, "rows", Center, new Vector2(0, 20), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
         var rows = new BoardRow[LocalGameServices.LeaderboardRows];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -108,6 +108,15 @@ public sealed partial class ScreenBuilder
         }
         var empty = Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
         var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = nameWindow, title = title, rows = rows, empty = empty });
+        // The tabs between the title and the rows, shown while a server is set.
+        Action[] tabPresses = [board.ShowLocalTab, board.ShowAllTimeTab, board.ShowTodayTab];
+        board.tabs = new Button[tabPresses.Length];
+        board.tabCaptions = new Text[tabPresses.Length];
+        for (int i = 0; i < tabPresses.Length; i++)
+        {
+            board.tabs[i] = TextPill(slot, "tab_" + i, "button_pill", new Vector2(-200 + i * 200, 432), new Vector2(196, 58), tabPresses[i], out board.tabCaptions[i]);
+            board.tabs[i].GameObject.SetActive(false);
+        }
         // Along the bottom: the player's name, the achievements (while there are any) and the close.
         board.rename = TextPill(slot, "rename", "button_pill", new Vector2(-170, -440), new Vector2(260, 84), _gc.RenamePlayer, out board.renameCaption);
         board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(85, -440), new Vector2(230, 84), _gc.ShowAchieve, out board.achievementsCaption);

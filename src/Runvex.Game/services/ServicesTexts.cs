@@ -20,6 +20,15 @@ internal static class ServicesTexts
     public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
     public static readonly string[] LevelShort = { "lv", "ур." };
+    public static readonly string[][] Tabs =
+    {
+        new[] { "This computer", "Этот компьютер" },
+        new[] { "Online: all time", "В сети: всё время" },
+        new[] { "Online: today", "В сети: сегодня" },
+    };
+    public static readonly string[] BoardLoading = { "Loading…", "Загрузка…" };
+    public static readonly string[] ServerUnreachable = { "The leaderboard server cannot be reached.", "Сервер таблицы рекордов недоступен." };
+    public static readonly string[] OnlineEmpty = { "No runs on this board yet.", "На этой доске пока нет забегов." };
 
     public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];
 }

@@ -55,12 +55,15 @@ public sealed class LeaderboardClient : IDisposable
 
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _closing = new();
+    private readonly TimeSpan _timeout;
 
     /// <param name="server">The server's address as <see cref="Runvex.Engine.Platform.ServerAddress"/> gives it.</param>
     /// <param name="handler">What carries the requests (a test's in-process server); the network by default.</param>
-    public LeaderboardClient(string server, HttpMessageHandler? handler = null)
+    /// <param name="timeout">How long a whole request may take (<see cref="RequestTimeout"/> by default).</param>
+    public LeaderboardClient(string server, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
     {
         Server = server;
+        _timeout = timeout ?? RequestTimeout;
         handler ??= new SocketsHttpHandler
         {
             ConnectTimeout = ConnectTimeout,
@@ -138,7 +141,7 @@ public sealed class LeaderboardClient : IDisposable
         using var request = new HttpRequestMessage(method, path) { Content = body };
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
-        limit.CancelAfter(RequestTimeout);
+        limit.CancelAfter(_timeout);
         try
         {
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
@@ -163,7 +166,7 @@ public sealed class LeaderboardClient : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new(ServerOutcome.Unreachable, null, $"the server did not answer within {RequestTimeout.TotalSeconds:0} s");
+            return new(ServerOutcome.Unreachable, null, $"the server did not answer within {_timeout.TotalSeconds:0.#} s");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException or InvalidOperationException)
         {

@@ -20,6 +20,7 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, ID
     private readonly Func<string?> _server;
     private readonly ThreadHelper _mainThread;
     private readonly Func<string, HttpMessageHandler?> _transport;
+    private readonly TimeSpan? _requestTimeout;
     private readonly Log _log;
     private readonly ConcurrentDictionary<string, LeaderboardClient> _clients = new(StringComparer.Ordinal);
     private readonly RunOutbox? _outbox;
@@ -28,9 +29,11 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, ID
     /// <param name="dataFolder">Where the outbox and the registration are kept; null keeps the local board only.</param>
     /// <param name="server">The server now set, or null: asked each time, so a change in the settings counts at once.</param>
     /// <param name="transport">What carries the requests to a server (a test's in-process one); null for the network.</param>
+    /// <param name="requestTimeout">How long one request may take; <see cref="LeaderboardClient.RequestTimeout"/> by default.</param>
     public OnlineGameServices(LocalGameServices local, string? dataFolder, Func<string?> server, ThreadHelper mainThread, Log log,
-        Func<string, HttpMessageHandler?>? transport = null)
+        Func<string, HttpMessageHandler?>? transport = null, TimeSpan? requestTimeout = null)
     {
+        _requestTimeout = requestTimeout;
         _local = local;
         _server = server;
         _mainThread = mainThread;
@@ -145,5 +148,5 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, ID
         _clients.Clear();
     }
 
-    private LeaderboardClient ClientFor(string server) => _clients.GetOrAdd(server, s => new LeaderboardClient(s, _transport(s)));
+    private LeaderboardClient ClientFor(string server) => _clients.GetOrAdd(server, s => new LeaderboardClient(s, _transport(s), _requestTimeout));
 }
