@@ -70,17 +70,24 @@ public sealed partial class ScreenBuilder
     private GameObject NameWindowSlot(out NameEntryWindow window)
     {
         var slot = Slot(UiSlot.NameWindow, "name");
+        window = TextEntryWindow(slot, 46);
+        return slot;
+    }
+
+    /// <summary>A window over everything under <paramref name="holder"/> that asks for a line of text; its object is <paramref name="holder"/>.</summary>
+    private NameEntryWindow TextEntryWindow(GameObject holder, float fieldFont)
+    {
+        var slot = holder;
         Dim(slot, new Vector2(620, 440), Vector2.Zero);
         var prompt = Label(_world, slot, "prompt", "", Center, new Vector2(0, 130), new Vector2(560, 80), 36, Ink);
         Picture(_world, slot, "field_back", null, Center, new Vector2(0, 25), new Vector2(500, 96), new Color(0.02f, 0.03f, 0.06f, 0.85f)).PreserveAspect = false;
-        var field = Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), 46, Gold);
+        var field = Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), fieldFont, Gold);
         var w = slot.AddComponent(new NameEntryWindow { prompt = prompt, field = field });
         w.ok = TextPill(slot, "ok", "button_pill_gold", new Vector2(145, -120), new Vector2(240, 96), w.Accept, out w.okCaption);
         w.cancel = TextPill(slot, "cancel", "button_pill", new Vector2(-145, -120), new Vector2(240, 96), w.Decline, out w.cancelCaption);
         // Enter accepts wherever the focus is; the ring shows it there from the start.
         w.ok.FocusFirst = true;
-        window = w;
-        return slot;
+        return w;
     }
 
     private GameObject LeaderboardSlot(NameEntryWindow nameWindow, out LeaderboardScreen screen)

@@ -52,6 +52,9 @@ public sealed partial class GameControll
         });
     }
 
+    /// <summary>The settings named another server (or none): what waits to be sent goes there now.</summary>
+    internal void LeaderboardServerChanged() => (GetComponent<ServicesHelper>()?.package as OnlineGameServices)?.ServerChanged();
+
     private void ReopenBoardAfterRename()
     {
         // Only over the screen it was left on, and not over a window opened since.

@@ -22,12 +22,12 @@ internal static class ServicesTexts
     public static readonly string[] LevelShort = { "lv", "ур." };
     public static readonly string[][] Tabs =
     {
-        new[] { "This computer", "Этот компьютер" },
-        new[] { "Online: all time", "В сети: всё время" },
-        new[] { "Online: today", "В сети: сегодня" },
+        new[] { "This computer", "Этот ПК" },
+        new[] { "Online: all time", "Сеть: всё время" },
+        new[] { "Online: today", "Сеть: сегодня" },
     };
     public static readonly string[] BoardLoading = { "Loading…", "Загрузка…" };
-    public static readonly string[] ServerUnreachable = { "The leaderboard server cannot be reached.", "Сервер таблицы рекордов недоступен." };
+    public static readonly string[] ServerUnreachable = { "The server cannot be reached.", "Сервер недоступен." };
     public static readonly string[] OnlineEmpty = { "No runs on this board yet.", "На этой доске пока нет забегов." };
 
     public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];

@@ -30,6 +30,11 @@ public class CommandLineTests
 
         Assert.True(CommandLine.TryParse(["--autoplay", "good", "--frame-log", "frames.txt"], out o, out _));
         Assert.Equal("frames.txt", o.FrameLogFile);
+
+        Assert.True(CommandLine.TryParse(["--leaderboard", "http://127.0.0.1:5180/"], out o, out _));
+        Assert.Equal(("http://127.0.0.1:5180", true), (o.Leaderboard, o.LeaderboardGiven));
+        Assert.True(CommandLine.TryParse(["--leaderboard=none"], out o, out _));
+        Assert.Equal((null, true), (o.Leaderboard, o.LeaderboardGiven));
     }
 
     [Theory]
@@ -82,6 +87,9 @@ public class CommandLineTests
     [InlineData("--screenshot-frame", "5")]                      // without --screenshot
     [InlineData("--frame-log")]
     [InlineData("--headless", "--frames", "3", "--frame-log", "f.txt")]   // it times the window
+    [InlineData("--leaderboard")]
+    [InlineData("--leaderboard", "http://runvex.example.org")]   // a token in clear across the network
+    [InlineData("--leaderboard", "ftp://127.0.0.1")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -84,6 +84,9 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, ID
     /// <summary>The player took a new name: it reaches the server at the sender's next round.</summary>
     public void NameChanged() => _sender?.Wake();
 
+    /// <summary>The settings name another server: the player registers there and what waits goes there.</summary>
+    public void ServerChanged() => _sender?.Wake();
+
     /// <summary>
     /// A finished run's replay file, from the thread that wrote it (never the frame's): kept in
     /// the outbox and sent, while a server is set.

@@ -165,7 +165,7 @@ public sealed class OnlineServicesTests : IDisposable
             Assert.True(DateTime.UtcNow < until, "the tab never gave up on the server");
         }
         Assert.True(frames > 1);
-        Assert.Equal("The leaderboard server cannot be reached.", board.empty.Value);
+        Assert.Equal("The server cannot be reached.", board.empty.Value);
         Assert.DoesNotContain(board.rows, r => r.Root.ActiveSelf);
         Assert.True(bad.Requests > 0);
         // The finished run waits in the outbox; the local tab shows it as ever.
