@@ -56,6 +56,8 @@ public sealed class World
     // visits only these rather than every running behaviour.
     private readonly List<Behaviour> _guiBehaviours = new();
     private readonly DrawOrder _drawOrder = new();
+    // The world's commands of the frame in tree order, before the draw order copies them into the list.
+    private readonly RenderList _worldCommands = new();
     private long _nextSequence;
     private int _worldDrawablesMade;
     private bool _canvasesDirty;
@@ -119,6 +121,9 @@ public sealed class World
     /// from the devices; null when only the devices play.
     /// </summary>
     public IInputScript? InputScript { get; set; }
+
+    /// <summary>Told as each stage of <see cref="Draw"/> ends (benchmarks); null in the game.</summary>
+    public IDrawStageClock? DrawStageClock { get; set; }
 
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
@@ -317,12 +322,35 @@ public sealed class World
             list.Background = cam.Background;
             var view = new View(cam.Transform.DrawPosition, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
+            var drawn = _worldCommands;
+            drawn.Clear();
+            drawn.ScreenWidth = ScreenWidth;
+            drawn.ScreenHeight = ScreenHeight;
             order.Begin(_worldDrawablesMade);
-            foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);
+            foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, drawn, view);
+            DrawStageClock?.Mark(DrawStage.Gathered);
             order.Finish();
-            // Each drawable leaves out what lies outside the view.
-            for (int k = 0; k < order.Count; k++) order[k].Draw(list, view);
+            DrawStageClock?.Mark(DrawStage.Ordered);
+            // Drawables that follow each other in both orders (most of them: equal orders keep tree
+            // order) are copied as one stretch.
+            int runStart = 0, runEnd = 0;
+            for (int k = 0; k < order.Count; k++)
+            {
+                order.Commands(k, out int start, out int count);
+                if (start != runEnd)
+                {
+                    list.Append(drawn, runStart, runEnd - runStart);
+                    runStart = start;
+                }
+                runEnd = start + count;
+            }
+            list.Append(drawn, runStart, runEnd - runStart);
             order.Release();
+        }
+        else
+        {
+            DrawStageClock?.Mark(DrawStage.Gathered);
+            DrawStageClock?.Mark(DrawStage.Ordered);
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -335,6 +363,7 @@ public sealed class World
             if (b.Destroyed) _guiBehaviours.RemoveAt(i--);
             else if (b.IsActiveAndEnabled) ((IGuiBehaviour)b).OnGui(Gui);
         }
+        DrawStageClock?.Mark(DrawStage.Placed);
         return list;
     }
 
@@ -347,21 +376,27 @@ public sealed class World
     private static bool DrawnInWorld(GameObject go) => go.ActiveSelf && !go.HasCanvas;
 
     // Called only for objects DrawnInWorld lets in: the pools' many inactive objects are passed
-    // over by their parent's loop without a call each.
-    private static void CollectWorld(GameObject go, DrawOrder order, in View view)
+    // over by their parent's loop without a call each. Each drawable draws as it is met, in tree
+    // order, into the frame's world commands (leaving out what lies outside the view); the order
+    // then only says in which order their commands are copied into the frame's list, so a
+    // drawable is visited once a frame.
+    private static void CollectWorld(GameObject go, DrawOrder order, RenderList drawn, in View view)
     {
         if (go.DrawBounds is { Enabled: true } bounds && bounds.IsOffView(view)) return; // nothing below can reach the view
         var drawables = go.WorldDrawables;
         if (drawables is not null)
         {
-            for (int i = 0; i < drawables.Count; i++)
+            foreach (var d in drawables)
             {
-                var d = drawables[i];
-                // A sprite that would draw nothing is left out of the order, not only of the list.
-                if (d is SpriteRenderer s ? s.Shows(view) : d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
+                if (d is Behaviour { IsActiveAndEnabled: false }) continue;
+                int start = drawn.Count;
+                d.Draw(drawn, view);
+                // One that drew nothing is left out of the order, not only of the list.
+                if (drawn.Count > start) order.Add(d, start, drawn.Count - start);
             }
         }
-        foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, view);
+        if (go.Transform.ChildCount == 0) return; // a leaf: its list of children is not read
+        foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, drawn, view);
     }
 
     // Called only for active objects: the hidden panels' children are passed over by their
