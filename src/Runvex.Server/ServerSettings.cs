@@ -47,7 +47,7 @@ public sealed record ServerSettings
     public static ServerSettings From(IConfiguration config, Func<string, string?>? getEnv = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
-        string dataDir = config["data-dir"] is { Length: > 0 } given ? Path.GetFullPath(given) : DefaultDataDir(getEnv);
+        string dataDir = Runvex.Engine.Platform.DataFolder.Resolve(config["data-dir"], getEnv, "runvex-server");
         string? db = config["db"] is { Length: > 0 } d ? d : getEnv(DatabaseVariable) is { Length: > 0 } e ? e : null;
         var proxies = new List<IPAddress>();
         foreach (var word in (config["trusted-proxy"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -66,16 +66,6 @@ public sealed record ServerSettings
             RegistrationsPerHour = Whole(config, "registrations-per-hour", 1, 10_000_000, 20),
             TrustedProxies = proxies,
         };
-    }
-
-    /// <summary>$XDG_DATA_HOME/runvex-server, else ~/.local/share/runvex-server.</summary>
-    public static string DefaultDataDir(Func<string, string?> getEnv)
-    {
-        var xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "runvex-server");
-        var home = getEnv("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "runvex-server");
     }
 
     private static int Whole(IConfiguration config, string name, int least, int most, int fallback)

@@ -38,7 +38,7 @@ public static class PlayersApi
         try { asked = JsonSerializer.Deserialize(body, ServerJson.Web.NameRequest); }
         catch (JsonException) { return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the body is not a JSON object like {\"name\": \"...\"}")); }
         if (asked is null) return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the body is not a JSON object like {\"name\": \"...\"}"));
-        var name = PlayerName.Check(asked.Name, out var why);
+        var name = OnlineNames.Check(asked.Name, out var why);
         return name is null ? (null, Replies.Refuse(StatusCodes.Status400BadRequest, why)) : (name, null);
     }
 }

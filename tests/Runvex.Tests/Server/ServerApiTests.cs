@@ -74,7 +74,9 @@ public sealed class ServerApiTests
     [Theory, MemberData(nameof(Names))]
     public void Names_are_letters_digits_spaces_dashes_and_underscores_in_any_script(string? raw, string? kept)
     {
-        var name = PlayerName.Check(raw, out var reason);
+        var name = OnlineNames.Check(raw, out var reason);
+        // What the game sends is always a name the board takes.
+        Assert.NotNull(OnlineNames.Check(OnlineNames.Clean(raw), out _));
         Assert.Equal(kept, name);
         Assert.Equal(kept is null, reason.Length > 0);
     }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Runvex.Engine.Platform;
 
 /// <summary>
@@ -204,31 +202,6 @@ public sealed class OnlineSender : IDisposable
         return (why, after);
     }
 
-    /// <summary>The player's name as the server takes it: letters, digits, spaces, '-' and '_', at most 16 letters; "Pilot" when nothing is left.</summary>
-    public static string ServerName(string? name)
-    {
-        var kept = new StringBuilder();
-        int letters = 0, marks = 0;
-        bool afterLetter = false;
-        foreach (var rune in (name ?? "").Trim().EnumerateRunes())
-        {
-            var kind = Rune.GetUnicodeCategory(rune);
-            bool mark = kind is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
-            if (mark)
-            {
-                // At most three marks on a letter, as the server takes them.
-                if (afterLetter && ++marks <= 3) kept.Append(rune.ToString());
-                continue;
-            }
-            marks = 0;
-            bool letter = Rune.IsLetterOrDigit(rune) || kind is UnicodeCategory.LetterNumber or UnicodeCategory.OtherNumber;
-            if (!letter && rune.Value is not (' ' or '-' or '_')) continue;
-            if (letters == 16) break;
-            kept.Append(rune.ToString());
-            letters++;
-            afterLetter = letter;
-        }
-        string clean = kept.ToString().Trim();
-        return clean.Length > 0 ? clean : PlayerNames.Fallback;
-    }
+    /// <summary>The player's name as the server takes it.</summary>
+    public static string ServerName(string? name) => OnlineNames.Clean(name);
 }
