@@ -45,6 +45,11 @@ public static class Program
             // The leaderboard server under load on loopback: server [SECONDS] [POSTERS] [READERS] [sqlite|postgres|both]
             Environment.Exit(Server.ServerBench.Run(args));
         }
+        if (args.Length >= 1 && args[0] == "replay")
+        {
+            Quick.ReplayCases.Run();
+            return;
+        }
         if (args.Length >= 1 && args[0] == "startup")
         {
             Environment.Exit(StartupBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10,

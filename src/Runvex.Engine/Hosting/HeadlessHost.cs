@@ -102,9 +102,13 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(frameSeconds);
     }
 
-    /// <summary>Puts every save asked for on disk and finishes the WAV file, if one is being written.</summary>
+    /// <summary>
+    /// Ends the game (it is told it quits, so it saves and finishes what it holds), puts every
+    /// save asked for on disk and finishes the WAV file, if one is being written.
+    /// </summary>
     public void Dispose()
     {
+        World.Application.NotifyQuitting();
         World.Store.Flush();
         AudioOutput.Dispose();
     }

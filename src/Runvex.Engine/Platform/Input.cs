@@ -109,11 +109,36 @@ public sealed partial class Input
     }
 
     /// <summary>A gamepad's left stick, each axis in [-1, 1], y up.</summary>
-    public void SetGamepadStick(Vector2 stick) => GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    public void SetGamepadStick(Vector2 stick) => _gamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    /// <summary>
+    /// While set the game sees no device input: every key up, no press of the pointer, no typed
+    /// text, the stick at rest (a replay being watched plays its own input). The devices' state is
+    /// still followed, so a key held across the change makes no edge.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last step (or since this was last asked), muted or not; the press is taken.</summary>
+    public bool TakeKeyPress(Key key)
+    {
+        int k = (int)key;
+        bool pressed = _pressedSinceFrame[k];
+        _pressedSinceFrame[k] = false;
+        return pressed;
+    }
+
+    /// <summary>Copies the text typed since the last step (or since this was last asked) into <paramref name="into"/>, muted or not, and takes it; returns how many characters.</summary>
+    public int TakeTyped(Span<char> into)
+    {
+        int n = Math.Min(into.Length, _typedSinceFrameCount);
+        _typedSinceFrame.AsSpan(0, n).CopyTo(into);
+        _typedSinceFrameCount = 0;
+        return n;
+    }
 
     // ---- read by the game ----
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => _held[(int)key] && !Muted;
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
     /// <summary>Takes this frame's press of <paramref name="key"/> away, once one reader has acted on it.</summary>
@@ -138,14 +163,15 @@ public sealed partial class Input
     public bool BackReleased => GetKeyUp(Key.Escape) || GetKeyUp(Key.PadB);
 
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld => _pointerHeld;
+    public bool PointerHeld => _pointerHeld && !Muted;
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     /// <summary>Where this frame's press started (a fast click may press and release within one frame).</summary>
     public Vector2 PointerPressPosition { get; private set; }
     public Vector2 PointerReleasePosition { get; private set; }
 
-    public Vector2 GamepadStick { get; private set; }
+    private Vector2 _gamepadStick;
+    public Vector2 GamepadStick => Muted ? Vector2.Zero : _gamepadStick;
 
     /// <summary>The text typed since the previous frame, in order; empty on most frames.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
@@ -175,14 +201,18 @@ public sealed partial class Input
             _releasedSinceFrame[k] = false;
         }
         BeginWheelFrame();
-        PointerPressed = _pointerPressedSinceFrame;
-        PointerReleased = _pointerReleasedSinceFrame;
+        PointerPressed = _pointerPressedSinceFrame && !Muted;
+        PointerReleased = _pointerReleasedSinceFrame && !Muted;
         PointerPressPosition = _pointerPressPosition;
         PointerReleasePosition = _pointerReleasedSinceFrame ? _pointerReleasePosition : PointerPosition;
         _pointerPressedSinceFrame = false;
         _pointerReleasedSinceFrame = false;
         Array.Copy(_typedSinceFrame, _typed, _typedSinceFrameCount);
-        _typedCount = _typedSinceFrameCount;
+        _typedCount = Muted ? 0 : _typedSinceFrameCount;
         _typedSinceFrameCount = 0;
+        if (!Muted) return;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        WheelDelta = 0;
     }
 }

@@ -3,9 +3,18 @@ using Runvex.Engine.Scene;
 
 namespace Runvex.Engine.Rendering;
 
-/// <summary>An orthographic camera; its object's position is the centre of the view.</summary>
+/// <summary>An orthographic camera; its object's position, moved by <see cref="ViewOffset"/>, is the centre of the view.</summary>
 public sealed class Camera : Component
 {
+    /// <summary>
+    /// Moves what is seen, not the camera's object (a screen shake): everything that reads the
+    /// object's place (the game follows the craft with it) is untouched.
+    /// </summary>
+    public Vector2 ViewOffset { get; set; }
+
+    /// <summary>The centre of the view in world units.</summary>
+    public Vector2 ViewCentre => Transform.Position + ViewOffset;
+
     /// <summary>Half the visible height, in world units.</summary>
     public float OrthographicSize { get; set; } = 640f;
 
@@ -17,13 +26,13 @@ public sealed class Camera : Component
     public Vector2 WorldToScreen(Vector2 world, int screenWidth, int screenHeight)
     {
         float ppu = 1f / UnitsPerPixel(screenHeight);
-        var d = world - Transform.Position;
+        var d = world - ViewCentre;
         return new Vector2(screenWidth * 0.5f + d.X * ppu, screenHeight * 0.5f + d.Y * ppu);
     }
 
     public Vector2 ScreenToWorld(Vector2 screen, int screenWidth, int screenHeight)
     {
         float upp = UnitsPerPixel(screenHeight);
-        return Transform.Position + new Vector2((screen.X - screenWidth * 0.5f) * upp, (screen.Y - screenHeight * 0.5f) * upp);
+        return ViewCentre + new Vector2((screen.X - screenWidth * 0.5f) * upp, (screen.Y - screenHeight * 0.5f) * upp);
     }
 }

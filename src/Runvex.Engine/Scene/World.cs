@@ -6,6 +6,19 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Engine.Scene;
 
+/// <summary>Which part of a step the world is in, for code that must act at a fixed point of the step whatever called it.</summary>
+public enum StepStage
+{
+    /// <summary>Between two steps.</summary>
+    Idle,
+    /// <summary>The step's start, before its time advances (<see cref="World.StepStarting"/>).</summary>
+    Starting,
+    /// <summary>The time has advanced: the scripted input, <see cref="World.StepBegun"/>, input edges, pending starts and the pointer pass.</summary>
+    Input,
+    /// <summary>The behaviours' updates and everything after them to the step's end.</summary>
+    Updates,
+}
+
 /// <summary>What a host hands the world when it makes one.</summary>
 public sealed class WorldServices
 {
@@ -62,6 +75,7 @@ public sealed class World
     private int _worldDrawablesMade;
     private bool _canvasesDirty;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
+    private int _hostWidth, _hostHeight;
 
     public World(WorldServices services)
     {
@@ -80,8 +94,8 @@ public sealed class World
         Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
         Gui = new Gui(RenderList);
-        ScreenWidth = services.ScreenWidth;
-        ScreenHeight = services.ScreenHeight;
+        ScreenWidth = _hostWidth = services.ScreenWidth;
+        ScreenHeight = _hostHeight = services.ScreenHeight;
         PointerRouter = new PointerRouter(this);
     }
 
@@ -124,6 +138,33 @@ public sealed class World
 
     /// <summary>Told as each stage of <see cref="Draw"/> ends (benchmarks); null in the game.</summary>
     public IDrawStageClock? DrawStageClock { get; set; }
+    /// <summary>
+    /// Raised first in every step, before its time advances: what was asked for between steps
+    /// (or late in the step before) takes effect here, so the step's time already sees it.
+    /// </summary>
+    public event Action? StepStarting;
+
+    /// <summary>
+    /// Raised once the step's time has advanced and the scripted input has been fed, before the
+    /// input edges, the pending starts, the pointer pass and every update.
+    /// </summary>
+    public event Action? StepBegun;
+
+    /// <summary>
+    /// Raised last in every step, once everything in it has run: the world is between steps
+    /// again (<see cref="StepStage.Idle"/>), so what was asked for late in the step takes effect
+    /// here, before the next step and before the frame is drawn.
+    /// </summary>
+    public event Action? StepEnded;
+
+    /// <summary>
+    /// Raised once a drawn frame before its steps, also when the frame runs none (a world held
+    /// still by its clock's <see cref="FrameClock.Rate"/>): what paces the steps reads its keys here.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Which part of a step runs now.</summary>
+    public StepStage StepStage { get; private set; }
 
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
@@ -155,10 +196,37 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The host's screen (the window's size); while a size is held, the world keeps that one instead.</summary>
     public void SetScreenSize(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
+        _hostWidth = Math.Max(1, width);
+        _hostHeight = Math.Max(1, height);
+        if (!ScreenSizeHeld) ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>
+    /// Gives the world a screen of its own size whatever the window's (a replay plays on the
+    /// screen it was recorded on); a window host then draws it scaled to fit. Held until
+    /// <see cref="ReleaseScreenSize"/>; holding again changes the size.
+    /// </summary>
+    public void HoldScreenSize(int width, int height)
+    {
+        ScreenSizeHeld = true;
+        ApplyScreenSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>The world takes the host's screen again.</summary>
+    public void ReleaseScreenSize()
+    {
+        ScreenSizeHeld = false;
+        ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>Whether the world keeps a screen size of its own (<see cref="HoldScreenSize"/>).</summary>
+    public bool ScreenSizeHeld { get; private set; }
+
+    private void ApplyScreenSize(int width, int height)
+    {
         if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
@@ -213,6 +281,7 @@ public sealed class World
     /// </summary>
     public int RunFrame(float realSeconds)
     {
+        FrameStarting?.Invoke();
         int due = Clock.BeginFrame(realSeconds);
         int ran = 0;
         while (ran < due && !Application.QuitRequested)
@@ -226,9 +295,13 @@ public sealed class World
     /// <summary>One step of <see cref="GameTime.StepSeconds"/> of real time (times the time scale in game time).</summary>
     public void Step()
     {
+        StepStage = StepStage.Starting;
+        StepStarting?.Invoke();
         Time.Advance();
+        StepStage = StepStage.Input;
         Motion.BeginStep(Time.StepCount);
         InputScript?.Feed(Input);
+        StepBegun?.Invoke();
         Input.BeginFrame();
         RunPendingStarts();
         // A new screen size moves every anchored rectangle before the pointer is routed over them.
@@ -238,6 +311,7 @@ public sealed class World
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) c.ProcessPointer(Input);
         }
+        StepStage = StepStage.Updates;
         // Behaviours added during the pass wait for the next frame, as they always have.
         _running.BeginPass(_nextSequence);
         for (var b = _running.Next(); b is not null; b = _running.Next())
@@ -253,6 +327,8 @@ public sealed class World
         // The camera follows the craft, so it is where the player listens from.
         var cam = MainCamera;
         Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
+        StepStage = StepStage.Idle;
+        StepEnded?.Invoke();
         // The one layout of the frame, after everything that may show, hide or move a screen.
         LayoutCanvases();
     }
@@ -320,7 +396,7 @@ public sealed class World
         if (cam is not null && cam.IsAttached && cam.GameObject.ActiveInHierarchy)
         {
             list.Background = cam.Background;
-            var view = new View(cam.Transform.DrawPosition, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
+            var view = new View(cam.Transform.DrawPosition + cam.ViewOffset, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             var drawn = _worldCommands;
             drawn.Clear();

@@ -39,6 +39,7 @@ public sealed class EndOfRun
         var gc = _gc;
         gc.EnterScreen(Screen.Before);
         gc.Run.persDeath = true;
+        gc.Replays.CraftGone();
         var persScr = gc.persScr;
         var pers = persScr?.pers;
         if (persScr is not null) persScr.death = true;
@@ -92,8 +93,11 @@ public sealed class EndOfRun
         end.BestCaption.ShowEntry(TextId.BestCaption);
         end.StarsCaption.ShowEntry(TextId.StarsCaption);
         gc.PlaySnd(SoundId.EndScreen);
-        gc.Prompt.ShowRatePromptWhenDue();
+        // A replay watched or checked is not a run of the player's: no prompt, no score reported.
+        if (!gc.Replays.Playing) gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
+        gc.Replays.EndScreenOpened();
+        gc.ShowReplayButtons();
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>

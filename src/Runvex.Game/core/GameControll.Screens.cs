@@ -42,11 +42,13 @@ public sealed partial class GameControll
     /// <summary>Opens the main menu; <paramref name="st"/> is true at start-up, which plays no click.</summary>
     public void PressToMainMenu(bool st)
     {
+        Replays.RunLeft();
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
         Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        ShowReplayButtons();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -56,14 +58,19 @@ public sealed partial class GameControll
     public void PressStartGame()
     {
         Run.canContinueAfterVideo = true;
+        Replays.RunStarts();
         EnterScreen(Screen.Game);
         Run.gameStart = true;
         ReloadGame();
         PlaySnd(SoundId.Click);
     }
 
-    public void PressRestartGame()
+    public void PressRestartGame() => RestartRun(continued: false);
+
+    /// <summary>A fresh field for the run: a new run (and replay), or the ended one going on after the sponsor break.</summary>
+    private void RestartRun(bool continued)
     {
+        if (!continued) Replays.RunStarts();
         ReloadGame();
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
@@ -72,6 +79,7 @@ public sealed partial class GameControll
 
     public void PressPauseGame()
     {
+        Replays.Noted(RunCommand.Pause);
         EnterScreen(Screen.Pause);
         World.Time.TimeScale = 0;
         Ui.HeaderTitle.ShowEntry(TextId.PauseTitle);
@@ -82,6 +90,7 @@ public sealed partial class GameControll
 
     public void PressResumeGame()
     {
+        Replays.Noted(RunCommand.Resume);
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
         PlaySnd(SoundId.Click);
@@ -89,11 +98,11 @@ public sealed partial class GameControll
         audioScr?.PauseCountSound(false);
     }
 
-    /// <summary>The keyboard's pause key: pauses a run in play and resumes a paused one.</summary>
+    /// <summary>The pause key and the pause button: pauses a run in play and resumes a paused one.</summary>
     public void TogglePause()
     {
-        if (Screens.Current == Screen.Game) PressPauseGame();
-        else if (Screens.Current == Screen.Pause) PressResumeGame();
+        if (Screens.Current == Screen.Game) Replays.Ask(RunCommand.Pause);
+        else if (Screens.Current == Screen.Pause) Replays.Ask(RunCommand.Resume);
     }
 
     /// <summary>Resets the field and the counters for a new run (also on the menu and in the shop).</summary>

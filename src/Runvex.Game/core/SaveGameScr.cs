@@ -14,6 +14,8 @@ public sealed class SaveGameScr : Behaviour
     /// <summary>Writes every progress key and hands the store to its writer thread: the frame does not wait for the disk.</summary>
     public void SaveGame()
     {
+        // A replay watched plays with the progress it was recorded with; the player's own is put back after it.
+        if (GetComponent<GameControll>() is { Replays.Playing: true }) return;
         var gd = GD.Of(World);
         var store = World.Store;
         store.SetInt(cheackKey, 1);

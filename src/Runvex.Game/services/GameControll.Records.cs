@@ -12,7 +12,7 @@ public sealed partial class GameControll
     /// <summary>Reports the run's own points (a continued run's carried-over ones included); a run of 0 points is not reported.</summary>
     public void SendRecordData()
     {
-        if (Run.curPoints < 1) return;
+        if (Run.curPoints < 1 || Replays.Playing) return;
         var services = GetComponent<ServicesHelper>();
         services?.SendScore(services.LeaderboardId, Run.curPoints);
     }

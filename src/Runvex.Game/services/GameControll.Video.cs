@@ -32,10 +32,12 @@ public sealed partial class GameControll
     /// <summary>Which end screen the continue was asked on; its reward continues that run only.</summary>
     private int _continueAskedOnEnd = -1;
 
+    private void AskContinue() => Replays.Ask(RunCommand.Continue);
+
     public void ShowVideoToContinue()
     {
         _continueAskedOnEnd = EndOfRun.EndsShown;
-        GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+        GetComponent<AdsHelper>()?.PlayVideo(AskContinue);
     }
 
     /// <summary>
@@ -55,8 +57,10 @@ public sealed partial class GameControll
             return;
         }
         _continueAskedOnEnd = -1;
+        Replays.Noted(RunCommand.Continue);
         Run.canContinueAfterVideo = false;
-        PressRestartGame();
+        RestartRun(continued: true);
+        Replays.RunContinues();
         AddPoints(kept.savePoints, true);
         ChangeLevel(kept.saveLevel, true);
         Run.curMoney = kept.saveCollectedMoney;

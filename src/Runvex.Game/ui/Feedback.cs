@@ -59,7 +59,6 @@ public sealed class Feedback : Behaviour
     private float _bannerAge = float.PositiveInfinity;
     private float _clockBonusAge = float.PositiveInfinity;
     private float _shake, _flash;
-    private Vector2 _shakeBase;
     private bool _shaking;
     private float _endAge;
     private Color _clockColor = Color.White;
@@ -157,9 +156,8 @@ public sealed class Feedback : Behaviour
     public void OnCraftExploded()
     {
         _flash = FlashSeconds;
-        if (gc is { ScreenShakeAllowed: true } && World.MainCamera is { } cam)
+        if (gc is { ScreenShakeAllowed: true } && World.MainCamera is not null)
         {
-            if (!_shaking) _shakeBase = cam.Transform.Position;
             _shaking = true;
             _shake = ShakeSeconds;
         }
@@ -366,7 +364,7 @@ public sealed class Feedback : Behaviour
         var pers = gc!.persScr;
         var pic = pers?.persPic;
         bool on = pers is { shieldUsed: true, death: false } && pic is not null && pic.ActiveInHierarchy;
-        if (shimmer.Enabled != on) shimmer.Enabled = on;
+        if (shimmer.GameObject.ActiveSelf != on) shimmer.GameObject.SetActive(on);
         if (!on) return;
         var r = pic!.GetComponent<SpriteRenderer>();
         float t = (float)World.Time.Time;
@@ -404,7 +402,6 @@ public sealed class Feedback : Behaviour
     {
         if (_shaking)
         {
-            // The field stands still once the craft is gone, so the camera may be moved and put back.
             if (gc!.Screens.Current != Screen.Before || World.MainCamera is not { } cam)
             {
                 StopShake();
@@ -417,8 +414,8 @@ public sealed class Feedback : Behaviour
                 {
                     float k = _shake / ShakeSeconds;
                     float t = (float)World.Time.Time;
-                    var offset = new Vector2(MathF.Sin(t * 71f), MathF.Cos(t * 53f)) * (ShakeAmplitude * k * k);
-                    cam.Transform.Position = _shakeBase + offset;
+                    // Only the view shakes: the camera's object is where the game keeps the craft's place.
+                    cam.ViewOffset = new Vector2(MathF.Sin(t * 71f), MathF.Cos(t * 53f)) * (ShakeAmplitude * k * k);
                 }
             }
         }
@@ -434,7 +431,7 @@ public sealed class Feedback : Behaviour
     {
         if (!_shaking) return;
         _shaking = false;
-        if (World.MainCamera is { } cam) cam.Transform.Position = _shakeBase;
+        if (World.MainCamera is { } cam) cam.ViewOffset = Vector2.Zero;
     }
 
     private void EndScreen(float dt, bool atEnd)

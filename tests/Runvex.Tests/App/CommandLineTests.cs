@@ -35,6 +35,12 @@ public class CommandLineTests
         Assert.Equal(("http://127.0.0.1:5180", true), (o.Leaderboard, o.LeaderboardGiven));
         Assert.True(CommandLine.TryParse(["--leaderboard=none"], out o, out _));
         Assert.Equal((null, true), (o.Leaderboard, o.LeaderboardGiven));
+        Assert.True(CommandLine.TryParse(["--verify", "a.rvxreplay", "--config", "mine.json"], out o, out _));
+        Assert.Equal(("a.rvxreplay", "mine.json"), (o.VerifyFile, o.ConfigFile));
+        Assert.True(CommandLine.TryParse(["--replay=a.rvxreplay", "--window", "540x960", "--lang", "ru", "--screenshot", "s.png"], out o, out _));
+        Assert.Equal("a.rvxreplay", o.ReplayFile);
+        Assert.True(CommandLine.TryParse(["--headless", "--autoplay", "good", "--runs", "3", "--replays", "dir", "--report", "r.json"], out o, out _));
+        Assert.Equal("dir", o.ReplaysFolder);
     }
 
     [Theory]
@@ -90,6 +96,15 @@ public class CommandLineTests
     [InlineData("--leaderboard")]
     [InlineData("--leaderboard", "http://runvex.example.org")]   // a token in clear across the network
     [InlineData("--leaderboard", "ftp://127.0.0.1")]
+    [InlineData("--verify")]
+    [InlineData("--replay")]
+    [InlineData("--verify", "a.rvxreplay", "--headless", "--frames", "3")]   // a check on its own
+    [InlineData("--verify", "a.rvxreplay", "--autoplay")]
+    [InlineData("--verify", "a.rvxreplay", "--replay", "b.rvxreplay")]
+    [InlineData("--replay", "a.rvxreplay", "--headless", "--frames", "3")]   // watched in the window
+    [InlineData("--replay", "a.rvxreplay", "--autoplay")]
+    [InlineData("--replays", "dir")]                                         // a bot's
+    [InlineData("--headless", "--frames", "3", "--replays", "dir")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

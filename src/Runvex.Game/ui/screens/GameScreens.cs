@@ -38,4 +38,6 @@ public sealed class GameScreens
     /// <summary>The window asking before the game quits from the menu.</summary>
     public required QuitConfirmWindow QuitConfirm { get; init; }
     public required FocusNavigator Focus { get; init; }
+    /// <summary>How far a replay being watched is, over every screen.</summary>
+    public required ReplayBar ReplayBar { get; init; }
 }

@@ -32,21 +32,15 @@ public class RunRecorderTests
         Assert.Equal(expected, RunRecorder.EndingOf(gc));
     }
 
-    /// <summary>A trap slot dealt a kind that does or does not end the run.</summary>
+    /// <summary>A trap slot dealt a kind that does or does not end the run (the fair start may have dealt none that does).</summary>
     private static Runvex.Engine.Scene.GameObject TrapOfKind(GameRig rig, bool damaging)
     {
-        var fon = rig.Pers.fon!;
-        for (int b = 0; b < fon.ChildCount; b++)
-        {
-            var block = fon.GetChild(b);
-            for (int t = 1; t < block.ChildCount; t++)
-            {
-                var slot = block.GetChild(t);
-                var trap = slot.GetComponent<TrapScr>()!;
-                if (rig.Gc.trapProps[trap.trapType].canDamage == damaging) return slot;
-            }
-        }
-        throw new InvalidOperationException("the field has no such trap");
+        var types = rig.Gc.trapProps;
+        int kind = Array.FindIndex(types, t => t.canDamage == damaging);
+        var trap = rig.Pers.playField!.Blocks[0].Traps[0];
+        var type = types[kind];
+        trap.ReloadTrap(kind, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
+        return trap.GameObject;
     }
 
     [Fact]
@@ -64,7 +58,8 @@ public class RunRecorderTests
         gc.AddPoints(25, true);
         gc.BeforeEndGame(); At(10);
         gc.EndGame(); At(11);
-        Assert.Equal(new RunRecord(3, 1, 10, 25, 1, RunEnding.Caught, 2), Assert.Single(recorder.Records));
+        // The record names the run's replay and the state it ended in.
+        Assert.Equal(new RunRecord(3, 1, 10, 25, 1, RunEnding.Caught, 2) { StateHash = gc.Replays.LastResult.Hash, ReplayNumber = 1 }, Assert.Single(recorder.Records));
 
         gc.PressRestartGame(); At(12);
         gc.PressPauseGame(); At(13);

@@ -52,6 +52,8 @@ public class ButtonTests
 
         ["end restart"] = new(OnEndScreen, UiSlot.EndPanel, ["restart"], ScreenIs("game")),
         ["end home"] = new(OnEndScreen, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+        // The menu's button for the best run needs a data folder's replays: ReplayWatchTests click it.
+        ["end watch"] = new(OnEndScreen, UiSlot.EndPanel, ["watch"], rig => Assert.True(rig.Gc.Watch.Watching)),
 
         ["no-money close"] = new(WithNoMoneyWindow, UiSlot.NoMoneyWindow, ["close"], Hidden(UiSlot.NoMoneyWindow)),
         ["rate later"] = new(WithRatePrompt, UiSlot.RateWindow, ["later"], RateAskedLater),
