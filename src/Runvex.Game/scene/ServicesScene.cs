@@ -38,9 +38,14 @@ public static class ServicesScene
         camObject.AddComponent(services);
         world.Application.Quitting += () =>
         {
-            // The finished runs get a few seconds to reach the server (the rest waits for the next launch),
-            // and the last run's row (and what the worker has to log) is on disk before the process ends.
-            (services.package as OnlineGameServices)?.Close(QuitSendLimit);
+            // The finished runs get a few seconds to reach the server (the rest waits for the next launch):
+            // the last replays are written (and so kept in the outbox) first. The last run's row (and
+            // what the worker has to log) is on disk before the process ends.
+            if (services.package is OnlineGameServices online)
+            {
+                gc.ReplayStore?.Flush(TimeSpan.FromSeconds(3));
+                online.Close(QuitSendLimit);
+            }
             LocalGameServices.Of(services.package)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
         };
     }

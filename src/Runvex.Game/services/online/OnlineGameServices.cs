@@ -11,7 +11,7 @@ using Tovrenik.Ostrevant.Library.Common;
 /// never touched on the frame's thread, and a server that cannot be reached costs the game
 /// nothing but a line on those tabs.
 /// </summary>
-public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IDisposable
+public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IReplayListener, IDisposable
 {
     /// <summary>How many rows an online tab shows; when the player's own is not among the best, the last of them show the rows around it.</summary>
     public const int Rows = LocalGameServices.LeaderboardRows, AroundRows = 5;
@@ -91,6 +91,14 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, ID
     /// A finished run's replay file, from the thread that wrote it (never the frame's): kept in
     /// the outbox and sent, while a server is set.
     /// </summary>
+    public void ReplayWritten(ReadOnlySpan<byte> file)
+    {
+        // As the score report: a run of no points is not sent (nor one whose steps ran out before its end).
+        if (!ReplayFile.TryReadHeader(file, out var header, out _) || header.Claimed.Points < 1 || header.Claimed.Ending == ReplayResult.NotEnded) return;
+        KeepReplay(file);
+    }
+
+    /// <summary>Keeps a replay file in the outbox and wakes the sender, while a server is set.</summary>
     public void KeepReplay(ReadOnlySpan<byte> replay)
     {
         if (_outbox is null || _server() is null) return;
