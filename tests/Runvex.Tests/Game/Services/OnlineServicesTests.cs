@@ -206,6 +206,35 @@ public sealed class OnlineServicesTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_bots_finished_runs_reach_the_servers_board_from_the_replays_the_game_writes()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new ServerRig(db, new Runvex.Server.Checking.ReplayRunChecker(BotReplays.ShortGame()));
+        var rig = new GameRig(dataFolder: _folder, tune: BotReplays.Short, seed: 3);
+        var services = rig.Gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+        services.package = online;
+        rig.Gc.ReplayStore!.Listener = online;
+        var bot = Runvex.Game.Bot.AutoPlayer.Attach(rig.World, Runvex.Game.Bot.BotSkill.Good, 3, 3);
+        for (int i = 0; i < 3 * 600 * 60 && !bot.Done; i++) rig.Host.Step();
+        Assert.True(bot.Done);
+        // The game ends: its last replays are written, kept and sent before it goes.
+        rig.World.Application.NotifyQuitting();
+        Assert.Empty(online.Outbox!.Entries());
+        var records = bot.Recorder.Records.Where(r => r.Points > 0).ToArray();
+        Assert.NotEmpty(records);
+        var until = DateTime.UtcNow + Wait;
+        (string Name, long Points, long Rank)[] board;
+        do board = await server.Board(); while (board.Length == 0 && DateTime.UtcNow < until);
+        Assert.Equal([(GameRig.AccountName, (long)records.Max(r => r.Points), 1L)], board);
+        var pool = (Runvex.Server.Checking.CheckPool)server.Services.GetService(typeof(Runvex.Server.Checking.CheckPool))!;
+        Until(() => pool.Checked == records.Length, "not every finished run reached the server");
+        Assert.Equal([(GameRig.AccountName, (long)records.Max(r => r.Points), 1L)], await server.Board());
+    }
+
     /// <summary>The child: keeps replays of random sizes in the outbox as fast as it can, saying how many are kept, until it is killed.</summary>
     public static int KeepRuns(string folder)
     {
