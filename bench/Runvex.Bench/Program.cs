@@ -47,7 +47,7 @@ public static class Program
         }
         if (args.Length >= 1 && args[0] == "replay")
         {
-            Quick.ReplayCases.Run();
+            Quick.ReplayCases.Run(args.Length >= 2 ? args[1] : null);
             return;
         }
         if (args.Length >= 1 && args[0] == "startup")

@@ -16,19 +16,25 @@ namespace Runvex.Bench.Quick;
 /// bonus, so each run lasts exactly ten minutes. The recorder's own work is timed where the world
 /// calls it: a timing handler on each of the step's three points before the recorder's and one
 /// after it; the steering read is timed apart. Run it on one core for the check's figure:
-/// <c>taskset -c 0 dotnet bench/Runvex.Bench/bin/Release/net10.0/Runvex.Bench.dll replay</c>.
+/// <c>taskset -c 0 dotnet bench/Runvex.Bench/bin/Release/net10.0/Runvex.Bench.dll replay [DIR]</c>;
+/// with DIR the two replays and their scene file (the shipped one with the three values above)
+/// are left there, for timing <c>runvex --verify DIR/good.rvxreplay --config DIR/ten-minutes.json</c>.
 /// </summary>
 internal static class ReplayCases
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private const int Minutes = 10;
 
-    private static void TenMinutes(SceneFile scene)
+    /// <summary>The shipped scene file with a ten-minute clock, no time bonus and a craft that cannot die.</summary>
+    private static byte[] TenMinuteScene()
     {
-        scene.MainCamera.GameControll.gameTimeSec = Minutes * 60;
-        scene.MainCamera.GameControll.persCanDie = false;
-        scene.MainCamera.PersController.timeBonus = 0;
-        scene.MainCamera.GameControll.curLang = LangSetting.Eng;
+        var root = System.Text.Json.Nodes.JsonNode.Parse(SceneLoader.BuiltInBytes(), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var camera = root["Main Camera"]!;
+        camera["GameControll"]!["gameTimeSec"] = Minutes * 60;
+        camera["GameControll"]!["persCanDie"] = false;
+        camera["GameControll"]!["curLang"] = "Eng";
+        camera["PersController"]!["timeBonus"] = 0;
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
     private sealed class Kept : IReplaySink
@@ -43,19 +49,24 @@ internal static class ReplayCases
         }
     }
 
-    public static void Run()
+    public static void Run(string? keepIn)
     {
         Console.WriteLine("player          steps   file B  steps B  record µs/step (points, steer)  check ms (first)  check µs/step");
         var art = GameArt.Build(GameArt.CreateAtlas());
+        string folder = keepIn ?? Directory.CreateTempSubdirectory("runvex-replay-bench-").FullName;
+        Directory.CreateDirectory(folder);
+        string scenePath = Path.Combine(folder, "ten-minutes.json");
+        File.WriteAllBytes(scenePath, TenMinuteScene());
+        if (!ReplayGame.TryFromFile(scenePath, out var game, out var error)) throw new InvalidOperationException(error);
         foreach (bool mouse in new[] { false, true })
         {
-            var (file, header, record, steer) = Record(art, mouse);
-            var game = ReplayGame.Tuned(TenMinutes);
+            var (file, header, record, steer) = Record(art, scenePath, mouse);
+            File.WriteAllBytes(Path.Combine(folder, mouse ? "mouse.rvxreplay" : "good.rvxreplay"), file);
             var times = new double[6];
             for (int i = 0; i < times.Length; i++)
             {
                 var clock = Stopwatch.StartNew();
-                var check = ReplayVerifier.Verify(file, game);
+                var check = ReplayVerifier.Verify(file, game!);
                 times[i] = clock.Elapsed.TotalMilliseconds;
                 if (!check.Matches) throw new InvalidOperationException($"the replay does not check: {check.Refusal ?? check.DifferenceLine()}");
             }
@@ -65,6 +76,8 @@ internal static class ReplayCases
             Console.WriteLine(string.Format(Inv, "{0,-14} {1,6} {2,8} {3,8} {4,9:0.000} ({5:0.000}, {6:0.000}) {7,14:0} ({8:0}) {9,14:0.00}",
                 mouse ? "mouse hand" : "good bot", header.Steps, file.Length, steps.Length, record + steer, record, steer, median, times[0], median * 1000 / header.Steps));
         }
+        if (keepIn is null) Directory.Delete(folder, recursive: true);
+        else Console.WriteLine($"The replays and their scene file are in {folder}.");
     }
 
     private static void Assert(int steps)
@@ -73,10 +86,10 @@ internal static class ReplayCases
     }
 
     /// <summary>Plays ten minutes and keeps the replay; the recorder's time a step at the step's points, and the steering read's.</summary>
-    private static (byte[] File, ReplayHeader Header, double PointsMicros, double SteerMicros) Record(GameArt art, bool mouse)
+    private static (byte[] File, ReplayHeader Header, double PointsMicros, double SteerMicros) Record(GameArt art, string scenePath, bool mouse)
     {
-        var scene = SceneLoader.LoadBuiltIn(art.Atlas);
-        TenMinutes(scene);
+        if (!SceneLoader.TryLoadFile(scenePath, art.Atlas, out var loaded, out var error)) throw new InvalidOperationException(error);
+        var scene = loaded!;
         var host = new HeadlessHost(world =>
         {
             world.Atlas = art.Atlas;
@@ -123,12 +136,24 @@ internal static class ReplayCases
             steps++;
         }
         if (kept.File is null) throw new InvalidOperationException("the run did not end in time");
-        double points = spent * 1e6 / Stopwatch.Frequency / steps;
+        // What the timing handlers cost by themselves (three pairs a step), taken off.
+        long session = spent;
+        spent = 0;
+        for (long i = 0; i < steps; i++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                Before();
+                After();
+            }
+        }
+        double points = Math.Max(0, session - spent) * 1e6 / Stopwatch.Frequency / steps;
 
-        // The steering read, on the stick as the last step left it.
+        // The steering read, in a run with the stick held.
+        world.InputScript = null;
+        gc.PressRestartGame();
         var stick = gc.Ui.Hud.Joystick;
         world.Input.SetGamepadStick(new Vector2(0.6f, 0.8f));
-        gc.Replays.RunStarts();
         host.Step();
         const int Reads = 2_000_000;
         var clock = Stopwatch.StartNew();

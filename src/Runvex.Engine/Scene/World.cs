@@ -51,9 +51,10 @@ public sealed class WorldServices
 /// the log and the application. A host hands each drawn frame's real time to
 /// <see cref="RunFrame"/>, which runs the whole steps it owes (<see cref="Clock"/>), and then
 /// draws once. <see cref="Step"/> runs one step of <see cref="GameTime.StepSeconds"/> in a fixed
-/// order: time, the scripted input (<see cref="InputScript"/>), input edges, pending starts, the
-/// UI pointer pass, behaviour updates (in the order they were added), routines, delayed calls,
-/// audio, layout. <see cref="Draw"/> fills the render list: world drawables by sorting order
+/// order: <see cref="StepStarting"/>, time, the scripted input (<see cref="InputScript"/>),
+/// <see cref="StepBegun"/>, input edges, pending starts, the UI pointer pass, behaviour updates
+/// (in the order they were added), routines, delayed calls, audio, <see cref="StepEnded"/>,
+/// layout; <see cref="StepStage"/> says which part runs. <see cref="Draw"/> fills the render list: world drawables by sorting order
 /// (placed between the last two steps, see <see cref="Transform.DrawPosition"/>), then each
 /// canvas in tree order, then the label pass.
 /// </summary>
@@ -138,6 +139,7 @@ public sealed class World
 
     /// <summary>Told as each stage of <see cref="Draw"/> ends (benchmarks); null in the game.</summary>
     public IDrawStageClock? DrawStageClock { get; set; }
+
     /// <summary>
     /// Raised first in every step, before its time advances: what was asked for between steps
     /// (or late in the step before) takes effect here, so the step's time already sees it.

@@ -25,7 +25,8 @@ public sealed partial class GameControll
         Replays = new Replays(this) { Scene = valuesHash };
         Watch = new ReplayWatch(this);
         var options = ReplayOptions.Of(World);
-        if (options.Watch is { } watch) return;
+        // A world that only watches keeps nothing.
+        if (options.Watch is not null) return;
         if (options.EveryRunFolder is { } folder) ReplayStore = ReplayStore.ForEveryRun(folder, options.EveryRunSeed, World.Log);
         else if (World.DataFolder is { } data) ReplayStore = ReplayStore.ForDataFolder(data, World.Log, CanWatch);
         Replays.Sink = ReplayStore;

@@ -14,8 +14,8 @@ using Runvex.Game.Bot;
 /// with, what the run started from, how many steps it lasts, how long the steps are before
 /// compression and their checksum, and the result it claims. Reading refuses, with one line
 /// saying why, a file over <see cref="MaxBytes"/>, a header that is not exactly this, a body that
-/// does not decompress to its stated length or checksum; the steps themselves are checked as they
-/// are played.
+/// does not decompress to its stated length or checksum, steps that do not read through to the
+/// count the header gives; whether they fit their run is found as they are played.
 /// </summary>
 public static class ReplayFile
 {
@@ -99,6 +99,11 @@ public static class ReplayFile
         if (Sum(body) != sum)
         {
             problem = "its steps are damaged (their checksum does not match its header)";
+            return false;
+        }
+        if (StepReader.ProblemWith(body, body.Length, header.Steps) is { } damaged)
+        {
+            problem = damaged;
             return false;
         }
         steps = body;

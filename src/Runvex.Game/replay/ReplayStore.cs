@@ -200,11 +200,19 @@ public sealed class ReplayStore : IReplaySink, IDisposable
                 else _lastWritten = from.Version;
                 Monitor.PulseAll(_gate);
             }
-            target = best ? _bestFile : _lastFile;
-            if (_everyFolder is not null) target = new AtomicFileWriter(Path.Combine(_everyFolder, RunFileName(_everySeed, (int)_lastWritten)));
-            int length = WriteOne(target!);
-            // The run's replay as written, for whoever keeps every run; the best's copy is the same run, told once as its last.
-            if (!best && length > 0) Listener?.ReplayWritten(_file.AsSpan(0, length));
+            try
+            {
+                target = best ? _bestFile : _lastFile;
+                if (_everyFolder is not null) target = new AtomicFileWriter(Path.Combine(_everyFolder, RunFileName(_everySeed, (int)_lastWritten)));
+                int length = WriteOne(target!);
+                // The run's replay as written, for whoever keeps every run; the best's copy is the same run, told once as its last.
+                if (!best && length > 0) Listener?.ReplayWritten(_file.AsSpan(0, length));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // A replay not written is a line in the log, never the end of the game.
+                _log.Warning($"Replays: a replay could not be written: {e.Message}");
+            }
             lock (_gate)
             {
                 // A best written also counts as the run's last when the same replay was both.

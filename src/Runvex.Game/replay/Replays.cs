@@ -8,8 +8,9 @@ using Runvex.Game.Bot;
 /// step only: the steering is read once a step, where the craft turns; every other command
 /// (<see cref="RunCommand"/>) takes effect before a step's time advances or, for a press on the
 /// screen, once it has and before anything updates; one asked for later in a step (a key, a
-/// window, a reward handed over from another thread) waits for the step's end. A replay keeps exactly what the game read at those points, so playing it
-/// into a fresh world at the same points plays the same run.
+/// window, a reward handed over from another thread) waits for the step's end. A replay keeps
+/// exactly what the game read at those points, so playing it into a fresh world at the same
+/// points plays the same run.
 /// <para>
 /// Recording: from the run's start (Play or play again) each step's heading and each command
 /// are written (<see cref="StepWriter"/>); when the end screen opens the replay, with the result
@@ -36,7 +37,7 @@ internal sealed class Replays : IReplayTarget
     private StepWriter? _writer;
     private bool _recording;
     private ReplayHeader _header;
-    private long _firstStep, _written;
+    private long _written;
     private int _steered = -1;
     private int _viewWidth, _viewHeight;
     // From an end screen until the run goes on (or another starts): the replay is closed and
@@ -155,7 +156,6 @@ internal sealed class Replays : IReplayTarget
         _writer ??= new StepWriter();
         _writer.Clear();
         _writer.Command(RunCommand.Start, phase);
-        _firstStep = step;
         _written = step - 1;
         _steered = -1;
         _ended = false;

@@ -166,6 +166,32 @@ public sealed class StepReader
         }
     }
 
+    /// <summary>
+    /// Why <paramref name="bytes"/> are not the steps of a replay of <paramref name="steps"/>
+    /// steps (an unknown code, a number cut short, a command out of its place, fewer or more steps
+    /// than that), or null: the steps read through without a game, every command taken.
+    /// </summary>
+    public static string? ProblemWith(byte[] bytes, int length, int steps)
+    {
+        var reader = new StepReader();
+        reader.Load(bytes, length, steps);
+        var anything = new TakesAll();
+        while (!reader.Done)
+        {
+            reader.BeforeTime(anything);
+            reader.AfterTime(anything);
+            reader.SteerRead();
+        }
+        reader.CheckEnd();
+        return reader.Problem;
+    }
+
+    private sealed class TakesAll : IReplayTarget
+    {
+        public bool Apply(RunCommand command, CommandPhase phase) => true;
+        public void View(int width, int height) { }
+    }
+
     /// <summary>After the last step: the steps must end there, with nothing left over.</summary>
     public void CheckEnd()
     {

@@ -20,9 +20,9 @@ internal static class SceneContract
         var options = new JsonSerializerOptions(SceneJsonContext.Default.Options)
         {
             TypeInfoResolver = SceneJsonContext.Default.WithAddedModifier(KeepSceneValuesOnly),
-            Converters = { new SceneAtlas(atlas) },
+            Converters = { new SceneCarrier<SpriteAtlas>(atlas) },
         };
-        if (sounds is not null) options.Converters.Add(new SceneSounds(sounds));
+        if (sounds is not null) options.Converters.Add(new SceneCarrier<Runvex.Game.Art.Sound.SoundBank>(sounds));
         return options;
     }
 

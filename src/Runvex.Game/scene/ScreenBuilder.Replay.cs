@@ -5,7 +5,8 @@ using Runvex.Engine.UI;
 using static UiKit;
 
 /// <summary>
-/// The replays' parts of the screens: the end panel's button to watch the run just ended, the
+/// The replays' parts of the screens: the end panel's button to watch the run just ended (left of
+/// the buttons, as the leaderboard's is right of them, the tips below keep their room), the
 /// menu's button to watch the best run (under the best score), and the bar over everything while
 /// a replay is watched.
 /// </summary>
@@ -15,8 +16,8 @@ public sealed partial class ScreenBuilder
 
     private ReplayParts BuildReplayButtons(GameObject?[] slots)
     {
-        var watch = TextPill(slots[UiSlot.EndPanel]!, "watch", "button_pill", new Vector2(0, -372), new Vector2(340, 88), _gc.WatchLastRun, out var watchCaption);
-        Picture(_world, watch.GameObject, "play", Icon("play"), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(44, 44), DarkInk);
+        var watch = Round(slots[UiSlot.EndPanel]!, "watch", "play", Center, new Vector2(-262, -190), _gc.WatchLastRun, 96);
+        var watchCaption = Label(_world, watch.GameObject, "caption", "", Bottom, new Vector2(0, -22), new Vector2(170, 36), 26, Ink);
         var best = TextPill(slots[UiSlot.MenuButtons]!, "watch_best", "button_pill", new Vector2(0, 82), new Vector2(340, 72), _gc.WatchBestRun, out var bestCaption);
         Picture(_world, best.GameObject, "play", Icon("play"), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(38, 38), DarkInk);
         return new ReplayParts(watch, watchCaption, best, bestCaption);
@@ -25,12 +26,7 @@ public sealed partial class ScreenBuilder
     /// <summary>Made after every slot and the focus ring, so it lies over every screen; hidden until a replay is watched.</summary>
     private ReplayBar BuildReplayBar()
     {
-        var root = Box(_world, _canvas, "replay_bar", Bottom, Vector2.Zero, new Vector2(0, 150));
-        var rect = RectTransform.GetOrAdd(root);
-        rect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        rect.SizeDelta = new Vector2(0, 150);
-        rect.Pivot = new Vector2(0.5f, 0);
-        AddImage(root, null, new Color(0.02f, 0.03f, 0.06f, 0.88f));
+        var root = EdgeBar(_canvas, "replay_bar", atTop: false, 150, new Color(0.02f, 0.03f, 0.06f, 0.88f), out _);
         var back = Picture(_world, root, "track", null, Top, new Vector2(0, -18), new Vector2(660, 16), new Color(1, 1, 1, 0.15f));
         back.PreserveAspect = false;
         var fill = Picture(_world, root, "fill", null, Top, new Vector2(0, -18), new Vector2(660, 16), Gold);

@@ -158,13 +158,8 @@ public sealed partial class ScreenBuilder
     private GameObject RunFrame(out RectTransform barRect)
     {
         var slot = Slot(UiSlot.RunFrame, "run_frame");
-        var bar = Box(_world, slot, "hud_bar", Top, Vector2.Zero, new Vector2(0, 150));
-        var rect = RectTransform.GetOrAdd(bar);
-        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rect.SizeDelta = new Vector2(0, 150);
-        rect.Pivot = new Vector2(0.5f, 1);
         // Solid: traps, coins and blasts passing under the bar must not show through the clock and counters.
-        AddImage(bar, null, new Color(0.03f, 0.04f, 0.08f, 1f));
+        EdgeBar(slot, "hud_bar", atTop: true, 150, new Color(0.03f, 0.04f, 0.08f, 1f), out var rect);
         _joystick = Joystick.Create(_world, _canvas, S("joystick_base"), S("joystick_knob"), 240);
         _joystick.GameObject.SetParent(slot);
         barRect = rect;
@@ -202,13 +197,20 @@ public sealed partial class ScreenBuilder
     private GameObject TopBar()
     {
         var slot = Slot(UiSlot.TopBar, "top_bar");
-        var bar = Box(_world, slot, "bar", Top, Vector2.Zero, new Vector2(0, 140));
-        var rect = RectTransform.GetOrAdd(bar);
-        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rect.SizeDelta = new Vector2(0, 140);
-        rect.Pivot = new Vector2(0.5f, 1);
-        AddImage(bar, null, new Color(0.02f, 0.03f, 0.06f, 0.45f));
+        EdgeBar(slot, "bar", atTop: true, 140, new Color(0.02f, 0.03f, 0.06f, 0.45f), out _);
         return slot;
+    }
+
+    /// <summary>A strip of <paramref name="height"/> across the whole width of the screen, along its top or bottom edge.</summary>
+    private GameObject EdgeBar(GameObject parent, string name, bool atTop, float height, Color color, out RectTransform rect)
+    {
+        var bar = Box(_world, parent, name, atTop ? Top : Bottom, Vector2.Zero, new Vector2(0, height));
+        rect = RectTransform.GetOrAdd(bar);
+        rect.SetAnchors(new Vector2(0, atTop ? 1 : 0), new Vector2(1, atTop ? 1 : 0));
+        rect.SizeDelta = new Vector2(0, height);
+        rect.Pivot = new Vector2(0.5f, atTop ? 1 : 0);
+        AddImage(bar, null, color);
+        return bar;
     }
 
     private GameObject Balance(out Text money)
