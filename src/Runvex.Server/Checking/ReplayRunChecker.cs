@@ -22,9 +22,12 @@ public sealed class ReplayRunChecker(ReplayGame game) : IRunChecker
 
     public RunCheck Check(ReadOnlySpan<byte> replay)
     {
-        if (!ReplayFile.TryRead(replay, out var header, out var steps, out var problem)) return RunCheck.Reject("the replay is damaged: " + problem);
+        // The header alone decides what is refused before its steps are decompressed: another
+        // build or scene, or a run longer than the checkers' time is given for.
+        if (!ReplayFile.TryReadHeader(replay, out var header, out var problem)) return RunCheck.Reject("the replay is damaged: " + problem);
         if (ReplayVerifier.Unplayable(header, game) is { } other) return RunCheck.Reject("the replay cannot be played here: " + other);
         if (header.Steps > MaxSteps) return RunCheck.Reject($"the replay lasts longer than {MaxMinutes} minutes");
+        if (!ReplayFile.TryRead(replay, out header, out var steps, out problem)) return RunCheck.Reject("the replay is damaged: " + problem);
         var check = ReplayVerifier.Verify(header, steps, game);
         if (check.Refusal is { } refused) return RunCheck.Reject("the replay is damaged: " + refused);
         if (!check.Matches) return RunCheck.Reject(check.DifferenceLine());

@@ -268,7 +268,9 @@ public sealed class OnlineServicesTests : IDisposable
         }
         var outbox = Outbox();
         var entries = outbox.Entries();
-        Assert.InRange(entries.Count, kept, kept + 2);
+        // Every run it said it kept is there; it may have kept more before the kill reached it
+        // (its lines wait in the pipe while it goes on).
+        Assert.True(entries.Count >= kept, $"{entries.Count} runs in the outbox, {kept} said kept");
         Assert.Empty(Directory.EnumerateFiles(outboxFolder, "*.tmp"));
         foreach (var entry in entries)
         {
