@@ -106,6 +106,7 @@ public sealed partial class GameControll
         }
         CreatePers();
         Pursuers.ReturnAll();
+        PursuerPass.Reset();
         Bonuses.ReturnAll();
         Signs.ReturnAll();
         Explosions.ReturnAll();

@@ -13,7 +13,7 @@ public sealed class Signs
     public const int SignPictures = 7;
 
     /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
-    private const float SignViewMargin = 10f;
+    internal const float SignViewMargin = 10f;
     /// <summary>Room kept between a sign and the screen's edges, the top bar, the weapon button and other signs, in canvas units.</summary>
     private const float SignGap = 6f;
 

@@ -68,6 +68,9 @@ public sealed class Feedback : Behaviour
     private readonly WordNumberText _secondsText = new(wordFirst: false, tableSize: 0);
     private string _clockBonusText = "", _clockBonusSource = "";
 
+    /// <summary>While set, a new level is not announced (the points that reach it end the run).</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>How many crashes in a row the latest belongs to (1 for a crash on its own).</summary>
     public int Combo => _combo;
     /// <summary>The popups on screen now.</summary>
@@ -128,7 +131,7 @@ public sealed class Feedback : Behaviour
     /// <summary>The run reached level <paramref name="shownLevel"/> (counted from 1).</summary>
     public void OnLevelUp(int shownLevel)
     {
-        if (banner is null) return;
+        if (banner is null || Quiet) return;
         banner.Value = _levelText.Of(shownLevel, GD.Of(World).Text(TextId.LevelCaption));
         if (bannerShadow is not null) bannerShadow.Value = banner.Value;
         BannerRoot.SetActive(true);
