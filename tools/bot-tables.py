@@ -5,7 +5,7 @@ shown by its edge sign) and on screen alone, and how many runs buy a craft are p
 Markdown tables.
 
     python3 tools/bot-tables.py [--runs 200] [--seed 1] [--jobs 1] [--players novice,good,idle,straight]
-                                [--wide novice] [report.json ...]
+                                [--wide novice] [--config scene.json] [report.json ...]
 
 Each player plays --runs runs; with --jobs N they are shared among N games at once, seeded
 S*1000 to S*1000+N-1 (with one job the seed is S itself). --wide names players that also play in
@@ -22,6 +22,9 @@ WIDE = "1280x720"
 AFFORD = ((1, "1st craft"), (5, "5th craft"), (9, "last craft"))
 
 
+CONFIG = None
+
+
 def play(player, runs, seed, folder, window=None):
     tag = f"{player}-{window or 'portrait'}-{seed}"
     report = os.path.join(folder, tag + ".json")
@@ -29,6 +32,7 @@ def play(player, runs, seed, folder, window=None):
     cmd = ["dotnet", DLL, "--headless", "--autoplay", player, "--runs", str(runs), "--seed", str(seed),
            "--report", report, "--data-dir", data]
     if window: cmd += ["--window", window]
+    if CONFIG: cmd += ["--config", CONFIG]
     return subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE), report
 
 
@@ -78,8 +82,11 @@ def main():
     ap.add_argument("--jobs", type=int, default=1)
     ap.add_argument("--players", "--bots", dest="players", default="novice,good,idle,straight")
     ap.add_argument("--wide", default="", help="players that also play in a 1280x720 window")
+    ap.add_argument("--config", help="play with these scene values (a copy of scene.json) instead of the built-in ones")
     ap.add_argument("reports", nargs="*")
     a = ap.parse_args()
+    global CONFIG, SCENE
+    if a.config: CONFIG = SCENE = os.path.abspath(a.config)
     if a.reports:
         tables = []
         for f in a.reports:
