@@ -311,7 +311,7 @@ public sealed class World
         if (cam is not null && cam.IsAttached && cam.GameObject.ActiveInHierarchy)
         {
             list.Background = cam.Background;
-            var view = new View(cam.Transform.DrawPosition, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
+            var view = new View(cam.DrawViewCentre, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             order.Begin(_worldDrawablesMade);
             foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);

@@ -84,6 +84,8 @@ public sealed partial class PersController : Behaviour
     public bool[] sndPause = new bool[2];
     public bool death;
     public float waitAfterDeath;
+    /// <summary>A new craft's first update puts the view's lead in place at once.</summary>
+    private bool _leadSnap;
 
     /// <summary>Resets all per-craft state for a freshly made craft object.</summary>
     public void StartPers(GameObject p)
@@ -117,7 +119,8 @@ public sealed partial class PersController : Behaviour
         realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
         realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
-        StartFairStart(p.Transform.Position);
+        StartFairStart();
+        _leadSnap = true;
     }
 
     /// <summary>One frame of the craft; <paramref name="gameStart"/> is false in the menus, where the stick is ignored.</summary>
@@ -172,10 +175,12 @@ public sealed partial class PersController : Behaviour
         var camPos = pt.Position;
         Transform.Position = camPos;
         if (cam is not null && cam.GameObject != GameObject) cam.Transform.Position = camPos;
+        LeadView(curMoveVector * currentAccel, dt, _leadSnap);
+        _leadSnap = false;
 
         if (gameStart) Tilt(dt);
         ChoosePicture();
-        ShiftBackground(camPos);
+        ShiftBackground(ViewCentre);
     }
 
     private void UpdateShield(float dt)
