@@ -32,21 +32,15 @@ public class RunRecorderTests
         Assert.Equal(expected, RunRecorder.EndingOf(gc));
     }
 
-    /// <summary>A trap slot dealt a kind that does or does not end the run.</summary>
+    /// <summary>A trap slot dealt a kind that does or does not end the run (a new run's field holds harmless ones only, so one is dealt).</summary>
     private static Runvex.Engine.Scene.GameObject TrapOfKind(GameRig rig, bool damaging)
     {
-        var fon = rig.Pers.fon!;
-        for (int b = 0; b < fon.ChildCount; b++)
-        {
-            var block = fon.GetChild(b);
-            for (int t = 1; t < block.ChildCount; t++)
-            {
-                var slot = block.GetChild(t);
-                var trap = slot.GetComponent<TrapScr>()!;
-                if (rig.Gc.trapProps[trap.trapType].canDamage == damaging) return slot;
-            }
-        }
-        throw new InvalidOperationException("the field has no such trap");
+        var props = rig.Gc.trapProps;
+        int type = Array.FindIndex(props, t => t.canDamage == damaging);
+        var slot = rig.Pers.fon!.GetChild(0).GetChild(1);
+        var p = props[type];
+        slot.GetComponent<TrapScr>()!.ReloadTrap(type, p.canDamage, p.destroyPic, p.canDamageAfterDestroy, p.scalePics);
+        return slot;
     }
 
     [Fact]
