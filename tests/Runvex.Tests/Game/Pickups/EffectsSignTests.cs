@@ -133,10 +133,11 @@ public class EffectsSignTests
         Assert.True(icon.GameObject.ActiveInHierarchy);
         Assert.Same(rig.Gc.signIconPic[^1], icon.Sprite);
         Assert.Equal(0f, Angles.Normalize(icon.Transform.Rotation), 3);
-        // The badge lies behind the tip, away from the edge the arrow points off.
+        // The badge lies behind the tip, away from the edge the arrow points off (the pin grows and shrinks with the distance).
         var back = icon.Transform.Position - sign.Transform.Position;
         var pointing = new Vector2(-MathF.Sin(rotation * MathF.PI / 180), MathF.Cos(rotation * MathF.PI / 180));
-        Assert.Equal(-38f, Vector2.Dot(back, pointing), 2);
+        float size = sign.GetComponent<SignScr>()!.pin!.Transform.LocalScale.X;
+        Assert.Equal(-38f * size, Vector2.Dot(back, pointing), 2);
     }
 
     [Fact]
@@ -153,7 +154,7 @@ public class EffectsSignTests
         var sign = Assert.Single(gc.Signs.Active).GameObject;
         Assert.Same(sign, enemy.sign);
         Assert.Same(pursuer, sign.GetComponent<SignScr>()!.target);
-        Assert.Same(gc.signPic[^1], sign.GetComponent<Image>()!.Sprite);
+        Assert.Same(gc.signPic[^1], sign.GetComponent<SignScr>()!.pin!.Sprite);
 
         void At(float dx, float dy, bool shown)
         {
@@ -185,7 +186,7 @@ public class EffectsSignTests
         Assert.Same(sign, Assert.Single(gc.Signs.Active).GameObject);
         Assert.Empty(gc.Signs.Free);
         Assert.Same(sign, bonus.GetComponent<BonusScr>()!.sign);
-        Assert.Same(gc.signPic[2], sign.GetComponent<Image>()!.Sprite);
+        Assert.Same(gc.signPic[2], sign.GetComponent<SignScr>()!.pin!.Sprite);
         Assert.Equal(1, gc.signCont!.ChildCount);
     }
 
