@@ -33,6 +33,8 @@ public sealed class Signs
     /// <summary>A pursuer's pin flashes while it would reach the craft within this many seconds.</summary>
     public const float WarnSeconds = 1.5f;
     private const float FarAlpha = 0.6f, WarnFlashesPerSecond = 5f;
+    /// <summary>The least nearness a merged sign is drawn with, as if its crowd were this far along from far to near.</summary>
+    private const float MergedCue = 0.7f;
 
     private readonly GameControll _gc;
     private readonly Pool<SignScr> _pool;
@@ -211,6 +213,9 @@ public sealed class Signs
     private static void Look(SignScr scr, float distance, float closing, float beat)
     {
         float near = Math.Clamp((CueFar - distance) / (CueFar - CueNear), 0f, 1f);
+        bool merged = scr.Stands > 1;
+        // A merged sign stands for a crowd: never small or faint, so its count reads.
+        if (merged) near = MathF.Max(near, MergedCue);
         float size = MinCue + (MaxCue - MinCue) * near;
         float alpha = FarAlpha + (1f - FarAlpha) * near;
         if (scr.forPursuer && closing > 0 && distance < closing * WarnSeconds) alpha = 0.45f + 0.55f * beat;
@@ -220,7 +225,6 @@ public sealed class Signs
             pin.Transform.LocalScale = new Vector2(size, size);
             pin.Color = tint;
         }
-        bool merged = scr.Stands > 1;
         if (scr.count is { } count)
         {
             if (count.GameObject.ActiveSelf != merged) count.GameObject.SetActive(merged);
