@@ -69,6 +69,8 @@ public sealed class AutoPlayer : IInputScript
     }
 
     public BotSkill Skill => _skill;
+    /// <summary>What the bot last steered by: its craft as it was then, the field a reaction earlier.</summary>
+    internal FieldSnapshot View => _view;
     public int? RunLimit { get; }
     public RunRecorder Recorder { get; }
     /// <summary>True once the bot has played the runs it was asked for.</summary>

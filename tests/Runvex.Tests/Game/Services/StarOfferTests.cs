@@ -32,8 +32,8 @@ public sealed class StarOfferTests
     private static Text Caption(GameRig rig) => rig.Ui.Menu.VideoForStars.GameObject.Parent!.Find("video_returns")!.GetComponent<Text>()!;
 
     [Theory]
-    [InlineData("en", "back after\n10:00 of play", "back after\n0:01 of play")]
-    [InlineData("ru", "снова через\n10:00 игры", "снова через\n0:01 игры")]
+    [InlineData("en", "Back after\n10:00 of play", "Back after\n0:01 of play")]
+    [InlineData("ru", "Снова через\n10:00 игры", "Снова через\n0:01 игры")]
     public void After_a_break_for_stars_the_offer_waits_ten_minutes_of_play_and_says_so(string language, string full, string last)
     {
         var rig = Launch(language);
