@@ -7,7 +7,7 @@ namespace Runvex.Tests.Game.Bot;
 [Collection("GD")]
 public class DisplayRateTests
 {
-    private const ulong Seed = 8;
+    private const ulong Seed = 4;
     /// <summary>A minute of game: two runs start and end on the end screen, and a third starts.</summary>
     private const int Steps = 60 * 60;
 
