@@ -11,6 +11,13 @@ public static class Program
             SoundCheck.Run(args[1], args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 7200);
             return;
         }
+        if (args.Length >= 1 && args[0] == "draw")
+        {
+            // The engine's side of "desktop" alone, headless: draw [SPRITES (0: 1000, 5000 and 20000)] [FRAMES]
+            Desktop.DesktopBenchmark.RunEngineOnly(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0,
+                args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 120);
+            return;
+        }
         if (args.Length >= 1 && args[0] == "desktop")
         {
             Desktop.DesktopBenchmark.Run(quick: args.Length > 1 && args[1] == "quick");
@@ -25,6 +32,17 @@ public static class Program
         {
             Quick.QuickBench.Run(args);
             if (args.Length == 1) Quick.SaveCase.Run();
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "window")
+        {
+            // The real window beside a bare 60-a-second loop, every thread counted: window [ROUNDS] [SECONDS] [GAME.dll]
+            Environment.Exit(WindowBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+                args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length >= 4 ? args[3] : null));
+        }
+        if (args.Length >= 1 && args[0] == "replay")
+        {
+            Quick.ReplayCases.Run(args.Length >= 2 ? args[1] : null);
             return;
         }
         if (args.Length >= 1 && args[0] == "startup")

@@ -4,11 +4,12 @@ using System.Globalization;
 namespace Runvex.Bench;
 
 /// <summary>
-/// Start-up side by side: launches the game and a bare Raylib-cs window (Runvex.BareWindow)
-/// alternately, each until its first frame is on the screen, and prints the game's time to the
-/// first frame and its peak memory as ratios to the bare window's, with their spread over the
-/// pairs. The game runs with a cache folder of its own that the warm-up launch fills, so the
-/// figures are those of every launch after the first.
+/// Start-up side by side: launches the game and a bare Raylib-cs window (Runvex.BareWindow, which
+/// loads the same font through fontconfig) in turn, each until its first frame is on the screen,
+/// and prints the game's time to the first frame and its peak memory as ratios to the bare
+/// window's, with their spread over the rounds. Each round launches the game twice: cold, with an
+/// empty cache folder of its own (a first launch: the art is painted and the sounds synthesized),
+/// and warm, with the cache folder that the warm-up launch filled (every launch after the first).
 /// Run under a display that is not reset between launches: xvfb-run -a -s -noreset dotnet run -c Release --project bench/Runvex.Bench -- startup 10
 /// compares the Release builds (both through dotnet); "startup 10 GAME BARE" compares two given
 /// programs instead, e.g. the published single files (a path ending in .dll runs through dotnet).
@@ -33,33 +34,43 @@ internal static class StartupBench
         string home = Directory.CreateTempSubdirectory("runvex-startup-").FullName;
         try
         {
+            string warmCache = Path.Combine(home, "cache");
             var gameArgs = new[] { game, "--window", "540x960", "--data-dir", Path.Combine(home, "data") };
-            // The warm-up fills the atlas cache and the disk cache for both.
-            Once(gameArgs, home);
-            Once([bare], home);
+            // The warm-up fills the game's cache folder and the system's disk cache for both.
+            Once(gameArgs, home, warmCache);
+            Once([bare], home, warmCache);
 
-            var ratiosTime = new List<double>();
-            var ratiosMemory = new List<double>();
-            var games = new List<Launch>();
+            var cold = new List<Launch>();
+            var warm = new List<Launch>();
             var bares = new List<Launch>();
             for (int i = 0; i < pairs; i++)
             {
-                // Alternate which goes first, so a drift of the machine falls on both alike.
-                Launch g, b;
-                if (i % 2 == 0) { g = Once(gameArgs, home); b = Once([bare], home); }
-                else { b = Once([bare], home); g = Once(gameArgs, home); }
-                games.Add(g);
+                // The order turns each round, so a drift of the machine falls on all three alike.
+                string coldCache = Path.Combine(home, "cold-" + i.ToString(CultureInfo.InvariantCulture));
+                Launch c = default!, w = default!, b = default!;
+                var launches = new Action[]
+                {
+                    () => c = Once(gameArgs, home, coldCache),
+                    () => w = Once(gameArgs, home, warmCache),
+                    () => b = Once([bare], home, warmCache),
+                };
+                for (int k = 0; k < launches.Length; k++) launches[(i + k) % launches.Length]();
+                try { Directory.Delete(coldCache, recursive: true); } catch (IOException) { }
+                cold.Add(c);
+                warm.Add(w);
                 bares.Add(b);
-                ratiosTime.Add(g.Milliseconds / b.Milliseconds);
-                ratiosMemory.Add((double)g.PeakKb / b.PeakKb);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"pair {i + 1,2}: game {g.Milliseconds,7:0} ms {g.PeakKb / 1024.0,6:0.0} MB | bare {b.Milliseconds,7:0} ms {b.PeakKb / 1024.0,6:0.0} MB"));
+                    $"round {i + 1,2}: game cold {c.Milliseconds,6:0} ms {c.PeakKb / 1024.0,6:0.0} MB | warm {w.Milliseconds,6:0} ms {w.PeakKb / 1024.0,6:0.0} MB | bare {b.Milliseconds,6:0} ms {b.PeakKb / 1024.0,6:0.0} MB"));
             }
             Console.WriteLine();
-            Console.WriteLine(FormattableString.Invariant($"first frame: game {Median(games.Select(l => l.Milliseconds)):0} ms, bare window {Median(bares.Select(l => l.Milliseconds)):0} ms"));
-            Console.WriteLine(FormattableString.Invariant($"peak memory: game {Median(games.Select(l => l.PeakKb / 1024.0)):0.0} MB, bare window {Median(bares.Select(l => l.PeakKb / 1024.0)):0.0} MB"));
-            Console.WriteLine(Summary("first-frame ratio", ratiosTime));
-            Console.WriteLine(Summary("peak-memory ratio", ratiosMemory));
+            Console.WriteLine(FormattableString.Invariant(
+                $"first frame: game cold {Median(cold.Select(l => l.Milliseconds)):0} ms, warm {Median(warm.Select(l => l.Milliseconds)):0} ms, bare window {Median(bares.Select(l => l.Milliseconds)):0} ms"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"peak memory: game cold {Median(cold.Select(l => l.PeakKb / 1024.0)):0.0} MB, warm {Median(warm.Select(l => l.PeakKb / 1024.0)):0.0} MB, bare window {Median(bares.Select(l => l.PeakKb / 1024.0)):0.0} MB"));
+            Console.WriteLine(Summary("first-frame ratio, cold", cold.Select((l, i) => l.Milliseconds / bares[i].Milliseconds).ToList()));
+            Console.WriteLine(Summary("first-frame ratio, warm", warm.Select((l, i) => l.Milliseconds / bares[i].Milliseconds).ToList()));
+            Console.WriteLine(Summary("peak-memory ratio, cold", cold.Select((l, i) => (double)l.PeakKb / bares[i].PeakKb).ToList()));
+            Console.WriteLine(Summary("peak-memory ratio, warm", warm.Select((l, i) => (double)l.PeakKb / bares[i].PeakKb).ToList()));
             return 0;
         }
         finally
@@ -83,7 +94,7 @@ internal static class StartupBench
     }
 
     /// <summary>One launch: the time from starting the process to its report line, and the peak memory it reports.</summary>
-    private static Launch Once(string[] args, string home)
+    private static Launch Once(string[] args, string home, string cache)
     {
         bool managed = args[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(managed ? "dotnet" : args[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -91,7 +102,7 @@ internal static class StartupBench
         start.Environment["RUNVEX_REPORT_FIRST_FRAME"] = "1";
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        start.Environment["XDG_CACHE_HOME"] = cache;
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, _) => { };
@@ -113,7 +124,7 @@ internal static class StartupBench
         return new Launch(ms, kb);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

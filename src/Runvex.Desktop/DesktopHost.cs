@@ -37,10 +37,10 @@ public static class DesktopHost
         // From here on a signal ends the run as a closed window does (the loop looks at it each frame).
         using var signals = new QuitSignals();
         string dataFolder = DataFolder.Resolve(options.DataFolder);
-        string? folderProblem = DataFolder.Prepare(dataFolder);
+        string? folderProblem = options.KeepNothing ? "nothing is kept in this launch" : DataFolder.Prepare(dataFolder);
         using var hostLog = new HostLog(options.LogFolder ?? (folderProblem is null ? dataFolder : null), options.ExtraLogSink, options.Verbose);
         var log = hostLog.Log;
-        if (folderProblem is not null) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
+        if (folderProblem is not null && !options.KeepNothing) log.Warning($"The data folder {dataFolder} cannot be written ({folderProblem}); progress is kept in memory only.");
 
         var settings = options.SettingsFolder is { } settingsFolder ? SettingsFile.Open(settingsFolder, log) : SettingsFile.InMemory(log);
         options.SettingsOverrides?.Invoke(settings);
@@ -57,7 +57,7 @@ public static class DesktopHost
             return ExitFailed;
         }
         StartupTrace.Mark("window open");
-        if (options.SettingsFolder is not null) window.Place(settings.Current);
+        if (options.SettingsFolder is not null) window.Place(settings.Current, keepSize: settings.IsOverridden(SettingsFile.Names.Window));
         hostLog.Begin(RaylibLog.Renderer ?? "unknown");
         MouseButtonEvents.Install(log);
 
@@ -84,11 +84,13 @@ public static class DesktopHost
                 MasterVolume = options.MasterVolume,
                 UrlOpener = new XdgUrlOpener(log),
                 SystemLanguage = options.SystemLanguage ?? SystemLocale.Language(),
+                AccountName = SystemAccount.Name(),
                 Seed = seed,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 TextCoverage = font.Covers,
                 Settings = settings,
+                WorkArea = MonitorWorkArea.ForWindow,
             });
             StartupTrace.Mark("world");
             buildScene(world);
@@ -106,7 +108,9 @@ public static class DesktopHost
         }
         finally
         {
-            // A save asked for on the way out is on disk before the process ends.
+            // However the loop ended, the game has been told it ends, and a save asked for on the
+            // way out is on disk before the process ends.
+            world?.Application.NotifyQuitting();
             world?.Store.Flush();
             renderer?.Dispose();
             font?.Dispose();

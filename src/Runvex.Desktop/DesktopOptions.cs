@@ -60,6 +60,13 @@ public sealed record DesktopOptions
     /// <summary>Let the frame loop run at most this many frames; 0 = until the window closes (tests).</summary>
     public int MaxFrames { get; init; }
 
+    /// <summary>
+    /// Nothing of the game's is written to the data folder: the store is kept in memory and the
+    /// world has no folder of its own (a replay watched from the command line changes nothing the
+    /// player keeps). The log still goes where <see cref="LogFolder"/> says.
+    /// </summary>
+    public bool KeepNothing { get; init; }
+
     /// <summary>Write every frame's time here (ms, one a line) and print a summary line at exit; null: no log.</summary>
     public string? FrameLogFile { get; init; }
 

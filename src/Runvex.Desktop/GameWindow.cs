@@ -106,10 +106,22 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Puts the window where the settings remember it, and makes it fullscreen when they ask.</summary>
-    public void Place(Settings settings)
+    /// <summary>
+    /// Puts the window where the settings remember it, and makes it fullscreen when they ask. A
+    /// remembered size that no longer fits the monitor's work area (a smaller monitor, a new
+    /// panel) gives way to a window fitted to the monitor, unless the command line asked for it.
+    /// </summary>
+    public void Place(Settings settings, bool keepSize = false)
     {
-        if (settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        bool fitted = false;
+        if (!keepSize && settings.WindowSize is var (w, h) && MonitorWorkArea.ForWindow() is var (roomW, roomH) && (w > roomW || h > roomH))
+        {
+            _log.Info($"The window's size {w}x{h} does not fit the screen's {roomW}x{roomH}; it is fitted to the monitor instead.");
+            // Centred: the remembered place was for the bigger window.
+            FitToMonitor();
+            fitted = true;
+        }
+        if (!fitted && settings.WindowPosition is var (x, y) && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         if (settings.Fullscreen && !IsFullscreen) ToggleFullscreen();
     }
 

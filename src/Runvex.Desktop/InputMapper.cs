@@ -20,7 +20,7 @@ public sealed class InputMapper
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.P, Key.P),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F3, Key.F3), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
     ];
 
     /// <summary>The gamepad's buttons as the game's keys; Raylib names them by place (the lower right face button is A).</summary>
@@ -36,14 +36,15 @@ public sealed class InputMapper
     /// <summary>Raylib's gamepad slots; a pad plugged in while the game runs takes a free one.</summary>
     private const int PadSlots = 4;
 
-    private readonly bool[] _pressed = new bool[Input.KeyCount];
+    // Presses of each key in Raylib's queue since the last feed: two quick taps between two polls are two.
+    private readonly int[] _pressed = new int[Input.KeyCount];
     private int _pad = -1;
 
     /// <summary>The gamepad slot read this frame, or -1 with none connected.</summary>
     public int Gamepad => _pad;
 
     /// <summary>Whether <paramref name="key"/> went down since the last <see cref="Feed"/> (the host's own keys: F11, F12).</summary>
-    public bool WasPressed(Key key) => _pressed[(int)key];
+    public bool WasPressed(Key key) => _pressed[(int)key] > 0;
 
     /// <param name="feedPointer">False leaves the pointer to a scripted input source that drives it.</param>
     public void Feed(Input input, bool feedPointer = true)
@@ -53,7 +54,7 @@ public sealed class InputMapper
         {
             for (int i = 0; i < Keys.Length; i++)
             {
-                if ((int)Keys[i].Raylib == code) _pressed[(int)Keys[i].Game] = true;
+                if ((int)Keys[i].Raylib == code) _pressed[(int)Keys[i].Game]++;
             }
         }
         // Typed text comes from the character queue, after the keyboard layout, so a Russian
@@ -62,10 +63,20 @@ public sealed class InputMapper
         for (int i = 0; i < Keys.Length; i++)
         {
             var key = Keys[i].Game;
-            // A tap already released shows as a press now and a release just after: both edges reach the frame.
-            if (_pressed[(int)key]) input.SetKey(key, true);
+            // A tap already released shows as a press now and a release just after: both edges
+            // reach the frame. Each press in the queue is one, even one that came while the key
+            // still looked held at the last poll (released and pressed again in between).
+            for (int n = 0; n < _pressed[(int)key]; n++)
+            {
+                if (input.GetKey(key)) input.SetKey(key, false);
+                input.SetKey(key, true);
+            }
             input.SetKey(key, Raylib.IsKeyDown(Keys[i].Raylib));
         }
+        // Either shift is the one Shift; held Backspace repeats as the keyboard repeats it, so a
+        // name rubs out letter by letter while the key is held.
+        input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.RepeatKey(Key.Backspace);
 
         // The button's events first, in order, so a click within one poll still makes both edges;
         // then the state as Raylib sees it now. A script that drives the pointer keeps it.

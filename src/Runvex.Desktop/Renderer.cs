@@ -18,10 +18,30 @@ public sealed class Renderer : IDisposable
         _log = log;
     }
 
-    /// <summary>Clears to the list's background and draws its commands; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Clears to the list's background and draws its commands; call between BeginDrawing and
+    /// EndDrawing. A list made for a screen of another size than the window's (a world that keeps
+    /// a screen of its own, a replay watched) is drawn scaled to fit, centred, with black beside it.
+    /// </summary>
     public void Draw(RenderList list, SpriteAtlas? atlas)
     {
-        Raylib.ClearBackground(RaylibColors.From(list.Background));
+        int windowWidth = Math.Max(1, Raylib.GetRenderWidth()), windowHeight = Math.Max(1, Raylib.GetRenderHeight());
+        bool fitted = list.ScreenWidth != windowWidth || list.ScreenHeight != windowHeight;
+        if (fitted)
+        {
+            float scale = MathF.Min(windowWidth / (float)Math.Max(1, list.ScreenWidth), windowHeight / (float)Math.Max(1, list.ScreenHeight));
+            var offset = new System.Numerics.Vector2((windowWidth - list.ScreenWidth * scale) * 0.5f, (windowHeight - list.ScreenHeight * scale) * 0.5f);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.BeginMode2D(new Camera2D { Offset = offset, Target = System.Numerics.Vector2.Zero, Rotation = 0, Zoom = scale });
+            Raylib.DrawRectangle(0, 0, list.ScreenWidth, list.ScreenHeight, RaylibColors.From(list.Background));
+        }
+        else Raylib.ClearBackground(RaylibColors.From(list.Background));
+        DrawCommands(list, atlas);
+        if (fitted) Raylib.EndMode2D();
+    }
+
+    private void DrawCommands(RenderList list, SpriteAtlas? atlas)
+    {
         bool haveAtlas = _atlas.Sync(atlas);
         int screenHeight = list.ScreenHeight;
         foreach (ref readonly var command in list.Commands)

@@ -41,6 +41,12 @@ public sealed record LaunchOptions
     public string? FrameLogFile { get; init; }
     /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Watch this replay file in the window.</summary>
+    public string? ReplayFile { get; init; }
+    /// <summary>Check this replay file headless and print what it plays to.</summary>
+    public string? VerifyFile { get; init; }
+    /// <summary>With --autoplay: keep every run's replay in this folder.</summary>
+    public string? ReplaysFolder { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -75,6 +81,12 @@ public static class CommandLine
                                   passive players the balance is measured against
           --runs N                with --autoplay: stop after N finished runs
           --report FILE           with --autoplay --headless: write one JSON record per finished run
+          --replays DIR           with --autoplay: keep every run's replay in DIR (the report names them)
+          --replay FILE           watch a replay in the window: Space/P pause, Right step,
+                                  1-4 or +/- speed (0.5x to 4x), Esc leave
+          --verify FILE           play a replay headless and print its result as one JSON line;
+                                  exit 1 when it differs from what the file claims, 2 when the
+                                  file cannot be played (another build or scene, damaged)
           --volume N              master volume in percent, 0 to 100 (default 80)
           --audio-out FILE.wav    with --headless: write the run's sound as a 16-bit stereo WAV
           --version               print the version and exit
@@ -157,6 +169,18 @@ public static class CommandLine
                     if (Value() is not { Length: > 0 } report) return Fail(out error, "--report needs a file name");
                     options = options with { ReportFile = report };
                     break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) return Fail(out error, "--replay needs a replay file");
+                    options = options with { ReplayFile = replay };
+                    break;
+                case "--verify":
+                    if (Value() is not { Length: > 0 } verify) return Fail(out error, "--verify needs a replay file");
+                    options = options with { VerifyFile = verify };
+                    break;
+                case "--replays":
+                    if (Value() is not { Length: > 0 } replays) return Fail(out error, "--replays needs a folder");
+                    options = options with { ReplaysFolder = replays };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -224,6 +248,12 @@ public static class CommandLine
             }
             if (inline is not null) return Fail(out error, $"{arg} takes no value, but '{arg}={inline}' gives one");
         }
+        if (options.VerifyFile is not null && (options.Headless || options.Autoplay is not null || options.ReplayFile is not null || options.Demo
+            || options.ScreenshotFile is not null || options.ReplaysFolder is not null || options.ReportFile is not null || options.Frames is not null))
+            return Fail(out error, "--verify checks a replay on its own; it goes with --config only");
+        if (options.ReplayFile is not null && (options.Headless || options.Autoplay is not null || options.Demo || options.ReplaysFolder is not null))
+            return Fail(out error, "--replay watches a replay in the window; check one headless with --verify");
+        if (options.ReplaysFolder is not null && options.Autoplay is null) return Fail(out error, "--replays needs --autoplay");
         if (options.Runs is not null && options.Autoplay is null) return Fail(out error, "--runs needs --autoplay");
         if (options.ReportFile is not null && options.Autoplay is null) return Fail(out error, "--report needs --autoplay");
         if (options.ReportFile is not null && !options.Headless) return Fail(out error, "--report needs --headless");

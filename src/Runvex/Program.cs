@@ -22,6 +22,18 @@ public static class Program
         }
         if (options.ShowHelp) return Print(CommandLine.Usage);
         if (options.ShowVersion) return Print($"runvex {AppInfo.Version}");
+        // Checking a replay needs no window, no art painted, no sound made and no data folder.
+        if (options.VerifyFile is { } verify) return ReplayCommands.Verify(options, verify);
+        (ReplayHeader, byte[])? watch = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            if (!ReplayCommands.TryLoadForWatching(options, replayFile, out var loaded, out var replayError))
+            {
+                Console.Error.WriteLine($"runvex: {replayError}.");
+                return 2;
+            }
+            watch = loaded;
+        }
 
         // Before anything large is allocated: the window's buffers are made anew at each resize.
         if (!options.Headless) NativeHeap.KeepLargeBlocksApart();
@@ -41,6 +53,15 @@ public static class Program
         else if (!SceneChoice.TryGame(options, out scene, out var sceneError))
         {
             Console.Error.WriteLine($"runvex: {sceneError}");
+            return 2;
+        }
+
+        // A replay watched writes nothing: its world keeps its progress in memory and claims no folder.
+        if (watch is { } replay) return RunDesktop(options, "", scene!, replay);
+
+        if (options.ReplaysFolder is { } replays && ProblemWithFolder(replays) is { } replaysProblem)
+        {
+            Console.Error.WriteLine($"runvex: --replays: cannot use {replays}: {replaysProblem}.");
             return 2;
         }
 
@@ -94,6 +115,7 @@ public static class Program
             SystemLanguage = SystemLocale.Language(),
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
+        KeepEveryRun(host.World, options, seed);
         host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
         var clock = host.World.Clock;
@@ -102,6 +124,13 @@ public static class Program
         if (bot is null) return printed ? 0 : 1;
 
         var records = bot.Recorder.Records.ToArray();
+        if (options.ReplaysFolder is not null)
+        {
+            for (int i = 0; i < records.Length; i++)
+            {
+                if (records[i].ReplayNumber > 0) records[i] = records[i] with { Replay = ReplayStore.RunFileName(seed, records[i].ReplayNumber) };
+            }
+        }
         if (options.ReportFile is { } report)
         {
             try
@@ -136,10 +165,41 @@ public static class Program
         return (int)Math.Min(int.MaxValue, Math.Ceiling(cap));
     }
 
-    private static int RunDesktop(LaunchOptions options, string dataDir, SceneChoice scene)
+    /// <summary>With --replays, every run's replay goes to the folder under its run's name (asked before the game starts).</summary>
+    private static void KeepEveryRun(Runvex.Engine.Scene.World world, LaunchOptions options, ulong seed)
+    {
+        if (options.ReplaysFolder is not { } folder) return;
+        var replays = ReplayOptions.Of(world);
+        replays.EveryRunFolder = folder;
+        replays.EveryRunSeed = seed;
+    }
+
+    /// <summary>Why <paramref name="folder"/> cannot take the replays (made when missing), or null.</summary>
+    private static string? ProblemWithFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return Directory.Exists(folder) ? null : "it is not a folder";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static int RunDesktop(LaunchOptions options, string dataDir, SceneChoice scene, (ReplayHeader Header, byte[] Steps)? watch = null)
     {
         Action<Runvex.Engine.Scene.World> build = scene.Build;
-        if (options.Autoplay is { } level)
+        if (watch is { } replay)
+        {
+            build = world =>
+            {
+                ReplayOptions.Of(world).Watch = replay;
+                scene.Build(world);
+            };
+        }
+        else if (options.Autoplay is { } level)
         {
             var skill = BotSkill.Named(level)!;
             ulong botSeed = options.Seed ?? (ulong)Environment.TickCount64;
@@ -147,6 +207,7 @@ public static class Program
             {
                 scene.Build(world);
                 AutoPlayer.Attach(world, skill, botSeed, options.Runs);
+                KeepEveryRun(world, options, botSeed);
             };
         }
         return DesktopHost.Run(new DesktopOptions
@@ -154,7 +215,8 @@ public static class Program
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
             FontFile = options.FontFile,
-            DataFolder = dataDir,
+            DataFolder = watch is null ? dataDir : options.DataDir,
+            KeepNothing = watch is not null,
             Seed = options.Seed,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrame = options.ScreenshotFrame,

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Runvex.Bench.Api;
+using Runvex.Bench.Cpu;
 using Runvex.Desktop;
 using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
@@ -17,7 +19,10 @@ namespace Runvex.Bench.Desktop;
 /// the game's atlas, moving and turning the same way) and the same labels with the same font;
 /// the engine side steps a world and draws its render list, the bare side moves plain arrays
 /// and calls Raylib itself. Blocks of frames alternate between the two; each pair of blocks
-/// gives a ratio, and the table shows the median ratio with its spread.
+/// gives a ratio, and the table shows the median ratio with its spread. Time is CPU time by
+/// thread: the frame's own thread (where the engine's work is) apart from the driver's
+/// rasterising threads, which a software driver runs beside it and which hide the engine's
+/// cost in the frame's elapsed time.
 /// </summary>
 public static class DesktopBenchmark
 {
@@ -27,7 +32,7 @@ public static class DesktopBenchmark
     public static void Run(bool quick)
     {
         var log = new Log();
-        using var window = GameWindow.Open(new DesktopOptions { WindowWidth = 540, WindowHeight = 960, VSync = false, Msaa = false }, log);
+        using var window = WindowApi.Open(new DesktopOptions { WindowWidth = 540, WindowHeight = 960, VSync = false, Msaa = false }, log);
         if (window is null)
         {
             Console.Error.WriteLine("desktop benchmark: no window (run it under xvfb-run)");
@@ -41,34 +46,107 @@ public static class DesktopBenchmark
         var pictures = new[] { art.Enemy(0, 0), art.Enemy(1, 0), art.Enemy(2, 0), art.Bonus(0), art.Bonus(3), art.Sign(0) };
         var texture = UploadAtlas(atlas);
         int blocks = quick ? 5 : 9, frames = quick ? 60 : 150;
-        Console.WriteLine("sprites  engine ms  bare ms  ratio (median)  spread  blocks");
+        Console.WriteLine("CPU a frame in ms, median of the blocks; ratios are engine over bare, the median of the block pairs with its spread.");
+        Console.WriteLine("\"main\" is the thread that runs the frame (engine, Raylib, the GL driver's front end); \"all\" adds the driver's");
+        Console.WriteLine("rasterising threads (llvmpipe) and every other thread of the process; \"wall\" is the frame's elapsed time.");
+        Console.WriteLine();
+        Console.WriteLine("sprites   main engine / bare  ratio  spread |  all engine / bare  ratio  spread | wall engine / bare  ratio");
+        var splits = new List<string>();
         foreach (int n in new[] { 1000, 5000, 20000 })
         {
             var scene = new SpriteField(n, pictures, window.RenderWidth, window.RenderHeight);
             var world = scene.BuildWorld(atlas, log);
-            var ratios = new List<double>();
-            var engineMs = new List<double>();
-            var bareMs = new List<double>();
+            // Half a step first: from then on every frame runs one step and is drawn half-way
+            // between the last two, as a real display's frames mostly fall, so the drawing
+            // between steps is paid for as in the game.
+            EngineApi.OffsetHalfAStep(world);
+            var engine = new Side();
+            var bare = new Side();
             // One block of each first, unmeasured: the code reaches its final tier.
-            EngineBlock(world, renderer, atlas, frames);
-            BareBlock(scene, texture, font, frames);
+            EngineBlock(world, renderer, atlas, frames, new Side());
+            BareBlock(scene, texture, font, frames, new Side());
             for (int b = 0; b < blocks; b++)
             {
-                double e = EngineBlock(world, renderer, atlas, frames);
-                double r = BareBlock(scene, texture, font, frames);
-                engineMs.Add(e);
-                bareMs.Add(r);
-                ratios.Add(e / r);
+                EngineBlock(world, renderer, atlas, frames, engine);
+                BareBlock(scene, texture, font, frames, bare);
             }
-            double median = FrameMedian(ratios);
-            double spread = 50 * (ratios.Max() - ratios.Min()) / median;
-            Console.WriteLine(string.Format(Inv, "{0,7} {1,10:0.000} {2,8:0.000} {3,15:0.000} {4,6:0.0}% {5,7}",
-                n, FrameMedian(engineMs), FrameMedian(bareMs), median, spread, blocks));
+            Console.WriteLine(string.Format(Inv, "{0,7} {1,13:0.000} / {2,6:0.000} {3,6:0.000} {4,6:0.0}% | {5,10:0.000} / {6,6:0.000} {7,6:0.000} {8,6:0.0}% | {9,10:0.000} / {10,6:0.000} {11,6:0.000}",
+                n, Median(engine.Main), Median(bare.Main), Ratio(engine.Main, bare.Main), Spread(engine.Main, bare.Main),
+                Median(engine.All), Median(bare.All), Ratio(engine.All, bare.All), Spread(engine.All, bare.All),
+                Median(engine.Wall), Median(bare.Wall), Ratio(engine.Wall, bare.Wall)));
+            splits.Add(string.Format(Inv, "{0,7} engine {1,8:0.0} {2,8:0.0} {3,8:0.0} {4,9:0.0} {5,10:0.0} {6,8:0.0} {7,9:0.0}",
+                n, engine.Stage(0), engine.Stage(1), engine.Stage(2), engine.Stage(3), engine.Stage(4), engine.Stage(5), Median(engine.Driver) * 1000));
+            splits.Add(string.Format(Inv, "{0,7} bare   {1,8:0.0} {2,8} {3,8} {4,9} {5,10:0.0} {6,8:0.0} {7,9:0.0}",
+                "", bare.Stage(0), "-", "-", "-", bare.Stage(4), bare.Stage(5), Median(bare.Driver) * 1000));
         }
+        Console.WriteLine();
+        Console.WriteLine("The main thread's CPU a frame by stage, µs (median of the blocks), and the driver's rasterising threads:");
+        Console.WriteLine("  step: the scene's own motion (the bare loop moves its arrays); gather: the camera pass over the scene, what");
+        Console.WriteLine("  moved marked first; order: the draw order; place: the render list filled (sprites, canvases, labels);");
+        Console.WriteLine("  submit: the renderer's Raylib calls (the bare loop's own); present: EndDrawing (the batch to GL, the swap).");
+        Console.WriteLine("sprites side       step   gather    order     place     submit  present  llvmpipe");
+        foreach (var line in splits) Console.WriteLine(line);
         Raylib.UnloadTexture(texture);
     }
 
-    private static double FrameMedian(List<double> v) => Quick.FrameSampler.Median(v);
+    /// <summary>
+    /// The engine's side alone, without a window (no Raylib, no driver): the step and the draw
+    /// list of the same sprites, by stage. A steadier figure than the window's on a loaded machine,
+    /// and one a call-graph profiler can count instruction by instruction.
+    /// </summary>
+    public static void RunEngineOnly(int sprites, int frames)
+    {
+        if (sprites <= 0)
+        {
+            foreach (int n in new[] { 1000, 5000, 20000 }) RunEngineOnly(n, frames);
+            return;
+        }
+        var log = new Log();
+        var atlas = GameArt.CreateAtlas();
+        var art = GameArt.Build(atlas);
+        var pictures = new[] { art.Enemy(0, 0), art.Enemy(1, 0), art.Enemy(2, 0), art.Bonus(0), art.Bonus(3), art.Sign(0) };
+        var scene = new SpriteField(sprites, pictures, 540, 960);
+        var world = scene.BuildWorld(atlas, log);
+        EngineApi.OffsetHalfAStep(world);
+        // Warmed by wall time too, so the hot code has reached its final tier before a block counts.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 2)
+        {
+            EngineApi.Frame(world);
+            world.Draw();
+        }
+        var side = new Side();
+        DrawStages.Time(world, side.Clock);
+        for (int b = 0; b < 8; b++)
+        {
+            side.BeginBlock();
+            for (int f = 0; f < frames; f++)
+            {
+                side.Begin();
+                EngineApi.Frame(world);
+                side.End(0);
+                world.Draw();
+                side.End(3);
+                side.End(4);
+                side.End(5);
+            }
+            side.EndBlock(frames);
+        }
+        Console.WriteLine(string.Format(Inv, "{0} sprites, µs a frame of the main thread: step {1:0.0}, gather {2:0.0}, order {3:0.0}, place {4:0.0}; all {5:0.0}",
+            sprites, side.Stage(0), side.Stage(1), side.Stage(2), side.Stage(3), Median(side.Main) * 1000));
+    }
+
+    private static double Median(List<double> v) => Quick.FrameSampler.Median(v);
+
+    private static double Ratio(List<double> engine, List<double> bare) => Median(Pairs(engine, bare));
+
+    private static double Spread(List<double> engine, List<double> bare)
+    {
+        var r = Pairs(engine, bare);
+        return 50 * (r.Max() - r.Min()) / Median(r);
+    }
+
+    private static List<double> Pairs(List<double> engine, List<double> bare) => engine.Select((e, i) => e / bare[i]).ToList();
 
     private static unsafe Texture2D UploadAtlas(SpriteAtlas atlas)
     {
@@ -81,29 +159,99 @@ public static class DesktopBenchmark
         }
     }
 
-    /// <summary>Milliseconds a frame: step, draw list, renderer, present.</summary>
-    private static double EngineBlock(World world, Renderer renderer, SpriteAtlas atlas, int frames)
+    /// <summary>
+    /// One side's blocks: per block the milliseconds a frame of the main thread, of all threads
+    /// and of the wall clock; per frame the main thread's time by stage. The stages are read
+    /// from the thread's CPU clock, the same number of readings a frame on both sides.
+    /// </summary>
+    private sealed class Side
     {
-        long t0 = Stopwatch.GetTimestamp();
-        for (int f = 0; f < frames; f++)
+        public readonly List<double> Main = new(), All = new(), Driver = new(), Wall = new();
+        private readonly long[] _stageNs = new long[6];
+        private readonly List<double>[] _stages = Enumerable.Range(0, 6).Select(_ => new List<double>()).ToArray();
+        private long _mark;
+        private readonly int _pid = Environment.ProcessId;
+        private Dictionary<int, (string Name, long Ns)>? _threads;
+        private long _wall0, _main0;
+
+        public StageClock Clock => new(this);
+
+        public void BeginBlock()
         {
-            world.Step();
-            var list = world.Draw();
-            Raylib.BeginDrawing();
-            renderer.Draw(list, atlas);
-            Raylib.EndDrawing();
+            Array.Clear(_stageNs);
+            _threads = ThreadCpu.Threads(_pid);
+            _wall0 = Stopwatch.GetTimestamp();
+            _main0 = ThreadCpu.CurrentThreadNs();
         }
-        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / frames;
+
+        public void EndBlock(int frames)
+        {
+            long main = ThreadCpu.CurrentThreadNs() - _main0;
+            double wall = (Stopwatch.GetTimestamp() - _wall0) * 1000.0 / Stopwatch.Frequency;
+            var split = ThreadCpu.Between(_pid, _threads!, ThreadCpu.Threads(_pid));
+            Main.Add(main / 1e6 / frames);
+            All.Add((split.All - split.Main + main) / 1e6 / frames);
+            Driver.Add(split.Driver / 1e6 / frames);
+            Wall.Add(wall / frames);
+            for (int i = 0; i < _stages.Length; i++) _stages[i].Add(_stageNs[i] / 1e3 / frames);
+        }
+
+        /// <summary>Starts a frame's first stage.</summary>
+        public void Begin() => _mark = ThreadCpu.CurrentThreadNs();
+
+        /// <summary>Ends stage <paramref name="stage"/> and starts the next.</summary>
+        public void End(int stage)
+        {
+            long now = ThreadCpu.CurrentThreadNs();
+            _stageNs[stage] += now - _mark;
+            _mark = now;
+        }
+
+        public double Stage(int stage) => Median(_stages[stage]);
     }
 
-    /// <summary>Milliseconds a frame: the same motion over plain arrays and the same draw calls, by hand.</summary>
-    private static double BareBlock(SpriteField s, Texture2D texture, GameFont font, int frames)
+    /// <summary>The world's draw stages into a side's stage times: gather, order and place are stages 1 to 3.</summary>
+    private sealed class StageClock(Side side) : IDrawStageClock
     {
-        long t0 = Stopwatch.GetTimestamp();
-        int h = s.ScreenHeight;
+        public void Mark(DrawStage stage) => side.End(1 + (int)stage);
+    }
+
+    private static void EngineBlock(World world, Renderer renderer, SpriteAtlas atlas, int frames, Side side)
+    {
+        DrawStages.Time(world, side.Clock);
+        side.BeginBlock();
         for (int f = 0; f < frames; f++)
         {
+            side.Begin();
+            EngineApi.Frame(world);
+            side.End(0);
+            var list = world.Draw(); // ends stages 1 to 3
+            side.End(3); // nothing more where the draw tells its stages; the whole draw where it tells none
+            Raylib.BeginDrawing();
+            renderer.Draw(list, atlas);
+            side.End(4);
+            Raylib.EndDrawing();
+            side.End(5);
+        }
+        side.EndBlock(frames);
+        DrawStages.Time(world, null);
+    }
+
+    /// <summary>The same motion over plain arrays and the same draw calls, by hand.</summary>
+    private static void BareBlock(SpriteField s, Texture2D texture, GameFont font, int frames, Side side)
+    {
+        int h = s.ScreenHeight;
+        side.BeginBlock();
+        for (int f = 0; f < frames; f++)
+        {
+            side.Begin();
             s.MoveBare(1f / 60f);
+            side.End(0);
+            // No scene to gather, order or place: the readings are taken all the same, so both sides pay for as many.
+            side.End(1);
+            side.End(2);
+            side.End(3);
+            side.End(3);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             for (int i = 0; i < s.Count; i++)
@@ -121,9 +269,11 @@ public static class DesktopBenchmark
                 var at = s.LabelAt(k);
                 Raylib.DrawTextEx(font.Font, s.LabelText[k], new Vector2(at.X, h - at.Y - 28), 28, 28 * font.SpacingPerPixel, Raylib_cs.Color.White);
             }
+            side.End(4);
             Raylib.EndDrawing();
+            side.End(5);
         }
-        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / frames;
+        side.EndBlock(frames);
     }
 
     /// <summary>

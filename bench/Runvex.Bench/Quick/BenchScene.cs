@@ -1,21 +1,30 @@
 using System.Numerics;
 using Runvex.Engine.Hosting;
+using Runvex.Engine.Rendering;
 using Runvex.Game.Art;
 
 namespace Runvex.Bench.Quick;
 
 /// <summary>
-/// The shipped scene in a headless host. The one file of the quick benchmark that differs
-/// between builds: bench/side-by-side.sh puts BenchScene.Base.txt in its place to build the
-/// benchmark against an older commit, whose scene loads another way and whose controller keeps
-/// its state under other names (<see cref="BenchGame"/>).
+/// The shipped scene in a headless host, and what the cases read and set of the game
+/// (<see cref="BenchGame"/>). The one file of the quick benchmark that differs between builds:
+/// bench/side-by-side.sh builds an older commit with BenchScene.Loader.txt in its place (the
+/// scene loaded as now, the controller's state under its older names: up to the split of the
+/// controller) or BenchScene.Base.txt (the scene loaded as at 48d91f4); a commit whose own copy of
+/// this file has <see cref="BenchGame"/> keeps its own.
 /// </summary>
 internal static class BenchScene
 {
-    public static HeadlessHost Create(string? dataFolder = null)
+    // The atlas is the same pixels for every scene: painted once, so that a fresh scene costs only its objects.
+    private static readonly Lazy<(SpriteAtlas Atlas, GameArt Art)> Painted = new(() =>
     {
         var atlas = GameArt.CreateAtlas();
-        var art = GameArt.Build(atlas);
+        return (atlas, GameArt.Build(atlas));
+    });
+
+    public static HeadlessHost Create(string? dataFolder = null)
+    {
+        var (atlas, art) = Painted.Value;
         var scene = SceneLoader.LoadBuiltIn(atlas);
         scene.MainCamera.GameControll.curLang = LangSetting.Eng;
         return new HeadlessHost(world =>

@@ -10,10 +10,15 @@ public static class QuickBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>Fresh scenes built for each number of pursuers alive: one scene's memory layout alone can make its cost vary threefold.</summary>
+    public const int AliveScenes = 5;
+
     public static void Run(string[] args)
     {
         bool topOnly = args.Length > 1 && args[1] == "top";
-        Console.WriteLine("case          update µs  draw µs  total µs  spread  bytes/frame  allocating frames  note");
+        Console.WriteLine("Elapsed time of the frame's thread (update, draw list, total: µs a frame, median block); CPU: the frame's thread and the whole");
+        Console.WriteLine("process, every thread, µs a frame.");
+        Console.WriteLine("case          update µs  draw µs  total µs  spread  bytes/frame  allocating frames  frame CPU  process CPU  note");
         // The desktop mixes the sound on the device's thread; headless, the step mixes it.
         var top = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: false);
         Print("top level", top, "sound mixed off the frame, as on the desktop; " + RunCases.InPlay);
@@ -27,14 +32,24 @@ public static class QuickBench
         double perAt200 = 0;
         foreach (int n in new[] { 200, 500, 2000 })
         {
-            var s = RunCases.Alive(n, blocks: 7, blockFrames: 30, out double alive);
-            double per = s.Total / n;
-            if (n == 200) perAt200 = per;
-            Print($"alive {n}", s, string.Format(Inv, "{0:0}% alive, {1:0.000} µs a pursuer, {2:0.00}x the cost a pursuer at 200", alive * 100, per, per / perAt200));
+            // Each scene: its median block's cost a pursuer; the line shows the median scene and the range.
+            var scenes = new List<(FrameSampler Sampler, double PerPursuer, double Alive)>();
+            for (int k = 0; k < AliveScenes; k++)
+            {
+                var sampler = RunCases.Alive(n, blocks: 5, blockFrames: 30, out double alive);
+                scenes.Add((sampler, sampler.Total / n, alive));
+            }
+            scenes.Sort((a, b) => a.PerPursuer.CompareTo(b.PerPursuer));
+            var mid = scenes[scenes.Count / 2];
+            if (n == 200) perAt200 = mid.PerPursuer;
+            Print($"alive {n}", mid.Sampler, string.Format(Inv,
+                "{0} fresh scenes, the median shown: {1:0}% alive, {2:0.000} µs a pursuer ({3:0.000}-{4:0.000} over the scenes), {5:0.00}x ({6:0.00}-{7:0.00}x) the cost a pursuer at 200",
+                scenes.Count, mid.Alive * 100, mid.PerPursuer, scenes[0].PerPursuer, scenes[^1].PerPursuer,
+                mid.PerPursuer / perAt200, scenes[0].PerPursuer / perAt200, scenes[^1].PerPursuer / perAt200));
         }
     }
 
     private static void Print(string name, FrameSampler s, string note) =>
-        Console.WriteLine(string.Format(Inv, "{0,-12} {1,10:0.0} {2,8:0.0} {3,9:0.0} {4,6:0.0}% {5,12:0.0} {6,18}  {7}",
-            name, s.Update, s.Draw, s.Total, s.SpreadPercent, s.Bytes, s.AllocatingFrames, note));
+        Console.WriteLine(string.Format(Inv, "{0,-12} {1,10:0.0} {2,8:0.0} {3,9:0.0} {4,6:0.0}% {5,12:0.0} {6,18} {7,10:0.0} {8,12:0.0}  {9}",
+            name, s.Update, s.Draw, s.Total, s.SpreadPercent, s.Bytes, s.AllocatingFrames, s.FrameCpu, s.ProcessCpu, note));
 }

@@ -19,7 +19,7 @@ public interface IAudioOutput
 }
 
 /// <summary>
-/// A sound device that pulls the mix on a thread of its own: once started it calls
+/// A sound device that pulls the mix on a thread other than the frame's: once started it calls
 /// <see cref="AudioRenderer.Render"/> whenever it needs frames, and the frame only posts
 /// commands. The desktop host backs it with Raylib's audio stream.
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Runvex.Engine.Platform;
 using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 
@@ -16,7 +17,10 @@ namespace Runvex.Engine.Effects;
 /// so a time scale of 0 freezes it. An effect whose object goes inactive is over: it stops
 /// emitting and forgets its particles, so a pooled effect comes back clean.
 /// </para>
-/// Random draws come from the world's generator, so a seeded run looks the same every time.
+/// Random draws come from a generator of the system's own, seeded anew at every <see cref="Play"/>
+/// from where it plays and its object's name: the sparks never change what the game draws, and a
+/// burst looks and lasts the same in every world that plays it there, whatever the system did
+/// before (a pooled explosion plays like a new one).
 /// Set <see cref="Sprite"/> (the atlas's white square for plain dots); without one nothing is drawn.
 /// </summary>
 public sealed class ParticleSystem : Behaviour, IWorldDrawable
@@ -141,12 +145,24 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     /// <summary>Emitting or with particles still alive.</summary>
     public bool IsAlive => IsEmitting || _count > 0;
 
+    private readonly RandomSource _random = new(0);
+
+    /// <summary>The seed of a play: the world position's bits and the object's name, mixed.</summary>
+    private ulong SeedHere()
+    {
+        var hasher = new StateHasher();
+        hasher.Add(Transform.Position);
+        hasher.Add(GameObject.Name);
+        return hasher.Value;
+    }
+
     /// <summary>Not emitting and the last particle is gone.</summary>
     public bool IsStopped => !IsAlive;
 
     /// <summary>Starts a cycle from its beginning; the particles already flying carry on.</summary>
     public void Play()
     {
+        _random.Reseed(SeedHere());
         IsEmitting = true;
         _cycleTime = 0;
         _emitCarry = 0;
@@ -249,7 +265,7 @@ public sealed class ParticleSystem : Behaviour, IWorldDrawable
     private void EmitOne(float age)
     {
         if (_count == _particles.Length) return;
-        var rnd = World.Random;
+        var rnd = _random;
         var t = Transform;
         float angle = t.Rotation + Heading + 90f + (SpreadAngle >= 360f ? rnd.Range(0f, 360f) : rnd.Range(-0.5f, 0.5f) * SpreadAngle);
         float rad = angle * (MathF.PI / 180f);

@@ -15,6 +15,8 @@ public sealed class HeadlessOptions
     /// <summary>A folder for the store file; null keeps the store in memory.</summary>
     public string? DataFolder { get; init; }
     public string SystemLanguage { get; init; } = "en";
+    /// <summary>The system account's name for the player; null asks the system (<see cref="SystemAccount"/>).</summary>
+    public string? AccountName { get; init; }
     /// <summary>Also write the log's warnings and errors to standard error (the executable's --headless mode).</summary>
     public bool LogToStandardError { get; init; }
     /// <summary>With <see cref="LogToStandardError"/>: every line, not only warnings and errors.</summary>
@@ -25,6 +27,10 @@ public sealed class HeadlessOptions
     public string? AudioOutFile { get; init; }
     /// <summary>The mixer's master volume, 0..1.</summary>
     public float MasterVolume { get; init; } = 1f;
+    /// <summary>The player's settings; null keeps the defaults in memory.</summary>
+    public SettingsFile? Settings { get; init; }
+    /// <summary>The room a window would have on the (pretended) monitor; null when unknown.</summary>
+    public (int Width, int Height)? WorkArea { get; init; }
 }
 
 /// <summary>
@@ -58,11 +64,14 @@ public sealed class HeadlessHost : IDisposable
             AudioOutput = AudioOutput,
             UrlOpener = Urls,
             SystemLanguage = options.SystemLanguage,
+            AccountName = options.AccountName ?? SystemAccount.Name(),
             Seed = options.Seed,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             TextCoverage = options.TextCoverage,
             MasterVolume = options.MasterVolume,
+            Settings = options.Settings,
+            WorkArea = options.WorkArea is { } room ? () => room : null,
         });
         buildScene(World);
     }
@@ -85,9 +94,13 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !World.Application.QuitRequested; i++) Step(frameSeconds);
     }
 
-    /// <summary>Puts every save asked for on disk and finishes the WAV file, if one is being written.</summary>
+    /// <summary>
+    /// Ends the game (it is told it quits, so it saves and finishes what it holds), puts every
+    /// save asked for on disk and finishes the WAV file, if one is being written.
+    /// </summary>
     public void Dispose()
     {
+        World.Application.NotifyQuitting();
         World.Store.Flush();
         AudioOutput.Dispose();
     }

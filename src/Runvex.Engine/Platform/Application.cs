@@ -56,6 +56,17 @@ public sealed class Application
     /// <summary>The desktop's language as a two-letter code ("en", "ru", ...).</summary>
     public string SystemLanguage { get; }
 
+    /// <summary>The name of the person signed in to the system, as the host found it; empty when unknown.</summary>
+    public string AccountName { get; init; } = "";
+
+    internal Func<(int Width, int Height)?>? WorkAreaSource { get; init; }
+
+    /// <summary>
+    /// The largest window, frame left out, that fits the work area of the window's monitor (the
+    /// desktop's panels left out), asked of the host each time; null when the host cannot tell.
+    /// </summary>
+    public (int Width, int Height)? WorkArea => WorkAreaSource?.Invoke();
+
     public int TargetFrameRate { get; set; } = 60;
 
     public bool QuitRequested { get; private set; }

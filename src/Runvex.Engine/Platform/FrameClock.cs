@@ -29,6 +29,8 @@ public sealed class FrameClock
 
     private readonly Log _log;
     private double _owed;
+    private double _rate = 1;
+    private bool _stepOnce;
     private double _realTime;
     private double _loggedAt = double.NegativeInfinity;
     private long _unloggedSteps, _unloggedFrames;
@@ -55,6 +57,20 @@ public sealed class FrameClock
     /// </summary>
     public float Alpha { get; private set; } = 1f;
 
+    /// <summary>
+    /// How many steps a second of real time runs, in sixtieths: 1 normally; a replay being watched
+    /// plays faster or slower; 0 holds the world still (no step runs) until <see cref="StepOnce"/>.
+    /// A frame may then run up to <see cref="MaxStepsPerFrame"/> times the rate (rounded up).
+    /// </summary>
+    public double Rate
+    {
+        get => _rate;
+        set => _rate = double.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    /// <summary>While the rate is 0: the next frame runs exactly one step.</summary>
+    public void StepOnce() => _stepOnce = true;
+
     /// <summary>Takes a drawn frame of <paramref name="realSeconds"/> and returns how many steps to run for it now.</summary>
     public int BeginFrame(float realSeconds)
     {
@@ -62,14 +78,25 @@ public sealed class FrameClock
         Frames++;
         FrameSeconds = (float)seconds;
         _realTime += seconds;
-        _owed += seconds;
+        if (_rate == 0)
+        {
+            // Held still: the display shows the last step as it is.
+            _owed = 0;
+            Alpha = 1f;
+            bool once = _stepOnce;
+            _stepOnce = false;
+            return once ? 1 : 0;
+        }
+        _stepOnce = false;
+        _owed += seconds * _rate;
         long due = _owed > Slack ? (long)Math.Ceiling((_owed - Slack) / Step) : 0;
         _owed -= due * Step;
         // Within the slack of a step, the display is on the step.
         Alpha = _owed >= -Slack ? 1f : (float)Math.Max(0, 1 + _owed / Step);
-        if (due <= MaxStepsPerFrame) return (int)due;
-        Dropped(due - MaxStepsPerFrame, seconds);
-        return MaxStepsPerFrame;
+        int most = _rate <= 1 ? MaxStepsPerFrame : (int)Math.Min(1000, MaxStepsPerFrame * Math.Ceiling(_rate));
+        if (due <= most) return (int)due;
+        Dropped(due - most, seconds);
+        return most;
     }
 
     private void Dropped(long steps, double frameSeconds)

@@ -1,5 +1,8 @@
 namespace Runvex.Engine.Platform;
 
+/// <summary>The clock of a world between two steps: enough to put another world's clock at the same point.</summary>
+public readonly record struct ClockState(long StepCount, double Time, double RealTime, float TimeScale);
+
 /// <summary>
 /// Step time and game time. The world always advances in whole steps of <see cref="StepSeconds"/>
 /// of real time, whatever the display draws (the <see cref="FrameClock"/> turns a drawn frame's
@@ -45,6 +48,23 @@ public sealed class GameTime
     {
         get => _timeScale;
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>The clock as it stands: at the next step it advances from here.</summary>
+    public ClockState State => new(StepCount, Time, RealTime, _timeScale);
+
+    /// <summary>
+    /// Puts the clock where <paramref name="state"/> says, between two steps: a replay of a run
+    /// starts its world at the moment the run started, so everything that reads the clock reads
+    /// the same numbers as it did then.
+    /// </summary>
+    public void Restore(in ClockState state)
+    {
+        StepCount = state.StepCount;
+        Time = state.Time;
+        RealTime = state.RealTime;
+        TimeScale = state.TimeScale;
+        DeltaTime = UnscaledDeltaTime = 0;
     }
 
     /// <summary>One step. The scaled time is worked out in double precision, so a scale of 15 makes a step of exactly a quarter second.</summary>

@@ -10,6 +10,8 @@ public enum Key
 {
     Up, Down, Left, Right, W, A, S, D, Space, Enter, P, Escape, F3, F11, F12, Backspace,
     PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart, PadLeftShoulder, PadRightShoulder,
+    /// <summary>Tab; <see cref="Shift"/> is either shift key, held or not.</summary>
+    Tab, Shift,
 }
 
 /// <summary>
@@ -19,7 +21,7 @@ public enum Key
 public sealed partial class Input
 {
     /// <summary>How many keys there are, for the hosts' own tables.</summary>
-    public const int KeyCount = (int)Key.PadRightShoulder + 1;
+    public const int KeyCount = (int)Key.Shift + 1;
     /// <summary>Characters kept per frame; typing faster than this between two frames loses the rest.</summary>
     public const int MaxTypedPerFrame = 32;
     private readonly bool[] _held = new bool[KeyCount];
@@ -28,6 +30,8 @@ public sealed partial class Input
     private readonly bool[] _releasedSinceFrame = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly int[] _pressesSinceFrame = new int[KeyCount];
+    private readonly int[] _presses = new int[KeyCount];
 
     private bool _pointerHeld;
     private bool _pointerPressedSinceFrame;
@@ -47,8 +51,23 @@ public sealed partial class Input
         int k = (int)key;
         if (_held[k] == held) return;
         _held[k] = held;
-        if (held) _pressedSinceFrame[k] = true;
+        if (held)
+        {
+            _pressedSinceFrame[k] = true;
+            _pressesSinceFrame[k]++;
+        }
         else _releasedSinceFrame[k] = true;
+    }
+
+    /// <summary>
+    /// The keyboard's repeat of a key held down (as a text field repeats Backspace): its press
+    /// shows again at the next frame. A key that is not held has nothing to repeat.
+    /// </summary>
+    public void RepeatKey(Key key)
+    {
+        if (!_held[(int)key]) return;
+        _pressedSinceFrame[(int)key] = true;
+        _pressesSinceFrame[(int)key]++;
     }
 
     /// <summary>Pointer position in screen pixels, (0, 0) at the bottom left.</summary>
@@ -90,31 +109,69 @@ public sealed partial class Input
     }
 
     /// <summary>A gamepad's left stick, each axis in [-1, 1], y up.</summary>
-    public void SetGamepadStick(Vector2 stick) => GamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    public void SetGamepadStick(Vector2 stick) => _gamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    /// <summary>
+    /// While set the game sees no device input: every key up, no press of the pointer, no typed
+    /// text, the stick at rest (a replay being watched plays its own input). The devices' state is
+    /// still followed, so a key held across the change makes no edge.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last step (or since this was last asked), muted or not; the press is taken.</summary>
+    public bool TakeKeyPress(Key key)
+    {
+        int k = (int)key;
+        bool pressed = _pressedSinceFrame[k];
+        _pressedSinceFrame[k] = false;
+        return pressed;
+    }
+
+    /// <summary>Copies the text typed since the last step (or since this was last asked) into <paramref name="into"/>, muted or not, and takes it; returns how many characters.</summary>
+    public int TakeTyped(Span<char> into)
+    {
+        int n = Math.Min(into.Length, _typedSinceFrameCount);
+        _typedSinceFrame.AsSpan(0, n).CopyTo(into);
+        _typedSinceFrameCount = 0;
+        return n;
+    }
 
     // ---- read by the game ----
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => _held[(int)key] && !Muted;
     /// <summary>True in the frame in which the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
     /// <summary>Takes this frame's press of <paramref name="key"/> away, once one reader has acted on it.</summary>
-    public void ConsumeKeyDown(Key key) => _down[(int)key] = false;
+    public void ConsumeKeyDown(Key key)
+    {
+        _down[(int)key] = false;
+        _presses[(int)key] = 0;
+    }
+
+    /// <summary>
+    /// How many times the key went down since the last frame, its repeats included: two quick taps
+    /// between two frames are two (Backspace rubbing out two letters). 0 when it did not.
+    /// </summary>
+    public int KeyPresses(Key key) => _presses[(int)key];
 
     /// <summary>True in the frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => _up[(int)key];
+    /// <summary>Takes this frame's release of <paramref name="key"/> away (the back key is read on the release).</summary>
+    public void ConsumeKeyUp(Key key) => _up[(int)key] = false;
 
     /// <summary>The device's back key (Esc, or the gamepad's B), on the frame in which it is released.</summary>
     public bool BackReleased => GetKeyUp(Key.Escape) || GetKeyUp(Key.PadB);
 
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerHeld => _pointerHeld;
+    public bool PointerHeld => _pointerHeld && !Muted;
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     /// <summary>Where this frame's press started (a fast click may press and release within one frame).</summary>
     public Vector2 PointerPressPosition { get; private set; }
     public Vector2 PointerReleasePosition { get; private set; }
 
-    public Vector2 GamepadStick { get; private set; }
+    private Vector2 _gamepadStick;
+    public Vector2 GamepadStick => Muted ? Vector2.Zero : _gamepadStick;
 
     /// <summary>The text typed since the previous frame, in order; empty on most frames.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
@@ -136,20 +193,26 @@ public sealed partial class Input
         {
             // A press and release between two frames still shows as both edges.
             _down[k] = _pressedSinceFrame[k] || (_held[k] && !_heldLastFrame[k]);
+            _presses[k] = _down[k] ? Math.Max(1, _pressesSinceFrame[k]) : 0;
+            _pressesSinceFrame[k] = 0;
             _up[k] = _releasedSinceFrame[k] || (!_held[k] && _heldLastFrame[k]);
             _heldLastFrame[k] = _held[k];
             _pressedSinceFrame[k] = false;
             _releasedSinceFrame[k] = false;
         }
         BeginWheelFrame();
-        PointerPressed = _pointerPressedSinceFrame;
-        PointerReleased = _pointerReleasedSinceFrame;
+        PointerPressed = _pointerPressedSinceFrame && !Muted;
+        PointerReleased = _pointerReleasedSinceFrame && !Muted;
         PointerPressPosition = _pointerPressPosition;
         PointerReleasePosition = _pointerReleasedSinceFrame ? _pointerReleasePosition : PointerPosition;
         _pointerPressedSinceFrame = false;
         _pointerReleasedSinceFrame = false;
         Array.Copy(_typedSinceFrame, _typed, _typedSinceFrameCount);
-        _typedCount = _typedSinceFrameCount;
+        _typedCount = Muted ? 0 : _typedSinceFrameCount;
         _typedSinceFrameCount = 0;
+        if (!Muted) return;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        WheelDelta = 0;
     }
 }

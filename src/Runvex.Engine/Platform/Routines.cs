@@ -15,6 +15,8 @@ public sealed class Routine
     internal Behaviour Owner { get; }
     internal IEnumerator Body { get; }
     internal float WaitLeft;
+    /// <summary>The step it was started in: it has taken its first step there and waits for the next.</summary>
+    internal long StartedStep;
     public bool IsFinished { get; internal set; }
 }
 
@@ -26,8 +28,10 @@ public sealed class WaitForSeconds(float seconds)
 
 /// <summary>
 /// The routine facility: each routine runs its first step when started and is resumed once per
-/// frame after that. A step that yields null waits one frame; one that yields
-/// <see cref="WaitForSeconds"/> waits that long. A routine stops with its owner.
+/// step after that, from the next step on, wherever in its step it was started (a behaviour's
+/// update, a delayed call, another routine). A step that yields null waits one step; one that
+/// yields <see cref="WaitForSeconds"/> waits that long. A routine stops with its owner, and for
+/// good when one of its steps throws.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -40,7 +44,8 @@ public sealed class RoutineRunner
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body) { StartedStep = _time.StepCount };
         if (!owner.IsActiveAndEnabled)
         {
             r.IsFinished = true;
@@ -63,12 +68,14 @@ public sealed class RoutineRunner
 
     internal void ResumeAll()
     {
-        // Routines started during this pass have run their first step already and wait a frame.
+        long step = _time.StepCount;
+        // Routines started during this pass have run their first step already and wait a step.
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsFinished) continue;
+            // So have those started earlier in this step, by the behaviours' updates.
+            if (r.IsFinished || r.StartedStep == step) continue;
             if (r.WaitLeft > 0)
             {
                 r.WaitLeft -= _time.DeltaTime;
@@ -81,7 +88,18 @@ public sealed class RoutineRunner
 
     private static void Step(Routine r)
     {
-        if (!r.Body.MoveNext())
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            // A broken routine would throw again at every later step.
+            r.IsFinished = true;
+            throw;
+        }
+        if (!more)
         {
             r.IsFinished = true;
             return;

@@ -175,6 +175,13 @@ public static class SafeFile
         };
     }
 
+    /// <summary>Whether <paramref name="path"/> is a folder itself: a link to one is not (it is not followed).</summary>
+    public static bool IsFolder(string path)
+    {
+        if (!Native) return Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
+        return TryStat(path, AtSymlinkNoFollow, out int mode, out _) && (mode & SIfMt) == SIfDir;
+    }
+
     private static bool IsLink(string path) => TryStat(path, AtSymlinkNoFollow, out int mode, out _) && (mode & SIfMt) == SIfLnk;
 
     private static string KindName(int mode) => (mode & SIfMt) switch

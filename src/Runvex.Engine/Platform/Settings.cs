@@ -44,5 +44,8 @@ public sealed class Settings
 
     public bool ScreenShake { get; set; } = true;
 
+    /// <summary>The name the player gave the leaderboard, kept here too so that it outlives a damaged scores file; null before any.</summary>
+    public string? PlayerName { get; set; }
+
     public Settings Clone() => (Settings)MemberwiseClone();
 }

@@ -79,10 +79,13 @@ public sealed class SettingsFile
     /// <summary>Whether <paramref name="name"/> was given on the command line for this launch (and not changed since).</summary>
     public bool IsOverridden(string name) => _overridden.Contains(name);
 
+    /// <summary>The longest player name the file keeps, in UTF-16 units.</summary>
+    public const int MaxPlayerName = 64;
+
     public static class Names
     {
         public const string MasterVolume = "master_volume", Fullscreen = "fullscreen", Window = "window", WindowPosition = "window_position",
-            Language = "language", VSync = "vsync", FrameRateCap = "frame_rate_cap", ScreenShake = "screen_shake";
+            Language = "language", VSync = "vsync", FrameRateCap = "frame_rate_cap", ScreenShake = "screen_shake", PlayerName = "player_name";
     }
 
     /// <summary>The file's text for <paramref name="s"/>.</summary>
@@ -99,6 +102,7 @@ public sealed class SettingsFile
         Line(text, Names.VSync, Bool(s.VSync));
         Line(text, Names.FrameRateCap, s.FrameRateCap == 0 ? "off" : s.FrameRateCap.ToString(CultureInfo.InvariantCulture));
         Line(text, Names.ScreenShake, Bool(s.ScreenShake));
+        if (s.PlayerName is not null) Line(text, Names.PlayerName, s.PlayerName);
         return text.ToString();
 
         static void Line(StringBuilder b, string name, string value) => b.Append(name).Append(" = ").Append(value).Append('\n');
@@ -161,6 +165,10 @@ public sealed class SettingsFile
                 if (value == "off") { s.FrameRateCap = 0; return null; }
                 if (!int.TryParse(value, NumberStyles.None, inv, out int cap) || cap is < 10 or > 1000) return "the cap is 'off' or 10 to 1000 frames per second";
                 s.FrameRateCap = cap;
+                return null;
+            case Names.PlayerName:
+                if (value.Length == 0 || value.Length > MaxPlayerName || value.Any(char.IsControl)) return $"the player's name is 1 to {MaxPlayerName} letters";
+                s.PlayerName = value;
                 return null;
             default:
                 return "no such setting";

@@ -52,8 +52,14 @@ public sealed class RenderList
     /// <summary>A sprite command; one that misses the screen (when its size is known) is left out: culled, never drawn.</summary>
     public void AddSprite(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
     {
-        if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
         if (ScreenWidth > 0 && ScreenHeight > 0 && !Overlaps(position, size, pivot, rotation, ScreenWidth, ScreenHeight)) return;
+        AddSpriteOnScreen(source, position, size, pivot, rotation, color);
+    }
+
+    /// <summary>A sprite command the caller has already found on the screen (<see cref="Overlaps"/>).</summary>
+    internal void AddSpriteOnScreen(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
+    {
+        if (color.A <= 0 || size.X == 0 || size.Y == 0) return;
         ref var c = ref Next();
         c.Kind = DrawKind.Sprite;
         c.Source = source;
@@ -110,6 +116,15 @@ public sealed class RenderList
         }
         // Written so that a NaN anywhere keeps the sprite (the renderer decides what to do with it).
         return !(right < 0 || left > screenWidth || top < 0 || bottom > screenHeight);
+    }
+
+    /// <summary>Copies <paramref name="count"/> commands of another list, from <paramref name="start"/>, onto the end of this one.</summary>
+    internal void Append(RenderList from, int start, int count)
+    {
+        if (count <= 0) return;
+        while (Count + count > _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        Array.Copy(from._commands, start, _commands, Count, count);
+        Count += count;
     }
 
     private ref DrawCommand Next()

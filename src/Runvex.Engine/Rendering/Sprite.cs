@@ -18,6 +18,7 @@ public sealed class Sprite
         Region = region;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        WorldSize = new Vector2(region.Width / pixelsPerUnit, region.Height / pixelsPerUnit);
     }
 
     public SpriteAtlas Atlas { get; }
@@ -33,7 +34,7 @@ public sealed class Sprite
     public int Border { get; set; }
 
     /// <summary>Size in world units at scale 1.</summary>
-    public Vector2 WorldSize => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
+    public Vector2 WorldSize { get; }
 
     public override string ToString() => Name;
 }

@@ -119,6 +119,27 @@ public sealed class SpriteAtlas
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
             throw new ArgumentException($"Sprite '{name}': {width}x{height} needs {width * height * 4} bytes, got {rgba.Length}.");
+        var region = Pack(name, width, height);
+        for (int row = 0; row < height; row++)
+        {
+            rgba.Slice(row * width * 4, width * 4).CopyTo(Pixels.AsSpan(((region.Y + row) * Width + region.X) * 4));
+        }
+        return Named(name, region, pivot, pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Packs the room of a picture without its pixels and returns its sprite, placed where
+    /// <see cref="Add"/> would have put it: the layout of the pictures without the painting, for
+    /// a world that is never drawn.
+    /// </summary>
+    public Sprite Reserve(string name, int width, int height, Vector2? pivot = null, float pixelsPerUnit = 1f)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}': {width}x{height} is no size.");
+        return Named(name, Pack(name, width, height), pivot, pixelsPerUnit);
+    }
+
+    private PixelRect Pack(string name, int width, int height)
+    {
         if (_byName.ContainsKey(name)) throw new ArgumentException($"Sprite '{name}' is already in the atlas.");
         if (_shelfX + width + Padding > Width)
         {
@@ -129,12 +150,13 @@ public sealed class SpriteAtlas
         if (width + 2 * Padding > Width || _shelfY + height + Padding > Height)
             throw new InvalidOperationException($"The atlas ({Width}x{Height}) has no room for '{name}' ({width}x{height}).");
         var region = new PixelRect(_shelfX, _shelfY, width, height);
-        for (int row = 0; row < height; row++)
-        {
-            rgba.Slice(row * width * 4, width * 4).CopyTo(Pixels.AsSpan(((region.Y + row) * Width + region.X) * 4));
-        }
         _shelfX += width + Padding;
         _shelfHeight = Math.Max(_shelfHeight, height);
+        return region;
+    }
+
+    private Sprite Named(string name, PixelRect region, Vector2? pivot, float pixelsPerUnit)
+    {
         var sprite = new Sprite(this, name, region, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
         _byName.Add(name, sprite);
         Version++;

@@ -21,6 +21,8 @@ public abstract class Behaviour : Component
     // The world's bookkeeping: when the behaviour was added, and where it sits in the running list.
     internal long Sequence;
     internal int RunSlot = -1;
+    /// <summary>The update pass during which it last began to run (0: outside any pass).</summary>
+    internal long JoinedPass;
     internal bool QueuedToStart;
 
     [JsonIgnore]

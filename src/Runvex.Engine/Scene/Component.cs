@@ -10,16 +10,26 @@ namespace Runvex.Engine.Scene;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    // Kept with the object: behaviours and renderers reach their transform and world every frame.
+    private Transform? _transform;
+    private World? _world;
 
     [JsonIgnore]
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject GameObject => _gameObject ?? throw NotAttached();
     [JsonIgnore]
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw NotAttached();
     [JsonIgnore]
-    public World World => GameObject.World;
+    public World World => _world ?? throw NotAttached();
     internal bool IsAttached => _gameObject is not null;
 
-    internal virtual void Attach(GameObject owner) => _gameObject = owner;
+    internal virtual void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+        _world = owner.World;
+    }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 }

@@ -4,10 +4,10 @@ namespace Runvex.Engine.Scene;
 
 /// <summary>
 /// The world's drawables in the order they are drawn: by sorting order, equal orders in tree
-/// order. The frame's drawables are gathered in tree order; when they are the same ones with the
-/// same orders as in the last frame (the usual case) last frame's order is kept, otherwise they
-/// are placed again by a stable counting sort over their orders. Nothing allocates once the
-/// arrays have grown.
+/// order. The frame's drawables are gathered in tree order, each with the stretch of commands
+/// it drew; when they are the same ones with the same orders as in the last frame (the usual
+/// case) last frame's order is kept, otherwise they are placed again by a stable counting sort
+/// over their orders. Nothing allocates once the arrays have grown.
 /// </summary>
 internal sealed class DrawOrder
 {
@@ -16,6 +16,8 @@ internal sealed class DrawOrder
 
     private IWorldDrawable[] _items = new IWorldDrawable[256];
     private int[] _orders = new int[256];
+    private int[] _starts = new int[256];
+    private int[] _lengths = new int[256];
     private IWorldDrawable[] _lastItems = new IWorldDrawable[256];
     private int[] _lastOrders = new int[256];
     private int[] _drawIndex = new int[256];
@@ -41,27 +43,42 @@ internal sealed class DrawOrder
         while (size < capacity) size *= 2;
         Array.Resize(ref _items, size);
         Array.Resize(ref _orders, size);
+        Array.Resize(ref _starts, size);
+        Array.Resize(ref _lengths, size);
         Array.Resize(ref _lastItems, size);
         Array.Resize(ref _lastOrders, size);
         _drawIndex = new int[size];
         _entries = new Entry[size];
     }
 
-    public void Add(IWorldDrawable d)
+    /// <summary>A drawable whose commands are the <paramref name="length"/> from <paramref name="start"/> of the frame's world commands.</summary>
+    public void Add(IWorldDrawable d, int start, int length)
     {
         if (_count == _items.Length)
         {
             int size = _count * 2;
             Array.Resize(ref _items, size);
             Array.Resize(ref _orders, size);
+            Array.Resize(ref _starts, size);
+            Array.Resize(ref _lengths, size);
         }
         _items[_count] = d;
         _orders[_count] = d.SortingOrder;
+        _starts[_count] = start;
+        _lengths[_count] = length;
         _count++;
     }
 
     /// <summary>The drawable drawn <paramref name="k"/>-th.</summary>
     public IWorldDrawable this[int k] => _items[_drawIndex[k]];
+
+    /// <summary>The commands of the drawable drawn <paramref name="k"/>-th.</summary>
+    public void Commands(int k, out int start, out int length)
+    {
+        int i = _drawIndex[k];
+        start = _starts[i];
+        length = _lengths[i];
+    }
 
     /// <summary>Works out the draw order if the drawables or their orders changed since the last frame.</summary>
     public void Finish()

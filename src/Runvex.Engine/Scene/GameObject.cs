@@ -26,7 +26,8 @@ public sealed partial class GameObject
         else
         {
             Parent = parent;
-            parent._children.Add(this);
+            Transform.ParentChanged();
+            parent.AddChild(this);
             _activeInHierarchy = parent._activeInHierarchy;
             FlagLayoutAncestors(); // the new object is marked already
         }
@@ -39,6 +40,20 @@ public sealed partial class GameObject
     public bool IsDestroyed { get; private set; }
 
     public int ChildCount => _children.Count;
+
+    // The transform keeps the count too: moving and drawing a leaf then never reads this object's list.
+    private void AddChild(GameObject child)
+    {
+        _children.Add(child);
+        Transform.ChildCount = _children.Count;
+        Transform.ChildAdded();
+    }
+
+    private void RemoveChild(GameObject child)
+    {
+        _children.Remove(child);
+        Transform.ChildCount = _children.Count;
+    }
     public GameObject GetChild(int index) => _children[index];
 
     /// <summary>The children as they are now, for a walk that changes nothing (drawing).</summary>
@@ -82,10 +97,10 @@ public sealed partial class GameObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
         }
         if (Parent is null) World.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        else Parent.RemoveChild(this);
         Parent = parent;
         if (parent is null) World.AddRoot(this);
-        else parent._children.Add(this);
+        else parent.AddChild(this);
         Transform.ParentChanged();
         MarkLayoutMoved();
         UpdateHierarchyActive(_activeSelf && (parent is null || parent._activeInHierarchy));
@@ -109,7 +124,11 @@ public sealed partial class GameObject
         _components.Add(component);
         if (component is Rendering.IWorldDrawable drawable)
         {
-            (WorldDrawables ??= new List<Rendering.IWorldDrawable>(1)).Add(drawable);
+            // An array of its own size: the camera pass reads one object, not a list and its array.
+            var drawables = WorldDrawables ?? [];
+            Array.Resize(ref drawables, drawables.Length + 1);
+            drawables[^1] = drawable;
+            WorldDrawables = drawables;
             World.CountWorldDrawable();
         }
         if (component is Rendering.IUiDrawable uiDrawable) (UiDrawables ??= new List<Rendering.IUiDrawable>(1)).Add(uiDrawable);
@@ -146,7 +165,7 @@ public sealed partial class GameObject
     public int ComponentCount => _components.Count;
 
     /// <summary>The components drawn in the world, in the order they were added; null when there are none.</summary>
-    internal List<Rendering.IWorldDrawable>? WorldDrawables { get; private set; }
+    internal Rendering.IWorldDrawable[]? WorldDrawables { get; private set; }
 
     /// <summary>The components drawn on a canvas, in the order they were added; null when there are none.</summary>
     internal List<Rendering.IUiDrawable>? UiDrawables { get; private set; }
@@ -163,9 +182,10 @@ public sealed partial class GameObject
     {
         if (IsDestroyed) return;
         if (Parent is null) World.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        else Parent.RemoveChild(this);
         DestroyTree();
         Parent = null;
+        Transform.ParentChanged();
     }
 
     private void DestroyTree()

@@ -7,7 +7,10 @@ namespace Runvex.Engine.Scene;
 /// it fills its own hole in O(1), which is what pooled objects do all the time. Holes are
 /// squeezed out between passes once they outnumber the running entries. A pass walks the list
 /// with a cursor; an entry put in before the cursor moves the cursor on, so the pass neither
-/// repeats nor skips anyone. Nothing here allocates once the array has grown.
+/// repeats nor skips anyone. A behaviour that begins to run during a pass waits for the next one,
+/// whether it is new or a pooled one shown again: an object taken from a pool in the middle of a
+/// frame then behaves as a freshly made one would, so what a frame does never depends on whether
+/// the pool had one waiting. Nothing here allocates once the array has grown.
 /// </summary>
 internal sealed class RunningList
 {
@@ -22,12 +25,15 @@ internal sealed class RunningList
     private int _holes;
     private int _cursor = -1;
     private long _passEnd;
+    // The number of the pass under way, or 0 between passes.
+    private long _pass, _passesBegun;
 
     /// <summary>Running behaviours (holes not counted).</summary>
     public int RunningCount => _count - _holes;
 
     public void Add(Behaviour b)
     {
+        b.JoinedPass = _pass;
         int slot = b.RunSlot;
         if ((uint)slot < (uint)_count && _entries[slot].Sequence == b.Sequence)
         {
@@ -72,6 +78,7 @@ internal sealed class RunningList
     {
         _cursor = -1;
         _passEnd = endSequence;
+        _pass = ++_passesBegun;
     }
 
     /// <summary>The next running behaviour of the pass, or null at its end.</summary>
@@ -81,7 +88,7 @@ internal sealed class RunningList
         {
             ref var e = ref _entries[_cursor];
             if (e.Sequence >= _passEnd) break;
-            if (e.Behaviour is { } b) return b;
+            if (e.Behaviour is { } b && b.JoinedPass != _pass) return b;
         }
         _cursor = _count;
         return null;
@@ -90,6 +97,7 @@ internal sealed class RunningList
     public void EndPass()
     {
         _cursor = -1;
+        _pass = 0;
         if (_holes > 64 && _holes * 2 > _count) Squeeze();
     }
 

@@ -1,10 +1,11 @@
 namespace Runvex.Engine.Scene;
 
 /// <summary>
-/// What the draw needs to place things between the last two steps: the transforms whose position
-/// or rotation changed in the last step (or since it), and how far between the two steps the
-/// drawn moment lies. The list is emptied as each step begins; it holds only what moves, so a
-/// still field costs nothing.
+/// What the draw needs to place things between the last two steps: the transforms with children
+/// whose position or rotation changed in the last step (or since it), so that what is below them
+/// is stamped to follow, and how far between the two steps the drawn moment lies. A leaf that
+/// moved needs no list: its own step number says so. The list is emptied as each step begins; it
+/// holds only what moves, so a still field costs nothing.
 /// </summary>
 internal sealed class StepMotion
 {
@@ -33,19 +34,17 @@ internal sealed class StepMotion
     public void Moved(Transform t) => _moved.Add(t);
 
     /// <summary>
-    /// Starts a draw at <paramref name="alpha"/>: each shown transform that eases this draw, and
-    /// everything shown below it, is stamped to be drawn from a worked-out pose. At 1 (a draw on a
-    /// step) nothing is stamped and everything is drawn where it is.
+    /// Starts a draw at <paramref name="alpha"/>: each transform with children that moved in the
+    /// last step, and everything shown below it, is stamped to be drawn from a worked-out pose. At 1 (a draw on a
+    /// step) nothing is stamped and everything is drawn where it is. Whether a stamped transform
+    /// eases or jumped is decided when its pose is worked out, for those drawn only: one that
+    /// jumped, or did not move itself, is posed where it is, so stamping it costs nothing wrong.
     /// </summary>
     public void BeginDraw(float alpha)
     {
         DrawNumber++;
         Alpha = alpha;
         if (alpha >= 1f) return;
-        for (int i = 0; i < _moved.Count; i++)
-        {
-            var t = _moved[i];
-            if (t.GameObject.ActiveInHierarchy && t.Eases(this)) t.StampForDraw(DrawNumber);
-        }
+        foreach (var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_moved)) t.StampForDraw(DrawNumber);
     }
 }

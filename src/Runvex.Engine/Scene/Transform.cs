@@ -8,8 +8,9 @@ namespace Runvex.Engine.Scene;
 /// changed: a change marks the transform and everything below it stale (a stale transform's
 /// children are always stale too, so the marking stops at the first one already stale), and the
 /// next read recomposes the chain from the nearest fresh parent. The sine and cosine of the world
-/// rotation are kept with it. Position and rotation changes are noted for drawing between steps
-/// (Transform.Drawing.cs).
+/// rotation are worked out only when something turns a point by it (a child, a point placed
+/// through it): most transforms drawn are leaves and never need them. Position and rotation
+/// changes are noted for drawing between steps (Transform.Drawing.cs).
 /// </summary>
 public sealed partial class Transform
 {
@@ -21,12 +22,16 @@ public sealed partial class Transform
     private Vector2 _position;
     private float _rotation;
     private Vector2 _scale;
+    private bool _trigStale = true;
     private float _cos = 1, _sin;
+    // The world's, kept here: every move and every draw reads it.
+    private readonly StepMotion _motion;
 
     internal Transform(GameObject owner)
     {
         GameObject = owner;
-        _snapStep = owner.World.Motion.Step; // a new object is drawn where it is first placed
+        _motion = owner.World.Motion;
+        _snapStep = _motion.Step; // a new object is drawn where it is first placed
     }
 
     public GameObject GameObject { get; }
@@ -83,7 +88,10 @@ public sealed partial class Transform
         MarkStale();
     }
 
-    private Transform? ParentTransform => GameObject.Parent?.Transform;
+    // The parent's transform, kept here: composing and drawing read it without going through the objects.
+    private Transform? _parent;
+
+    private Transform? ParentTransform => _parent;
 
     public Vector2 Position
     {
@@ -128,14 +136,19 @@ public sealed partial class Transform
     public Vector2 TransformPoint(Vector2 local)
     {
         if (_stale) Recompose();
-        return _position + Turn(local * _scale, _rotation, _cos, _sin);
+        return _position + TurnByRotation(local * _scale);
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         if (_stale) Recompose();
-        // The turn back uses the sine of the negative angle: -sin, the same cosine.
-        var d = Turn(world - _position, -_rotation, _cos, -_sin);
+        var d = world - _position;
+        if (_rotation != 0)
+        {
+            // The turn back uses the sine of the negative angle: -sin, the same cosine.
+            if (_trigStale) Trig();
+            d = Turn(d, -_rotation, _cos, -_sin);
+        }
         var s = _scale;
         return new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
@@ -154,16 +167,20 @@ public sealed partial class Transform
     /// <summary>The object moved under another parent: its world values change with it, and it is drawn where it now is.</summary>
     internal void ParentChanged()
     {
+        _parent = GameObject.Parent?.Transform;
         MarkStale();
         SnapDrawing();
     }
+
+    /// <summary>How many children the object has (kept by the object as they come and go).</summary>
+    internal int ChildCount { get; set; }
 
     private void MarkStale()
     {
         if (_stale) return;
         _stale = true;
-        var go = GameObject;
-        for (int i = 0; i < go.ChildCount; i++) go.GetChild(i).Transform.MarkStale();
+        if (ChildCount == 0) return;
+        foreach (var child in GameObject.ChildSpan) child.Transform.MarkStale();
     }
 
     private void Recompose()
@@ -178,13 +195,27 @@ public sealed partial class Transform
         else
         {
             if (p._stale) p.Recompose();
-            _position = p._position + Turn(_localPosition * p._scale, p._rotation, p._cos, p._sin);
+            _position = p._position + p.TurnByRotation(_localPosition * p._scale);
             _rotation = p._rotation + _localRotation;
             _scale = p._scale * _localScale;
         }
+        _trigStale = true;
+        _stale = false;
+    }
+
+    /// <summary>A vector turned by the world rotation (which must be fresh).</summary>
+    private Vector2 TurnByRotation(Vector2 v)
+    {
+        if (_rotation == 0) return v;
+        if (_trigStale) Trig();
+        return new Vector2(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos);
+    }
+
+    private void Trig()
+    {
         float r = _rotation * (MathF.PI / 180f);
         _cos = MathF.Cos(r);
         _sin = MathF.Sin(r);
-        _stale = false;
+        _trigStale = false;
     }
 }

@@ -6,6 +6,19 @@ using Runvex.Engine.UI;
 
 namespace Runvex.Engine.Scene;
 
+/// <summary>Which part of a step the world is in, for code that must act at a fixed point of the step whatever called it.</summary>
+public enum StepStage
+{
+    /// <summary>Between two steps.</summary>
+    Idle,
+    /// <summary>The step's start, before its time advances (<see cref="World.StepStarting"/>).</summary>
+    Starting,
+    /// <summary>The time has advanced: the scripted input, <see cref="World.StepBegun"/>, input edges, pending starts and the pointer pass.</summary>
+    Input,
+    /// <summary>The behaviours' updates and everything after them to the step's end.</summary>
+    Updates,
+}
+
 /// <summary>What a host hands the world when it makes one.</summary>
 public sealed class WorldServices
 {
@@ -20,6 +33,8 @@ public sealed class WorldServices
     public float MasterVolume { get; init; } = 1f;
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public string SystemLanguage { get; init; } = "en";
+    /// <summary>The system account's name for the player (see <see cref="SystemAccount"/>); empty when unknown.</summary>
+    public string AccountName { get; init; } = "";
     public ulong Seed { get; init; } = 1;
     public int ScreenWidth { get; init; } = 720;
     public int ScreenHeight { get; init; } = 1280;
@@ -27,6 +42,8 @@ public sealed class WorldServices
     public Func<string, bool>? TextCoverage { get; init; }
     /// <summary>The player's settings; null keeps defaults in memory (headless runs and tests).</summary>
     public SettingsFile? Settings { get; init; }
+    /// <summary>Asked for the largest window that fits the monitor's work area; null (or a null answer) when unknown.</summary>
+    public Func<(int Width, int Height)?>? WorkArea { get; init; }
 }
 
 /// <summary>
@@ -34,9 +51,10 @@ public sealed class WorldServices
 /// the log and the application. A host hands each drawn frame's real time to
 /// <see cref="RunFrame"/>, which runs the whole steps it owes (<see cref="Clock"/>), and then
 /// draws once. <see cref="Step"/> runs one step of <see cref="GameTime.StepSeconds"/> in a fixed
-/// order: time, the scripted input (<see cref="InputScript"/>), input edges, pending starts, the
-/// UI pointer pass, behaviour updates (in the order they were added), routines, delayed calls,
-/// audio, layout. <see cref="Draw"/> fills the render list: world drawables by sorting order
+/// order: <see cref="StepStarting"/>, time, the scripted input (<see cref="InputScript"/>),
+/// <see cref="StepBegun"/>, input edges, pending starts, the UI pointer pass, behaviour updates
+/// (in the order they were added), routines, delayed calls, audio, <see cref="StepEnded"/>,
+/// layout; <see cref="StepStage"/> says which part runs. <see cref="Draw"/> fills the render list: world drawables by sorting order
 /// (placed between the last two steps, see <see cref="Transform.DrawPosition"/>), then each
 /// canvas in tree order, then the label pass.
 /// </summary>
@@ -52,10 +70,13 @@ public sealed class World
     // visits only these rather than every running behaviour.
     private readonly List<Behaviour> _guiBehaviours = new();
     private readonly DrawOrder _drawOrder = new();
+    // The world's commands of the frame in tree order, before the draw order copies them into the list.
+    private readonly RenderList _worldCommands = new();
     private long _nextSequence;
     private int _worldDrawablesMade;
     private bool _canvasesDirty;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
+    private int _hostWidth, _hostHeight;
 
     public World(WorldServices services)
     {
@@ -70,12 +91,12 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time, Log);
         Settings = services.Settings ?? SettingsFile.InMemory(Log);
-        Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage);
+        Application = new Application(services.SystemLanguage, services.UrlOpener, Log, services.TextCoverage) { AccountName = services.AccountName, WorkAreaSource = services.WorkArea };
         Audio = new AudioMixer(services.AudioOutput, services.AudioDevice, Log) { MasterVolume = services.MasterVolume };
         RenderList = new RenderList();
         Gui = new Gui(RenderList);
-        ScreenWidth = services.ScreenWidth;
-        ScreenHeight = services.ScreenHeight;
+        ScreenWidth = _hostWidth = services.ScreenWidth;
+        ScreenHeight = _hostHeight = services.ScreenHeight;
         PointerRouter = new PointerRouter(this);
     }
 
@@ -116,6 +137,37 @@ public sealed class World
     /// </summary>
     public IInputScript? InputScript { get; set; }
 
+    /// <summary>Told as each stage of <see cref="Draw"/> ends (benchmarks); null in the game.</summary>
+    public IDrawStageClock? DrawStageClock { get; set; }
+
+    /// <summary>
+    /// Raised first in every step, before its time advances: what was asked for between steps
+    /// (or late in the step before) takes effect here, so the step's time already sees it.
+    /// </summary>
+    public event Action? StepStarting;
+
+    /// <summary>
+    /// Raised once the step's time has advanced and the scripted input has been fed, before the
+    /// input edges, the pending starts, the pointer pass and every update.
+    /// </summary>
+    public event Action? StepBegun;
+
+    /// <summary>
+    /// Raised last in every step, once everything in it has run: the world is between steps
+    /// again (<see cref="StepStage.Idle"/>), so what was asked for late in the step takes effect
+    /// here, before the next step and before the frame is drawn.
+    /// </summary>
+    public event Action? StepEnded;
+
+    /// <summary>
+    /// Raised once a drawn frame before its steps, also when the frame runs none (a world held
+    /// still by its clock's <see cref="FrameClock.Rate"/>): what paces the steps reads its keys here.
+    /// </summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Which part of a step runs now.</summary>
+    public StepStage StepStage { get; private set; }
+
     /// <summary>The main camera; the first camera made becomes it unless one is set.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -146,10 +198,37 @@ public sealed class World
         return null;
     }
 
+    /// <summary>The host's screen (the window's size); while a size is held, the world keeps that one instead.</summary>
     public void SetScreenSize(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
+        _hostWidth = Math.Max(1, width);
+        _hostHeight = Math.Max(1, height);
+        if (!ScreenSizeHeld) ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>
+    /// Gives the world a screen of its own size whatever the window's (a replay plays on the
+    /// screen it was recorded on); a window host then draws it scaled to fit. Held until
+    /// <see cref="ReleaseScreenSize"/>; holding again changes the size.
+    /// </summary>
+    public void HoldScreenSize(int width, int height)
+    {
+        ScreenSizeHeld = true;
+        ApplyScreenSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>The world takes the host's screen again.</summary>
+    public void ReleaseScreenSize()
+    {
+        ScreenSizeHeld = false;
+        ApplyScreenSize(_hostWidth, _hostHeight);
+    }
+
+    /// <summary>Whether the world keeps a screen size of its own (<see cref="HoldScreenSize"/>).</summary>
+    public bool ScreenSizeHeld { get; private set; }
+
+    private void ApplyScreenSize(int width, int height)
+    {
         if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
@@ -204,6 +283,7 @@ public sealed class World
     /// </summary>
     public int RunFrame(float realSeconds)
     {
+        FrameStarting?.Invoke();
         int due = Clock.BeginFrame(realSeconds);
         int ran = 0;
         while (ran < due && !Application.QuitRequested)
@@ -217,9 +297,13 @@ public sealed class World
     /// <summary>One step of <see cref="GameTime.StepSeconds"/> of real time (times the time scale in game time).</summary>
     public void Step()
     {
+        StepStage = StepStage.Starting;
+        StepStarting?.Invoke();
         Time.Advance();
+        StepStage = StepStage.Input;
         Motion.BeginStep(Time.StepCount);
         InputScript?.Feed(Input);
+        StepBegun?.Invoke();
         Input.BeginFrame();
         RunPendingStarts();
         // A new screen size moves every anchored rectangle before the pointer is routed over them.
@@ -229,6 +313,7 @@ public sealed class World
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) c.ProcessPointer(Input);
         }
+        StepStage = StepStage.Updates;
         // Behaviours added during the pass wait for the next frame, as they always have.
         _running.BeginPass(_nextSequence);
         for (var b = _running.Next(); b is not null; b = _running.Next())
@@ -244,6 +329,8 @@ public sealed class World
         // The camera follows the craft, so it is where the player listens from.
         var cam = MainCamera;
         Audio.Update(Time.UnscaledDeltaTime, cam is { IsAttached: true } ? cam.Transform.Position : null);
+        StepStage = StepStage.Idle;
+        StepEnded?.Invoke();
         // The one layout of the frame, after everything that may show, hide or move a screen.
         LayoutCanvases();
     }
@@ -313,12 +400,35 @@ public sealed class World
             list.Background = cam.Background;
             var view = new View(cam.DrawViewCentre, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
+            var drawn = _worldCommands;
+            drawn.Clear();
+            drawn.ScreenWidth = ScreenWidth;
+            drawn.ScreenHeight = ScreenHeight;
             order.Begin(_worldDrawablesMade);
-            foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, view);
+            foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, drawn, view);
+            DrawStageClock?.Mark(DrawStage.Gathered);
             order.Finish();
-            // Each drawable leaves out what lies outside the view.
-            for (int k = 0; k < order.Count; k++) order[k].Draw(list, view);
+            DrawStageClock?.Mark(DrawStage.Ordered);
+            // Drawables that follow each other in both orders (most of them: equal orders keep tree
+            // order) are copied as one stretch.
+            int runStart = 0, runEnd = 0;
+            for (int k = 0; k < order.Count; k++)
+            {
+                order.Commands(k, out int start, out int count);
+                if (start != runEnd)
+                {
+                    list.Append(drawn, runStart, runEnd - runStart);
+                    runStart = start;
+                }
+                runEnd = start + count;
+            }
+            list.Append(drawn, runStart, runEnd - runStart);
             order.Release();
+        }
+        else
+        {
+            DrawStageClock?.Mark(DrawStage.Gathered);
+            DrawStageClock?.Mark(DrawStage.Ordered);
         }
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -331,6 +441,7 @@ public sealed class World
             if (b.Destroyed) _guiBehaviours.RemoveAt(i--);
             else if (b.IsActiveAndEnabled) ((IGuiBehaviour)b).OnGui(Gui);
         }
+        DrawStageClock?.Mark(DrawStage.Placed);
         return list;
     }
 
@@ -343,21 +454,27 @@ public sealed class World
     private static bool DrawnInWorld(GameObject go) => go.ActiveSelf && !go.HasCanvas;
 
     // Called only for objects DrawnInWorld lets in: the pools' many inactive objects are passed
-    // over by their parent's loop without a call each.
-    private static void CollectWorld(GameObject go, DrawOrder order, in View view)
+    // over by their parent's loop without a call each. Each drawable draws as it is met, in tree
+    // order, into the frame's world commands (leaving out what lies outside the view); the order
+    // then only says in which order their commands are copied into the frame's list, so a
+    // drawable is visited once a frame.
+    private static void CollectWorld(GameObject go, DrawOrder order, RenderList drawn, in View view)
     {
         if (go.DrawBounds is { Enabled: true } bounds && bounds.IsOffView(view)) return; // nothing below can reach the view
         var drawables = go.WorldDrawables;
         if (drawables is not null)
         {
-            for (int i = 0; i < drawables.Count; i++)
+            foreach (var d in drawables)
             {
-                var d = drawables[i];
-                // A sprite that would draw nothing is left out of the order, not only of the list.
-                if (d is SpriteRenderer s ? s.Shows(view) : d is not Behaviour { IsActiveAndEnabled: false }) order.Add(d);
+                if (d is Behaviour { IsActiveAndEnabled: false }) continue;
+                int start = drawn.Count;
+                d.Draw(drawn, view);
+                // One that drew nothing is left out of the order, not only of the list.
+                if (drawn.Count > start) order.Add(d, start, drawn.Count - start);
             }
         }
-        foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, view);
+        if (go.Transform.ChildCount == 0) return; // a leaf: its list of children is not read
+        foreach (var child in go.ChildSpan) if (DrawnInWorld(child)) CollectWorld(child, order, drawn, view);
     }
 
     // Called only for active objects: the hidden panels' children are passed over by their

@@ -4,11 +4,14 @@ namespace Runvex.Engine.Scene;
 
 /// <summary>
 /// A fingerprint of a world between two steps: the step count, the game clock and its time
-/// scale, the random generator's state, and every shown object outside the canvases (whether it
-/// is shown, its local position, rotation and scale, and how many children it has, in tree order).
-/// A hidden object's leftovers from its last use do not count, nor do the screens, which are laid
-/// out for the window's size. Two worlds that played the same steps from the same seed and input
-/// have the same hash, whatever the display drew; drawing changes nothing in it.
+/// scale, the random generator's state, and every shown object outside the canvases (its name,
+/// local position, rotation and scale, and the shown objects below it). Hidden objects do not
+/// count at all, and the objects under one parent count as a set, not in the order they were
+/// made: a pool that has made more objects over a session, or hands them out in another order,
+/// fingerprints the same as a fresh one showing the same things. The screens do not count
+/// either: they are laid out for the window's size. Two worlds that played the same steps from
+/// the same seed and input have the same hash, whatever the display drew; drawing changes
+/// nothing in it.
 /// </summary>
 public static class WorldStateHash
 {
@@ -31,19 +34,47 @@ public static class WorldStateHash
         hasher.Add(s1);
         hasher.Add(s2);
         hasher.Add(s3);
-        for (int i = 0; i < world.RootCount; i++) AddObject(ref hasher, world.GetRoot(i));
+        ulong roots = 0;
+        int shown = 0;
+        for (int i = 0; i < world.RootCount; i++)
+        {
+            var root = world.GetRoot(i);
+            if (!Counts(root)) continue;
+            roots += Spread(ObjectHash(root));
+            shown++;
+        }
+        hasher.Add(shown);
+        hasher.Add(roots);
     }
 
-    private static void AddObject(ref StateHasher hasher, GameObject go)
+    private static bool Counts(GameObject go) => go.ActiveSelf && !go.HasCanvas;
+
+    private static ulong ObjectHash(GameObject go)
     {
-        if (go.HasCanvas) return;
-        hasher.Add(go.ActiveSelf);
-        if (!go.ActiveSelf) return;
+        var hasher = new StateHasher();
+        hasher.Add(go.Name);
         var t = go.Transform;
         hasher.Add(t.LocalPosition);
         hasher.Add(t.LocalRotation);
         hasher.Add(t.LocalScale);
-        hasher.Add(go.ChildCount);
-        foreach (var child in go.ChildSpan) AddObject(ref hasher, child);
+        ulong children = 0;
+        int shown = 0;
+        foreach (var child in go.ChildSpan)
+        {
+            if (!Counts(child)) continue;
+            children += Spread(ObjectHash(child));
+            shown++;
+        }
+        hasher.Add(shown);
+        hasher.Add(children);
+        return hasher.Value;
+    }
+
+    /// <summary>Scatters a hash's bits (SplitMix64's finish) before it is summed with its siblings', so that sums of similar hashes do not cancel.</summary>
+    private static ulong Spread(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 }

@@ -6,19 +6,28 @@ namespace Runvex.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the buttons of a canvas. Each frame it gathers every button
-/// a click could reach now (active, interactable, and topmost at its own centre, so a window
-/// shown over a screen keeps the focus to itself), in reading order: rows from the top, left to
-/// right within a row. Up and down move the focus to the nearest button that way (past the last
-/// one it wraps in reading order); left and right step through the reading order, so every
-/// button is reached by one key held to it. Enter, Space or A press the focused button as a
-/// click does. A ring image is laid over the focused button. A screen needs no code of its own
-/// to take part: whatever it shows is picked up.
+/// a click could reach now (active, interactable, its centre on the screen, and topmost there,
+/// so a window shown over a screen keeps the focus to itself), in reading order: rows from the top, left to
+/// right within a row. Down and up move to the next and the previous row (wrapping round), to
+/// its button nearest across; left and right, Tab and Shift+Tab step through the reading order,
+/// so every button is reached by one key held to it, in the same order on every screen. Enter,
+/// Space or A press the focused button as a click does. A ring image is laid over the focused
+/// button. A window that covers the focused button takes the focus while it is shown and gives
+/// it back to that button when it goes. A screen needs no code of its own to take part:
+/// whatever it shows is picked up, and a button added to a screen joins its order.
 /// </summary>
 public sealed class FocusNavigator : Behaviour
 {
     private static readonly Key[] PressKeys = [Key.Enter, Key.Space, Key.PadA];
 
+    /// <summary>How many covered buttons wait for their window to go; an older one is forgotten.</summary>
+    private const int RememberedLimit = 8;
+
     private readonly List<Button> _buttons = new();
+    // Per button of _buttons, the row it reads in.
+    private readonly List<int> _rows = new();
+    // The buttons that had the focus when a window covered them, the latest last.
+    private readonly List<Button> _covered = new(RememberedLimit);
     private Button? _focused;
     private bool _ringShown = true;
 
@@ -34,7 +43,10 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Off while the keys mean something else (steering during a run): no focus, no ring, no presses.</summary>
     public bool NavigationEnabled { get; set; } = true;
 
-    /// <summary>Off on a screen whose left and right keys step something of its own (the hangar's carousel): then only up and down move the focus.</summary>
+    /// <summary>
+    /// Off on a screen whose left and right keys step something of its own (the hangar's
+    /// carousel): then up and down step through the reading order, so they alone reach every button.
+    /// </summary>
     public bool SideKeysMoveFocus { get; set; } = true;
 
     public Button? Focused => _focused;
@@ -42,29 +54,35 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>The buttons that could take the focus at the last update, in reading order.</summary>
     public IReadOnlyList<Button> Focusable => _buttons;
 
+    /// <summary>The row of reading order that <see cref="Focusable"/>[<paramref name="index"/>] lies in, counted from the top.</summary>
+    public int RowOf(int index) => _rows[index];
+
     protected override void Update()
     {
         _buttons.Clear();
+        _rows.Clear();
         if (!NavigationEnabled || Canvas is not { IsActiveAndEnabled: true } canvas)
         {
             _focused = null;
+            _covered.Clear();
             PlaceRing();
             return;
         }
         Collect(canvas.GameObject);
         SortReadingOrder();
-        if (_focused is not null && !_buttons.Contains(_focused)) _focused = null;
+        NumberRows();
+        if (_focused is not null && !_buttons.Contains(_focused)) LoseFocus(_focused);
         var input = World.Input;
         // A mouse user does not need the ring; the next key brings it back.
         if (input.PointerPressed) _ringShown = false;
 
         if (_buttons.Count > 0)
         {
-            _focused ??= Opening();
-            var dir = Direction(input, SideKeysMoveFocus);
-            if (dir != Vector2.Zero)
+            _focused ??= Returning() ?? Opening();
+            var move = Move(input, SideKeysMoveFocus);
+            if (move != Direction.None)
             {
-                if (_ringShown) _focused = Neighbour(_focused, dir);
+                if (_ringShown) _focused = Neighbour(_focused, move);
                 _ringShown = true;
             }
             for (int i = 0; i < PressKeys.Length; i++)
@@ -86,6 +104,44 @@ public sealed class FocusNavigator : Behaviour
         if (_buttons.Contains(button)) _focused = button;
     }
 
+    /// <summary>
+    /// The focused button is out of reach: hidden with its screen (forgotten), or covered by a
+    /// window shown over it (kept, to take the focus back when the window goes).
+    /// </summary>
+    private void LoseFocus(Button lost)
+    {
+        _focused = null;
+        if (!Covered(lost)) return;
+        _covered.Remove(lost);
+        if (_covered.Count == RememberedLimit) _covered.RemoveAt(0);
+        _covered.Add(lost);
+    }
+
+    /// <summary>Shown, pressable and on the screen, with something else on top at its centre.</summary>
+    private bool Covered(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        var centre = RectOf(button).Center;
+        return OnScreen(centre) && !ReferenceEquals(World.PointerRouter.HandlerAt(centre), button);
+    }
+
+    /// <summary>The latest covered button that a closed window has given back, or null.</summary>
+    private Button? Returning()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            var b = _covered[i];
+            if (_buttons.Contains(b))
+            {
+                _covered.RemoveRange(i, _covered.Count - i);
+                return b;
+            }
+            // Gone with its screen: it will not come back.
+            if (!b.IsActiveAndEnabled) _covered.RemoveAt(i);
+        }
+        return null;
+    }
+
     /// <summary>Where the focus starts on a screen: its marked main button, else the first in reading order.</summary>
     private Button Opening()
     {
@@ -96,14 +152,17 @@ public sealed class FocusNavigator : Behaviour
         return _buttons[0];
     }
 
-    private static Vector2 Direction(Input input, bool sideKeys)
+    private enum Direction { None, Up, Down, Left, Right, Next, Previous }
+
+    private static Direction Move(Input input, bool sideKeys)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.PadUp)) return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadDown)) return -Vector2.UnitY;
-        if (!sideKeys) return Vector2.Zero;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PadLeft)) return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PadRight)) return Vector2.UnitX;
-        return Vector2.Zero;
+        if (input.GetKeyDown(Key.Tab)) return input.GetKey(Key.Shift) ? Direction.Previous : Direction.Next;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.PadUp)) return sideKeys ? Direction.Up : Direction.Previous;
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadDown)) return sideKeys ? Direction.Down : Direction.Next;
+        if (!sideKeys) return Direction.None;
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PadLeft)) return Direction.Left;
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PadRight)) return Direction.Right;
+        return Direction.None;
     }
 
     private void Collect(GameObject go)
@@ -118,11 +177,14 @@ public sealed class FocusNavigator : Behaviour
         }
     }
 
+    /// <summary>On the screen (a card scrolled out of sight is not) and topmost at its centre.</summary>
     private bool Reachable(Button button)
     {
-        var center = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        return ReferenceEquals(World.PointerRouter.HandlerAt(center), button);
+        var centre = RectOf(button).Center;
+        return OnScreen(centre) && ReferenceEquals(World.PointerRouter.HandlerAt(centre), button);
     }
+
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= World.ScreenWidth && p.Y <= World.ScreenHeight;
 
     /// <summary>Rows from the top, left to right within a row; an insertion sort, as the lists are short.</summary>
     private void SortReadingOrder()
@@ -140,46 +202,63 @@ public sealed class FocusNavigator : Behaviour
         }
     }
 
+    /// <summary>Numbers the rows of the sorted buttons: a button starts a new row unless it shares one with the row's first.</summary>
+    private void NumberRows()
+    {
+        int row = 0, first = 0;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (i > 0 && !SameRow(RectOf(_buttons[first]), RectOf(_buttons[i])))
+            {
+                row++;
+                first = i;
+            }
+            _rows.Add(row);
+        }
+    }
+
     private static bool ReadsBefore(Button a, Button b)
     {
         var ra = RectOf(a);
         var rb = RectOf(b);
-        // Buttons whose centres lie within half the lower one's height share a row.
-        float rowTolerance = Math.Min(ra.Height, rb.Height) * 0.5f;
-        if (Math.Abs(ra.Center.Y - rb.Center.Y) <= rowTolerance) return ra.Center.X < rb.Center.X;
+        if (SameRow(ra, rb)) return ra.Center.X < rb.Center.X;
         return ra.Center.Y > rb.Center.Y;
     }
 
+    /// <summary>Buttons whose centres lie within half the lower one's height share a row.</summary>
+    private static bool SameRow(ScreenRect a, ScreenRect b) => Math.Abs(a.Center.Y - b.Center.Y) <= Math.Min(a.Height, b.Height) * 0.5f;
+
     private static ScreenRect RectOf(Button b) => b.GetComponent<RectTransform>()!.GetScreenRect();
 
-    /// <summary>
-    /// Up or down: the nearest button whose centre lies that way, sideways distance counting
-    /// double, wrapping in reading order when none does. Left or right: the previous or next in reading order.
-    /// </summary>
-    private Button Neighbour(Button from, Vector2 dir)
+    private Button Neighbour(Button from, Direction move) => move switch
     {
-        var origin = RectOf(from).Center;
+        Direction.Up => InRow(from, -1),
+        Direction.Down => InRow(from, 1),
+        Direction.Left or Direction.Previous => Step(from, -1),
+        _ => Step(from, 1),
+    };
+
+    /// <summary>The button nearest across in the next row that way, wrapping from the last row to the first and back.</summary>
+    private Button InRow(Button from, int step)
+    {
+        int index = _buttons.IndexOf(from);
+        int rowCount = _rows[^1] + 1;
+        int row = (_rows[index] + step + rowCount) % rowCount;
+        float x = RectOf(from).Center.X;
         Button? best = null;
-        if (dir.X != 0) return Step(from, dir.X > 0 ? 1 : -1);
-        float bestScore = float.MaxValue;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < _buttons.Count; i++)
         {
-            var b = _buttons[i];
-            if (b == from) continue;
-            var d = RectOf(b).Center - origin;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Only buttons within a 60-degree-wide cone or so count as "that way".
-            if (across > along * 2f) continue;
-            float score = along + 2f * across;
-            if (score < bestScore)
+            if (_rows[i] != row) continue;
+            float distance = MathF.Abs(RectOf(_buttons[i]).Center.X - x);
+            // Strictly nearer: at a tie the one further left, read first, keeps it.
+            if (distance < bestDistance)
             {
-                bestScore = score;
-                best = b;
+                bestDistance = distance;
+                best = _buttons[i];
             }
         }
-        return best ?? Step(from, dir.Y < 0 ? 1 : -1);
+        return best!;
     }
 
     private Button Step(Button from, int step)

@@ -114,15 +114,8 @@ public sealed class GameArt
         }
         else for (int i = 0; i < recipes.Count; i++) pictures[i] = Draw(recipes[i]);
 
-        var order = new int[recipes.Count];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (x, y) =>
-        {
-            int byHeight = recipes[y].Height.CompareTo(recipes[x].Height);
-            return byHeight != 0 ? byHeight : string.CompareOrdinal(recipes[x].Name, recipes[y].Name);
-        });
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (int i in order)
+        foreach (int i in PackingOrder(recipes))
         {
             var r = recipes[i];
             var sprite = atlas.Add(r.Name, r.Width, r.Height, pictures[i], r.Pivot, r.PixelsPerUnit);
@@ -131,6 +124,48 @@ public sealed class GameArt
             sprites.Add(r.Name, sprite);
         }
         return new GameArt(atlas, sprites, watch.Elapsed);
+    }
+
+    /// <summary>
+    /// Every picture's size, pivot and place in the atlas as <see cref="Build"/> makes them, with
+    /// nothing painted: for a world that is never drawn (a replay checked headless), which still
+    /// sizes every sprite from the same recipes.
+    /// </summary>
+    public static GameArt Layout()
+    {
+        var watch = Stopwatch.StartNew();
+        var recipes = Recipes();
+        var atlas = new SpriteAtlas(AtlasWidth, AtlasHeight, BlankPixels.Instance);
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (int i in PackingOrder(recipes))
+        {
+            var r = recipes[i];
+            var sprite = atlas.Reserve(r.Name, r.Width, r.Height, r.Pivot, r.PixelsPerUnit);
+            sprite.Border = SliceBorder(r.Name);
+            sprites.Add(r.Name, sprite);
+        }
+        return new GameArt(atlas, sprites, watch.Elapsed);
+    }
+
+    /// <summary>Tallest first, by name among equals, so every build packs the same atlas.</summary>
+    private static int[] PackingOrder(List<SpriteRecipe> recipes)
+    {
+        var order = new int[recipes.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (x, y) =>
+        {
+            int byHeight = recipes[y].Height.CompareTo(recipes[x].Height);
+            return byHeight != 0 ? byHeight : string.CompareOrdinal(recipes[x].Name, recipes[y].Name);
+        });
+        return order;
+    }
+
+    /// <summary>The pixels of an atlas that was only laid out: transparent throughout, should anything ask.</summary>
+    private sealed class BlankPixels : IAtlasPixelSource
+    {
+        public static readonly BlankPixels Instance = new();
+
+        public void ReadRows(int firstRow, Span<byte> destination) => destination.Clear();
     }
 
     /// <summary>

@@ -20,7 +20,23 @@ public readonly record struct RunRecord(
     [property: JsonPropertyName("stars")] int Stars,
     [property: JsonPropertyName("coins")] int Coins = 0,
     [property: JsonPropertyName("killerSeenSeconds")] double? KillerSeenSeconds = null,
-    [property: JsonPropertyName("killerOnScreenSeconds")] double? KillerOnScreenSeconds = null);
+    [property: JsonPropertyName("killerOnScreenSeconds")] double? KillerOnScreenSeconds = null)
+{
+    /// <summary>The fingerprint of the game's state when the end screen opened, which the run's replay must play to.</summary>
+    [JsonIgnore]
+    public ulong StateHash { get; init; }
+
+    [JsonPropertyName("hash")]
+    public string Hash => ReplayResult.Hex(StateHash);
+
+    /// <summary>The run's replay file, when the replays are kept (--replays).</summary>
+    [JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Replay { get; init; }
+
+    /// <summary>Which replay of the game's is this run's (1 the first kept), or 0 when it was not kept.</summary>
+    [JsonIgnore]
+    public int ReplayNumber { get; init; }
+}
 
 /// <summary>The three ways a run ends, as the report writes them.</summary>
 public static class RunEnding

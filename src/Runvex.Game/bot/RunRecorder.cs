@@ -66,7 +66,11 @@ public sealed class RunRecorder
             _inRun = false;
             var end = gc.EndOfRun;
             _records.Add(new RunRecord(_seed, _records.Count + 1, Math.Round(_seconds, 1),
-                end.savePoints, end.saveLevel + 1, _ending, end.saveMoneyToRemove, end.saveCollectedMoney, _killerSeen, _killerOnScreen));
+                end.savePoints, end.saveLevel + 1, _ending, end.saveMoneyToRemove, end.saveCollectedMoney, _killerSeen, _killerOnScreen)
+            {
+                StateHash = gc.Replays.LastResult.Hash,
+                ReplayNumber = gc.Replays.LastKept,
+            });
         }
         else if (loc is Screen.Menu or Screen.Shop or Screen.Help)
         {

@@ -30,12 +30,16 @@ public sealed class EndOfRun
     public int saveCollectedMoney;
     public int saveMoneyToRemove;
 
+    /// <summary>How many end screens have opened: tells one end screen from the next.</summary>
+    public int EndsShown { get; private set; }
+
     /// <summary>The craft is destroyed or the clock ran out: the "before" screen, the explosion, the field stands still.</summary>
     public void Before()
     {
         var gc = _gc;
         gc.EnterScreen(Screen.Before);
         gc.Run.persDeath = true;
+        gc.Replays.CraftGone();
         var persScr = gc.persScr;
         var pers = persScr?.pers;
         if (persScr is not null) persScr.death = true;
@@ -66,6 +70,7 @@ public sealed class EndOfRun
         addPointsWaitTimer = gc.pToSWaitTimer;
         timerChangeCountEndGame = 0;
         gc.Screens.Current = Screen.End;
+        EndsShown++;
         int credit = Saturating.FloorToInt(gc.pointToStarCoef * run.curPoints);
         gc.ChangeMoney(credit, false);
         saveMoneyToRemove = credit;
@@ -74,7 +79,7 @@ public sealed class EndOfRun
         gc.ShowUIObjects(ScreenState.SlotsOf(Screen.End));
         gc.persScr?.StopSounds();
         var gd = gc.Gd;
-        gc.Ui.HeaderTitle.Show(gd.Text(TextId.EndTitle));
+        gc.Ui.HeaderTitle.ShowEntry(TextId.EndTitle);
         end.Points.Show(NumberText.Of(run.curPoints));
         // After the save above: a new best reaches the store with the next save.
         gc.feedback?.OnEndScreen(run.curPoints > gd.maxPoints, credit);
@@ -84,12 +89,15 @@ public sealed class EndOfRun
         saveCollectedMoney = Saturating.FloorToInt(run.curMoney);
         end.Best.Show(NumberText.Of(gd.maxPoints));
         end.Stars.Show(NumberText.Of(saveCollectedMoney));
-        end.PointsCaption.Show(gd.Text(TextId.PointsCaption));
-        end.BestCaption.Show(gd.Text(TextId.BestCaption));
-        end.StarsCaption.Show(gd.Text(TextId.StarsCaption));
+        end.PointsCaption.ShowEntry(TextId.PointsCaption);
+        end.BestCaption.ShowEntry(TextId.BestCaption);
+        end.StarsCaption.ShowEntry(TextId.StarsCaption);
         gc.PlaySnd(SoundId.EndScreen);
-        gc.Prompt.ShowRatePromptWhenDue();
+        // A replay watched or checked is not a run of the player's: no prompt, no score reported.
+        if (!gc.Replays.Playing) gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
+        gc.Replays.EndScreenOpened();
+        gc.ShowReplayButtons();
     }
 
     /// <summary>One frame of counting the points over into stars on the end panel, at most one point a frame.</summary>

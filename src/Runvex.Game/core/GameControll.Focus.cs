@@ -24,7 +24,7 @@ public sealed partial class GameControll
     /// </summary>
     public void PauseOnFocusLoss()
     {
-        if (Screens.Current == Screen.Game) PressPauseGame();
+        if (Screens.Current == Screen.Game) Replays.Ask(RunCommand.Pause);
     }
 
     /// <summary>

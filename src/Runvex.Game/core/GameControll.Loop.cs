@@ -12,7 +12,7 @@ public sealed partial class GameControll
         var screen = Screens.Current;
         if (screen == Screen.End && Run.curPoints >= 1) EndOfRun.CountEndScreen(dt);
         if (Screens.Current == Screen.Before) EndOfRun.WaitBeforeEnd(dt);
-        if (World.Input.BackReleased) BackOrCloseSettings();
+        if (World.Input.BackReleased) BackKey();
         UpdateFocusRole();
         // The desktop's pause key sits with the back key: both act on the screen before anything moves.
         if ((World.Input.GetKeyDown(Key.P) || World.Input.GetKeyDown(Key.PadStart)) && !SettingsOpen) TogglePause();

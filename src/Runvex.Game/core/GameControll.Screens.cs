@@ -43,11 +43,13 @@ public sealed partial class GameControll
     /// <summary>Opens the main menu; <paramref name="st"/> is true at start-up, which plays no click.</summary>
     public void PressToMainMenu(bool st)
     {
+        Replays.RunLeft();
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
-        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
+        Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
         Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        ShowReplayButtons();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -57,14 +59,19 @@ public sealed partial class GameControll
     public void PressStartGame()
     {
         Run.canContinueAfterVideo = true;
+        Replays.RunStarts();
         EnterScreen(Screen.Game);
         Run.gameStart = true;
         ReloadGame();
         PlaySnd(SoundId.Click);
     }
 
-    public void PressRestartGame()
+    public void PressRestartGame() => RestartRun(continued: false);
+
+    /// <summary>A fresh field for the run: a new run (and replay), or the ended one going on after the sponsor break.</summary>
+    private void RestartRun(bool continued)
     {
+        if (!continued) Replays.RunStarts();
         ReloadGame();
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
@@ -73,9 +80,10 @@ public sealed partial class GameControll
 
     public void PressPauseGame()
     {
+        Replays.Noted(RunCommand.Pause);
         EnterScreen(Screen.Pause);
         World.Time.TimeScale = 0;
-        Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.PauseTitle);
         PlaySnd(SoundId.Click);
         PauseUnitSounds(true);
         audioScr?.PauseCountSound(true);
@@ -83,6 +91,7 @@ public sealed partial class GameControll
 
     public void PressResumeGame()
     {
+        Replays.Noted(RunCommand.Resume);
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
         PlaySnd(SoundId.Click);
@@ -90,11 +99,11 @@ public sealed partial class GameControll
         audioScr?.PauseCountSound(false);
     }
 
-    /// <summary>The keyboard's pause key: pauses a run in play and resumes a paused one.</summary>
+    /// <summary>The pause key and the pause button: pauses a run in play and resumes a paused one.</summary>
     public void TogglePause()
     {
-        if (Screens.Current == Screen.Game) PressPauseGame();
-        else if (Screens.Current == Screen.Pause) PressResumeGame();
+        if (Screens.Current == Screen.Game) Replays.Ask(RunCommand.Pause);
+        else if (Screens.Current == Screen.Pause) Replays.Ask(RunCommand.Resume);
     }
 
     /// <summary>Resets the field and the counters for a new run (also on the menu and in the shop).</summary>
@@ -127,25 +136,6 @@ public sealed partial class GameControll
         {
             persScr.curWeaponNum = Gd.thorns;
             Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
-        }
-    }
-
-    /// <summary>The back key: quits from the menu, returns to it from the shop and help.</summary>
-    public void BackKey()
-    {
-        if (ServiceWindowTakesBackKey()) return;
-        switch (Screens.Current)
-        {
-            case Screen.Menu:
-                World.Application.Quit();
-                break;
-            case Screen.Help or Screen.Shop:
-                PressToMainMenu(false);
-                break;
-            // On a desktop Esc is the back key, and there it also pauses a run and resumes it.
-            case Screen.Game or Screen.Pause:
-                TogglePause();
-                break;
         }
     }
 

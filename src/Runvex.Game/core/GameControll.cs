@@ -136,6 +136,7 @@ public sealed partial class GameControll : Behaviour
         cam = World.MainCamera;
         audioScr = GetComponent<Audio>();
         persScr = GetComponent<PersController>();
+        if (persScr is not null) persScr.replays = Replays;
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
         CreatePers();
@@ -145,6 +146,7 @@ public sealed partial class GameControll : Behaviour
         ChangeMoney(0, false);
         CreateShopData();
         PressToMainMenu(true);
+        WatchAsked();
     }
 
     /// <summary>
@@ -164,6 +166,7 @@ public sealed partial class GameControll : Behaviour
         Signs = new Signs(this);
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
+        StartReplays();
     }
 
     /// <summary>"Eng" gives English, "System" follows the desktop, anything else is Russian.</summary>

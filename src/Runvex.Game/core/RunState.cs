@@ -20,7 +20,15 @@ public sealed class RunState
     private readonly WordNumberText _levelText = new(wordFirst: true, tableSize: 64);
     private readonly ClockText _clockText = new();
 
-    public RunState(GameControll gc) => _gc = gc;
+    // What the level and points labels make of their captions, made once: a change of language writes them again through these.
+    private readonly Func<string, string> _pointsLabel, _levelLabel;
+
+    public RunState(GameControll gc)
+    {
+        _gc = gc;
+        _pointsLabel = word => _pointsText.Of(curPoints, word);
+        _levelLabel = caption => _levelText.Of(curLevel + 1, caption);
+    }
 
     /// <summary>True while a run is under way (also while paused, exploding or on the end screen); false on the menu and in the shop.</summary>
     public bool gameStart;
@@ -55,7 +63,7 @@ public sealed class RunState
             curPoints = Saturating.Add(curPoints, num);
             if (curLevel + 1 < levels.Length && curPoints >= levels[curLevel + 1].pointsToStart) ChangeLevel(1, false);
         }
-        _gc.Ui.Hud.Points.Show(_pointsText.Of(curPoints, _gc.Gd.Text(TextId.PointsWord)));
+        _gc.Ui.Hud.Points.ShowEntry(TextId.PointsWord, _pointsLabel);
     }
 
     /// <summary>With <paramref name="st"/> sets the level; otherwise raises it by one and awards the level points.</summary>
@@ -72,7 +80,7 @@ public sealed class RunState
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(_gc.addPointsProp[LevelPointsIndex].point, false);
         }
-        _gc.Ui.Hud.Level.Show(_levelText.Of(curLevel + 1, _gc.Gd.Text(TextId.LevelCaption)));
+        _gc.Ui.Hud.Level.ShowEntry(TextId.LevelCaption, _levelLabel);
     }
 
     /// <summary>One frame of the clock: per-second points, the countdown sound, the end at 0 and the label.</summary>

@@ -14,6 +14,8 @@ public sealed class SaveGameScr : Behaviour
     /// <summary>Writes every progress key and hands the store to its writer thread: the frame does not wait for the disk.</summary>
     public void SaveGame()
     {
+        // A replay watched plays with the progress it was recorded with; the player's own is put back after it.
+        if (GetComponent<GameControll>() is { Replays.Playing: true }) return;
         var gd = GD.Of(World);
         var store = World.Store;
         store.SetInt(cheackKey, 1);
@@ -75,7 +77,12 @@ public sealed class SaveGameScr : Behaviour
             World.Log.Warning($"Saved progress names craft {gd.curPers}, which is not an owned craft; craft 0 is chosen instead.");
             gd.curPers = 0;
         }
-        if (gd.sndOn is not (0 or 1)) gd.sndOn = 1;
+        // Sound is on only for 1; anything else a file holds means off.
+        if (gd.sndOn is not (0 or 1))
+        {
+            World.Log.Warning($"Saved progress holds a sound setting of {gd.sndOn}; only 1 is on, so sound is off.");
+            gd.sndOn = 0;
+        }
         gd.money = NotNegative(gd.money, "star balance");
         gd.maxPoints = NotNegative(gd.maxPoints, "best score");
         gd.thorns = NotNegative(gd.thorns, "thorn charges");

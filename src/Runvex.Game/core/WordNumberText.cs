@@ -2,7 +2,7 @@
 /// A whole number and a word joined by a space, the word after ("120 points") or before
 /// ("Level 3"). Each text is made the first time its number is shown and kept while the word
 /// stays the same, so a label that shows it makes no new text for a number it has shown before.
-/// An empty word leaves the number alone.
+/// An empty word keeps its space, so the number stays where it stands: " 3", "120 ".
 /// </summary>
 public sealed class WordNumberText
 {
@@ -40,11 +40,10 @@ public sealed class WordNumberText
         return _lastText;
     }
 
-    /// <summary>The number with the word in the form its number asks for (see <see cref="Plural"/>); without a word, the number alone.</summary>
+    /// <summary>The number with the word in the form its number asks for (see <see cref="Plural"/>), a space between them.</summary>
     private string Compose(int value)
     {
-        if (string.IsNullOrEmpty(_word)) return NumberText.Of(value);
-        string word = Plural.Pick(value, _word);
+        string word = string.IsNullOrEmpty(_word) ? "" : Plural.Pick(value, _word);
         return _wordFirst ? string.Concat(word, " ", NumberText.Of(value)) : string.Concat(NumberText.Of(value), " ", word);
     }
 }

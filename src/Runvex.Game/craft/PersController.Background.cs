@@ -18,6 +18,17 @@ public sealed partial class PersController
     /// <summary>The trap types the slots are dealt from (the controller's).</summary>
     public TrapTypes[] trapProps = Array.Empty<TrapTypes>();
 
+    /// <summary>Puts the field's square where the view at <paramref name="camPos"/> needs it, dealing nothing.</summary>
+    private void PlaceField(Vector2 camPos)
+    {
+        if (fon is null) return;
+        var half = VisibleHalfExtents();
+        curFonPosCoef = fonMoveCoef = new Vector2(
+            MathF.Ceiling((camPos.X - half.X) / fonPicSize.X - 1.2f),
+            MathF.Ceiling((camPos.Y - half.Y) / fonPicSize.Y - 1.2f));
+        fon.Transform.Position = fonPicSize * curFonPosCoef;
+    }
+
     private void ShiftBackground(Vector2 camPos)
     {
         if (fon is null) return;

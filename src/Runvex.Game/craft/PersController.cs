@@ -40,6 +40,8 @@ public sealed partial class PersController : Behaviour
     [JsonInclude, JsonRequired, SceneRange(0, 3600)]
     public float timeBonus;
     public Joystick? joystick;
+    /// <summary>Where the steering is read (the stick's direction, or a replay's), set by the controller.</summary>
+    internal Replays? replays;
     /// <summary>The field's four blocks with their trap slots.</summary>
     public Field? playField;
     /// <summary>The field's root, which moves in whole block steps.</summary>
@@ -121,6 +123,12 @@ public sealed partial class PersController : Behaviour
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
         StartFairStart();
         _leadSnap = true;
+        // The view and the field start on the new craft, wherever the last one left them, so a
+        // run begins the same whatever came before it.
+        var start = p.Transform.Position;
+        Transform.Position = start;
+        if (cam is not null && cam.GameObject != GameObject) cam.Transform.Position = start;
+        PlaceField(start);
     }
 
     /// <summary>One frame of the craft; <paramref name="gameStart"/> is false in the menus, where the stick is ignored.</summary>
@@ -139,10 +147,7 @@ public sealed partial class PersController : Behaviour
             return;
         }
 
-        if (gameStart && joystick is { changeAngle: true } js)
-        {
-            targetAngle = Angles.HeadingOf(js.GetAxis("Horizontal"), js.GetAxis("Vertical"));
-        }
+        if (gameStart && replays is not null && replays.Steer(joystick, out float heading)) targetAngle = heading;
 
         if (targetBRSpeed > 0)
         {

@@ -67,6 +67,10 @@ public sealed partial class EnemyControll : Behaviour
     {
         craft ??= target;
         Transform.Position = pos;
+        // A new life starts as a new pursuer's: nothing of the last one (where it last saw the
+        // craft, the turn picture it showed) carries over.
+        targetMoveVector = new Vector2(0, -1);
+        curPic = tarPic = 0;
         CalculateTargtVector();
         upc = GetComponent<UnitPicsCont>();
         if (upc is not null)
@@ -77,7 +81,11 @@ public sealed partial class EnemyControll : Behaviour
         }
         Transform.Rotation = targetAngle;
         enemyPic!.Transform.Rotation = Transform.Rotation;
-        if (PicRenderer is { } pic) pic.Enabled = true;
+        if (PicRenderer is { } pic)
+        {
+            pic.Enabled = true;
+            if (upc is not null && upc.unitPics.Length > 0) pic.Sprite = upc.unitPics[0];
+        }
         targetPicAngle = 0;
         death = false;
         waitAfterDeath = 0;

@@ -42,6 +42,7 @@ public sealed class Thorns
     public void Press()
     {
         var gc = _gc;
+        gc.Replays.Noted(RunCommand.Thorns);
         curWeaponReloadTime = gc.weaponReloadTime;
         gc.Ui.Hud.ReloadBar.FillAmount = 0;
         // The button is only enabled with a charge in stock, so nothing is checked here.

@@ -79,8 +79,10 @@ public static class FeedbackScene
         fb.playSprite = art.Icon(Glyphs.Play);
 
         // A ghost of the craft's picture over it while invisible; the picture itself keeps its half alpha.
+        // Hidden, not only undrawn, while off: a ghost lying where it last was is no part of the game's state.
         var ghost = world.CreateObject("invisibility_shimmer");
-        fb.shimmer = ghost.AddComponent(new SpriteRenderer { SortingOrder = ShimmerOrder, Enabled = false });
+        fb.shimmer = ghost.AddComponent(new SpriteRenderer { SortingOrder = ShimmerOrder });
+        ghost.SetActive(false);
 
         gc.feedback = fb;
         return fb;

@@ -25,7 +25,8 @@ public static class GameScene
     /// Builds the scene around the components read from the scene file; those very instances are
     /// attached, so a scene is built once from a file read once.
     /// </summary>
-    public static void Build(World world, SceneFile scene, GameArt art)
+    /// <param name="sounds">the bank the sound sources play from; by default the process's synthesized one</param>
+    public static void Build(World world, SceneFile scene, GameArt art, SoundBank? sounds = null)
     {
         var camObject = world.CreateObject("Main Camera");
         var cam = camObject.AddComponent<Camera>();
@@ -34,6 +35,7 @@ public static class GameScene
         var fit = camObject.AddComponent<ShowScreenSize>();
 
         var gc = camObject.AddComponent(scene.MainCamera.GameControll);
+        gc.valuesHash = scene.ValuesHash;
         var pers = camObject.AddComponent(scene.MainCamera.PersController);
         // The view's point leads the craft; the camera's object stays on it.
         pers.viewPoint = world.CreateObject("view", camObject).Transform;
@@ -46,7 +48,7 @@ public static class GameScene
 
         gc.gameCont = world.CreateObject("gameCont");
         var field = FieldBuilder.Build(world, art, scene.fon);
-        SoundScene.Build(camObject, audio, SoundBank.Shared, field);
+        SoundScene.Build(camObject, audio, sounds ?? SoundBank.Shared, field);
         var screens = new ScreenBuilder(world, art, gc).Build();
         gc.Ui = screens;
         fit.canvas = screens.Canvas;

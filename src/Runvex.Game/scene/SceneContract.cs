@@ -11,12 +11,20 @@ using Runvex.Engine.Rendering;
 /// </summary>
 internal static class SceneContract
 {
-    /// <summary>The serializer's options for one read, with the pictures looked up in <paramref name="atlas"/>.</summary>
-    public static JsonSerializerOptions Options(SpriteAtlas atlas) => new(SceneJsonContext.Default.Options)
+    /// <summary>
+    /// The serializer's options for one read, with the pictures looked up in <paramref name="atlas"/>
+    /// and the sounds in <paramref name="sounds"/> (by default the process's synthesized bank).
+    /// </summary>
+    public static JsonSerializerOptions Options(SpriteAtlas atlas, Runvex.Game.Art.Sound.SoundBank? sounds = null)
     {
-        TypeInfoResolver = SceneJsonContext.Default.WithAddedModifier(KeepSceneValuesOnly),
-        Converters = { new SceneAtlas(atlas) },
-    };
+        var options = new JsonSerializerOptions(SceneJsonContext.Default.Options)
+        {
+            TypeInfoResolver = SceneJsonContext.Default.WithAddedModifier(KeepSceneValuesOnly),
+            Converters = { new SceneCarrier<SpriteAtlas>(atlas) },
+        };
+        if (sounds is not null) options.Converters.Add(new SceneCarrier<Runvex.Game.Art.Sound.SoundBank>(sounds));
+        return options;
+    }
 
     /// <summary>Every member the file cannot set is dropped, so that naming it is an unknown key.</summary>
     private static void KeepSceneValuesOnly(JsonTypeInfo info)

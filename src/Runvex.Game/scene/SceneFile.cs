@@ -14,6 +14,10 @@ public sealed class SceneFile
 
     /// <summary>The background field: its four blocks share one layout.</summary>
     public required FieldLayout fon { get; init; }
+
+    /// <summary>The hash of the file the values were read from (see <see cref="SceneLoader.ValuesHash"/>), which every replay names.</summary>
+    [JsonIgnore]
+    public string ValuesHash { get; internal set; } = "";
 }
 
 /// <summary>The main camera object's components that carry scene values.</summary>

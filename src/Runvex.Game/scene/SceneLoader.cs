@@ -35,14 +35,21 @@ public static class SceneLoader
         return copy.ToArray();
     }
 
-    public static SceneFile LoadBuiltIn(SpriteAtlas atlas)
+    public static SceneFile LoadBuiltIn(SpriteAtlas atlas, Runvex.Game.Art.Sound.SoundBank? sounds = null)
     {
-        using var stream = typeof(SceneLoader).Assembly.GetManifestResourceStream(BuiltInName)
-            ?? throw new InvalidOperationException("The built-in scene.json is missing from the game assembly.");
-        using var copy = new MemoryStream();
-        stream.CopyTo(copy);
-        if (!TryParse(copy.ToArray(), BuiltInName, atlas, out var scene, out var error)) throw new InvalidOperationException(error);
+        if (!TryParse(BuiltInBytes(), BuiltInName, atlas, out var scene, out var error, sounds)) throw new InvalidOperationException(error);
         return scene!;
+    }
+
+    /// <summary>
+    /// What names a scene's values in a replay: the first 16 hexadecimal digits of the SHA-256 of
+    /// the file's bytes, so a replay recorded with other values is known as such.
+    /// </summary>
+    public static string ValuesHash(ReadOnlySpan<byte> utf8)
+    {
+        Span<byte> digest = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(utf8, digest);
+        return Convert.ToHexStringLower(digest[..8]);
     }
 
     /// <summary>Reads a player's scene file; false with a one-line message when it cannot be used.</summary>
@@ -61,21 +68,23 @@ public static class SceneLoader
     public static bool TryParse(string json, string source, SpriteAtlas atlas, out SceneFile? scene, out string error) =>
         TryParse(Encoding.UTF8.GetBytes(json), source, atlas, out scene, out error);
 
-    public static bool TryParse(byte[] utf8, string source, SpriteAtlas atlas, out SceneFile? scene, out string error)
+    /// <param name="sounds">the bank the sounds are named in; by default the process's synthesized one</param>
+    public static bool TryParse(byte[] utf8, string source, SpriteAtlas atlas, out SceneFile? scene, out string error, Runvex.Game.Art.Sound.SoundBank? sounds = null)
     {
         scene = null;
-        var problem = Parse(utf8, atlas, out scene);
+        var problem = Parse(utf8, atlas, sounds, out scene);
         if (problem is not null)
         {
             scene = null;
             error = $"{source}: {problem}";
             return false;
         }
+        scene!.ValuesHash = ValuesHash(utf8);
         error = "";
         return true;
     }
 
-    private static string? Parse(byte[] utf8, SpriteAtlas atlas, out SceneFile? scene)
+    private static string? Parse(byte[] utf8, SpriteAtlas atlas, Runvex.Game.Art.Sound.SoundBank? sounds, out SceneFile? scene)
     {
         scene = null;
         var text = utf8.AsSpan();
@@ -84,7 +93,7 @@ public static class SceneLoader
         var problem = SceneTextCheck.FindProblem(text, ReaderOptions);
         if (problem is not null) return problem;
 
-        var options = SceneContract.Options(atlas);
+        var options = SceneContract.Options(atlas, sounds);
         try
         {
             scene = JsonSerializer.Deserialize(text, (JsonTypeInfo<SceneFile>)options.GetTypeInfo(typeof(SceneFile)));

@@ -80,6 +80,8 @@ public sealed partial class ScreenBuilder
         var w = slot.AddComponent(new NameEntryWindow { prompt = prompt, field = field });
         w.ok = TextPill(slot, "ok", "button_pill_gold", new Vector2(145, -120), new Vector2(240, 96), w.Accept, out w.okCaption);
         w.cancel = TextPill(slot, "cancel", "button_pill", new Vector2(-145, -120), new Vector2(240, 96), w.Decline, out w.cancelCaption);
+        // Enter accepts wherever the focus is; the ring shows it there from the start.
+        w.ok.FocusFirst = true;
         window = w;
         return slot;
     }
@@ -108,9 +110,11 @@ public sealed partial class ScreenBuilder
             };
         }
         var empty = Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
-        var board = slot.AddComponent(new LeaderboardScreen { nameWindow = nameWindow, title = title, rows = rows, empty = empty });
-        board.close = Round(slot, "close", "close", Center, new Vector2(190, -440), board.Close, 100);
-        board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(-80, -440), new Vector2(320, 90), _gc.ShowAchieve, out board.achievementsCaption);
+        var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = nameWindow, title = title, rows = rows, empty = empty });
+        // Along the bottom: the player's name, the achievements (while there are any) and the close.
+        board.rename = TextPill(slot, "rename", "button_pill", new Vector2(-170, -440), new Vector2(260, 84), _gc.RenamePlayer, out board.renameCaption);
+        board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(85, -440), new Vector2(230, 84), _gc.ShowAchieve, out board.achievementsCaption);
+        board.close = Round(slot, "close", "close", Center, new Vector2(245, -440), board.Close, 90);
         screen = board;
         return slot;
     }

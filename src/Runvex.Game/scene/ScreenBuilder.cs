@@ -66,9 +66,12 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.VideoWindow] = VideoWindow(out var video);
         slots[UiSlot.ShopFooter] = ShopFooter();
         var services = BuildServiceScreens(slots);
+        var replays = BuildReplayButtons(slots);
         foreach (var s in slots) s?.SetActive(false);
         var gears = BuildSettings(slots);
+        var quit = BuildQuitConfirm();
         var focus = BuildFocus(play, resume, end.Restart);
+        var replayBar = BuildReplayBar();
 
         return new GameScreens
         {
@@ -80,6 +83,7 @@ public sealed partial class ScreenBuilder
                 Play = play, Shop = shopButton, Help = help,
                 VideoForStars = services.MenuVideo, Leaderboard = services.MenuBoard,
                 Social = social, Settings = gears.Menu, Sound = sound,
+                WatchBest = replays.WatchBest, WatchBestCaption = replays.WatchBestCaption,
             },
             Hud = new HudScreen
             {
@@ -87,7 +91,7 @@ public sealed partial class ScreenBuilder
                 Pause = pause, PauseIcon = pauseIcon, Weapon = weapon, WeaponImage = weapon.TargetImage!, ReloadBar = reloadBar, Charges = charges,
             },
             Pause = new PauseScreen { Resume = resume, Restart = pauseRestart, Sound = pauseSound, Settings = gears.Pause },
-            End = end.With(services.EndBoard),
+            End = end.With(services.EndBoard, replays.Watch, replays.WatchCaption),
             Shop = new ShopScreen
             {
                 Carousel = shop.Carousel, Cards = shop.Cards, Left = shop.Left, Right = shop.Right, Thorns = shop.Thorns,
@@ -103,7 +107,9 @@ public sealed partial class ScreenBuilder
             NameWindow = services.Name,
             Board = services.Board,
             Settings = gears.Panel,
+            QuitConfirm = quit,
             Focus = focus,
+            ReplayBar = replayBar,
         };
     }
 
@@ -152,13 +158,8 @@ public sealed partial class ScreenBuilder
     private GameObject RunFrame(out RectTransform barRect)
     {
         var slot = Slot(UiSlot.RunFrame, "run_frame");
-        var bar = Box(_world, slot, "hud_bar", Top, Vector2.Zero, new Vector2(0, 150));
-        var rect = RectTransform.GetOrAdd(bar);
-        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rect.SizeDelta = new Vector2(0, 150);
-        rect.Pivot = new Vector2(0.5f, 1);
         // Solid: traps, coins and blasts passing under the bar must not show through the clock and counters.
-        AddImage(bar, null, new Color(0.03f, 0.04f, 0.08f, 1f));
+        EdgeBar(slot, "hud_bar", atTop: true, 150, new Color(0.03f, 0.04f, 0.08f, 1f), out var rect);
         _joystick = Joystick.Create(_world, _canvas, S("joystick_base"), S("joystick_knob"), 240);
         _joystick.GameObject.SetParent(slot);
         barRect = rect;
@@ -177,7 +178,7 @@ public sealed partial class ScreenBuilder
     private GameObject MenuButtons(out Button play, out Button shop, out Button help)
     {
         var slot = Slot(UiSlot.MenuButtons, "menu_buttons");
-        play = Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.PressStartGame);
+        play = Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.AskRunStart);
         shop = Pill(slot, "shop", "button_pill", TextId.ShopButton, Center, new Vector2(0, -220), new Vector2(340, 100), _gc.PressOpenShop);
         help = Pill(slot, "help", "button_pill_green", TextId.HelpButton, Center, new Vector2(0, -350), new Vector2(340, 100), _gc.OpenHelp);
         Localize(Label(_world, slot, "hint_controls", "", Bottom, new Vector2(0, 110), new Vector2(680, 44), 26, Muted), TextId.ControlsHint);
@@ -196,13 +197,20 @@ public sealed partial class ScreenBuilder
     private GameObject TopBar()
     {
         var slot = Slot(UiSlot.TopBar, "top_bar");
-        var bar = Box(_world, slot, "bar", Top, Vector2.Zero, new Vector2(0, 140));
-        var rect = RectTransform.GetOrAdd(bar);
-        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rect.SizeDelta = new Vector2(0, 140);
-        rect.Pivot = new Vector2(0.5f, 1);
-        AddImage(bar, null, new Color(0.02f, 0.03f, 0.06f, 0.45f));
+        EdgeBar(slot, "bar", atTop: true, 140, new Color(0.02f, 0.03f, 0.06f, 0.45f), out _);
         return slot;
+    }
+
+    /// <summary>A strip of <paramref name="height"/> across the whole width of the screen, along its top or bottom edge.</summary>
+    private GameObject EdgeBar(GameObject parent, string name, bool atTop, float height, Color color, out RectTransform rect)
+    {
+        var bar = Box(_world, parent, name, atTop ? Top : Bottom, Vector2.Zero, new Vector2(0, height));
+        rect = RectTransform.GetOrAdd(bar);
+        rect.SetAnchors(new Vector2(0, atTop ? 1 : 0), new Vector2(1, atTop ? 1 : 0));
+        rect.SizeDelta = new Vector2(0, height);
+        rect.Pivot = new Vector2(0.5f, atTop ? 1 : 0);
+        AddImage(bar, null, color);
+        return bar;
     }
 
     private GameObject Balance(out Text money)
@@ -256,7 +264,7 @@ public sealed partial class ScreenBuilder
     private GameObject WeaponButton(out Button button, out Image reloadBar, out Text charges)
     {
         var go = Box(_world, _canvas, "slot_15_weapon", BottomRight, new Vector2(-40, 40), new Vector2(150, 150));
-        button = MakeButton(go, S("button_weapon"), null, _gc.StartWeapon);
+        button = MakeButton(go, S("button_weapon"), null, _gc.AskThorns);
         Picture(_world, go, "back_ring", S("reload_ring"), Center, Vector2.Zero, new Vector2(150, 150), new Color(1, 1, 1, 0.25f));
         var bar = Picture(_world, go, "reload", S("reload_ring"), Center, Vector2.Zero, new Vector2(150, 150));
         bar.PreserveAspect = false;
@@ -291,8 +299,8 @@ public sealed partial class ScreenBuilder
         // No dimming here: the header, the clock and the home button below stay bright and pressable.
         var frame = Fill(_world, slot, "frame");
         Window(frame, new Vector2(520, 460), new Vector2(0, 60));
-        resume = Pill(slot, "resume", "button_pill_green", TextId.ResumeButton, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.PressResumeGame);
-        restart = Pill(slot, "restart", "button_pill", TextId.RestartButton, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.PressRestartGame);
+        resume = Pill(slot, "resume", "button_pill_green", TextId.ResumeButton, Center, new Vector2(0, 200), new Vector2(400, 104), _gc.AskResume);
+        restart = Pill(slot, "restart", "button_pill", TextId.RestartButton, Center, new Vector2(0, 70), new Vector2(400, 96), _gc.AskRunStart);
         var soundBox = Box(_world, slot, "sound", Center, new Vector2(0, -60), new Vector2(288, 96));
         sound = MakeButton(soundBox, S("pause_sound_on"), null, _gc.SndOnOff).TargetImage!;
         return slot;
@@ -301,9 +309,9 @@ public sealed partial class ScreenBuilder
     /// <summary>The end panel's parts made here; the leaderboard button is added with the service screens.</summary>
     private readonly record struct EndParts(Button Continue, Image ContinueImage, Button Restart, Text Points, Text Best, Text Stars, Text PointsCaption, Text BestCaption, Text StarsCaption)
     {
-        public EndScreen With(Button leaderboard) => new()
+        public EndScreen With(Button leaderboard, Button watch, Text watchCaption) => new()
         {
-            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard,
+            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard, Watch = watch, WatchCaption = watchCaption,
             Points = Points, Best = Best, Stars = Stars, PointsCaption = PointsCaption, BestCaption = BestCaption, StarsCaption = StarsCaption,
         };
     }
@@ -313,7 +321,7 @@ public sealed partial class ScreenBuilder
         var slot = Slot(UiSlot.EndPanel, "end_panel");
         var cont = Pill(slot, "continue", "button_pill_gold", TextId.ContinueButton, Center, new Vector2(0, -250), new Vector2(400, 104), _gc.ShowVideoToContinue);
         Picture(_world, cont.GameObject, "video", Icon("video"), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56), DarkInk);
-        var restart = Pill(slot, "restart", "button_pill_green", TextId.RestartButton, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.PressRestartGame);
+        var restart = Pill(slot, "restart", "button_pill_green", TextId.RestartButton, Center, new Vector2(0, -130), new Vector2(400, 104), _gc.AskRunStart);
         var results = Window(slot, new Vector2(560, 380), new Vector2(0, 150));
         results.Name = "results";
         var values = new[] { ("points", Ink), ("best", Gold), ("stars", Gold) };

@@ -1,3 +1,4 @@
+using Runvex.Engine.Platform;
 using Runvex.Engine.Scene;
 using Tovrenik.Ostrevant.Library.Common;
 
@@ -5,7 +6,9 @@ using Tovrenik.Ostrevant.Library.Common;
 /// The platform services on the main camera: the rewarded-video and game-services adapters
 /// over the game's own providers (the sponsor break, the local profile with its scores
 /// database), all sharing the scene's one dispatcher to the main thread. A provider already set
-/// on an adapter (a test's) is kept.
+/// on an adapter (a test's) is kept. The profile's first name is the one the settings keep (so a
+/// scores file started afresh keeps it), else the system account's; every name the profile
+/// takes is kept in the settings.
 /// </summary>
 public static class ServicesScene
 {
@@ -22,10 +25,17 @@ public static class ServicesScene
 
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
+        string firstName = PlayerNames.Clean(world.Settings.Current.PlayerName ?? world.Application.AccountName);
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.Run.curLevel, gd.curPers));
+            () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)));
         camObject.AddComponent(services);
         // The last run's row (and what the worker has to log) is on disk before the process ends.
         world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+    }
+
+    /// <summary>On the main thread, as every change of the settings is made.</summary>
+    private static void KeepName(World world, string name)
+    {
+        if (world.Settings.Current.PlayerName != name) world.Settings.Change(SettingsFile.Names.PlayerName, s => s.PlayerName = name);
     }
 }

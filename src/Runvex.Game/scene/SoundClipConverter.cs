@@ -5,7 +5,8 @@ using Runvex.Game.Art.Sound;
 
 /// <summary>
 /// Reads a sound by its name in the synthesized bank. The bank is built beside the art, before
-/// the file is read, so the name is looked up in the finished bank.
+/// the file is read, so the name is looked up in the finished bank; a load may name a bank of its
+/// own in the serializer options (see <see cref="SceneCarrier{T}"/>).
 /// </summary>
 public sealed class SoundClipConverter : JsonConverter<AudioClip>
 {
@@ -15,8 +16,10 @@ public sealed class SoundClipConverter : JsonConverter<AudioClip>
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("it must be the name of a sound, in quotes");
         var name = reader.GetString()!;
-        return SoundBank.Shared.Find(name) ?? throw new JsonException($"there is no sound named '{name}'");
+        return BankOf(options).Find(name) ?? throw new JsonException($"there is no sound named '{name}'");
     }
+
+    private static SoundBank BankOf(JsonSerializerOptions options) => SceneCarrier<SoundBank>.In(options) ?? SoundBank.Shared;
 
     public override void Write(Utf8JsonWriter writer, AudioClip value, JsonSerializerOptions options) =>
         writer.WriteStringValue(value.Name);

@@ -12,7 +12,7 @@ public sealed partial class GameControll
     /// <summary>Reports the run's own points (a continued run's carried-over ones included); a run of 0 points is not reported.</summary>
     public void SendRecordData()
     {
-        if (Run.curPoints < 1) return;
+        if (Run.curPoints < 1 || Replays.Playing) return;
         var services = GetComponent<ServicesHelper>();
         services?.SendScore(services.LeaderboardId, Run.curPoints);
     }
@@ -20,26 +20,42 @@ public sealed partial class GameControll
     public void ShowRating()
     {
         var services = GetComponent<ServicesHelper>();
+        // The view is shown over this screen only: one that comes after the player moved on is dropped.
+        Ui.Board.Asked(Screens.Current);
         services?.ShowLeaderbord(services.LeaderboardId, ViewClosed);
     }
 
-    public void ShowAchieve() => GetComponent<ServicesHelper>()?.ShowAchevs(ViewClosed);
+    public void ShowAchieve()
+    {
+        Ui.Board.Asked(Screens.Current);
+        GetComponent<ServicesHelper>()?.ShowAchevs(ViewClosed);
+    }
+
+    /// <summary>
+    /// The leaderboard's name button: the board gives way to the name window, with the name in
+    /// the field; a new name is kept for the runs from now on, and the board comes back showing it.
+    /// </summary>
+    public void RenamePlayer()
+    {
+        if (GetComponent<ServicesHelper>()?.package is not LocalGameServices local) return;
+        var screen = Screens.Current;
+        Ui.Board.Close();
+        Ui.NameWindow.Ask(local.PlayerName, name =>
+        {
+            if (name is null || Screens.Current != screen) return;
+            local.Rename(name, (_, _) => threads?.Enqueue(ReopenBoardAfterRename));
+        });
+    }
+
+    private void ReopenBoardAfterRename()
+    {
+        // Only over the screen it was left on, and not over a window opened since.
+        if (Screens.Current is Screen.Menu or Screen.End && !Ui.NameWindow.Asking) ShowRating();
+    }
 
     /// <summary>The package's thread calls this; what the game does about a closed view happens on the main thread.</summary>
     private void ViewClosed(bool success) => threads?.Enqueue(AfterViewClosed);
 
     /// <summary>A view's result shows the player nothing of the game's own.</summary>
     private static void AfterViewClosed() { }
-
-    /// <summary>A service window open over the screen takes the back key for itself.</summary>
-    private bool ServiceWindowTakesBackKey()
-    {
-        if (Ui.Board.GameObject.ActiveSelf)
-        {
-            Ui.Board.Close();
-            return true;
-        }
-        // The name window reads Esc itself; the break cannot be left with it.
-        return Ui.NameWindow.GameObject.ActiveSelf || Ui.Break.GameObject.ActiveSelf;
-    }
 }

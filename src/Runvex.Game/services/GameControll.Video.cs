@@ -14,7 +14,7 @@ public sealed partial class GameControll
 
     public void OpenVidWind()
     {
-        Ui.Video.Message.Show(Gd.Text(TextId.VideoMessage));
+        Ui.Video.Message.ShowEntry(TextId.VideoMessage);
         Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
         Ui.Video.Root.SetActive(true);
     }
@@ -29,17 +29,52 @@ public sealed partial class GameControll
 
     private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);
 
-    public void ShowVideoToContinue() => GetComponent<AdsHelper>()?.PlayVideo(RestartGameAfterShowVideo);
+    /// <summary>Which end screen the continue was asked on; its reward continues that run only.</summary>
+    private int _continueAskedOnEnd = -1;
 
-    /// <summary>Continues the ended run: a fresh field with the run's points, level and stars, and the end's credit taken back.</summary>
+    /// <summary>The end screen's continue: the sponsor break, whose reward (on the main thread) asks for the continue.</summary>
+    public void ShowVideoToContinue()
+    {
+        _continueAskedOnEnd = EndOfRun.EndsShown;
+        GetComponent<AdsHelper>()?.PlayVideo(AskContinue);
+    }
+
+    /// <summary>
+    /// The break's reward. One that comes after the player left that end screen finds no run to
+    /// continue: the break was watched all the same, so it is credited as the stars a break earns
+    /// on the menu, and nothing of the continue happens. Otherwise the continue is asked for as a
+    /// command, so a replay holds it at the point of the step where it took effect.
+    /// </summary>
+    private void AskContinue()
+    {
+        if (Screens.Current != Screen.End || _continueAskedOnEnd != EndOfRun.EndsShown || !Run.canContinueAfterVideo)
+        {
+            World.Log.Info($"The reward to continue a run came after its end screen was left; {addCoinsForVideo} stars are credited instead.");
+            AddStarsForVideo();
+            return;
+        }
+        _continueAskedOnEnd = -1;
+        Replays.Ask(RunCommand.Continue);
+    }
+
+    /// <summary>
+    /// Continues the ended run (the continue command, live or replayed): a fresh field with the
+    /// run's points, level and stars, and the end's credit taken back. A window minimised or left
+    /// while the break ended finds the run paused when it comes back.
+    /// </summary>
     public void RestartGameAfterShowVideo()
     {
         var kept = EndOfRun;
+        Replays.Noted(RunCommand.Continue);
         Run.canContinueAfterVideo = false;
-        PressRestartGame();
+        RestartRun(continued: true);
+        Replays.RunContinues();
         AddPoints(kept.savePoints, true);
         ChangeLevel(kept.saveLevel, true);
         Run.curMoney = kept.saveCollectedMoney;
+        // The run's star counter shows what was carried over, not the 0 of the fresh run.
+        Run.ShowStars();
         ChangeMoney(-kept.saveMoneyToRemove, false);
+        if (!World.Application.HasFocus || World.Application.IsMinimized) PressPauseGame();
     }
 }

@@ -5,52 +5,85 @@ using Runvex.Engine.UI;
 
 /// <summary>
 /// The local leaderboard over the current screen: the best runs of all time with rank, name,
-/// points and level, the player's own rows marked. The same panel, without rows, is the
-/// achievements view, which has none to show yet. Filled on the main thread.
+/// points and level, the player's own rows marked, and the button that changes the player's
+/// name. The same panel, without rows, is the achievements view; its button shows only while the
+/// provider keeps achievements. A view is shown only over the screen that asked for it: one that
+/// comes back after the player moved on (a slow disk, another program holding the file) is
+/// dropped, so nothing covers a run in play. Filled on the main thread.
 /// </summary>
 public sealed class LeaderboardScreen : Behaviour, IProfileScreens
 {
     private static readonly Color OwnInk = new(1f, 0.84f, 0.35f);
     private static readonly Color OtherInk = new(0.93f, 0.96f, 1f);
 
+    public GameControll? gc;
     public NameEntryWindow? nameWindow;
-    public Text? title, empty, achievementsCaption;
+    public Text? title, empty, achievementsCaption, renameCaption;
     public BoardRow[] rows = Array.Empty<BoardRow>();
-    public Button? close, achievements;
+    public Button? close, achievements, rename;
 
     private Action? _closed;
+    // The screen a view was asked on, until the view shows; None when no screen said it asked.
+    private Screen _askedOn = Screen.None;
+    // Each row's level and what its label makes of the caption ("lv 3"), made once.
+    private int[] _levels = Array.Empty<int>();
+    private Func<string, string>[] _levelLabels = Array.Empty<Func<string, string>>();
 
     public bool Showing => _closed is not null;
 
-    public void AskName(Action<string?> done)
+    /// <summary>A view is being asked for on <paramref name="screen"/>; it is shown only if that screen is still up when it comes.</summary>
+    public void Asked(Screen screen) => _askedOn = screen;
+
+    public void AskName(string? current, Action<string?> done)
     {
-        if (nameWindow is null) done(null);
-        else nameWindow.Ask(done);
+        if (nameWindow is null || !StillWanted("name window"))
+        {
+            done(null);
+            return;
+        }
+        nameWindow.Ask(current, done);
     }
 
-    public void ShowLeaderboard(IReadOnlyList<ScoreRow> rows, string? ownName, Action closed)
+    public void ShowLeaderboard(BoardView view, Action closed)
     {
-        Open(closed, ServicesTexts.BoardTitle, rows.Count == 0 ? ServicesTexts.Of(ServicesTexts.BoardEmpty, World) : "", true);
-        for (int i = 0; i < this.rows.Length; i++)
+        if (!StillWanted("leaderboard"))
         {
-            var row = this.rows[i];
-            bool used = i < rows.Count;
+            closed();
+            return;
+        }
+        Open(closed, ServicesTexts.BoardTitle, true, view.HasAchievements);
+        if (view.ReadFailed) empty.ShowPair(ServicesTexts.BoardUnreadable);
+        else if (view.Rows.Count == 0) empty.ShowPair(ServicesTexts.BoardEmpty);
+        else empty.ShowPlain("");
+        MakeLevelLabels();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            bool used = i < view.Rows.Count;
             row.Root.SetActive(used);
             if (!used) continue;
-            var r = rows[i];
-            bool own = ownName is not null && string.Equals(r.Name, ownName, StringComparison.Ordinal);
+            var r = view.Rows[i];
+            bool own = view.OwnName is not null && string.Equals(r.Name, view.OwnName, StringComparison.Ordinal);
             row.Own.SetActive(own);
             var ink = own ? OwnInk : OtherInk;
             Cell(row.Rank, NumberText.Of(i + 1), ink);
             Cell(row.Name, r.Name, ink);
             Cell(row.Points, r.Points.ToString(CultureInfo.InvariantCulture), ink);
-            Cell(row.Level, ServicesTexts.Of(ServicesTexts.LevelShort, World) + " " + NumberText.Of(r.Level + 1), ink);
+            _levels[i] = r.Level + 1;
+            row.Level.ShowPair(ServicesTexts.LevelShort, _levelLabels[i]);
+            row.Level.Color = ink;
         }
     }
 
     public void ShowAchievements(Action closed)
     {
-        Open(closed, ServicesTexts.AchievementsTitle, ServicesTexts.Of(ServicesTexts.AchievementsEmpty, World), false);
+        if (!StillWanted("achievements view"))
+        {
+            closed();
+            return;
+        }
+        Open(closed, ServicesTexts.AchievementsTitle, false, false);
+        empty.ShowPair(ServicesTexts.AchievementsEmpty);
         foreach (var row in rows) row.Root.SetActive(false);
     }
 
@@ -67,16 +100,40 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
         closed?.Invoke();
     }
 
-    private void Open(Action closed, string[] title, string empty, bool board)
+    /// <summary>Whether the screen that asked is still shown; a view that came too late is said in the log and not shown.</summary>
+    private bool StillWanted(string what)
+    {
+        var asked = _askedOn;
+        if (gc is null || asked == Screen.None || asked == gc.Screens.Current) return true;
+        _askedOn = Screen.None;
+        World.Log.Info($"The {what} came after the screen that asked for it was left; it is not shown.");
+        return false;
+    }
+
+    private void Open(Action closed, string[] title, bool board, bool withAchievements)
     {
         // A view already open is closed first, so its caller hears of it.
         if (_closed is not null) Close();
-        this.title.Show(ServicesTexts.Of(title, World));
-        this.empty.Show(empty);
-        achievementsCaption.Show(ServicesTexts.Of(ServicesTexts.AchievementsTitle, World));
-        achievements?.GameObject.SetActive(board);
+        this.title.ShowPair(title);
+        achievementsCaption.ShowPair(ServicesTexts.AchievementsTitle);
+        renameCaption.ShowPair(ServicesTexts.Rename);
+        achievements?.GameObject.SetActive(board && withAchievements);
+        rename?.GameObject.SetActive(board);
         GameObject.SetActive(true);
         _closed = closed;
+        _askedOn = Screen.None;
+    }
+
+    private void MakeLevelLabels()
+    {
+        if (_levelLabels.Length == rows.Length) return;
+        _levels = new int[rows.Length];
+        _levelLabels = new Func<string, string>[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            _levelLabels[i] = caption => caption + " " + NumberText.Of(_levels[row]);
+        }
     }
 
     private static void Cell(Text text, string value, Color ink)

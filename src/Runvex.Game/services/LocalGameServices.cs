@@ -1,65 +1,91 @@
 using Tovrenik.Ostrevant.Library.Common;
 
+/// <summary>What the leaderboard view shows: the best runs, whose are the player's, whether it could be read, and whether there are achievements to open.</summary>
+public readonly record struct BoardView(IReadOnlyList<ScoreRow> Rows, string? OwnName, bool ReadFailed, bool HasAchievements);
+
 /// <summary>What the local profile's own screens do, on the main thread.</summary>
 public interface IProfileScreens
 {
-    /// <summary>Asks the player for a name; <paramref name="done"/> gets it, or null when they decline.</summary>
-    void AskName(Action<string?> done);
-    void ShowLeaderboard(IReadOnlyList<ScoreRow> rows, string? ownName, Action closed);
+    /// <summary>Asks the player for a name, the field starting at <paramref name="current"/>; <paramref name="done"/> gets it, or null when they decline.</summary>
+    void AskName(string? current, Action<string?> done);
+    void ShowLeaderboard(BoardView view, Action closed);
     void ShowAchievements(Action closed);
 }
 
 /// <summary>What a reported run was, besides its points: read on the main thread when the score is sent.</summary>
 public readonly record struct RunFacts(int Level, int Craft);
 
+/// <summary>An achievement the local provider keeps: its identifier and the steps that complete it.</summary>
+public sealed record LocalAchievement(string Id, int Steps);
+
 /// <summary>
-/// The game's own game-services package: a local profile (a name asked for once and kept) and a
-/// leaderboard of every reported run in the scores database. It behaves as a platform package
-/// does: sign-in can be refused, reports fail while signed out, and every completion runs on the
-/// database's worker thread. Its screens are the game's, shown on the main thread.
+/// The game's own game-services package: a local profile and a leaderboard of every reported
+/// run in the scores database. The profile is signed in from the first launch, under the name
+/// the game was given for it (the player's name from the settings, else the system account's);
+/// the player changes it in the name window. It behaves as a platform package does otherwise:
+/// reports fail while signed out, and every completion runs on the database's worker thread.
+/// Its screens are the game's, shown on the main thread.
 /// </summary>
 public sealed class LocalGameServices : IGameServicesPackage
 {
     public const int LeaderboardRows = 20;
 
+    /// <summary>The achievements this provider keeps; while there are none, the game offers no achievements view.</summary>
+    public static readonly IReadOnlyList<LocalAchievement> Achievements = [];
+
     private readonly ScoreDatabase _db;
     private readonly ThreadHelper _mainThread;
     private readonly IProfileScreens _screens;
     private readonly Func<RunFacts> _runFacts;
+    private readonly Action<string>? _nameKept;
     private volatile LocalProfile? _profile;
 
-    public LocalGameServices(ScoreDatabase db, ThreadHelper mainThread, IProfileScreens screens, Func<RunFacts> runFacts)
+    /// <param name="firstName">The profile's name when the database holds none (a first launch, a file started afresh).</param>
+    /// <param name="nameKept">Told on the database's worker each time a name is saved, so it can be kept elsewhere too.</param>
+    public LocalGameServices(ScoreDatabase db, ThreadHelper mainThread, IProfileScreens screens, Func<RunFacts> runFacts, string firstName, Action<string>? nameKept = null)
     {
         _db = db;
         _mainThread = mainThread;
         _screens = screens;
         _runFacts = runFacts;
-        db.LoadProfile(p => _profile = p);
+        _nameKept = nameKept;
+        db.LoadProfile(p =>
+        {
+            if (p is not null)
+            {
+                _profile = p;
+                return;
+            }
+            // Signed in from the start: a player who never opens the leaderboard still finds their runs on it.
+            var first = new LocalProfile(firstName, true);
+            _profile = first;
+            Save(first, static (_, _) => { });
+        });
     }
 
     public ScoreDatabase Database => _db;
 
-    /// <summary>The name the player gave, once the profile has loaded.</summary>
+    /// <summary>The profile's name, once the profile has loaded.</summary>
     public string? PlayerName => _profile?.Name;
 
     public bool IsAvailable() => true;
 
     public bool IsAuthenticated => _profile?.SignedIn ?? false;
 
-    public void Authenticate(Action<bool, string> completed)
+    public void Authenticate(Action<bool, string> completed) => _db.Worker.Post(() =>
     {
+        // Behind the profile's load on the worker, so a profile on its way is found.
         if (_profile is { } known)
         {
-            // The name is asked for once; signing in again keeps it.
             Save(known with { SignedIn = true }, completed);
             return;
         }
-        _mainThread.Enqueue(() => _screens.AskName(name =>
+        _mainThread.Enqueue(() => _screens.AskName(null, name =>
         {
             if (string.IsNullOrWhiteSpace(name)) _db.Worker.Post(() => completed(false, "the player gave no name"));
             else Save(new LocalProfile(name.Trim(), true), completed);
         }));
-    }
+    });
 
     public void SignOut(Action<bool, string> completed)
     {
@@ -71,23 +97,34 @@ public sealed class LocalGameServices : IGameServicesPackage
         Save(known with { SignedIn = false }, completed);
     }
 
+    /// <summary>The player's new name for their runs from now on; signs them in.</summary>
+    public void Rename(string name, Action<bool, string> completed)
+    {
+        name = name.Trim();
+        if (name.Length == 0)
+        {
+            _db.Worker.Post(() => completed(false, "the player gave no name"));
+            return;
+        }
+        Save(new LocalProfile(name, true), completed);
+    }
+
     private void Save(LocalProfile profile, Action<bool, string> completed) => _db.SaveProfile(profile, (ok, error) =>
     {
-        if (ok) _profile = profile;
+        if (ok)
+        {
+            _profile = profile;
+            _nameKept?.Invoke(profile.Name);
+        }
         completed(ok, error);
     });
 
     public void ShowLeaderboardView(string leaderboardId, Action<string> closed) =>
         _db.TopRuns(LeaderboardRows, (rows, error) =>
         {
-            // A leaderboard that cannot be read is not shown: the view closes at once with the failure.
-            if (error.Length > 0)
-            {
-                closed(error);
-                return;
-            }
-            string? own = _profile?.Name;
-            _mainThread.Enqueue(() => _screens.ShowLeaderboard(rows, own, () => _db.Worker.Post(() => closed(""))));
+            // A leaderboard that cannot be read is shown saying so; its view then closes with the failure.
+            var view = new BoardView(rows, _profile?.Name, error.Length > 0, Achievements.Count > 0);
+            _mainThread.Enqueue(() => _screens.ShowLeaderboard(view, () => _db.Worker.Post(() => closed(error))));
         });
 
     public void ShowAchievementsView(Action<string> closed) =>
@@ -105,8 +142,15 @@ public sealed class LocalGameServices : IGameServicesPackage
         _db.AddRun(new ScoreRow(profile.Name, score, facts.Level, facts.Craft, DateTime.UtcNow), completed);
     }
 
-    /// <summary>The game has no achievements yet, so none is known.</summary>
-    public int StepsToComplete(string achievementId) => 0;
+    /// <summary>The steps of an achievement this provider keeps; 0 for one it does not know.</summary>
+    public int StepsToComplete(string achievementId)
+    {
+        foreach (var a in Achievements)
+        {
+            if (a.Id == achievementId) return a.Steps;
+        }
+        return 0;
+    }
 
     public void ReportProgress(string achievementId, double percent, Action<bool, string> completed) =>
         _db.Worker.Post(() => completed(false, "no achievement '" + achievementId + "'"));

@@ -4,13 +4,20 @@ using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
 
 /// <summary>
-/// The window that asks for the player's name at the first sign-in: typed on the keyboard
-/// (Backspace rubs out, Enter accepts, Esc declines) or accepted and declined with its buttons.
-/// Runs on the main thread; the name reaches whoever asked through the completion.
+/// The window that asks for the player's name: typed on the keyboard (every printable letter,
+/// Cyrillic and spaces included; Backspace rubs out) and accepted or declined with its buttons,
+/// which Enter presses through the focus as anywhere else (the focus starts on OK); the back key
+/// declines it (the controller routes it here). While it asks, the keys it types with are its
+/// own: it runs before the focus and takes Space and Backspace, so Space types a space and never
+/// presses a button. OK stays pressable with the field empty, so it keeps the focus, and then
+/// does nothing. Runs on the main thread; the name reaches whoever asked through the completion.
 /// </summary>
 public sealed class NameEntryWindow : Behaviour
 {
     public const int MaxLength = 16;
+
+    /// <summary>The keys that type or edit text: taken from the frame so nothing else acts on them.</summary>
+    private static readonly Key[] TypingKeys = [Key.Space, Key.Backspace];
 
     public Text? prompt, field, okCaption, cancelCaption;
     public Button? ok, cancel;
@@ -22,13 +29,15 @@ public sealed class NameEntryWindow : Behaviour
     public bool Asking => _done is not null;
     public string Name => _name.ToString();
 
-    public void Ask(Action<string?> done)
+    /// <summary>Opens the window with <paramref name="current"/> in the field (null for an empty one).</summary>
+    public void Ask(string? current, Action<string?> done)
     {
         _done = done;
         _name.Clear();
-        prompt.Show(ServicesTexts.Of(ServicesTexts.NamePrompt, World));
-        okCaption.Show(ServicesTexts.Of(ServicesTexts.Ok, World));
-        cancelCaption.Show(ServicesTexts.Of(ServicesTexts.Cancel, World));
+        if (current is not null) Append(current);
+        prompt.ShowPair(ServicesTexts.NamePrompt);
+        okCaption.ShowPair(ServicesTexts.Ok);
+        cancelCaption.ShowPair(ServicesTexts.Cancel);
         Refresh();
         GameObject.SetActive(true);
     }
@@ -45,29 +54,21 @@ public sealed class NameEntryWindow : Behaviour
     {
         if (_done is null) return;
         var input = World.Input;
-        bool changed = false;
-        foreach (char c in input.TypedText)
-        {
-            // A pair of halves counts as one letter, and is never split at the limit.
-            if (char.IsLowSurrogate(c) && _name.Length > 0 && char.IsHighSurrogate(_name[^1])) { _name.Append(c); changed = true; continue; }
-            if (LetterCount() >= MaxLength) continue;
-            _name.Append(c);
-            changed = true;
-        }
-        if (input.GetKeyDown(Key.Backspace) && _name.Length > 0)
+        bool changed = Append(input.TypedText);
+        // Every press counts: two quick ones between two frames rub out two letters.
+        for (int n = input.KeyPresses(Key.Backspace); n > 0 && _name.Length > 0; n--)
         {
             int cut = _name.Length >= 2 && char.IsLowSurrogate(_name[^1]) ? 2 : 1;
             _name.Length -= cut;
             changed = true;
         }
+        for (int i = 0; i < TypingKeys.Length; i++) input.ConsumeKeyDown(TypingKeys[i]);
         _blink += World.Time.UnscaledDeltaTime;
         if (changed || _blink >= 0.5f)
         {
             if (_blink >= 1f) _blink = 0;
             Refresh();
         }
-        if (input.GetKeyDown(Key.Enter)) Accept();
-        else if (input.GetKeyUp(Key.Escape)) Decline();
     }
 
     protected override void OnDisable()
@@ -76,6 +77,21 @@ public sealed class NameEntryWindow : Behaviour
         var done = _done;
         _done = null;
         done?.Invoke(null);
+    }
+
+    /// <summary>Adds typed text up to the limit; a pair of halves counts as one letter and is never split there.</summary>
+    private bool Append(ReadOnlySpan<char> text)
+    {
+        bool changed = false;
+        foreach (char c in text)
+        {
+            if (char.IsControl(c)) continue;
+            if (char.IsLowSurrogate(c) && _name.Length > 0 && char.IsHighSurrogate(_name[^1])) { _name.Append(c); changed = true; continue; }
+            if (LetterCount() >= MaxLength) continue;
+            _name.Append(c);
+            changed = true;
+        }
+        return changed;
     }
 
     private int LetterCount()
@@ -90,9 +106,8 @@ public sealed class NameEntryWindow : Behaviour
         string caret = _blink < 0.5f ? "|" : " ";
         field.Show(_name + caret);
         bool any = _name.ToString().Trim().Length > 0;
-        if (ok is null) return;
-        ok.Interactable = any;
-        if (ok.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
+        // Dimmed while there is no name to accept, but still pressable: the focus stays on it.
+        if (ok?.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
     }
 
     private void Finish(string? name)
@@ -102,5 +117,4 @@ public sealed class NameEntryWindow : Behaviour
         GameObject.SetActive(false);
         done?.Invoke(name);
     }
-
 }

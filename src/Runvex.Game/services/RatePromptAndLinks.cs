@@ -28,7 +28,7 @@ public sealed class RatePromptAndLinks
     {
         numPBeforeRate -= 1;
         if (numPBeforeRate > 0 || _gc.Gd.showRate != 1) return;
-        _gc.Ui.Rate.Message.Show(_gc.Gd.Text(TextId.RateMessage));
+        _gc.Ui.Rate.Message.ShowEntry(TextId.RateMessage);
         _gc.Ui.Rate.Root.SetActive(true);
     }
 

@@ -10,7 +10,9 @@ using Runvex.Engine.Platform;
 ///
 /// Trouble never stops the game: a file locked by another program drops that write with a
 /// warning (and opening is tried again at the next call), a damaged file is moved aside under a
-/// dated name and started afresh, and a full disk drops the run's row with a warning. Every
+/// dated name and started afresh, a file removed while the game runs is made again at the next
+/// write, and a full disk drops the run's row with a warning. A fresh file keeps the player's
+/// profile: the one last read or written, else the one the damaged file still gives. Every
 /// failure reaches the call's completion, and a row that cannot be read is left out (and said
 /// once in the log) rather than fail the whole read. SQLite follows symbolic links, so a link or a
 /// special file in the database's place (or its journal's) is kept aside like a damaged file
@@ -53,6 +55,8 @@ public sealed class ScoreDatabase
     private SqliteConnection? _connection;
     private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile;
     private bool _unreadableRowsLogged;
+    // The profile last read or written, put into a fresh file; only the worker touches it.
+    private LocalProfile? _knownProfile;
 
     /// <param name="folder">The data folder, or null for a database in memory.</param>
     /// <param name="busySeconds">How long a write waits for another program's lock before it is dropped.</param>
@@ -110,10 +114,12 @@ public sealed class ScoreDatabase
             }
         });
         if (unreadable > 0) LogUnreadable($"{unreadable} row(s) of the leaderboard");
+        // Runs are there but none of them reads: that is a leaderboard that could not be read, not an empty one.
+        if (error.Length == 0 && rows.Count == 0 && unreadable > 0) error = "none of the leaderboard's runs could be read";
         done(rows, error);
     });
 
-    /// <summary>The profile, or null when there is none (or it cannot be read: the player is then asked for a name again).</summary>
+    /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
     public void LoadProfile(Action<LocalProfile?> done) => Worker.Post(() =>
     {
         LocalProfile? profile = null;
@@ -121,11 +127,15 @@ public sealed class ScoreDatabase
         {
             using var reader = _loadProfile!.ExecuteReader();
             if (!reader.Read()) return;
-            if (Text(reader, 0) is { Length: > 0 } name && Whole(reader, 1) is { } signed) profile = new LocalProfile(name, signed != 0);
-            else LogUnreadable("the profile's row");
+            profile = ProfileOf(reader);
+            if (profile is null) LogUnreadable("the profile's row");
         });
+        if (profile is not null) _knownProfile = profile;
         done(profile);
     });
+
+    private static LocalProfile? ProfileOf(SqliteDataReader reader) =>
+        Text(reader, 0) is { Length: > 0 } name && Whole(reader, 1) is { } signed ? new LocalProfile(name, signed != 0) : null;
 
     /// <summary>A run from a row, or null when a value is missing or of the wrong kind (a file edited by another program).</summary>
     private static ScoreRow? RunOf(SqliteDataReader reader)
@@ -149,18 +159,21 @@ public sealed class ScoreDatabase
 
     public void SaveProfile(LocalProfile profile, Action<bool, string> done) => Worker.Post(() =>
     {
-        string error = Write("the profile", () =>
-        {
-            using var tx = _connection!.BeginTransaction();
-            var cmd = _saveProfile!;
-            cmd.Transaction = tx;
-            cmd.Parameters["$name"].Value = profile.Name;
-            cmd.Parameters["$signed"].Value = profile.SignedIn ? 1 : 0;
-            cmd.ExecuteNonQuery();
-            tx.Commit();
-        });
+        string error = Write("the profile", () => WriteProfile(profile));
+        if (error.Length == 0) _knownProfile = profile;
         done(error.Length == 0, error);
     });
+
+    private void WriteProfile(LocalProfile profile)
+    {
+        using var tx = _connection!.BeginTransaction();
+        var cmd = _saveProfile!;
+        cmd.Transaction = tx;
+        cmd.Parameters["$name"].Value = profile.Name;
+        cmd.Parameters["$signed"].Value = profile.SignedIn ? 1 : 0;
+        cmd.ExecuteNonQuery();
+        tx.Commit();
+    }
 
     /// <summary>Closes the file once the work posted so far is done.</summary>
     public void Close() => Worker.Post(CloseConnection);
@@ -175,6 +188,12 @@ public sealed class ScoreDatabase
     /// <summary>Runs a write; returns the reason it was dropped, or "" when it was kept.</summary>
     private string Write(string what, Action write)
     {
+        if (_connection is not null && _path is not null && !Present(_path))
+        {
+            // SQLite would refuse every write to a file that is gone (error 8): a new one takes its place.
+            _log.Warning($"The scores database {_path} was removed while the game ran; a new one is made for {what}.");
+            CloseConnection();
+        }
         if (!EnsureOpen()) return "the scores database cannot be opened";
         try
         {
@@ -199,9 +218,15 @@ public sealed class ScoreDatabase
         }
         catch (SqliteException e)
         {
-            // A read-only file, a constraint or trigger of another program's: the row is not kept, the game goes on.
+            // A read-only file or folder, a constraint or trigger of another program's: the row is not kept, the game goes on.
             _log.Warning($"The scores database {Where} refused {what} ({e.Message}); it was dropped.");
             return $"the scores database refused it (SQLite error {e.SqliteErrorCode})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Whatever else the disk or the driver throws, the caller hears of it.
+            _log.Warning($"The scores database {Where} could not take {what} ({e.Message}); it was dropped.");
+            return "the scores database could not be written";
         }
     }
 
@@ -278,6 +303,39 @@ public sealed class ScoreDatabase
         }
         Migrate(connection);
         PrepareCommands(connection);
+        if (_knownProfile is { } known) KeepProfile(known);
+    }
+
+    /// <summary>A file made anew (or brought back) without a profile gets the one the game knows, so the player keeps their name.</summary>
+    private void KeepProfile(LocalProfile known)
+    {
+        using (var reader = _loadProfile!.ExecuteReader())
+        {
+            if (reader.Read()) return;
+        }
+        WriteProfile(known);
+        _log.Info($"The scores database {Where} keeps the player's name, {known.Name}.");
+    }
+
+    /// <summary>The profile a damaged file still gives, read without writing to it; null when it gives none.</summary>
+    private LocalProfile? ProfileFromDamaged(string path)
+    {
+        // Never read through a link or wait on a FIFO: only a regular file of ours.
+        if (SafeFile.KindIfNotRegular(path) is not null || !File.Exists(path)) return null;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = _busySeconds };
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT name, signed_in FROM profile WHERE id = 1";
+            using var reader = cmd.ExecuteReader();
+            return reader.Read() ? ProfileOf(reader) : null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private void Migrate(SqliteConnection connection)
@@ -328,6 +386,7 @@ public sealed class ScoreDatabase
     private void StartAfresh(string problem)
     {
         CloseConnection();
+        if (_path is not null) _knownProfile ??= ProfileFromDamaged(_path);
         if (_path is null)
         {
             _log.Warning($"The scores database in memory is damaged ({problem}); it starts afresh.");

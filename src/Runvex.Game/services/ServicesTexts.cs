@@ -15,6 +15,8 @@ internal static class ServicesTexts
     public static readonly string[] Cancel = { "Cancel", "Отмена" };
     public static readonly string[] BoardTitle = { "Leaderboard", "Рекорды" };
     public static readonly string[] BoardEmpty = { "No runs yet. Fly one!", "Забегов пока нет. Вперёд!" };
+    public static readonly string[] BoardUnreadable = { "The leaderboard could not be read.", "Таблицу рекордов не удалось прочитать." };
+    public static readonly string[] Rename = { "Change name", "Сменить имя" };
     public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
     public static readonly string[] LevelShort = { "lv", "ур." };

@@ -25,10 +25,10 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         _left = _length;
         _finished = finished;
         _shownSeconds = -1;
-        title.Show(ServicesTexts.Of(ServicesTexts.BreakTitle, World));
-        message.Show(ServicesTexts.Of(ServicesTexts.BreakMessage, World));
-        note.Show(ServicesTexts.Of(ServicesTexts.BreakNote, World));
-        closeCaption.Show(ServicesTexts.Of(ServicesTexts.BreakClose, World));
+        title.ShowPair(ServicesTexts.BreakTitle);
+        message.ShowPair(ServicesTexts.BreakMessage);
+        note.ShowPair(ServicesTexts.BreakNote);
+        closeCaption.ShowPair(ServicesTexts.BreakClose);
         ShowLeft();
         GameObject.SetActive(true);
     }

@@ -25,11 +25,13 @@ public sealed class ThreadHelper : Behaviour
     // How many entries wait in _queued; read without the gate, so that an empty queue costs no lock.
     private int _queuedCount;
 
-    /// <summary>Starts <paramref name="routine"/> as a routine on this object at the next drain; from any thread.</summary>
+    /// <summary>
+    /// Starts <paramref name="routine"/> as a routine on this object at the next drain; from any
+    /// thread. Nothing is thrown back here: the caller may be an SDK's callback on a thread of its
+    /// own, where an exception would do worse than a null entry, which the drain logs and drops.
+    /// </summary>
     public void Enqueue(IEnumerator routine)
     {
-        // Refused here, on the caller's thread, rather than failing later in the frame.
-        ArgumentNullException.ThrowIfNull(routine);
         lock (_gate)
         {
             _queued.Add(routine);
@@ -37,12 +39,8 @@ public sealed class ThreadHelper : Behaviour
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread.</summary>
-    public void Enqueue(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        Enqueue(ActionWrapper(action));
-    }
+    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread. A null one is logged and dropped there.</summary>
+    public void Enqueue(Action action) => Enqueue(action is null ? null! : ActionWrapper(action));
 
     protected override void Update()
     {
@@ -65,6 +63,12 @@ public sealed class ThreadHelper : Behaviour
         {
             var entry = _draining[_next];
             _draining[_next++] = null!;
+            if (entry is null)
+            {
+                // Dropped, and said once: it is gone from the queue and from the routines.
+                World.Log.Error("[ThreadHelper] Nothing (null) was handed over to the main thread; the entry is dropped.");
+                return false;
+            }
             try
             {
                 StartRoutine(entry);

@@ -59,7 +59,6 @@ public sealed class Feedback : Behaviour
     private float _bannerAge = float.PositiveInfinity;
     private float _clockBonusAge = float.PositiveInfinity;
     private float _shake, _flash;
-    private Vector2 _shakeBase;
     private bool _shaking;
     private float _endAge;
     private Color _clockColor = Color.White;
@@ -67,6 +66,15 @@ public sealed class Feedback : Behaviour
     private readonly WordNumberText _levelText = new(wordFirst: true, tableSize: 64);
     private readonly WordNumberText _secondsText = new(wordFirst: false, tableSize: 0);
     private string _clockBonusText = "", _clockBonusSource = "";
+    // The banner's level and the end's credit, with what their labels make of their captions (made once).
+    private int _bannerLevel, _credit;
+    private readonly Func<string, string> _bannerLabel, _creditedLabel;
+
+    public Feedback()
+    {
+        _bannerLabel = caption => _levelText.Of(_bannerLevel, caption);
+        _creditedLabel = caption => string.Concat(caption, " +", NumberText.Of(_credit));
+    }
 
     /// <summary>While set, a new level is not announced (the points that reach it end the run).</summary>
     public bool Quiet { get; set; }
@@ -132,8 +140,9 @@ public sealed class Feedback : Behaviour
     public void OnLevelUp(int shownLevel)
     {
         if (banner is null || Quiet) return;
-        banner.Value = _levelText.Of(shownLevel, GD.Of(World).Text(TextId.LevelCaption));
-        if (bannerShadow is not null) bannerShadow.Value = banner.Value;
+        _bannerLevel = shownLevel;
+        banner.ShowEntry(TextId.LevelCaption, _bannerLabel);
+        bannerShadow?.ShowEntry(TextId.LevelCaption, _bannerLabel);
         BannerRoot.SetActive(true);
         _bannerAge = 0;
     }
@@ -150,9 +159,8 @@ public sealed class Feedback : Behaviour
     public void OnCraftExploded()
     {
         _flash = FlashSeconds;
-        if (gc is { ScreenShakeAllowed: true } && World.MainCamera is { } cam)
+        if (gc is { ScreenShakeAllowed: true } && World.MainCamera is not null)
         {
-            if (!_shaking) _shakeBase = cam.Transform.Position;
             _shaking = true;
             _shake = ShakeSeconds;
         }
@@ -164,13 +172,14 @@ public sealed class Feedback : Behaviour
         _endAge = 0;
         if (newBest is not null)
         {
-            newBest.Value = GD.Of(World).Text(TextId.NewBest);
+            newBest.ShowEntry(TextId.NewBest);
             newBest.GameObject.SetActive(best);
         }
         if (credited is not null)
         {
             // The run is over: a text may be made here.
-            credited.Value = string.Concat(GD.Of(World).Text(TextId.CreditedCaption), " +", NumberText.Of(credit));
+            _credit = credit;
+            credited.ShowEntry(TextId.CreditedCaption, _creditedLabel);
             credited.GameObject.SetActive(true);
         }
     }
@@ -358,7 +367,7 @@ public sealed class Feedback : Behaviour
         var pers = gc!.persScr;
         var pic = pers?.persPic;
         bool on = pers is { shieldUsed: true, death: false } && pic is not null && pic.ActiveInHierarchy;
-        if (shimmer.Enabled != on) shimmer.Enabled = on;
+        if (shimmer.GameObject.ActiveSelf != on) shimmer.GameObject.SetActive(on);
         if (!on) return;
         var r = pic!.GetComponent<SpriteRenderer>();
         float t = (float)World.Time.Time;
@@ -396,7 +405,6 @@ public sealed class Feedback : Behaviour
     {
         if (_shaking)
         {
-            // The field stands still once the craft is gone, so the camera may be moved and put back.
             if (gc!.Screens.Current != Screen.Before || World.MainCamera is not { } cam)
             {
                 StopShake();
@@ -409,8 +417,8 @@ public sealed class Feedback : Behaviour
                 {
                     float k = _shake / ShakeSeconds;
                     float t = (float)World.Time.Time;
-                    var offset = new Vector2(MathF.Sin(t * 71f), MathF.Cos(t * 53f)) * (ShakeAmplitude * k * k);
-                    cam.Transform.Position = _shakeBase + offset;
+                    // Only the view shakes: the camera's object is where the game keeps the craft's place.
+                    cam.ViewOffset = new Vector2(MathF.Sin(t * 71f), MathF.Cos(t * 53f)) * (ShakeAmplitude * k * k);
                 }
             }
         }
@@ -426,7 +434,7 @@ public sealed class Feedback : Behaviour
     {
         if (!_shaking) return;
         _shaking = false;
-        if (World.MainCamera is { } cam) cam.Transform.Position = _shakeBase;
+        if (World.MainCamera is { } cam) cam.ViewOffset = Vector2.Zero;
     }
 
     private void EndScreen(float dt, bool atEnd)

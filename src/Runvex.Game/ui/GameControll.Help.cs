@@ -26,7 +26,7 @@ public sealed partial class GameControll
     public void OpenHelp()
     {
         EnterScreen(Screen.Help);
-        Ui.HeaderTitle.Show(Gd.Text(TextId.HelpTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.HelpTitle);
         PlaySnd(SoundId.Click);
     }
 }

@@ -33,13 +33,6 @@ public sealed partial class GameControll
 
     internal void PlayClick() => PlaySnd(SoundId.Click);
 
-    /// <summary>The back key closes the panel when it is open, before it means anything to the screen below.</summary>
-    private void BackOrCloseSettings()
-    {
-        if (SettingsOpen) CloseSettings();
-        else BackKey();
-    }
-
     /// <summary>The settings file's language, when it names one, over the scene's.</summary>
     private void TakeLanguageFromSettings()
     {
@@ -51,7 +44,10 @@ public sealed partial class GameControll
         }
     }
 
-    /// <summary>The panel changed the language: every label, the title picture and the social link follow at once.</summary>
+    /// <summary>
+    /// The panel changed the language: the title picture and the social link follow here; every
+    /// label follows by itself, since each keeps the words it shows (<see cref="LocalizedText"/>).
+    /// </summary>
     public void ApplyLanguageSetting()
     {
         TakeLanguageFromSettings();
@@ -59,7 +55,5 @@ public sealed partial class GameControll
         KeepToLanguageTheFontShows();
         Prompt.ChooseSocialLink();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
-        Ui.Menu.BestCaption.Show(Gd.Text(TextId.BestScoreCaption));
-        if (Screens.Current == Screen.Pause) Ui.HeaderTitle.Show(Gd.Text(TextId.PauseTitle));
     }
 }

@@ -22,14 +22,14 @@ public sealed partial class GameControll
         ReloadGame();
         persScr?.pers?.SetActive(false);
         Run.gameStart = false;
-        Ui.HeaderTitle.Show(Gd.Text(TextId.ShopTitle));
+        Ui.HeaderTitle.ShowEntry(TextId.ShopTitle);
         PlaySnd(SoundId.Click);
     }
 
     /// <summary>Shows or hides the window telling that the stars do not suffice.</summary>
     public void ShowHideNoMoney(bool b)
     {
-        if (b) Ui.Shop.NoMoneyMessage.Show(Gd.Text(TextId.NoMoneyMessage));
+        if (b) Ui.Shop.NoMoneyMessage.ShowEntry(TextId.NoMoneyMessage);
         Ui.Shop.NoMoney.SetActive(b);
     }
 
@@ -84,8 +84,8 @@ public sealed partial class GameControll
             || input.GetKeyDown(Key.PadRightShoulder) || wheel < 0;
         if (left) shop!.MoveLeft();
         if (right) shop!.MoveRight();
-        // Up or down takes the focus to the other buttons; a step of the carousel brings it back.
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadUp) || input.GetKeyDown(Key.PadDown)) _focusOnCard = false;
+        // Up, down or Tab takes the focus to the other buttons; a step of the carousel brings it back.
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadUp) || input.GetKeyDown(Key.PadDown) || input.GetKeyDown(Key.Tab)) _focusOnCard = false;
         if (left || right) _focusOnCard = true;
         if (!_focusOnCard || focus is null) return;
         if (shop!.TargetCard()?.button is { } cardButton) focus.Focus(cardButton);

@@ -9,7 +9,10 @@ public sealed partial class GameControll
         gd.sndOn = gd.sndOn == 1 ? 0 : 1;
         Ui.Menu.Sound.Show(uiPicItems[gd.sndOn == 1 ? 0 : 1]);
         Ui.Pause.Sound.Show(uiPicItems[gd.sndOn == 1 ? 2 : 3]);
-        if (Screens.Current == Screen.Menu) persScr?.PauseSounds(gd.sndOn != 1);
+        // Silence means every source, wherever the button is pressed: the craft idling behind the
+        // menu and the help screen too. The pause screen's units are paused already and wake
+        // with the run, following the setting then.
+        if (Screens.Current != Screen.Pause) PauseUnitSounds(gd.sndOn != 1);
         audioScr?.ChangeVolume();
         PlaySnd(SoundId.Click);
     }

@@ -57,7 +57,7 @@ public sealed class HelpTips
                 int field = (int)tip.PicFon - 1;
                 if (field >= 0 && field < gc.coloredFields.Length) image.Sprite = gc.coloredFields[field];
             }
-            parts?.label.Show(gd.curLang != 0 ? tip.text_ru : tip.text_eng);
+            parts?.label.ShowPair(tip.text_eng, tip.text_ru);
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class ItemScr : Behaviour
         {
             image.Show(pics?[1]);
             caption.GameObject.SetActive(true);
-            caption.Show(gd.Text(TextId.ChosenButton));
+            caption.ShowEntry(TextId.ChosenButton);
             butType = Chosen;
         }
         else if (gd.persBougth[itemNum] == 1)
@@ -63,7 +63,7 @@ public sealed class ItemScr : Behaviour
             image.Show(pics?[2]);
             button.Interactable = true;
             caption.GameObject.SetActive(true);
-            caption.Show(gd.Text(TextId.OwnedButton));
+            caption.ShowEntry(TextId.OwnedButton);
             butType = Owned;
         }
         else

@@ -11,7 +11,7 @@ using static Runvex.Engine.Platform.SettingsFile;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    /// <summary>Portrait window sizes the window row steps through; "auto" fits one to the monitor.</summary>
+    /// <summary>Portrait window sizes the window row steps through, those that fit the screen's work area; "auto" fits one to the monitor.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(360, 640), (450, 800), (540, 960), (720, 1280), (900, 1600), (1080, 1920)];
 
     public const int VolumeStep = 10;
@@ -43,8 +43,15 @@ public sealed class SettingsPanel : Behaviour
 
     public void ToggleFullscreen() => Changed(Names.Fullscreen, s => s.Fullscreen = !s.Fullscreen);
 
-    public void WindowSmaller() => Changed(Names.Window, s => s.WindowSize = StepSize(s.WindowSize, -1));
-    public void WindowBigger() => Changed(Names.Window, s => s.WindowSize = StepSize(s.WindowSize, 1));
+    public void WindowSmaller() => StepWindow(-1);
+    public void WindowBigger() => StepWindow(1);
+
+    private void StepWindow(int step)
+    {
+        // Asked at the press: the window may have moved to another monitor since the panel opened.
+        var room = World.Application.WorkArea;
+        Changed(Names.Window, s => s.WindowSize = StepSize(s.WindowSize, step, room));
+    }
 
     /// <summary>English, Russian, the system's, round again.</summary>
     public void NextLanguage()
@@ -79,24 +86,50 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
-    /// <summary>The next size up or down from the current one; from "auto" the nearest listed size that way.</summary>
-    public static (int, int)? StepSize((int Width, int Height)? current, int step)
+    /// <summary>The listed sizes a window fits in <paramref name="room"/> with (every one when the room is unknown), smallest first.</summary>
+    public static List<(int Width, int Height)> SizesThatFit((int Width, int Height)? room)
     {
-        if (current is not { } size) return step > 0 ? WindowSizes[3] : WindowSizes[1];
-        int at = -1;
-        for (int i = 0; i < WindowSizes.Length; i++)
+        var sizes = new List<(int, int)>(WindowSizes.Length);
+        foreach (var size in WindowSizes)
         {
-            if (WindowSizes[i].Height <= size.Height) at = i;
+            if (room is not var (w, h) || (size.Width <= w && size.Height <= h)) sizes.Add(size);
         }
-        bool exact = at >= 0 && WindowSizes[at] == size;
-        int next = step > 0 ? at + 1 : (exact ? at - 1 : at);
-        return WindowSizes[Math.Clamp(next, 0, WindowSizes.Length - 1)];
+        return sizes;
+    }
+
+    /// <summary>
+    /// The next size up or down from the current one among those that fit <paramref name="room"/>;
+    /// from "auto" the nearest listed size that way, and from a size too big for the room the
+    /// largest that fits. "Auto" when no listed size fits: the window then fits itself to the monitor.
+    /// </summary>
+    public static (int, int)? StepSize((int Width, int Height)? current, int step, (int Width, int Height)? room = null)
+    {
+        var sizes = SizesThatFit(room);
+        if (sizes.Count == 0) return null;
+        var from = current ?? (step > 0 ? WindowSizes[3] : WindowSizes[1]);
+        int at = -1;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            if (sizes[i].Height <= from.Height) at = i;
+        }
+        bool exact = current is not null && at >= 0 && sizes[at] == from;
+        int next = current is null ? at : step > 0 ? at + 1 : (exact ? at - 1 : at);
+        return sizes[Math.Clamp(next, 0, sizes.Count - 1)];
+    }
+
+    private int _writtenLanguage = -1;
+
+    /// <summary>A language changed while the panel is up (by its own row or otherwise): every caption follows at once.</summary>
+    protected override void Update()
+    {
+        if (_writtenLanguage != GD.Of(World).curLang) Refresh();
     }
 
     /// <summary>Writes every caption and value in the current language.</summary>
     public void Refresh()
     {
         int lang = GD.Of(World).curLang;
+        _writtenLanguage = lang;
         var s = Now;
         Set(title, SettingsTexts.Title[lang]);
         string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake];

@@ -30,6 +30,13 @@ public class CommandLineTests
 
         Assert.True(CommandLine.TryParse(["--autoplay", "good", "--frame-log", "frames.txt"], out o, out _));
         Assert.Equal("frames.txt", o.FrameLogFile);
+
+        Assert.True(CommandLine.TryParse(["--verify", "a.rvxreplay", "--config", "mine.json"], out o, out _));
+        Assert.Equal(("a.rvxreplay", "mine.json"), (o.VerifyFile, o.ConfigFile));
+        Assert.True(CommandLine.TryParse(["--replay=a.rvxreplay", "--window", "540x960", "--lang", "ru", "--screenshot", "s.png"], out o, out _));
+        Assert.Equal("a.rvxreplay", o.ReplayFile);
+        Assert.True(CommandLine.TryParse(["--headless", "--autoplay", "good", "--runs", "3", "--replays", "dir", "--report", "r.json"], out o, out _));
+        Assert.Equal("dir", o.ReplaysFolder);
     }
 
     [Theory]
@@ -84,6 +91,15 @@ public class CommandLineTests
     [InlineData("--screenshot-frame", "5")]                      // without --screenshot
     [InlineData("--frame-log")]
     [InlineData("--headless", "--frames", "3", "--frame-log", "f.txt")]   // it times the window
+    [InlineData("--verify")]
+    [InlineData("--replay")]
+    [InlineData("--verify", "a.rvxreplay", "--headless", "--frames", "3")]   // a check on its own
+    [InlineData("--verify", "a.rvxreplay", "--autoplay")]
+    [InlineData("--verify", "a.rvxreplay", "--replay", "b.rvxreplay")]
+    [InlineData("--replay", "a.rvxreplay", "--headless", "--frames", "3")]   // watched in the window
+    [InlineData("--replay", "a.rvxreplay", "--autoplay")]
+    [InlineData("--replays", "dir")]                                         // a bot's
+    [InlineData("--headless", "--frames", "3", "--replays", "dir")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -6,12 +6,12 @@ using Xunit.Abstractions;
 
 namespace Runvex.Tests.Desktop;
 
-/// <summary>The real sound stream, on ALSA's null device: its own thread keeps mixing while the frame does nothing.</summary>
+/// <summary>The real sound stream, on ALSA's null device: the device's requests keep the mix going while the frame does nothing.</summary>
 [Collection(RaylibCollection.Name)]
 public sealed class RaylibAudioOutputTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_mixing_thread_keeps_the_stream_fed_while_the_frame_stalls()
+    public void The_device_keeps_asking_for_sound_while_the_frame_stalls()
     {
         RaylibProcessState.UseNullSoundDevice();
         var log = new Log();
@@ -35,11 +35,11 @@ public sealed class RaylibAudioOutputTests(ITestOutputHelper output)
 
         // No world step for a while (a stalled frame): the clock still runs and the source with it.
         double before = world.Audio.AudioTime;
-        long chunks = audio.ChunksFed;
+        long fed = audio.FramesFed;
         for (int i = 0; i < 100 && world.Audio.AudioTime - before < 0.25; i++) Thread.Sleep(10);
 
         Assert.True(world.Audio.AudioTime - before >= 0.25, $"The mixer clock moved only {world.Audio.AudioTime - before:0.000} s.");
-        Assert.True(audio.ChunksFed > chunks + 5);
+        Assert.True(audio.FramesFed - fed >= 0.25 * audio.SampleRate, $"Only {audio.FramesFed - fed} frames were mixed for the device.");
         Assert.True(source.IsPlaying);
         Assert.InRange(source.Time, 0f, 1f);
         Assert.Empty(lines.Lines);

@@ -12,7 +12,7 @@ internal sealed class GameRig
     /// true centres the view on the craft (no lead), for cases measured from the view's centre
     /// that are not about where the view stands.
     /// </param>
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, bool centredView = false)
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, string accountName = GameRig.AccountName, Runvex.Engine.Platform.SettingsFile? settings = null, (int Width, int Height)? workArea = null, bool centredView = false)
     {
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
@@ -22,11 +22,14 @@ internal sealed class GameRig
         {
             world.Atlas = SceneFiles.Atlas;
             GameScene.Build(world, scene, SceneFiles.Art);
-        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed });
+        }, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, SystemLanguage = language, DataFolder = dataFolder, TextCoverage = textCoverage, Seed = seed, AccountName = accountName, Settings = settings, WorkArea = workArea });
         Gc = World.GetRoot(0).GetComponent<GameControll>()!;
         Pers = World.GetRoot(0).GetComponent<PersController>()!;
         Host.Step();
     }
+
+    /// <summary>The system account's name the rig's games are started under.</summary>
+    public const string AccountName = "Test Pilot";
 
     public HeadlessHost Host { get; }
     public World World => Host.World;

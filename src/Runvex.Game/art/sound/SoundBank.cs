@@ -13,10 +13,13 @@ namespace Runvex.Game.Art.Sound;
 public sealed class SoundBank
 {
     private readonly Dictionary<string, AudioClip> _clips;
+    // A silent bank makes the clip of a name the first time it is asked for, under this lock.
+    private readonly object? _silentGate;
 
-    private SoundBank(Dictionary<string, AudioClip> clips, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime)
+    private SoundBank(Dictionary<string, AudioClip> clips, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime, bool silent = false)
     {
         _clips = clips;
+        _silentGate = silent ? new object() : null;
         MusicRhythm = rhythm;
         MusicHarmony = harmony;
         BuildTime = buildTime;
@@ -33,7 +36,26 @@ public sealed class SoundBank
     internal IReadOnlyCollection<AudioClip> Clips => _clips.Values;
 
     /// <summary>The clip of that name, or null when the bank makes none.</summary>
-    public AudioClip? Find(string name) => _clips.GetValueOrDefault(name);
+    public AudioClip? Find(string name)
+    {
+        if (_silentGate is null) return _clips.GetValueOrDefault(name);
+        lock (_silentGate)
+        {
+            if (!_clips.TryGetValue(name, out var clip)) _clips.Add(name, clip = SilentClip(name));
+            return clip;
+        }
+    }
+
+    /// <summary>
+    /// A bank of silence: every name finds a clip of that name a sample long. What a run comes to
+    /// never depends on a sound, so a replay checked without a sound device is checked with this
+    /// one and nothing is synthesized. The scene it is used with was read by the game itself, with
+    /// the synthesized bank, when the replay was recorded.
+    /// </summary>
+    public static SoundBank Silent() =>
+        new(new Dictionary<string, AudioClip>(StringComparer.Ordinal), SilentClip("music rhythm"), SilentClip("music harmony"), TimeSpan.Zero, silent: true);
+
+    private static AudioClip SilentClip(string name) => new(name, new short[1], 1, Synth.Rate);
 
     /// <summary>One recipe per role: how many variants it makes; each clip names itself.</summary>
     private static readonly (Func<int, AudioClip> make, int variants)[] Recipes =

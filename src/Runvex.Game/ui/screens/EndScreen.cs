@@ -8,6 +8,9 @@ public sealed class EndScreen
     public required Image ContinueImage { get; init; }
     public required Button Restart { get; init; }
     public required Button Leaderboard { get; init; }
+    /// <summary>Watches the run just ended; shown when its replay was kept.</summary>
+    public required Button Watch { get; init; }
+    public required Text WatchCaption { get; init; }
     /// <summary>The points still to count over.</summary>
     public required Text Points { get; init; }
     public required Text Best { get; init; }

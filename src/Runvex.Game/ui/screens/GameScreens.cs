@@ -35,5 +35,9 @@ public sealed class GameScreens
     public required LeaderboardScreen Board { get; init; }
 
     public required SettingsPanel Settings { get; init; }
+    /// <summary>The window asking before the game quits from the menu.</summary>
+    public required QuitConfirmWindow QuitConfirm { get; init; }
     public required FocusNavigator Focus { get; init; }
+    /// <summary>How far a replay being watched is, over every screen.</summary>
+    public required ReplayBar ReplayBar { get; init; }
 }

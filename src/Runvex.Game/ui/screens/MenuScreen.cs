@@ -17,4 +17,7 @@ public sealed class MenuScreen
     public required Button Settings { get; init; }
     /// <summary>The sound button's picture: on or off.</summary>
     public required Image Sound { get; init; }
+    /// <summary>Watches the best run's replay; shown while one is kept.</summary>
+    public required Button WatchBest { get; init; }
+    public required Text WatchBestCaption { get; init; }
 }

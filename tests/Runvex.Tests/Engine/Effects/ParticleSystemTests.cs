@@ -125,18 +125,23 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_effect()
+    public void A_burst_played_at_one_place_looks_the_same_in_every_world_and_another_place_draws_another()
     {
-        Vector2[] Run(ulong seed)
+        Vector2[] Run(ulong seed, Vector2 at, Action<EffectsRig>? before = null)
         {
             var rig = new EffectsRig(seed);
-            Explosion(rig).Play();
+            before?.Invoke(rig);
+            var ps = Explosion(rig);
+            ps.Transform.Position = at;
+            ps.Play();
             rig.Step(5);
             return rig.DrawnPositions();
         }
 
-        Assert.Equal(Run(7), Run(7));
-        Assert.NotEqual(Run(7), Run(8));
+        var here = new Vector2(10, 20);
+        // Neither the world's seed nor what was drawn before (another burst, over by then) changes it.
+        Assert.Equal(Run(7, here), Run(8, here, rig => { Explosion(rig).Play(); rig.Step(60); }));
+        Assert.NotEqual(Run(7, here), Run(7, new Vector2(11, 20)));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public class SettingsFileTests
             s.VSync = false;
             s.FrameRateCap = 0;
             s.ScreenShake = false;
+            s.PlayerName = "Ёж \"Q\" = 1";
         });
 
         var again = SettingsFile.Open(dir.Path, log).Current;
@@ -39,6 +40,7 @@ public class SettingsFileTests
         Assert.False(again.VSync);
         Assert.Equal(0, again.FrameRateCap);
         Assert.False(again.ScreenShake);
+        Assert.Equal("Ёж \"Q\" = 1", again.PlayerName);
         Assert.Empty(lines.Lines);
         // Human-readable, and no temporary file left beside it.
         Assert.Contains("master_volume = 35", File.ReadAllText(Path.Combine(dir.Path, SettingsFile.FileName)));
@@ -71,6 +73,8 @@ public class SettingsFileTests
     [InlineData("language = de")]
     [InlineData("frame_rate_cap = 5")]
     [InlineData("colour = blue")]
+    [InlineData("player_name =")]
+    [InlineData("player_name = a name far longer than any name the window would ever let a player type")]
     [InlineData("just some words")]
     [InlineData("= 3")]
     public void A_damaged_line_is_ignored_with_a_log_line_and_the_others_are_kept(string damaged)

@@ -9,6 +9,15 @@ public class TimeAndRoutineTests
     private sealed class Caller : Behaviour
     {
         public int Fired;
+        /// <summary>Set before a step: the routine this behaviour starts from its own update in that step.</summary>
+        public IEnumerator? StartInUpdate;
+        protected override void Update()
+        {
+            if (StartInUpdate is not { } r) return;
+            StartInUpdate = null;
+            StartRoutine(r);
+        }
+
         public readonly List<long> Steps = new();
         public void Fire() => Fired++;
 
@@ -70,6 +79,42 @@ public class TimeAndRoutineTests
         world.Step();
         world.Step();
         Assert.Equal(new long[] { 1, 2, 3 }, c.Steps);
+    }
+
+    [Fact]
+    public void A_routine_started_by_a_behaviour_during_a_step_takes_its_next_step_in_the_next_one()
+    {
+        var world = TestWorlds.Create();
+        var c = world.CreateObject("c").AddComponent<Caller>();
+        world.Step();
+        c.StartInUpdate = c.Counter(3);
+        world.Step();
+        Assert.Equal(new long[] { 2 }, c.Steps);
+        world.Step();
+        world.Step();
+        Assert.Equal(new long[] { 2, 3, 4 }, c.Steps);
+    }
+
+    [Fact]
+    public void A_routine_that_throws_stops_for_good_and_no_routine_is_started_from_null()
+    {
+        var world = TestWorlds.Create();
+        var c = world.CreateObject("c").AddComponent<Caller>();
+        Assert.Throws<ArgumentNullException>(() => c.StartRoutine(null!));
+        int steps = 0;
+        IEnumerator Failing()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            throw new InvalidOperationException("broken routine");
+        }
+        c.StartRoutine(Failing());
+        Assert.Throws<InvalidOperationException>(world.Step);
+        world.Step();
+        world.Step();
+        Assert.Equal(2, steps);
+        Assert.Equal(0, world.Routines.Count);
     }
 
     [Fact]

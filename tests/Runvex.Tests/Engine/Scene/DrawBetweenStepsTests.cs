@@ -162,6 +162,38 @@ public class DrawBetweenStepsTests
         Assert.Equal(armTurn, rotation, 3);
     }
 
+    /// <summary>Once armed, puts an object under its own on its next update (after the movers added before it).</summary>
+    private sealed class Adopter : Behaviour
+    {
+        public GameObject? Child;
+
+        protected override void Update()
+        {
+            Child?.SetParent(GameObject);
+            Child = null;
+        }
+    }
+
+    [Fact]
+    public void A_child_put_under_a_leaf_after_it_moved_in_the_step_goes_with_it_between_the_steps()
+    {
+        var stage = new Stage();
+        var arm = stage.World.CreateObject("arm");
+        stage.Moving(arm, new Vector2(8, 0));
+        var adopter = arm.AddComponent<Adopter>();
+        var tip = stage.Sprite("tip", new Vector2(100, 0));
+        stage.Host.Step();
+        // In the next step the arm moves while it has no child, then takes the tip (its place
+        // below the arm is its old local one).
+        adopter.Child = tip;
+        stage.World.RunFrame(0.5f * GameTime.StepSeconds);
+        float a = stage.World.Clock.Alpha;
+        Assert.InRange(a, 0.4f, 0.6f);
+        var armAt = arm.Transform.Position - new Vector2(8, 0) * (1 - a);
+        var (at, _) = Assert.Single(stage.Drawn());
+        Near(armAt + new Vector2(100, 0), at);
+    }
+
     public enum Change { SmallMove, Shown, Jump, BigTurn, Reparented, Created }
 
     /// <summary>After a frame between two steps, one change made in the last step; only a small move is eased into.</summary>

@@ -107,7 +107,7 @@ public class RunningBehaviourTests
     }
 
     [Fact]
-    public void An_earlier_object_switched_back_on_during_the_pass_waits_and_a_later_one_runs_in_this_frame()
+    public void An_object_switched_back_on_during_the_pass_waits_for_the_next_one_as_a_new_object_would()
     {
         var (world, journal, l) = Row(4);
         l[0].GameObject.SetActive(false);
@@ -123,7 +123,9 @@ public class RunningBehaviourTests
             l[3].GameObject.SetActive(true);
         };
         world.Step();
-        Assert.Equal(new[] { "b", "c", "d" }, journal);
+        // Neither the earlier one nor the later one runs in the frame that switched them on: what a
+        // frame does must not depend on whether a pool had an object waiting or made a new one.
+        Assert.Equal(new[] { "b", "c" }, journal);
         journal.Clear();
         world.Step();
         Assert.Equal(new[] { "a", "b", "c", "d" }, journal);

@@ -149,6 +149,37 @@ public class WorldDrawingTests
         Assert.Equal(new[] { 2f, 3f, 0f }, DrawnX(world));
     }
 
+    /// <summary>Draws <see cref="Count"/> one-pixel commands in a row from its object's x (a trail's or a burst's many).</summary>
+    private sealed class Row : Component, IWorldDrawable
+    {
+        public int Count;
+        public int SortingOrder { get; set; }
+
+        public void Draw(RenderList list, in View view)
+        {
+            var at = view.ToScreen(Transform.DrawPosition);
+            for (int i = 0; i < Count; i++) list.AddSprite(new PixelRect(0, 0, 1, 1), at + new Vector2(i * 0.25f, 0), Vector2.One, Vector2.Zero, 0, Color.White);
+        }
+    }
+
+    [Fact]
+    public void Drawables_of_many_commands_keep_them_together_in_the_draw_order()
+    {
+        var world = TestWorlds.Create();
+        world.CreateObject("camera").AddComponent(new Camera());
+        // Tree order: a (order 1, two commands), b (0, one), c (1, three), an empty one (0), d (0, one).
+        var rows = new (float X, int Order, int Count)[] { (10, 1, 2), (20, 0, 1), (30, 1, 3), (40, 0, 0), (50, 0, 1) };
+        foreach (var (x, order, count) in rows)
+        {
+            var go = world.CreateObject("row" + x);
+            go.Transform.LocalPosition = new Vector2(x, 0);
+            go.AddComponent(new Row { Count = count, SortingOrder = order });
+        }
+        world.Step();
+        var drawn = world.Draw().Commands.ToArray().Select(c => c.Position.X - 360f).ToArray();
+        Assert.Equal(new[] { 20f, 50f, 10f, 10.25f, 30f, 30.25f, 30.5f }, drawn);
+    }
+
     private static float[] DrawnX(World world)
     {
         var list = world.Draw();

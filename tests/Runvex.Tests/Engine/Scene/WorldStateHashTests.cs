@@ -27,11 +27,11 @@ public class WorldStateHashTests
     public void The_hash_of_a_fixed_world_is_a_fixed_number()
     {
         // Written down once: a change here breaks every replay and record that kept a hash.
-        Assert.Equal(0x1433B668BC887231UL, WorldStateHash.Of(Small().world));
+        Assert.Equal(0xAC2145B60537E5C9UL, WorldStateHash.Of(Small().world));
         Assert.Equal(0xCBF29CE484222325UL, new StateHasher().Value);
     }
 
-    public enum Change { Moved, Turned, Scaled, Hidden, Random, Step, TimeScale, HiddenLeftover, Screen }
+    public enum Change { Moved, Turned, Scaled, Hidden, Random, Step, TimeScale, HiddenLeftover, Screen, HiddenMore, ShownMore }
 
     [Theory]
     [InlineData(Change.Moved, true)]
@@ -43,6 +43,8 @@ public class WorldStateHashTests
     [InlineData(Change.TimeScale, true)]
     [InlineData(Change.HiddenLeftover, false)]   // a pooled object's old place is not its state
     [InlineData(Change.Screen, false)]           // the screens are laid out for the window
+    [InlineData(Change.HiddenMore, false)]       // a pool that has made one more, waiting hidden
+    [InlineData(Change.ShownMore, true)]
     public void Every_change_of_the_shown_world_changes_the_hash(Change change, bool changes)
     {
         var (world, thing, hidden, screen) = Small();
@@ -59,7 +61,29 @@ public class WorldStateHashTests
             case Change.TimeScale: world.Time.TimeScale = 0; break;
             case Change.HiddenLeftover: hidden.Transform.LocalPosition = new Vector2(500, 500); break;
             case Change.Screen: screen.Transform.LocalPosition = new Vector2(7, 7); break;
+            case Change.HiddenMore: world.CreateObject("child", thing).SetActive(false); break;
+            case Change.ShownMore: world.CreateObject("child", thing); break;
         }
         Assert.Equal(changes, WorldStateHash.Of(world) != before);
+    }
+
+    [Fact]
+    public void Objects_under_one_parent_count_as_a_set_whatever_order_they_were_made_or_taken_in()
+    {
+        ulong Made(params string[] names)
+        {
+            var world = TestWorlds.Create(out _, seed: 9);
+            var pool = world.CreateObject("pool");
+            foreach (var name in names)
+            {
+                var go = world.CreateObject(name, pool);
+                go.Transform.LocalPosition = new Vector2(name.Length, 2 * name.Length);
+                if (name.StartsWith('-')) go.SetActive(false);
+            }
+            return WorldStateHash.Of(world);
+        }
+
+        Assert.Equal(Made("a", "bb", "ccc"), Made("ccc", "a", "-spare", "bb"));
+        Assert.NotEqual(Made("a", "bb"), Made("a", "bb", "bb"));   // two alike are two, not one
     }
 }

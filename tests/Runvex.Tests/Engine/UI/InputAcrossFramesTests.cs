@@ -73,4 +73,29 @@ public class InputAcrossFramesTests
         Assert.Equal(script.Count(c => c == 'k'), probe.KeyUps);
         Assert.Equal(2 * script.Count(c => c == 'T'), probe.Typed);
     }
+
+    [Fact]
+    public void Each_press_between_two_frames_counts_and_a_repeat_of_a_held_key_counts_as_one_more()
+    {
+        var input = new Input();
+        input.SetKey(Key.Backspace, true);
+        input.SetKey(Key.Backspace, false);
+        input.SetKey(Key.Backspace, true);
+        input.SetKey(Key.Backspace, false);
+        input.SetKey(Key.Backspace, true);
+        input.BeginFrame();
+        Assert.Equal(3, input.KeyPresses(Key.Backspace));
+        input.BeginFrame();
+        Assert.Equal(0, input.KeyPresses(Key.Backspace));
+        input.RepeatKey(Key.Backspace);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.Backspace));
+        Assert.Equal(1, input.KeyPresses(Key.Backspace));
+        input.ConsumeKeyDown(Key.Backspace);
+        Assert.Equal(0, input.KeyPresses(Key.Backspace));
+        input.SetKey(Key.Backspace, false);
+        input.RepeatKey(Key.Backspace);   // nothing held, nothing to repeat
+        input.BeginFrame();
+        Assert.Equal(0, input.KeyPresses(Key.Backspace));
+    }
 }

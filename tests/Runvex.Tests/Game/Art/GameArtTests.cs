@@ -26,6 +26,19 @@ public sealed class GameArtTests(ArtFixture fixture)
     }
 
     [Fact]
+    public void The_layout_alone_places_every_picture_where_the_painted_atlas_does_with_its_size_and_pivot()
+    {
+        var layout = GameArt.Layout();
+        Assert.Equal(_art.Names.Order(), layout.Names.Order());
+        foreach (var name in _art.Names)
+        {
+            Sprite painted = _art[name], laid = layout[name];
+            Assert.Equal((painted.Region, painted.Pivot, painted.PixelsPerUnit, painted.Border), (laid.Region, laid.Pivot, laid.PixelsPerUnit, laid.Border));
+        }
+        Assert.NotNull(layout.Atlas.PixelSource);   // nothing was painted into it
+    }
+
+    [Fact]
     public void SpritesAreNotClippedAtTheirEdges()
     {
         // A picture whose drawing ran past its frame shows opaque pixels on the border, and

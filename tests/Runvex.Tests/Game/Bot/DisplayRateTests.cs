@@ -7,9 +7,9 @@ namespace Runvex.Tests.Game.Bot;
 [Collection("GD")]
 public class DisplayRateTests
 {
-    private const ulong Seed = 4;
-    /// <summary>A minute of game: two runs start and end on the end screen, and a third starts.</summary>
-    private const int Steps = 60 * 60;
+    private const ulong Seed = 3;
+    /// <summary>Two minutes of game: runs start and end on the end screen, and another starts.</summary>
+    private const int Steps = 2 * 60 * 60;
 
     private sealed record Outcome(RunRecord[] Records, ulong Hash, string Screen, long DroppedSteps);
 

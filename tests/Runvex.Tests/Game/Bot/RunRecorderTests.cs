@@ -32,15 +32,15 @@ public class RunRecorderTests
         Assert.Equal(expected, RunRecorder.EndingOf(gc));
     }
 
-    /// <summary>A trap slot dealt a kind that does or does not end the run (a new run's field holds harmless ones only, so one is dealt).</summary>
+    /// <summary>A trap slot dealt a kind that does or does not end the run (the fair start may have dealt none that does).</summary>
     private static Runvex.Engine.Scene.GameObject TrapOfKind(GameRig rig, bool damaging)
     {
-        var props = rig.Gc.trapProps;
-        int type = Array.FindIndex(props, t => t.canDamage == damaging);
-        var slot = rig.Pers.fon!.GetChild(0).GetChild(1);
-        var p = props[type];
-        slot.GetComponent<TrapScr>()!.ReloadTrap(type, p.canDamage, p.destroyPic, p.canDamageAfterDestroy, p.scalePics);
-        return slot;
+        var types = rig.Gc.trapProps;
+        int kind = Array.FindIndex(types, t => t.canDamage == damaging);
+        var trap = rig.Pers.playField!.Blocks[0].Traps[0];
+        var type = types[kind];
+        trap.ReloadTrap(kind, type.canDamage, type.destroyPic, type.canDamageAfterDestroy, type.scalePics);
+        return trap.GameObject;
     }
 
     /// <summary>
@@ -101,7 +101,8 @@ public class RunRecorderTests
         gc.AddPoints(25, true);
         gc.BeforeEndGame(); At(10);
         gc.EndGame(); At(11);
-        Assert.Equal(new RunRecord(3, 1, 10, 25, 1, RunEnding.Caught, 2), Assert.Single(recorder.Records));
+        // The record names the run's replay and the state it ended in.
+        Assert.Equal(new RunRecord(3, 1, 10, 25, 1, RunEnding.Caught, 2) { StateHash = gc.Replays.LastResult.Hash, ReplayNumber = 1 }, Assert.Single(recorder.Records));
 
         gc.PressRestartGame(); At(12);
         gc.PressPauseGame(); At(13);

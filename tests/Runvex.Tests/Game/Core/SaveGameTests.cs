@@ -76,6 +76,21 @@ public class SaveGameTests
     }
 
     [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 0)]
+    public void Sound_loads_as_on_only_for_a_stored_1(int stored, int loaded)
+    {
+        var (world, save) = Make();
+        world.Store.SetInt("RunvexSaveDataTest6", 1);
+        world.Store.SetInt("sndOn", stored);
+        save.LoadGame();
+        Assert.Equal(loaded, GD.Of(world).sndOn);
+    }
+
+    [Theory]
     [InlineData(99)]
     [InlineData(-1)]
     [InlineData(4)]

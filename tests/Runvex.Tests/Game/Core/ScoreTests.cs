@@ -41,11 +41,11 @@ public class ScoreTests
         Assert.Equal(200, rig.Gc.Run.curPoints);
     }
 
-    // An empty word in the scene file leaves the number alone on its label.
+    // An empty word in the scene file keeps its space: the number stays where it stood.
     [Theory]
-    [InlineData(TextId.LevelCaption, "1", "7 points")]
-    [InlineData(TextId.PointsWord, "Level 1", "7")]
-    public void An_empty_caption_leaves_the_number_on_the_level_and_points_labels(int textId, string level, string points)
+    [InlineData(TextId.LevelCaption, " 1", "7 points")]
+    [InlineData(TextId.PointsWord, "Level 1", "7 ")]
+    public void An_empty_caption_keeps_its_space_beside_the_number_on_the_level_and_points_labels(int textId, string level, string points)
     {
         var rig = new GameRig(tune: s => s.MainCamera.GameControll.gameSomeTexts[textId] = new SomeTexts { text_eng = "", text_ru = "" });
         rig.StartQuietRun();
@@ -55,8 +55,9 @@ public class ScoreTests
     }
 
     [Theory]
-    [InlineData(false, "", 12, "12")]
-    [InlineData(true, "", 5000, "5000")]     // beyond the kept table as well
+    [InlineData(false, "", 12, "12 ")]
+    [InlineData(true, "", 5000, " 5000")]     // beyond the kept table as well
+    [InlineData(true, "", 0, " 0")]
     [InlineData(true, "Level", 3, "Level 3")]
     [InlineData(false, "pts", 9000, "9000 pts")]
     public void A_number_with_its_word(bool wordFirst, string word, int value, string text) =>

@@ -16,6 +16,12 @@ public class ButtonTests
     /// </summary>
     internal sealed record Case(Action<GameRig> Open, int Slot, string[] Path, Action<GameRig> Reached);
 
+    /// <summary>In place of a slot: the window asking before the game quits, which lies over every slot.</summary>
+    internal const int QuitWindow = -1;
+
+    /// <summary>The object a case's path starts from: its slot's root, or the quit window.</summary>
+    internal static GameObject Root(GameRig rig, int slot) => slot == QuitWindow ? rig.Ui.QuitConfirm.GameObject : rig.Gc.uiObjects[slot]!;
+
     internal static readonly Dictionary<string, Case> Cases = new()
     {
         ["menu play"] = new(OnMenu, UiSlot.MenuButtons, ["play"], ScreenIs("game")),
@@ -46,6 +52,8 @@ public class ButtonTests
 
         ["end restart"] = new(OnEndScreen, UiSlot.EndPanel, ["restart"], ScreenIs("game")),
         ["end home"] = new(OnEndScreen, UiSlot.HomeButton, ["home"], ScreenIs("menu")),
+        // The menu's button for the best run needs a data folder's replays: ReplayWatchTests click it.
+        ["end watch"] = new(OnEndScreen, UiSlot.EndPanel, ["watch"], rig => Assert.True(rig.Gc.Watch.Watching)),
 
         ["no-money close"] = new(WithNoMoneyWindow, UiSlot.NoMoneyWindow, ["close"], Hidden(UiSlot.NoMoneyWindow)),
         ["rate later"] = new(WithRatePrompt, UiSlot.RateWindow, ["later"], RateAskedLater),
@@ -54,8 +62,15 @@ public class ButtonTests
         ["video yes"] = new(WithVideoOffer, UiSlot.VideoWindow, ["yes"], Hidden(UiSlot.VideoWindow)),
 
         ["menu stars for a break"] = new(OnMenuWithABreak, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
-        ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
-        ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.NameWindow)),
+        ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
+        ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
+        ["board close"] = new(WithBoard, UiSlot.Leaderboard, ["close"], Hidden(UiSlot.Leaderboard)),
+        ["board rename"] = new(WithBoard, UiSlot.Leaderboard, ["rename"], NameAskedWith(GameRig.AccountName)),
+        ["name cancel"] = new(WithNameWindow, UiSlot.NameWindow, ["cancel"], Hidden(UiSlot.NameWindow)),
+        ["name ok"] = new(WithNameWindow, UiSlot.NameWindow, ["ok"], NameKept),
+
+        ["quit stay"] = new(WithQuitWindow, QuitWindow, ["stay"], rig => Assert.False(rig.Ui.QuitConfirm.IsOpen || rig.World.Application.QuitRequested)),
+        ["quit quit"] = new(WithQuitWindow, QuitWindow, ["quit"], rig => Assert.True(rig.World.Application.QuitRequested)),
     };
 
     public static TheoryData<string, bool> Buttons()
@@ -76,7 +91,7 @@ public class ButtonTests
         var c = Cases[button];
         var rig = new GameRig();
         c.Open(rig);
-        var target = rig.Gc.uiObjects[c.Slot]!;
+        var target = Root(rig, c.Slot);
         foreach (var name in c.Path) target = Child(target, name);
         Assert.True(target.ActiveInHierarchy, $"{button} is not shown on its screen");
 
@@ -175,7 +190,51 @@ public class ButtonTests
         rig.Gc.uiObjects[UiSlot.VideoWindow]!.SetActive(true);
     }
 
+    /// <summary>The leaderboard over the menu, as its button opens it once the services answer.</summary>
+    private static void WithBoard(GameRig rig)
+    {
+        rig.Gc.ShowRating();
+        rig.SettleProviders();
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+    }
+
+    private const string NewName = "Ёж Q";
+
+    /// <summary>The name window over the menu, as the board's name button opens it, with a new name typed over the old.</summary>
+    private static void WithNameWindow(GameRig rig)
+    {
+        WithBoard(rig);
+        rig.Gc.RenamePlayer();
+        Assert.True(rig.Shown(UiSlot.NameWindow));
+        for (int i = 0; i < GameRig.AccountName.Length; i++) rig.Host.PressKey(Runvex.Engine.Platform.Key.Backspace);
+        rig.Host.Type(NewName);
+        rig.Host.Step();
+    }
+
+    private static void WithQuitWindow(GameRig rig)
+    {
+        rig.Gc.AskQuit();
+        Assert.True(rig.Ui.QuitConfirm.IsOpen);
+    }
+
     // ---- what the handlers leave behind ----
+
+    private static Action<GameRig> NameAskedWith(string name) => rig =>
+    {
+        Assert.True(rig.Shown(UiSlot.NameWindow));
+        Assert.False(rig.Shown(UiSlot.Leaderboard));
+        Assert.Equal(name, rig.Ui.NameWindow.Name);
+    };
+
+    /// <summary>The new name is the profile's, and the board comes back showing it.</summary>
+    private static void NameKept(GameRig rig)
+    {
+        rig.SettleProviders();
+        Assert.False(rig.Shown(UiSlot.NameWindow));
+        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        Assert.Equal(NewName, package.PlayerName);
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+    }
 
     private static Action<GameRig> ScreenIs(string screen) => rig => Assert.Equal(screen, rig.Gc.curLocation);
 

@@ -35,7 +35,7 @@ public class FocusTests
         var rig = new GameRig();
         c.Open(rig);
         rig.Host.Step();
-        var target = rig.Gc.uiObjects[c.Slot]!;
+        var target = ButtonTests.Root(rig, c.Slot);
         foreach (var name in c.Path) target = ButtonTests.Child(target, name);
         var wanted = target.GetComponent<Button>()!;
         var focus = rig.Gc.focus!;
@@ -65,7 +65,7 @@ public class FocusTests
         { "menu", [Key.Space], "game" },
         { "menu", [Key.PadA], "game" },
         { "menu", [Key.Down, Key.Enter], "shop" },
-        { "menu", [Key.PadDown, Key.PadDown, Key.PadA], "help" },
+        { "menu", [Key.PadDown, Key.PadDown, Key.PadDown, Key.PadA], "help" },
         { "menu", [Key.Down, Key.Down, Key.Up, Key.Enter], "shop" },
         { "shop", [Key.Escape], "menu" },
         { "help", [Key.PadB], "menu" },
@@ -180,6 +180,186 @@ public class FocusTests
         Tap(rig, Key.PadA);
         Assert.Equal(2, rig.Gd.thorns);
         Assert.Equal("game", rig.Gc.curLocation);
+    }
+
+    /// <summary>Every screen and window a player meets, as the game opens it.</summary>
+    internal static readonly Dictionary<string, Action<GameRig>> States = new()
+    {
+        ["menu"] = _ => { },
+        ["help"] = rig => rig.Gc.OpenHelp(),
+        ["hangar"] = rig => { rig.Gc.PressOpenShop(); rig.Host.Step(60); },
+        ["pause"] = Paused,
+        ["end"] = rig => { rig.Gc.PressStartGame(); rig.Gc.BeforeEndGame(); rig.Gc.EndGame(); },
+        ["settings over the menu"] = rig => rig.Gc.OpenSettings(),
+        ["settings over the pause"] = rig => { Paused(rig); rig.Host.Step(); rig.Gc.OpenSettings(); },
+        ["not enough stars"] = rig => { rig.Gc.PressOpenShop(); rig.Host.Step(60); rig.Gc.ShowHideNoMoney(true); },
+        ["rating prompt"] = rig => { rig.Gc.Prompt.numPBeforeRate = 1; rig.Gc.PressStartGame(); rig.Gc.BeforeEndGame(); rig.Gc.EndGame(); },
+        ["video offer"] = rig => rig.Gc.OpenVidWind(),
+        ["leaderboard"] = rig => { rig.Gc.ShowRating(); rig.SettleProviders(); },
+        ["name window"] = rig => { rig.Gc.ShowRating(); rig.SettleProviders(); rig.Gc.RenamePlayer(); },
+        ["quit window"] = rig => rig.Gc.AskQuit(),
+        ["sponsor break"] = rig => rig.Ui.Break.Begin(30, _ => { }),
+    };
+
+    private static void Paused(GameRig rig)
+    {
+        rig.Gc.PressStartGame();
+        rig.Host.Step();
+        rig.Gc.PressPauseGame();
+    }
+
+    public static TheoryData<string> StateNames() => [.. States.Keys];
+
+    private static (GameRig Rig, Button[] Buttons) Shown(string state)
+    {
+        var rig = new GameRig();
+        rig.SettleProviders();
+        States[state](rig);
+        rig.Host.Step(2);
+        var buttons = rig.Gc.focus!.Focusable.ToArray();
+        Assert.True(buttons.Length > 0, $"nothing to focus on {state}");
+        return (rig, buttons);
+    }
+
+    private static ScreenRect RectOf(Button b) => b.GetComponent<RectTransform>()!.GetScreenRect();
+
+    /// <summary>The rows as a reader sees them, worked out here: a button shares a row with the row's first when their centres lie within half the lower one's height.</summary>
+    private static int[] Rows(Button[] buttons)
+    {
+        var rows = new int[buttons.Length];
+        int first = 0;
+        for (int i = 1; i < buttons.Length; i++)
+        {
+            var a = RectOf(buttons[first]);
+            var b = RectOf(buttons[i]);
+            bool same = Math.Abs(a.Center.Y - b.Center.Y) <= Math.Min(a.Height, b.Height) * 0.5f;
+            if (same) Assert.True(b.Center.X > a.Center.X, $"{buttons[i].GameObject.Name} reads before {buttons[first].GameObject.Name}");
+            else
+            {
+                Assert.True(b.Center.Y < a.Center.Y, $"{buttons[i].GameObject.Name} lies above the row before it");
+                first = i;
+            }
+            rows[i] = same ? rows[i - 1] : rows[i - 1] + 1;
+        }
+        return rows;
+    }
+
+    /// <summary>The buttons the focus lands on, pressing <paramref name="key"/> <paramref name="times"/> times from the first button.</summary>
+    private static Button[] Walk(GameRig rig, Button[] buttons, Key key, int times, bool shift = false)
+    {
+        var focus = rig.Gc.focus!;
+        focus.Focus(buttons[0]);
+        if (shift) rig.Host.KeyDown(Key.Shift);
+        var seen = new Button[times];
+        for (int i = 0; i < times; i++)
+        {
+            Tap(rig, key);
+            seen[i] = focus.Focused!;
+        }
+        if (shift) rig.Host.KeyUp(Key.Shift);
+        return seen;
+    }
+
+    private static string Names(IEnumerable<Button> buttons) => string.Join(", ", buttons.Select(b => b.GameObject.Parent?.Name + "/" + b.GameObject.Name));
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void Tab_and_the_side_keys_walk_every_button_in_reading_order_one_way_and_back_the_other(string state)
+    {
+        var (rig, buttons) = Shown(state);
+        int n = buttons.Length;
+        var forward = buttons.Skip(1).Append(buttons[0]).ToArray();
+        var back = buttons.Reverse().ToArray();
+        Assert.Equal(Names(forward), Names(Walk(rig, buttons, Key.Tab, n)));
+        Assert.Equal(Names(back), Names(Walk(rig, buttons, Key.Tab, n, shift: true)));
+        // In the hangar the side keys step the carousel, and up and down walk this order instead.
+        bool hangar = state is "hangar";
+        Assert.Equal(Names(forward), Names(Walk(rig, buttons, hangar ? Key.Down : Key.Right, n)));
+        Assert.Equal(Names(back), Names(Walk(rig, buttons, hangar ? Key.Up : Key.Left, n)));
+    }
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void Down_visits_every_row_from_the_top_and_up_every_row_from_the_bottom(string state)
+    {
+        if (state is "hangar") return; // up and down walk the reading order there (above)
+        var (rig, buttons) = Shown(state);
+        var rows = Rows(buttons);
+        int count = rows[^1] + 1;
+        var downRows = Walk(rig, buttons, Key.Down, count).Select(b => rows[Array.IndexOf(buttons, b)]);
+        Assert.Equal(Enumerable.Range(1, count - 1).Append(0), downRows);
+        var upRows = Walk(rig, buttons, Key.Up, count).Select(b => rows[Array.IndexOf(buttons, b)]);
+        Assert.Equal(Enumerable.Range(0, count).Reverse(), upRows);
+    }
+
+    /// <summary>A window opened from a focused button, with the button, and how the window goes.</summary>
+    public static TheoryData<string> Openers() => ["the video offer", "the settings from the menu", "the leaderboard", "the quit window", "the settings from the pause"];
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void The_focus_goes_back_to_the_button_that_opened_a_window_when_it_closes(string window)
+    {
+        var rig = new GameRig();
+        rig.SettleProviders();
+        if (window.EndsWith("pause", StringComparison.Ordinal)) { Paused(rig); rig.Host.Step(); }
+        var opener = window switch
+        {
+            "the video offer" => rig.Ui.Menu.VideoForStars,
+            "the settings from the menu" => rig.Ui.Menu.Settings,
+            "the leaderboard" => rig.Ui.Menu.Leaderboard,
+            "the quit window" => rig.Ui.Menu.Play,
+            _ => rig.Ui.Pause.Settings,
+        };
+        var focus = rig.Gc.focus!;
+        for (int i = 0; i < 30 && focus.Focused != opener; i++) Tap(rig, Key.Tab);
+        Assert.Same(opener, focus.Focused);
+        if (window == "the quit window") Tap(rig, Key.Escape);
+        else Tap(rig, Key.Enter);
+        rig.SettleProviders();
+        Assert.NotSame(opener, focus.Focused);
+        Assert.NotNull(focus.Focused);
+
+        Tap(rig, Key.Escape);
+        if (window == "the quit window")
+        {
+            // Esc there quits; Stay is the way back.
+            Assert.True(rig.World.Application.QuitRequested);
+            return;
+        }
+        rig.Host.Step();
+        Assert.Same(opener, focus.Focused);
+    }
+
+    [Fact]
+    public void The_focus_goes_back_to_Play_when_the_quit_window_is_answered_Stay()
+    {
+        var rig = new GameRig();
+        var focus = rig.Gc.focus!;
+        Assert.Same(rig.Ui.Menu.Play, focus.Focused);
+        Tap(rig, Key.Escape);
+        Tap(rig, Key.Tab);
+        Assert.Same(rig.Ui.QuitConfirm.stay, focus.Focused);
+        Tap(rig, Key.Enter);
+        Assert.Same(rig.Ui.Menu.Play, focus.Focused);
+    }
+
+    [Fact]
+    public void The_leaderboard_opened_with_the_keys_shows_the_ring_over_its_focused_button()
+    {
+        var rig = new GameRig();
+        rig.SettleProviders();
+        var focus = rig.Gc.focus!;
+        for (int i = 0; i < 30 && focus.Focused != rig.Ui.Menu.Leaderboard; i++) Tap(rig, Key.Tab);
+        Tap(rig, Key.Enter);
+        rig.SettleProviders();
+        Assert.True(rig.Shown(UiSlot.Leaderboard));
+        var focused = focus.Focused!;
+        Assert.True(IsUnder(focused.GameObject, rig.Gc.uiObjects[UiSlot.Leaderboard]!));
+        var ring = focus.Ring!;
+        Assert.True(ring.GameObject.ActiveInHierarchy);
+        var button = RectOf(focused);
+        var around = ring.RectTransform.GetScreenRect();
+        Assert.True(around.X < button.X && around.XMax > button.XMax && around.Y < button.Y && around.YMax > button.YMax);
     }
 
     private static bool IsUnder(GameObject go, GameObject ancestor)

@@ -66,7 +66,7 @@ public class ScreensTests
     }
 
     [Fact]
-    public void The_back_key_quits_from_the_menu_returns_from_shop_and_help_and_on_a_desktop_pauses_and_resumes_a_run()
+    public void The_back_key_asks_before_quitting_from_the_menu_returns_from_shop_help_and_end_and_on_a_desktop_pauses_and_resumes_a_run()
     {
         var rig = new GameRig();
         rig.Gc.PressStartGame();
@@ -79,8 +79,10 @@ public class ScreensTests
         rig.Gc.BeforeEndGame();
         rig.Host.PressKey(Key.Escape);
         Assert.Equal("before", rig.Gc.curLocation);
+        rig.Gc.EndGame();
+        rig.Host.PressKey(Key.Escape);
+        Assert.Equal("menu", rig.Gc.curLocation);
 
-        rig.Gc.PressToMainMenu(false);
         rig.Gc.OpenHelp();
         Assert.Equal(new[] { 5, 6, 7, 9, 10, 16, 19, 20 }, rig.ShownSlots());
         rig.Host.PressKey(Key.Escape);
@@ -92,6 +94,9 @@ public class ScreensTests
         Assert.Equal("menu", rig.Gc.curLocation);
         Assert.False(rig.World.Application.QuitRequested);
 
+        rig.Host.PressKey(Key.Escape);
+        Assert.True(rig.Ui.QuitConfirm.IsOpen);
+        Assert.False(rig.World.Application.QuitRequested);
         rig.Host.PressKey(Key.Escape);
         Assert.True(rig.World.Application.QuitRequested);
     }

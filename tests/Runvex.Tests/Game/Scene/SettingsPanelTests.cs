@@ -141,6 +141,48 @@ public class SettingsPanelTests
     public void From_a_fitted_window_the_steps_start_near_the_usual_size(int step, int toW, int toH) =>
         Assert.Equal((toW, toH), SettingsPanel.StepSize(null, step));
 
+    /// <summary>The room a window has on a monitor (its work area less the frame), and the largest listed size that fits it.</summary>
+    [Theory]
+    [InlineData(1280, 800, 450, 800)]      // a 1280 x 800 screen with no panel
+    [InlineData(1280, 964, 540, 960)]      // a 1024-pixel-tall screen less a panel and a title bar
+    [InlineData(1920, 1050, 540, 960)]
+    [InlineData(2560, 1400, 720, 1280)]
+    [InlineData(3840, 2100, 1080, 1920)]
+    public void The_window_row_offers_only_the_sizes_that_fit_the_screens_work_area(int roomW, int roomH, int largestW, int largestH)
+    {
+        var rig = new GameRig(workArea: (roomW, roomH));
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        var bigger = ButtonTests.Child(Panel(rig), "window_up");
+        var smaller = ButtonTests.Child(Panel(rig), "window_down");
+        var seen = new HashSet<(int, int)?>();
+        for (int i = 0; i < 8; i++)
+        {
+            rig.Host.Click(bigger);
+            seen.Add(rig.World.Settings.Current.WindowSize);
+        }
+        Assert.Equal((largestW, largestH), rig.World.Settings.Current.WindowSize);
+        for (int i = 0; i < 8; i++)
+        {
+            rig.Host.Click(smaller);
+            seen.Add(rig.World.Settings.Current.WindowSize);
+        }
+        Assert.Equal((360, 640), rig.World.Settings.Current.WindowSize);
+        Assert.All(seen, s => Assert.True(s is var (w, h) && w <= roomW && h <= roomH, $"{s} does not fit {roomW}x{roomH}"));
+        Assert.Equal("360×640", rig.Gc.settingsPanel!.values[2]!.Value);
+    }
+
+    [Theory]
+    [InlineData(900, 1600, 1, 540, 960)]
+    [InlineData(900, 1600, -1, 540, 960)]
+    [InlineData(540, 960, 1, 540, 960)]
+    public void A_saved_size_too_big_for_the_screen_steps_to_the_largest_that_fits(int w, int h, int step, int toW, int toH) =>
+        Assert.Equal((toW, toH), SettingsPanel.StepSize((w, h), step, (1280, 994)));
+
+    [Fact]
+    public void A_screen_too_small_for_every_listed_size_leaves_the_window_fitted_to_it() =>
+        Assert.Null(SettingsPanel.StepSize(null, 1, (300, 500)));
+
     private static void Tap(GameRig rig, Key key)
     {
         rig.Host.KeyDown(key);

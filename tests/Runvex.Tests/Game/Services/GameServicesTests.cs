@@ -120,4 +120,18 @@ public class GameServicesTests
         Assert.Single(package.Scores);
         Assert.True(rig.Host.LogLines.Contains("[ServiceHelper] SendCoins : success='False'; error='not signed in'"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_boards_achievements_button_shows_only_while_the_provider_keeps_achievements(bool kept)
+    {
+        var rig = new GameRig();
+        rig.Ui.Board.ShowLeaderboard(new BoardView([], null, ReadFailed: false, HasAchievements: kept), () => { });
+        rig.Host.Step();
+        Assert.Equal(kept, rig.Ui.Board.achievements!.GameObject.ActiveInHierarchy);
+        Assert.True(rig.Ui.Board.rename!.GameObject.ActiveInHierarchy);
+        // The local provider keeps none yet.
+        Assert.Empty(LocalGameServices.Achievements);
+    }
 }

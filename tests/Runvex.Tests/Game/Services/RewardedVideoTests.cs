@@ -85,9 +85,58 @@ public class RewardedVideoTests
         Assert.Equal(150, rig.Gc.Run.curPoints);
         Assert.Equal(2, rig.Gc.Run.curLevel);
         Assert.Equal(7f, rig.Gc.Run.curMoney);
+        Assert.Equal("7", rig.Ui.Hud.Stars.Value);
         Assert.Equal(before, rig.Gd.money);
         Assert.Equal(150, rig.Gd.maxPoints);   // the best kept at the end stays
         Assert.False(rig.Gc.Run.canContinueAfterVideo);
+    }
+
+    /// <summary>How the player left the end screen before the continue's reward came back.</summary>
+    public static TheoryData<string> WaysOffTheEndScreen() => ["to the menu", "to a new run", "to a new run's end"];
+
+    [Theory]
+    [MemberData(nameof(WaysOffTheEndScreen))]
+    public void A_continue_rewarded_after_its_end_screen_was_left_is_credited_as_stars_and_continues_nothing(string way)
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.Gc.ChangeLevel(3, true);
+        rig.EndWith(150);
+        rig.Gc.ShowVideoToContinue();
+        switch (way)
+        {
+            case "to the menu": rig.Gc.PressToMainMenu(false); break;
+            case "to a new run": rig.Gc.PressRestartGame(); rig.Gc.AddPoints(12, true); break;
+            case "to a new run's end": rig.Gc.PressRestartGame(); rig.EndWith(30); break;
+        }
+        var screen = rig.Gc.curLocation;
+        int points = rig.Gc.Run.curPoints, level = rig.Gc.Run.curLevel, money = rig.Gd.money;
+        float time = rig.Gc.Run.gameTime;
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        Assert.Equal(screen, rig.Gc.curLocation);
+        // A run in play may have earned a second's point in the step, never the ended run's 150.
+        Assert.InRange(rig.Gc.Run.curPoints, points, points + 1);
+        Assert.Equal(level, rig.Gc.Run.curLevel);
+        Assert.True(rig.Gc.Run.gameTime <= time);
+        Assert.Equal(money + rig.Gc.addCoinsForVideo, rig.Gd.money);
+        Assert.True(rig.Gc.Run.canContinueAfterVideo);
+        Assert.True(rig.Host.LogLines.Contains("its end screen was left"));
+    }
+
+    [Fact]
+    public void A_break_that_ends_while_the_window_is_minimised_continues_the_run_paused()
+    {
+        var (rig, sdk) = WithStub();
+        rig.Gc.PressStartGame();
+        rig.EndWith(60);
+        rig.Gc.ShowVideoToContinue();
+        rig.World.Application.SetWindowState(focused: false, minimized: true);
+        sdk.WatchedToTheEnd();
+        rig.Host.Step();
+        Assert.Equal(GameControll.Pause, rig.Gc.curLocation);
+        Assert.Equal(60, rig.Gc.Run.curPoints);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 
     [Fact]

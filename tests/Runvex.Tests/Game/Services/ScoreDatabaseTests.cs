@@ -177,7 +177,7 @@ public sealed class ScoreDatabaseTests : IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    public static TheoryData<string> Refusals() => new() { "a trigger", "a check", "a moved file" };
+    public static TheoryData<string> Refusals() => new() { "a trigger", "a check", "a journal that cannot be opened" };
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -195,8 +195,9 @@ public sealed class ScoreDatabaseTests : IDisposable
                         level INTEGER NOT NULL, craft INTEGER NOT NULL, played_at TEXT NOT NULL);
                     """);
                 break;
-            // SQLite refuses to write a file that was moved while open, as it does one it may only read (error 8).
-            case "a moved file": File.Move(Path.Combine(_folder, ScoreDatabase.FileName), Path.Combine(_folder, "elsewhere.db")); break;
+            // A journal SQLite cannot open, as in a folder turned read-only (error 14); as root, a
+            // link into nowhere stands for the folder that refuses it.
+            case "a journal that cannot be opened": File.CreateSymbolicLink(Path.Combine(_folder, ScoreDatabase.FileName + "-journal"), "/nonexistent/folder/journal"); break;
         }
 
         var (ok, error) = Add(db, Run("refused", 7));
@@ -205,6 +206,60 @@ public sealed class ScoreDatabaseTests : IDisposable
         Assert.Contains("refused it", error);
         Assert.True(_lines.Contains("refused the run's row"), string.Join("\n", _lines.Lines));
         Assert.DoesNotContain(_lines.Lines, l => l.Contains("A job failed", StringComparison.Ordinal));
+        CloseAndWait(db);
+    }
+
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("moved away")]
+    public void A_scores_file_taken_away_while_the_game_runs_is_made_again_at_the_next_write_with_the_players_name(string how)
+    {
+        var db = Open();
+        db.SaveProfile(new LocalProfile("Ёж", true), (_, _) => { });
+        Assert.True(Add(db, Run("before", 5)).Ok);
+        string path = Path.Combine(_folder, ScoreDatabase.FileName);
+        if (how == "removed") File.Delete(path);
+        else File.Move(path, Path.Combine(_folder, "elsewhere.db"));
+
+        var (ok, error) = Add(db, Run("after", 7));
+
+        Assert.True(ok, error);
+        Assert.True(File.Exists(path));
+        Assert.Equal(["after"], Top(db).Select(r => r.Name));
+        LocalProfile? profile = null;
+        db.LoadProfile(p => profile = p);
+        Assert.True(db.Worker.WaitIdle(Wait));
+        Assert.Equal(new LocalProfile("Ёж", true), profile);
+        Assert.True(_lines.Contains("was removed while the game ran"));
+        CloseAndWait(db);
+    }
+
+    /// <summary>A file whose runs are damaged past reading while its profile's page still reads.</summary>
+    private void DamageTheRuns(string name)
+    {
+        var db = Open();
+        db.SaveProfile(new LocalProfile(name, true), (_, _) => { });
+        for (int i = 0; i < 400; i++) Add(db, Run(new string('r', 200) + i, i));
+        CloseAndWait(db);
+        // The runs fill the file's last pages, written after the profile's: those are overwritten.
+        string path = Path.Combine(_folder, ScoreDatabase.FileName);
+        var bytes = File.ReadAllBytes(path);
+        for (int i = bytes.Length - 8 * 4096; i < bytes.Length; i++) bytes[i] = 0x5A;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void A_damaged_file_started_afresh_keeps_the_name_its_profile_still_gives()
+    {
+        DamageTheRuns("Анна");
+        var db = Open();
+        Assert.True(Add(db, Run("fresh", 3)).Ok);
+        LocalProfile? profile = null;
+        db.LoadProfile(p => profile = p);
+        Assert.True(db.Worker.WaitIdle(Wait));
+        Assert.Equal(new LocalProfile("Анна", true), profile);
+        Assert.Equal(["fresh"], Top(db).Select(r => r.Name));
+        Assert.NotEmpty(Directory.GetFiles(_folder, ScoreDatabase.FileName + ".damaged-*"));
         CloseAndWait(db);
     }
 

@@ -65,16 +65,49 @@ public class ThreadHelperTests
     }
 
     [Fact]
-    public void Nothing_is_handed_over_as_null()
+    public void Null_handed_over_from_another_thread_is_taken_then_logged_once_and_dropped_by_the_drain()
     {
         var (host, threads) = Rig();
-        Assert.Throws<ArgumentNullException>(() => threads.Enqueue((IEnumerator)null!));
-        Assert.Throws<ArgumentNullException>(() => threads.Enqueue((Action)null!));
-        int runs = 0;
-        threads.Enqueue(() => runs++);
-        host.Step(3);
-        Assert.Equal(1, runs);
-        Assert.False(host.LogLines.Contains("failed"));
+        var ran = new List<string>();
+        Exception? thrown = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                threads.Enqueue((IEnumerator)null!);
+                threads.Enqueue((Action)null!);
+                threads.Enqueue(() => ran.Add("behind"));
+            }
+            catch (Exception e) { thrown = e; }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Null(thrown);
+        host.Step(6);
+        Assert.Equal(["behind"], ran);
+        Assert.Equal(2, host.LogLines.Lines.Count(l => l.Contains("[ThreadHelper]") && l.Contains("null")));
+        Assert.Equal(0, host.World.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_handed_over_from_another_thread_takes_one_step_a_frame_from_the_drain_on()
+    {
+        var (host, threads) = Rig();
+        var steps = new List<long>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps.Add(host.World.Time.StepCount);
+                yield return null;
+            }
+        }
+        var worker = new Thread(() => threads.Enqueue(Body()));
+        worker.Start();
+        worker.Join();
+        long drain = host.World.Time.StepCount + 1;
+        host.Step(5);
+        Assert.Equal([drain, drain + 1, drain + 2], steps);
     }
 
     [Fact]

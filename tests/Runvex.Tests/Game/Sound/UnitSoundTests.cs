@@ -52,6 +52,41 @@ public class UnitSoundTests
         Assert.True(rig.Host.AudioOutput.LastPeak > 0);
     }
 
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("help")]
+    public void The_sound_button_silences_the_whole_mix_on_any_screen_and_brings_the_craft_back(string screen)
+    {
+        var rig = new GameRig();
+        if (screen == "help") rig.Gc.OpenHelp();
+        rig.Frames(5);
+        Assert.True(rig.Pers.upc!.sounds[0].IsPlaying);
+        var button = rig.Gc.uiObjects[UiSlot.SoundButton]!;
+        rig.Host.Click(button);
+        Assert.Equal(0, rig.Gd.sndOn);
+        rig.Frames(20);
+        Assert.Equal(0, rig.Host.AudioOutput.LastPeak);
+        rig.Host.Click(button);
+        Assert.Equal(1, rig.Gd.sndOn);
+        Assert.True(rig.Pers.upc.sounds[0].IsPlaying);
+        rig.Frames(5);
+        Assert.True(rig.Host.AudioOutput.LastPeak > 0);
+    }
+
+    [Fact]
+    public void Sound_switched_on_while_paused_leaves_the_units_paused_until_the_run_resumes()
+    {
+        var rig = new GameRig();
+        rig.Gc.PressStartGame();
+        rig.Frames(2);
+        rig.Gc.PressPauseGame();
+        rig.Gc.SndOnOff();
+        rig.Gc.SndOnOff();
+        Assert.False(rig.Pers.upc!.sounds[0].IsPlaying);
+        rig.Gc.PressResumeGame();
+        Assert.True(rig.Pers.upc.sounds[0].IsPlaying);
+    }
+
     [Fact]
     public void The_scene_sets_how_far_a_pursuer_carries_and_the_ceiling_of_the_mix()
     {

@@ -187,16 +187,20 @@ public class FeedbackTests
     {
         var rig = RunRig.Started();
         rig.World.Settings.Current.ScreenShake = shake;
-        var cam = rig.World.MainCamera!.Transform;
-        var still = cam.Position;
+        var cam = rig.World.MainCamera!;
+        var still = cam.Transform.Position;
+        // The view is centred on the point that leads the craft; the shake moves it from there.
+        Vector2 Unshaken() => (cam.ViewPoint ?? cam.Transform).Position;
         rig.Gc.BeforeEndGame();
         rig.Frames(3);
         Assert.Equal(shake, Fb(rig).Shaking);
-        Assert.Equal(shake, cam.Position != still);
+        Assert.Equal(shake, cam.ViewCentre != Unshaken());
+        // Only the view moves: the camera's object is where the pursuers and the field find the craft.
+        Assert.Equal(still, cam.Transform.Position);
         Assert.True(Fb(rig).flash!.GameObject.ActiveSelf);
         rig.Frames(60);
         Assert.False(Fb(rig).Shaking);
-        Assert.Equal(still, cam.Position);
+        Assert.Equal(Unshaken(), cam.ViewCentre);
     }
 
     [Fact]
@@ -215,7 +219,7 @@ public class FeedbackTests
         float full = fb.bonusFill[0].FillAmount;
         rig.Frames(60);
         Assert.True(fb.bonusFill[0].FillAmount < full - 0.1f);
-        Assert.True(fb.shimmer!.Enabled);
+        Assert.True(fb.shimmer!.GameObject.ActiveSelf);
     }
 
     /// <summary>This test counts the calling thread's allocations, so it runs on its own.</summary>

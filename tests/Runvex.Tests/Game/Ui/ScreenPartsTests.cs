@@ -54,7 +54,8 @@ public class ScreenPartsTests
                     else if (item is BoardRow row) foreach (var p in Parts(itemName, row)) yield return p;
                 }
             }
-            else if (value is not NameEntryWindow && ObjectOf(value) is { } go) yield return ($"{screen}.{name}", value!, go);
+            // What a part only points at (the board's name window, the controller, the focus) is no part of it.
+            else if (value is not (NameEntryWindow or GameControll or FocusNavigator) && ObjectOf(value) is { } go) yield return ($"{screen}.{name}", value!, go);
         }
     }
 
