@@ -20,6 +20,8 @@ internal static class ServicesTexts
     public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
     public static readonly string[] LevelShort = { "lv", "ур." };
+    /// <summary>Under the menu's star offer after a watched break; {0} is the play left, as m:ss.</summary>
+    public static readonly string[] OfferReturns = { "Back after\n{0} of play", "Снова через\n{0} игры" };
 
     public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];
 }
