@@ -106,6 +106,9 @@ public static class Program
             AudioOutFile = options.AudioOutFile,
             MasterVolume = options.Volume / 100f,
             Seed = seed,
+            // The screen a headless game lays out for: the design's own unless --window names another.
+            ScreenWidth = options.WindowWidth ?? 720,
+            ScreenHeight = options.WindowHeight ?? 1280,
             DataFolder = dataDir,
             LogToStandardError = true,
             Verbose = options.Verbose,

@@ -22,6 +22,9 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.Leaderboard] = LeaderboardSlot(name, out var board);
         var menu = slots[UiSlot.MenuButtons]!;
         var menuVideo = Round(menu, "video_for_stars", "star", Center, new Vector2(-265, -285), _gc.OpenVidWind, 100);
+        // Under the offer: when its next break comes, after one was watched.
+        var returns = Label(_world, menu, "video_returns", "", Center, new Vector2(-265, -374), new Vector2(180, 60), 22, Muted);
+        menu.AddComponent(new StarOfferButton { button = menuVideo, caption = returns, gc = _gc });
         var menuBoard = Round(menu, "leaderboard", "leaderboard", Center, new Vector2(265, -285), _gc.ShowRating, 100);
         var endBoard = Round(slots[UiSlot.EndPanel]!, "leaderboard", "leaderboard", Center, new Vector2(262, -190), _gc.ShowRating, 96);
         return new ServiceParts(breakScreen, name, board, menuVideo, menuBoard, endBoard);

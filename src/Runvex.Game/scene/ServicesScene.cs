@@ -21,8 +21,9 @@ public static class ServicesScene
         var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
+        // Breaks are spaced by the time spent playing runs, not by the time the game is open.
         ads.sdk ??= new SponsorBreak(screens.Break, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
-            ads.sponsorFailureRate, seed: 1);
+            ads.sponsorFailureRate, seed: 1, playSeconds: () => gc.Run.playedSeconds, spacingSeconds: ads.sponsorSpacingSeconds);
         camObject.AddComponent(ads);
 
         var services = values.ServicesHelper;

@@ -29,6 +29,8 @@ internal static class ServicesTexts
     public static readonly string[] BoardLoading = { "Loading…", "Загрузка…" };
     public static readonly string[] ServerUnreachable = { "The server cannot be reached.", "Сервер недоступен." };
     public static readonly string[] OnlineEmpty = { "No runs on this board yet.", "На этой доске пока нет забегов." };
+    /// <summary>Under the menu's star offer after a watched break; {0} is the play left, as m:ss.</summary>
+    public static readonly string[] OfferReturns = { "Back after\n{0} of play", "Снова через\n{0} игры" };
 
     public static string Of(string[] pair, World world) => pair[GD.Of(world).curLang == 0 ? 0 : 1];
 }

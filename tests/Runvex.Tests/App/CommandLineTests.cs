@@ -48,6 +48,8 @@ public class CommandLineTests
     [InlineData("good", "--autoplay", "good", "--seed", "3")]
     [InlineData("novice", "--autoplay", "--runs", "2")]
     [InlineData("good", "--headless", "--frames", "100", "--autoplay", "good")]
+    [InlineData("idle", "--headless", "--autoplay", "idle", "--runs", "3")]
+    [InlineData("straight", "--autoplay", "straight", "--window", "1280x720")]
     public void A_bot_is_asked_for_with_its_level(string level, params string[] args)
     {
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
