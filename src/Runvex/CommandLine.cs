@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     public string? FrameLogFile { get; init; }
     /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>The online leaderboard's server for this launch (checked); "none" is given as null with <see cref="LeaderboardGiven"/>.</summary>
+    public string? Leaderboard { get; init; }
+    public bool LeaderboardGiven { get; init; }
     /// <summary>Watch this replay file in the window.</summary>
     public string? ReplayFile { get; init; }
     /// <summary>Check this replay file headless and print what it plays to.</summary>
@@ -94,6 +97,8 @@ public static class CommandLine
           --frame-log FILE        in the window: write each frame's time in ms to FILE and
                                   print the median, the p99 and the frames over budget at exit
           --verbose               every log line on the terminal, not only warnings and errors
+          --leaderboard URL       the online leaderboard's server for this launch, or none
+                                  (default: the settings' Server; plain http only for localhost)
           -h, --help              show this text
 
         An option's value may follow it as the next word or after '=': --seed 5, --seed=5.
@@ -242,6 +247,16 @@ public static class CommandLine
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--leaderboard":
+                    if (Value() is not { Length: > 0 } board) return Fail(out error, "--leaderboard needs a server's address, or none");
+                    if (board == "none")
+                    {
+                        options = options with { Leaderboard = null, LeaderboardGiven = true };
+                        break;
+                    }
+                    if (Runvex.Engine.Platform.ServerAddress.Check(board, out var boardProblem) is not { } server) return Fail(out error, $"--leaderboard: {boardProblem}");
+                    options = options with { Leaderboard = server, LeaderboardGiven = true };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");

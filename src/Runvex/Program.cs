@@ -113,6 +113,8 @@ public static class Program
             LogToStandardError = true,
             Verbose = options.Verbose,
             SystemLanguage = SystemLocale.Language(),
+            // Headless runs keep their settings in memory; of the command line's, only the server matters there.
+            SettingsOverrides = settings => LaunchSettings.OverrideServer(settings, options),
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         KeepEveryRun(host.World, options, seed);

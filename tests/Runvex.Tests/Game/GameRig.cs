@@ -63,7 +63,7 @@ internal sealed class GameRig
     {
         var wait = TimeSpan.FromSeconds(10);
         var ads = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.AdsHelper>()?.sdk as SponsorBreak;
-        var services = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package as LocalGameServices;
+        var services = LocalGameServices.Of(Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package);
         for (int i = 0; i < 3; i++)
         {
             if (ads is not null) Assert.True(ads.Events.WaitIdle(wait));

@@ -231,7 +231,7 @@ public class ButtonTests
     {
         rig.SettleProviders();
         Assert.False(rig.Shown(UiSlot.NameWindow));
-        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        var package = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
         Assert.Equal(NewName, package.PlayerName);
         Assert.True(rig.Shown(UiSlot.Leaderboard));
     }
@@ -241,7 +241,7 @@ public class ButtonTests
     /// <summary>The services answer from their worker and the main thread's next drain: wait for both, then look.</summary>
     private static Action<GameRig> ShownAfterTheServices(int slot) => rig =>
     {
-        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        var package = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
         for (int i = 0; i < 3; i++)
         {
             Assert.True(package.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
