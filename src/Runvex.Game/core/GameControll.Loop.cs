@@ -26,6 +26,7 @@ public sealed partial class GameControll
     /// <summary>The rest of a frame while a run is under way and the craft is alive.</summary>
     private void RunPass(float dt)
     {
+        Run.playedSeconds += dt;
         Pursuers.Cadence(dt);
         // The clock may end the run here; the rest of the frame runs all the same.
         Run.TickClock(dt);

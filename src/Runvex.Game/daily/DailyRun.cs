@@ -84,7 +84,7 @@ internal sealed class DailyRun
         end.DailyLine.ShowPair(DailyTexts.Waiting);
         int asked = ++_standingAskedOn;
         int shownEnds = _gc.EndOfRun.EndsShown;
-        if (_gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package is not LocalGameServices local) return;
+        if (LocalGameServices.Of(_gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package) is not { } local) return;
         local.DailyStanding(DateText, (standing, error) => _gc.threads?.Enqueue(() =>
         {
             // Only on the end screen that asked: another try, the menu or a watched replay drop it.

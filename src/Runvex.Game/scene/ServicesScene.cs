@@ -12,24 +12,43 @@ using Tovrenik.Ostrevant.Library.Common;
 /// </summary>
 public static class ServicesScene
 {
+    /// <summary>How long a game that ends waits for its finished runs to reach the leaderboard's server.</summary>
+    public static readonly TimeSpan QuitSendLimit = TimeSpan.FromSeconds(5);
+
     public static void Build(World world, GameObject camObject, MainCameraSection values, GameScreens screens, ThreadHelper threads)
     {
         var gc = values.GameControll;
         var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
+        // Breaks are spaced by the time spent playing runs, not by the time the game is open.
         ads.sdk ??= new SponsorBreak(screens.Break, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
-            ads.sponsorFailureRate, seed: 1);
+            ads.sponsorFailureRate, seed: 1, playSeconds: () => gc.Run.playedSeconds, spacingSeconds: ads.sponsorSpacingSeconds);
         camObject.AddComponent(ads);
 
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
         string firstName = PlayerNames.Clean(world.Settings.Current.PlayerName ?? world.Application.AccountName);
-        services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)));
+        if (services.package is null)
+        {
+            var local = new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
+                () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)));
+            // The online board beside it, while the settings name a server; a world without a data folder keeps the local one only.
+            services.package = world.DataFolder is null ? local : new OnlineGameServices(local, world.DataFolder, () => world.Settings.Current.LeaderboardServer, threads, world.Log);
+        }
         camObject.AddComponent(services);
-        // The last run's row (and what the worker has to log) is on disk before the process ends.
-        world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+        world.Application.Quitting += () =>
+        {
+            // The finished runs get a few seconds to reach the server (the rest waits for the next launch):
+            // the last replays are written (and so kept in the outbox) first. The last run's row (and
+            // what the worker has to log) is on disk before the process ends.
+            if (services.package is OnlineGameServices online)
+            {
+                gc.ReplayStore?.Flush(TimeSpan.FromSeconds(3));
+                online.Close(QuitSendLimit);
+            }
+            LocalGameServices.Of(services.package)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+        };
     }
 
     /// <summary>On the main thread, as every change of the settings is made.</summary>

@@ -144,7 +144,7 @@ public class DailyRunTests
         using var dir = new TempFolder();
         var rig = Machine(worldSeed: 5, ordinaryRunsBefore: 0, dataFolder: dir.Path);
         var gc = rig.Gc;
-        var local = (LocalGameServices)gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        var local = LocalGameServices.Of(gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
         rig.SettleProviders();
         // Another player's tries that day are on the board before ours.
         var db = local.Database;

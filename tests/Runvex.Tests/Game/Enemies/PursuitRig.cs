@@ -16,7 +16,7 @@ internal sealed class PursuitRig
 
     public PursuitRig(int enemyMax = 8, int width = 720, int height = 1280)
     {
-        Rig = new GameRig(width, height);
+        Rig = new GameRig(width, height, centredView: true);
         Gc.levelsProps = new[]
         {
             new LevelParams
