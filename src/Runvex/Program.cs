@@ -223,11 +223,13 @@ public static class Program
                 AskDaily(world, options);
             };
         }
-        else if (options.Daily)
+        else
         {
             build = world =>
             {
                 AskDaily(world, options);
+                // A window left alone on the menu shows a run; a bot's or a replay's does not.
+                AttractOptions.Of(world).Enabled = true;
                 scene.Build(world);
             };
         }

@@ -73,6 +73,7 @@ public sealed partial class ScreenBuilder
         var quit = BuildQuitConfirm();
         var focus = BuildFocus(play, resume, end.Restart);
         var replayBar = BuildReplayBar();
+        var attract = BuildAttract();
 
         return new GameScreens
         {
@@ -112,6 +113,7 @@ public sealed partial class ScreenBuilder
             QuitConfirm = quit,
             Focus = focus,
             ReplayBar = replayBar,
+            Attract = attract,
         };
     }
 
