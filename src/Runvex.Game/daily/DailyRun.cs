@@ -79,9 +79,10 @@ internal sealed class DailyRun
             end.DailyLine.GameObject.SetActive(false);
             return;
         }
-        _gc.Ui.HeaderTitle.ShowPair(DailyTexts.Title, TitleWithDate);
+        _gc.Ui.HeaderTitle.ShowPair(DailyTexts.Title);
         end.DailyLine.GameObject.SetActive(true);
-        end.DailyLine.ShowPair(DailyTexts.Waiting);
+        _standing = default;
+        end.DailyLine.ShowPair(DailyTexts.Waiting, _formatStanding);
         int asked = ++_standingAskedOn;
         int shownEnds = _gc.EndOfRun.EndsShown;
         if (LocalGameServices.Of(_gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package) is not { } local) return;
@@ -93,19 +94,17 @@ internal sealed class DailyRun
         }));
     }
 
-    private string TitleWithDate(string title) => title + " · " + DateText;
-
     private void ShowStanding(DailyStanding standing, string error)
     {
         var line = _gc.Ui.End.DailyLine;
         _standing = standing;
-        if (error.Length > 0) line.ShowPair(DailyTexts.Unread);
+        if (error.Length > 0) line.ShowPair(DailyTexts.Unread, _formatStanding);
         else line.ShowPair(standing.Place < 1 ? DailyTexts.BestOnly : DailyTexts.Standing, _formatStanding);
     }
 
-    /// <summary>The day's words with the numbers of the standing shown put in, in whichever language is current.</summary>
+    /// <summary>The day's words with the day and the numbers of the standing shown put in, in whichever language is current.</summary>
     private string FormatStanding(string words) =>
-        string.Format(CultureInfo.InvariantCulture, words, _standing.Best, _standing.Place, _standing.Players);
+        string.Format(CultureInfo.InvariantCulture, words, _standing.Best, _standing.Place, _standing.Players, DateText);
 }
 
 /// <summary>The player's standing on one day's board: their best of the day, their place among the day's players by each one's best (0 when they have no run that day), and how many played.</summary>

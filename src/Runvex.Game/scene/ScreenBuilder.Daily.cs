@@ -12,7 +12,8 @@ public sealed partial class ScreenBuilder
     {
         var daily = TextPill(slots[UiSlot.MenuButtons]!, "daily", "button_pill_gold", new Vector2(0, -190), new Vector2(340, 96), _gc.AskDailyStart, out var caption);
         caption.ShowPair(DailyTexts.Button);
-        var line = Label(_world, slots[UiSlot.EndPanel]!, "daily_line", "", Center, new Vector2(0, 378), new Vector2(660, 50), 32, Gold);
+        // Between the header plate and the results.
+        var line = Label(_world, slots[UiSlot.EndPanel]!, "daily_line", "", Center, new Vector2(0, 356), new Vector2(680, 42), 28, Gold);
         line.GameObject.SetActive(false);
         return new DailyParts(daily, line);
     }

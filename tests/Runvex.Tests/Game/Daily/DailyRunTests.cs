@@ -164,16 +164,15 @@ public class DailyRunTests
 
         gc.PressStartDaily();
         rig.Frames(10);
-        Assert.Equal("Today's best 120 · place 2 of 2", EndWith(120));
-        Assert.StartsWith("Daily run", gc.Ui.HeaderTitle.Value);
-        Assert.Contains("2027-01-05", gc.Ui.HeaderTitle.Value);
+        Assert.Equal("2027-01-05 · today's best 120 · place 2 of 2", EndWith(120));
+        Assert.Equal("Daily run", gc.Ui.HeaderTitle.Value);
         gc.PressRestartGame();
         rig.Frames(10);
-        Assert.Equal("Today's best 700 · place 1 of 2", EndWith(700));
+        Assert.Equal("2027-01-05 · today's best 700 · place 1 of 2", EndWith(700));
         gc.PressRestartGame();
         rig.Frames(10);
         // A worse try does not lower the day's best.
-        Assert.Equal("Today's best 700 · place 1 of 2", EndWith(40));
+        Assert.Equal("2027-01-05 · today's best 700 · place 1 of 2", EndWith(40));
 
         // An ordinary run's end screen has no day's line; the all-time board has none of the daily runs.
         gc.PressToMainMenu(false);
