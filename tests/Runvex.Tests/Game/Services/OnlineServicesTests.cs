@@ -181,7 +181,9 @@ public sealed class OnlineServicesTests : IDisposable
         using var db = new TestDatabase(TestDatabase.Sqlite);
         using var server = new ServerRig(db);
         var (_, other) = await server.Register("Bob");
+        string day = DailySeed.Text(DailySeed.TodayUtc());
         await server.Checked(await server.Post(other, FakeChecker.Run(500)));
+        await server.Checked(await server.Post(other, FakeChecker.Run(40, daily: day)));
         var rig = new GameRig(dataFolder: _folder);
         var services = rig.Gc.GetComponent<ServicesHelper>()!;
         var local = LocalGameServices.Of(services.package)!;
@@ -190,19 +192,26 @@ public sealed class OnlineServicesTests : IDisposable
         services.package = online;
         rig.SettleProviders();
         online.KeepReplay(FakeChecker.Run(250, level: 3));
+        online.KeepReplay(FakeChecker.Run(60, level: 2, daily: day));
         Until(() => online.Outbox!.Entries().Count == 0, "the run was not sent");
         await Task.Delay(200);
 
         rig.Gc.ShowRating();
         rig.SettleProviders();
         var board = rig.Ui.Board;
-        foreach (var tab in new[] { LeaderboardScreen.AllTimeTab, LeaderboardScreen.TodayTab })
+        // All time has the ordinary runs, today the day's daily runs.
+        foreach (var (tab, rows) in new[]
+        {
+            (LeaderboardScreen.AllTimeTab, new[] { ("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true) }),
+            (LeaderboardScreen.TodayTab, new[] { ("1", GameRig.AccountName, "60", "lv 2", true), ("2", "Bob", "40", "lv 1", false) }),
+        })
         {
             rig.Host.Click(board.tabs[tab].GameObject);
             var until = DateTime.UtcNow + Wait;
             while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
             var shown = board.rows.Where(r => r.Root.ActiveSelf).Select(r => (r.Rank.Value, r.Name.Value, r.Points.Value, r.Level.Value, r.Own.ActiveSelf)).ToArray();
-            Assert.Equal([("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true)], shown);
+            Assert.Equal(rows, shown);
+            Assert.All(board.rows.Where(r => r.Root.ActiveSelf), r => Assert.True(r.Watch.GameObject.ActiveSelf));
         }
     }
 
