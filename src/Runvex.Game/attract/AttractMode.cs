@@ -19,6 +19,8 @@ public sealed class AttractMode : Behaviour
     public const float EndSeconds = 5f;
     /// <summary>How long before the run is due the bot's run is asked for, when there is no best run to show.</summary>
     public const float DemoAhead = 12f;
+    /// <summary>The bot's run shown: always the same one, a good one to watch.</summary>
+    public const ulong DemoSeed = 20271;
 
     public GameControll? gc;
     public GameObject? overlay;
@@ -97,7 +99,8 @@ public sealed class AttractMode : Behaviour
         // The bot's run is only ever one of this very game.
         if (game.SceneHash != gc.valuesHash || game.Build != gc.Replays.Build) return;
         int w = World.ScreenWidth, h = World.ScreenHeight;
-        _demo = Task.Run(() => DemoRun.Record(game, 20271, w, h));
+        // A thread of its own: a second or two of play must not wait behind, or hold up, the pool's short work.
+        _demo = Task.Factory.StartNew(() => DemoRun.Record(game, DemoSeed, w, h), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private void Enter(Phase phase)
@@ -147,7 +150,7 @@ public sealed class AttractMode : Behaviour
         {
             var plate = line.GameObject.Parent ?? line.GameObject;
             if (plate.ActiveSelf != withLine) plate.SetActive(withLine);
-            float pulse = 0.6f + 0.4f * MathF.Cos((float)World.Time.RealTime * 3f);
+            float pulse = 0.75f + 0.25f * MathF.Cos((float)World.Time.RealTime * 3f);
             line.Color = new Color(1f, 0.84f, 0.35f, pulse);
         }
     }

@@ -1,5 +1,4 @@
 using Runvex.Engine.Platform;
-using Runvex.Engine.Scene;
 using Runvex.Game.Bot;
 
 /// <summary>
@@ -31,19 +30,7 @@ public static class DemoRun
     public static (ReplayHeader Header, byte[] Steps)? Record(ReplayGame game, ulong seed, int width, int height)
     {
         if (!game.TryLoadScene(out var scene, out _)) return null;
-        var log = new Log();
-        var world = new World(new WorldServices
-        {
-            Log = log,
-            Store = KeyValueStore.InMemory(log),
-            Seed = seed,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-        OfflineServices.Use(scene!);
-        world.Atlas = game.Art.Atlas;
-        GameScene.Build(world, scene!, game.Art, game.Sounds);
-        world.Step();
+        var world = game.NewWorld(scene!, seed, width, height);
         var gc = world.GetRoot(0).GetComponent<GameControll>()!;
         var sink = new Catch();
         gc.Replays.Sink = sink;

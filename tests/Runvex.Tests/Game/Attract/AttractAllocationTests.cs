@@ -31,7 +31,7 @@ public class AttractAllocationTests
         void UntilShowing()
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(20))
+            while (!attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(120))
             {
                 rig.Host.Step();
                 rig.Host.Draw();

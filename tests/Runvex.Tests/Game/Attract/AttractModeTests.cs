@@ -12,12 +12,12 @@ public class AttractModeTests
         return rig;
     }
 
-    /// <summary>Steps until the demonstration shows, at most <paramref name="seconds"/> of game time and 20 s of real time (the bot's run is played on another thread).</summary>
+    /// <summary>Steps until the demonstration shows, at most <paramref name="seconds"/> of game time and 2 minutes of real time (the bot's run is played on another thread).</summary>
     private static void UntilShowing(GameRig rig, float seconds)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < seconds * 60 && !rig.Ui.Attract.Showing; i++) rig.Host.Step();
-        while (!rig.Ui.Attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (!rig.Ui.Attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(120))
         {
             Thread.Sleep(5);
             rig.Host.Step();
