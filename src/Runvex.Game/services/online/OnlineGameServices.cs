@@ -113,10 +113,10 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IR
             return;
         }
         var client = ClientFor(server);
-        string? own = _sender?.Account?.PlayerId;
+        var sender = _sender;
         _ = Task.Run(async () =>
         {
-            var board = await Read(client, today, own).ConfigureAwait(false);
+            var board = await Read(client, today, sender?.KnownAccount()?.PlayerId).ConfigureAwait(false);
             _mainThread.Enqueue(() => done(board));
         });
     }

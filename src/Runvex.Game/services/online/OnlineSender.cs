@@ -53,6 +53,19 @@ public sealed class OnlineSender : IDisposable
         }
     }
 
+    /// <summary>
+    /// The registration on the current server: the one in use, else the one kept in the data
+    /// folder from an earlier launch (a file read: ask from a task, not the frame), so a board read
+    /// before anything was sent still knows the player's own row.
+    /// </summary>
+    public OnlineAccount? KnownAccount()
+    {
+        if (Account is { } known) return known;
+        if (_server() is not { } server) return null;
+        if (OnlineAccount.Load(_accountFolder, server, _log) is { } kept) Interlocked.CompareExchange(ref _account, kept, null);
+        return Account;
+    }
+
     /// <summary>What the last round met that stopped it ("" when it went through).</summary>
     public string LastProblem { get { lock (_gate) return _lastProblem; } }
 

@@ -188,31 +188,44 @@ public sealed class OnlineServicesTests : IDisposable
         var services = rig.Gc.GetComponent<ServicesHelper>()!;
         var local = LocalGameServices.Of(services.package)!;
         (services.package as IDisposable)?.Dispose();
-        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
-        services.package = online;
-        rig.SettleProviders();
-        online.KeepReplay(FakeChecker.Run(250, level: 3));
-        online.KeepReplay(FakeChecker.Run(60, level: 2, daily: day));
-        Until(() => online.Outbox!.Entries().Count == 0, "the run was not sent");
-        await Task.Delay(200);
-
-        rig.Gc.ShowRating();
-        rig.SettleProviders();
-        var board = rig.Ui.Board;
-        // All time has the ordinary runs, today the day's daily runs.
-        foreach (var (tab, rows) in new[]
+        OnlineGameServices Launch()
         {
-            (LeaderboardScreen.AllTimeTab, new[] { ("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true) }),
-            (LeaderboardScreen.TodayTab, new[] { ("1", GameRig.AccountName, "60", "lv 2", true), ("2", "Bob", "40", "lv 1", false) }),
-        })
-        {
-            rig.Host.Click(board.tabs[tab].GameObject);
-            var until = DateTime.UtcNow + Wait;
-            while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
-            var shown = board.rows.Where(r => r.Root.ActiveSelf).Select(r => (r.Rank.Value, r.Name.Value, r.Points.Value, r.Level.Value, r.Own.ActiveSelf)).ToArray();
-            Assert.Equal(rows, shown);
-            Assert.All(board.rows.Where(r => r.Root.ActiveSelf), r => Assert.True(r.Watch.GameObject.ActiveSelf));
+            var provider = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+            services.package = provider;
+            rig.SettleProviders();
+            return provider;
         }
+        void ShowsBothBoards()
+        {
+            rig.Gc.ShowRating();
+            rig.SettleProviders();
+            var board = rig.Ui.Board;
+            // All time has the ordinary runs, today the day's daily runs; each row's run can be watched.
+            foreach (var (tab, rows) in new[]
+            {
+                (LeaderboardScreen.AllTimeTab, new[] { ("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true) }),
+                (LeaderboardScreen.TodayTab, new[] { ("1", GameRig.AccountName, "60", "lv 2", true), ("2", "Bob", "40", "lv 1", false) }),
+            })
+            {
+                rig.Host.Click(board.tabs[tab].GameObject);
+                var until = DateTime.UtcNow + Wait;
+                while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
+                var shown = board.rows.Where(r => r.Root.ActiveSelf).Select(r => (r.Rank.Value, r.Name.Value, r.Points.Value, r.Level.Value, r.Own.ActiveSelf)).ToArray();
+                Assert.Equal(rows, shown);
+                Assert.All(board.rows.Where(r => r.Root.ActiveSelf), r => Assert.True(r.Watch.GameObject.ActiveSelf));
+            }
+            rig.Host.Click(board.close!.GameObject);
+        }
+        using (var online = Launch())
+        {
+            online.KeepReplay(FakeChecker.Run(250, level: 3));
+            online.KeepReplay(FakeChecker.Run(60, level: 2, daily: day));
+            Until(() => online.Outbox!.Entries().Count == 0, "the run was not sent");
+            await Task.Delay(200);
+            ShowsBothBoards();
+        }
+        // The next launch has nothing to send: the registration kept in the data folder still marks the player's row.
+        using (Launch()) ShowsBothBoards();
     }
 
     [Fact]
@@ -235,10 +248,7 @@ public sealed class OnlineServicesTests : IDisposable
         Assert.Empty(online.Outbox!.Entries());
         var records = bot.Recorder.Records.Where(r => r.Points > 0).ToArray();
         Assert.NotEmpty(records);
-        var until = DateTime.UtcNow + Wait;
-        (string Name, long Points, long Rank)[] board;
-        do board = await server.Board(); while (board.Length == 0 && DateTime.UtcNow < until);
-        Assert.Equal([(GameRig.AccountName, (long)records.Max(r => r.Points), 1L)], board);
+        // The runs are checked side by side, so the board holds the best only once every one is.
         var pool = (Runvex.Server.Checking.CheckPool)server.Services.GetService(typeof(Runvex.Server.Checking.CheckPool))!;
         Until(() => pool.Checked == records.Length, "not every finished run reached the server");
         Assert.Equal([(GameRig.AccountName, (long)records.Max(r => r.Points), 1L)], await server.Board());
