@@ -229,6 +229,38 @@ public sealed class OnlineServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task An_online_rows_run_is_fetched_from_the_server_and_watched()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new ServerRig(db, new Runvex.Server.Checking.ReplayRunChecker(BotReplays.ShortGame()));
+        var (_, other) = await server.Register("Bob");
+        var replay = BotReplays.ShortOnes.First(f => BotReplays.Header(f).Claimed.Points > 0);
+        await server.Checked(await server.Post(other, replay));
+        var rig = new GameRig(dataFolder: _folder, tune: BotReplays.Short, seed: 3);
+        var services = rig.Gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+        services.package = online;
+        rig.SettleProviders();
+
+        rig.Gc.ShowRating();
+        rig.SettleProviders();
+        var board = rig.Ui.Board;
+        rig.Host.Click(board.tabs[LeaderboardScreen.AllTimeTab].GameObject);
+        var until = DateTime.UtcNow + Wait;
+        while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
+        var row = board.rows[0];
+        Assert.Equal("Bob", row.Name.Value);
+        rig.Host.Click(row.Watch.GameObject);
+        until = DateTime.UtcNow + Wait;
+        while (!rig.Gc.Watch.Watching && DateTime.UtcNow < until) rig.Host.Step();
+        Assert.True(rig.Gc.Watch.Watching);
+        Assert.False(board.Showing);
+        Assert.Equal(BotReplays.Header(replay).Seed, rig.Gc.Replays.Played.Seed);
+    }
+
+    [Fact]
     public async Task A_bots_finished_runs_reach_the_servers_board_from_the_replays_the_game_writes()
     {
         using var db = new TestDatabase(TestDatabase.Sqlite);
