@@ -11,57 +11,44 @@ public class AttractAllocationTests
         AttractOptions.Of(rig.World).Enabled = true;
         var attract = rig.Ui.Attract;
         var log = new List<string>();
-        // The bot's run is asked for 12 s before it is due; the frames before and after that one are measured.
-        for (int i = 0; i < 60 * 5; i++)
+
+        // Drawn frames while <paramref name="more"/> holds, at most <paramref name="frames"/>; with a name, what each allocates is counted.
+        long Frames(int frames, Func<bool> more, string? measured = null)
         {
-            rig.Host.Step();
-            rig.Host.Draw();
+            long total = 0;
+            for (int i = 0; i < frames && more(); i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                rig.Host.Step();
+                rig.Host.Draw();
+                long d = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (d > 0 && measured is not null) log.Add($"frame {i} {measured}: {d} B");
+                total += d;
+            }
+            return total;
         }
-        long waiting = 0;
-        for (int i = 0; i < 60 * 10; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Host.Step();
-            rig.Host.Draw();
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (d > 0) log.Add($"frame {i} on the menu: {d} B");
-            waiting += d;
-        }
-        // A first showing grows the pools as a first run does; the second one is measured.
+        // The bot's run (played on a thread of its own) is waited for in real time once the menu asked for it.
         void UntilShowing()
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(120))
+            Frames(int.MaxValue, () =>
             {
-                rig.Host.Step();
-                rig.Host.Draw();
                 if (rig.World.Time.Time > 31) Thread.Sleep(1);
-            }
+                return !attract.Showing && clock.Elapsed < TimeSpan.FromSeconds(120);
+            });
             Assert.True(attract.Showing);
         }
+
+        // The bot's run is asked for 12 s before it is due; the frames before that one are measured.
+        Frames(60 * 5, () => true);
+        long waiting = Frames(60 * 10, () => true, "on the menu");
+        // A first showing grows the pools as a first run does; the second one is measured.
         UntilShowing();
-        for (int i = 0; i < 60 * 700 && attract.Showing; i++)
-        {
-            rig.Host.Step();
-            rig.Host.Draw();
-        }
+        Frames(60 * 700, () => attract.Showing);
         Assert.False(attract.Showing);
         UntilShowing();
-        for (int i = 0; i < 60; i++)
-        {
-            rig.Host.Step();
-            rig.Host.Draw();
-        }
-        long showing = 0;
-        for (int i = 0; i < 60 * 60 && rig.Gc.curLocation == GameControll.Game; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Host.Step();
-            rig.Host.Draw();
-            long d = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (d > 0) log.Add($"frame {i} of the run: {d} B");
-            showing += d;
-        }
+        Frames(60, () => true);
+        long showing = Frames(60 * 60, () => rig.Gc.curLocation == GameControll.Game, "of the run");
         Assert.True((0L, 0L) == (waiting, showing), string.Join("\n", log));
     }
 }
