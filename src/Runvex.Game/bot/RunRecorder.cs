@@ -20,6 +20,14 @@ public sealed class RunRecorder
     private double _startTime;
     private double _seconds;
     private string _ending = RunEnding.Caught;
+    // When the run's pursuers came in its first minute, in game seconds from its start, for a daily run's record.
+    private readonly double[] _spawnTimes = new double[SpawnsKept];
+    private int _spawnCount, _spawnedBefore;
+
+    /// <summary>The most spawn times a daily run's record lists.</summary>
+    public const int SpawnsKept = 128;
+    /// <summary>How long from a run's start its spawns are listed.</summary>
+    public const double SpawnSeconds = 60;
     private double? _killerSeen, _killerOnScreen;
     /// <summary>Game time since which each pursuer has been in sight without a break, and on screen; NaN while it is not.</summary>
     private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(64);
@@ -35,16 +43,30 @@ public sealed class RunRecorder
     /// <summary>True while a run is under way or ending (between "game" and "end").</summary>
     public bool InRun => _inRun;
 
+    /// <summary>The pursuers that came since the last look, at the time the bot sees them.</summary>
+    private void NoteSpawns(GameControll gc, double gameTime)
+    {
+        int spawned = gc.Pursuers.Spawned;
+        double at = Math.Round(gameTime - _startTime, 2);
+        for (; _spawnedBefore < spawned; _spawnedBefore++)
+        {
+            if (at <= SpawnSeconds && _spawnCount < SpawnsKept) _spawnTimes[_spawnCount++] = at;
+        }
+    }
+
     /// <summary>Reads the screen once a frame; <paramref name="gameTime"/> is the game's clock (scaled time).</summary>
     public void Observe(GameControll gc, double gameTime)
     {
         var loc = gc.Screens.Current;
         if (loc == Screen.Game && _inRun) NoteSight(gc, gameTime);
+        if (_inRun) NoteSpawns(gc, gameTime);
         if (loc == _last) return;
         if (loc == Screen.Game && _last != Screen.Pause)
         {
             _inRun = true;
             _startTime = gameTime;
+            _spawnCount = 0;
+            _spawnedBefore = gc.Pursuers.Spawned;
             _since.Clear();
             NoteSight(gc, gameTime);
         }
@@ -70,6 +92,8 @@ public sealed class RunRecorder
             {
                 StateHash = gc.Replays.LastResult.Hash,
                 ReplayNumber = gc.Replays.LastKept,
+                Daily = gc.Daily.Active ? gc.Daily.DateText : null,
+                Spawns = gc.Daily.Active ? _spawnTimes.AsSpan(0, _spawnCount).ToArray() : null,
             });
         }
         else if (loc is Screen.Menu or Screen.Shop or Screen.Help)

@@ -97,6 +97,7 @@ public sealed class EndOfRun
         if (!gc.Replays.Playing) gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
         gc.Replays.EndScreenOpened();
+        gc.Daily.EndScreenOpened();
         gc.ShowReplayButtons();
     }
 

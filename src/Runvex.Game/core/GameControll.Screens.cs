@@ -44,6 +44,7 @@ public sealed partial class GameControll
     public void PressToMainMenu(bool st)
     {
         Replays.RunLeft();
+        Daily.Leave();
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
@@ -134,8 +135,8 @@ public sealed partial class GameControll
         Ui.Hud.ReloadBar.FillAmount = 0;
         if (persScr is not null)
         {
-            persScr.curWeaponNum = Gd.thorns;
-            Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
+            persScr.curWeaponNum = RunCharges;
+            Ui.Hud.Charges.Show(NumberText.Of(RunCharges));
         }
     }
 

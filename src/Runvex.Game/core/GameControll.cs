@@ -147,6 +147,7 @@ public sealed partial class GameControll : Behaviour
         CreateShopData();
         PressToMainMenu(true);
         WatchAsked();
+        DailyAsked();
     }
 
     /// <summary>
@@ -166,6 +167,7 @@ public sealed partial class GameControll : Behaviour
         Signs = new Signs(this);
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
+        Daily = new DailyRun(this);
         StartReplays();
     }
 

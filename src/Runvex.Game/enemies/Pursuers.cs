@@ -71,9 +71,13 @@ public sealed class Pursuers
         else timerEnemyCreate = curCreateEnemyTimer;
     }
 
+    /// <summary>Pursuers brought into play since the game started (the bot's report reads when each came).</summary>
+    public int Spawned { get; private set; }
+
     /// <summary>One new pursuer of a type drawn by the current level's chances.</summary>
     public void Create()
     {
+        Spawned++;
         var gc = _gc;
         var rnd = gc.World.Random;
         int type = EnemyTypeFor(gc.levelsProps[gc.Run.curLevel].enemyChances, rnd.Range(0, 99));

@@ -46,8 +46,8 @@ public sealed class Thorns
         curWeaponReloadTime = gc.weaponReloadTime;
         gc.Ui.Hud.ReloadBar.FillAmount = 0;
         // The button is only enabled with a charge in stock, so nothing is checked here.
-        gc.Gd.thorns -= 1;
-        if (gc.persScr is not null) gc.persScr.curWeaponNum = gc.Gd.thorns;
+        gc.RunCharges -= 1;
+        if (gc.persScr is not null) gc.persScr.curWeaponNum = gc.RunCharges;
         ShowCharges();
         SetButton(false);
         curWeaponCreatedNum = 0;
@@ -59,9 +59,8 @@ public sealed class Thorns
     /// <summary>One charge more, from the weapon bonus.</summary>
     public void AddCharge()
     {
-        var gd = _gc.Gd;
-        gd.thorns = Saturating.Add(gd.thorns, 1);
-        _gc.persScr!.curWeaponNum = gd.thorns;
+        _gc.RunCharges = Saturating.Add(_gc.RunCharges, 1);
+        _gc.persScr!.curWeaponNum = _gc.RunCharges;
         ShowCharges();
     }
 

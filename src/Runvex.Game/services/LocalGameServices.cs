@@ -17,7 +17,7 @@ public interface IProfileScreens
 }
 
 /// <summary>What a reported run was, besides its points: read on the main thread when the score is sent.</summary>
-public readonly record struct RunFacts(int Level, int Craft);
+public readonly record struct RunFacts(int Level, int Craft, string? Daily = null);
 
 /// <summary>An achievement the local provider keeps: its identifier and the steps that complete it.</summary>
 public sealed record LocalAchievement(string Id, int Steps);
@@ -150,8 +150,21 @@ public sealed class LocalGameServices : IGameServicesPackage
             _db.Worker.Post(() => completed(false, "the player is not signed in"));
             return;
         }
-        _db.AddRun(new ScoreRow(profile.Name, score, facts.Level, facts.Craft, DateTime.UtcNow), completed);
+        _db.AddRun(new ScoreRow(profile.Name, score, facts.Level, facts.Craft, DateTime.UtcNow) { Daily = facts.Daily }, completed);
     }
+
+    /// <summary>The player's standing on the day's board; <paramref name="done"/> runs on the database's worker, after every report asked before it.</summary>
+    public void DailyStanding(string day, Action<DailyStanding, string> done) =>
+        _db.Worker.Post(() =>
+        {
+            // Behind the profile's load on the worker, so the name is known.
+            if (_profile is not { } profile)
+            {
+                done(default, "");
+                return;
+            }
+            _db.DailyStanding(day, profile.Name, done);
+        });
 
     /// <summary>The steps of an achievement this provider keeps; 0 for one it does not know.</summary>
     public int StepsToComplete(string achievementId)

@@ -21,7 +21,7 @@ using Runvex.Engine.Platform;
 public sealed class ScoreDatabase
 {
     public const string FileName = "scores.db";
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     // Each step brings the schema from version i to i + 1, inside one transaction.
     private static readonly string[] Migrations =
@@ -42,6 +42,11 @@ public sealed class ScoreDatabase
             signed_in INTEGER NOT NULL);
         CREATE INDEX runs_by_points ON runs (points DESC, id)
         """,
+        // The day of a daily run (YYYY-MM-DD); null for every other run.
+        """
+        ALTER TABLE runs ADD COLUMN daily TEXT;
+        CREATE INDEX runs_by_day ON runs (daily, name, points DESC)
+        """,
     ];
 
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26, SqliteIoErr = 10;
@@ -53,7 +58,7 @@ public sealed class ScoreDatabase
     private readonly Log _log;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
-    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile;
+    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _dailyStanding;
     private bool _unreadableRowsLogged;
     // The profile last read or written, put into a fresh file; only the worker touches it.
     private LocalProfile? _knownProfile;
@@ -87,6 +92,7 @@ public sealed class ScoreDatabase
             cmd.Parameters["$level"].Value = row.Level;
             cmd.Parameters["$craft"].Value = row.Craft;
             cmd.Parameters["$at"].Value = row.PlayedAtUtc.ToString("O", CultureInfo.InvariantCulture);
+            cmd.Parameters["$daily"].Value = row.Daily is { } day ? day : DBNull.Value;
             cmd.ExecuteNonQuery();
             tx.Commit();
         });
@@ -117,6 +123,30 @@ public sealed class ScoreDatabase
         // Runs are there but none of them reads: that is a leaderboard that could not be read, not an empty one.
         if (error.Length == 0 && rows.Count == 0 && unreadable > 0) error = "none of the leaderboard's runs could be read";
         done(rows, error);
+    });
+
+    /// <summary>
+    /// The standing of <paramref name="name"/> on the board of the day <paramref name="day"/>
+    /// (YYYY-MM-DD): their best of the day, their place among the day's players ranked by each
+    /// one's best (0 when they have no run that day) and how many played; <paramref name="done"/>
+    /// gets it and "" or what went wrong.
+    /// </summary>
+    public void DailyStanding(string day, string name, Action<DailyStanding, string> done) => Worker.Post(() =>
+    {
+        var standing = default(DailyStanding);
+        string error = Read("the day's board", () =>
+        {
+            var cmd = _dailyStanding!;
+            cmd.Parameters["$day"].Value = day;
+            cmd.Parameters["$name"].Value = name;
+            using var reader = cmd.ExecuteReader();
+            if (!reader.Read()) return;
+            long best = Whole(reader, 0) ?? 0;
+            long place = Whole(reader, 1) ?? 0;
+            long players = Whole(reader, 2) ?? 0;
+            standing = new DailyStanding(best, (int)Math.Clamp(place, 0, int.MaxValue), (int)Math.Clamp(players, 0, int.MaxValue));
+        });
+        done(standing, error);
     });
 
     /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
@@ -364,9 +394,17 @@ public sealed class ScoreDatabase
 
     private void PrepareCommands(SqliteConnection connection)
     {
-        _insertRun = Prepared(connection, "INSERT INTO runs (name, points, level, craft, played_at) VALUES ($name, $points, $level, $craft, $at)",
-            "$name", "$points", "$level", "$craft", "$at");
-        _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs ORDER BY points DESC, id LIMIT $count", "$count");
+        _insertRun = Prepared(connection, "INSERT INTO runs (name, points, level, craft, played_at, daily) VALUES ($name, $points, $level, $craft, $at, $daily)",
+            "$name", "$points", "$level", "$craft", "$at", "$daily");
+        // The all-time board keeps the daily runs apart: a day's field is everyone's, not a run of one's own.
+        _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs WHERE daily IS NULL ORDER BY points DESC, id LIMIT $count", "$count");
+        _dailyStanding = Prepared(connection, """
+            WITH day AS (SELECT name, MAX(points) AS best FROM runs WHERE daily = $day AND typeof(points) = 'integer' GROUP BY name),
+                 own AS (SELECT best FROM day WHERE name = $name)
+            SELECT COALESCE((SELECT best FROM own), 0),
+                   CASE WHEN EXISTS (SELECT 1 FROM own) THEN 1 + (SELECT COUNT(*) FROM day WHERE best > (SELECT best FROM own)) ELSE 0 END,
+                   (SELECT COUNT(*) FROM day)
+            """, "$day", "$name");
         _loadProfile = Prepared(connection, "SELECT name, signed_in FROM profile WHERE id = 1");
         _saveProfile = Prepared(connection,
             "INSERT INTO profile (id, name, signed_in) VALUES (1, $name, $signed) ON CONFLICT (id) DO UPDATE SET name = excluded.name, signed_in = excluded.signed_in",
@@ -445,7 +483,8 @@ public sealed class ScoreDatabase
         _topRuns?.Dispose();
         _loadProfile?.Dispose();
         _saveProfile?.Dispose();
-        _insertRun = _topRuns = _loadProfile = _saveProfile = null;
+        _dailyStanding?.Dispose();
+        _insertRun = _topRuns = _loadProfile = _saveProfile = _dailyStanding = null;
         _connection?.Dispose();
         _connection = null;
     }
