@@ -48,7 +48,7 @@ public sealed partial class GameControll
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
-        Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        Ui.Menu.BestScore?.ShowNumber(Gd.maxPoints);
         ShowReplayButtons();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
@@ -111,7 +111,8 @@ public sealed partial class GameControll
     {
         if (persScr?.pers is { } old)
         {
-            old.Destroy();
+            // Hidden until a run of its type shows it again.
+            old.SetActive(false);
             persScr.pers = null;
         }
         CreatePers();
@@ -135,7 +136,7 @@ public sealed partial class GameControll
         if (persScr is not null)
         {
             persScr.curWeaponNum = Gd.thorns;
-            Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
+            Ui.Hud.Charges?.ShowNumber(Gd.thorns);
         }
     }
 
