@@ -30,7 +30,8 @@ public sealed class RunRecorder
     public const double SpawnSeconds = 60;
     private double? _killerSeen, _killerOnScreen;
     /// <summary>Game time since which each pursuer has been in sight without a break, and on screen; NaN while it is not.</summary>
-    private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(64);
+    // By reference, so that the first look-up makes no comparer; room for every pursuer a run's pools hold.
+    private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(256, ReferenceEqualityComparer.Instance);
 
     public RunRecorder(ulong seed, int expectedRuns = 16)
     {
@@ -117,7 +118,8 @@ public sealed class RunRecorder
             bool seen = onScreen || (!e.death && e.sign is { ActiveInHierarchy: true });
             var since = _since.TryGetValue(e, out var known) ? known : (Seen: double.NaN, OnScreen: double.NaN);
             var now = (Since(seen, since.Seen, gameTime), Since(onScreen, since.OnScreen, gameTime));
-            if (!now.Equals(since)) _since[e] = now;
+            // Field by field (NaN equals NaN here): the tuple's own Equals makes the runtime's comparer the first time.
+            if (!now.Item1.Equals(since.Seen) || !now.Item2.Equals(since.OnScreen)) _since[e] = now;
         }
     }
 

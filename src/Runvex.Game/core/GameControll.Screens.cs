@@ -49,7 +49,7 @@ public sealed partial class GameControll
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
-        Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        Ui.Menu.BestScore?.ShowNumber(Gd.maxPoints);
         ShowReplayButtons();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
@@ -112,7 +112,8 @@ public sealed partial class GameControll
     {
         if (persScr?.pers is { } old)
         {
-            old.Destroy();
+            // Hidden until a run of its type shows it again.
+            old.SetActive(false);
             persScr.pers = null;
         }
         CreatePers();
@@ -136,7 +137,7 @@ public sealed partial class GameControll
         if (persScr is not null)
         {
             persScr.curWeaponNum = RunCharges;
-            Ui.Hud.Charges.Show(NumberText.Of(RunCharges));
+            Ui.Hud.Charges?.ShowNumber(RunCharges);
         }
     }
 

@@ -139,9 +139,13 @@ public sealed partial class GameControll : Behaviour
         if (persScr is not null) persScr.replays = Replays;
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
+        SizePools();
+        MakeVideoLines();
         CreatePers();
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
+        // Every progress key is in the store now: the saves a run makes cost its frames nothing.
+        World.Store.PrepareSaves();
         audioScr?.ChangeVolume();
         ChangeMoney(0, false);
         CreateShopData();

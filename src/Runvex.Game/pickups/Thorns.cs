@@ -35,6 +35,9 @@ public sealed class Thorns
     /// <summary>The thorns in play, in the order they were dropped.</summary>
     public IReadOnlyList<WeaponScr> Active => _pool.Active;
     public IReadOnlyList<WeaponScr> Free => _pool.Free;
+
+    /// <summary>How many thorns wait to be dropped: those that came back and those made ahead.</summary>
+    public int Waiting => _pool.Waiting;
     /// <summary>The pool itself, for a test that puts one in play by hand.</summary>
     internal Pool<WeaponScr> Pool => _pool;
 
@@ -84,7 +87,7 @@ public sealed class Thorns
     /// <summary>The charge label of the weapon button shows the craft's count.</summary>
     public void ShowCharges()
     {
-        if (_gc.persScr is { } ps) _gc.Ui.Hud.Charges.Show(NumberText.Of((int)ps.curWeaponNum));
+        if (_gc.persScr is { } ps) _gc.Ui.Hud.Charges?.ShowNumber((int)ps.curWeaponNum);
     }
 
     /// <summary>
@@ -135,7 +138,7 @@ public sealed class Thorns
     /// <summary>Once a frame: one thorn more in the pool while it holds fewer than its top-up.</summary>
     public void TopUp()
     {
-        if (_pool.Free.Count >= WeaponPoolTarget || !_pool.CanMake) return;
+        if (_pool.Waiting >= WeaponPoolTarget || !_pool.CanMake) return;
         _pool.AddFree();
     }
 
@@ -171,6 +174,12 @@ public sealed class Thorns
         _pool.ReturnAll();
         if (!_pool.CanMake || !runStarts) return;
         _pool.Prefill(WeaponPoolTarget + MaxThornsInPlay);
+    }
+
+    /// <summary>Makes, hidden, the thorns a run can have in play beside the top-up.</summary>
+    public void SizePool()
+    {
+        if (_pool.CanMake) _pool.SizeFor(WeaponPoolTarget + MaxThornsInPlay);
     }
 
     /// <summary>A new run's button: disabled, its bar empty.</summary>

@@ -27,6 +27,7 @@ public sealed partial class GameControll
         var options = ReplayOptions.Of(World);
         // A world that only watches keeps nothing.
         if (options.Watch is not null) return;
+        Replays.MakeRecorder();
         if (options.EveryRunFolder is { } folder) ReplayStore = ReplayStore.ForEveryRun(folder, options.EveryRunSeed, World.Log);
         else if (World.DataFolder is { } data) ReplayStore = ReplayStore.ForDataFolder(data, World.Log, CanWatch);
         Replays.Sink = ReplayStore;

@@ -172,6 +172,9 @@ internal sealed class Replays : IReplayTarget
         _recording = true;
     }
 
+    /// <summary>Makes the recording's buffer now, at load, so that the first run's start makes nothing.</summary>
+    public void MakeRecorder() => _writer ??= new StepWriter();
+
     /// <summary>The ended run goes on after the sponsor break: the clock of the part to come is read from its first step.</summary>
     public void RunContinues()
     {

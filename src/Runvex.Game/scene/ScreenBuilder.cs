@@ -122,7 +122,8 @@ public sealed partial class ScreenBuilder
     /// <summary>Makes the label show entry <paramref name="index"/> of the text table once it is first shown.</summary>
     private static Text Localize(Text label, int index)
     {
-        label.GameObject.AddComponent(new LocalizedText { index = index });
+        // The label's own: every label is made with one.
+        label.Localized().index = index;
         return label;
     }
 

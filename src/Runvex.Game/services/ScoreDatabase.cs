@@ -80,7 +80,10 @@ public sealed class ScoreDatabase
     public string? FilePath => _path;
 
     /// <summary>Adds the run's row in a transaction; <paramref name="done"/> gets whether it was kept and why not.</summary>
-    public void AddRun(ScoreRow row, Action<bool, string> done) => Worker.Post(() =>
+    public void AddRun(ScoreRow row, Action<bool, string> done) => Worker.Post(() => WriteRun(row, done));
+
+    /// <summary>Writes the run's row now; on the worker only (see <see cref="AddRun"/>).</summary>
+    internal void WriteRun(ScoreRow row, Action<bool, string> done)
     {
         string error = Write("the run's row", () =>
         {
@@ -97,7 +100,7 @@ public sealed class ScoreDatabase
             tx.Commit();
         });
         done(error.Length == 0, error);
-    });
+    }
 
     /// <summary>
     /// The best <paramref name="count"/> runs of all time, highest first (an earlier run first at
