@@ -24,6 +24,10 @@ public abstract class Behaviour : Component
     /// <summary>The update pass during which it last began to run (0: outside any pass).</summary>
     internal long JoinedPass;
     internal bool QueuedToStart;
+    /// <summary>Whether the type has an update of its own; without one the pass skips it once it has started.</summary>
+    internal readonly bool Updates;
+
+    protected Behaviour() => Updates = UpdateOverrides.Updates(GetType());
 
     [JsonIgnore]
     public bool Enabled

@@ -10,7 +10,9 @@ namespace Runvex.Engine.Scene;
 /// repeats nor skips anyone. A behaviour that begins to run during a pass waits for the next one,
 /// whether it is new or a pooled one shown again: an object taken from a pool in the middle of a
 /// frame then behaves as a freshly made one would, so what a frame does never depends on whether
-/// the pool had one waiting. Nothing here allocates once the array has grown.
+/// the pool had one waiting. A behaviour with no update of its own rests in its entry once it has
+/// started: the pass steps over the entry without reading the behaviour. Nothing here allocates
+/// once the array has grown.
 /// </summary>
 internal sealed class RunningList
 {
@@ -18,6 +20,8 @@ internal sealed class RunningList
     {
         public long Sequence;
         public Behaviour? Behaviour;
+        /// <summary>Its behaviour has started and has no update: the pass passes the entry without reading the behaviour.</summary>
+        public bool Resting;
     }
 
     private Entry[] _entries = new Entry[256];
@@ -88,7 +92,17 @@ internal sealed class RunningList
         {
             ref var e = ref _entries[_cursor];
             if (e.Sequence >= _passEnd) break;
-            if (e.Behaviour is { } b && b.JoinedPass != _pass) return b;
+            if (e.Resting) continue;
+            if (e.Behaviour is { } b && b.JoinedPass != _pass)
+            {
+                // Nothing to call, in this pass or any later one (an entry keeps its behaviour).
+                if (b.Started && !b.Updates)
+                {
+                    e.Resting = true;
+                    continue;
+                }
+                return b;
+            }
         }
         _cursor = _count;
         return null;
