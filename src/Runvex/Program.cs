@@ -163,7 +163,7 @@ public static class Program
     /// <summary>The publish's step: the art and the sounds of this very build, made once and kept beside it.</summary>
     private static int Bake(string folder)
     {
-        if (!Runvex.Game.Art.BakedCache.TryWrite(folder, out var written, out string error))
+        if (!Runvex.Game.Art.BakedCache.TryWrite(Path.GetFullPath(folder), out var written, out string error))
         {
             Console.Error.WriteLine($"runvex: {CommandLine.BakeOption}: {error}.");
             return 1;

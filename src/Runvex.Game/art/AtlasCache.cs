@@ -83,8 +83,11 @@ public static class AtlasCache
         }
         LastOutcome = problem is null ? "miss" : $"damaged ({problem}), deleted and painted anew";
         LastWasDamaged = problem is not null;
-        var art = GameArt.Build(GameArt.CreateAtlas());
-        Save(folder, key, art);
+        var painted = GameArt.Build(GameArt.CreateAtlas());
+        // Read back from the file just written, the atlas streams into the texture as on every
+        // later launch, and the painted pixels do not stay in memory beside the texture's copy.
+        var art = Save(folder, key, painted) && TryRead(PathFor(folder, key), out _) is { } written ? new GameArt(written.Atlas, written.Sprites, painted.BuildTime) : painted;
+        WorkingMemory.GiveBack();
         return art;
     }
 

@@ -132,6 +132,7 @@ public sealed class SoundBank
         CacheProblem = problem;
         var bank = Build();
         SoundCache.Save(folder, bank);
+        WorkingMemory.GiveBack();
         return bank;
     }
 

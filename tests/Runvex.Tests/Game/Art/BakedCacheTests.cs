@@ -9,6 +9,8 @@ namespace Runvex.Tests.Game.Art;
 /// so a first launch paints nothing; one that does not check out is passed over and left where it
 /// is (it belongs to the installation), and the game paints as it would without it.
 /// </summary>
+// The outcome of the last load is the process's: loads that read it run one at a time.
+[Collection(nameof(AtlasCacheTests))]
 public class BakedCacheTests
 {
     private static readonly string Key = AtlasCache.Key(SceneLoader.BuiltInBytes());
