@@ -91,7 +91,8 @@ public class PursuerDrawBoundsTests
                 hash.Add(c.Pivot);
                 hash.Add(c.Rotation);
                 hash.Add(c.Color);
-                hash.Add(c.Text);
+                // The characters, not where they are kept: a label may write a number into a buffer of its own.
+                hash.Add(string.GetHashCode(c.Text.Span));
             }
             frames[f] = (list.Count, hash.ToHashCode());
         }
