@@ -30,6 +30,12 @@ public static class ServerBench
         int posters = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 32;
         int readers = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 4;
         string engines = args.Length > 4 ? args[4] : "both";
+        // The reads are timed while runs are being checked: without a poster there is nothing to time them against.
+        if (seconds <= 0 || posters < 1 || readers < 1 || engines is not ("sqlite" or "postgres" or "both"))
+        {
+            Console.Error.WriteLine("bench server: SECONDS > 0, at least one poster and one reader, and sqlite, postgres or both");
+            return 2;
+        }
         string root = RepoRoot();
         var replays = BenchReplays.Load(root, Math.Max(200, (int)(seconds * 40)));
         Console.WriteLine($"{replays.Count} replays of the good bot ({replays.Sum(r => r.Seconds):0} s of game time, {replays.Average(r => r.Bytes.Length) / 1024:0.0} KB each on average)");
