@@ -19,6 +19,10 @@ internal sealed class DailyRun
     private int _standingAskedOn;
     private DailyStanding _standing;
     private readonly Func<string, string> _formatStanding;
+    // The player's place on the server's board of the day (0 until it is read), and the end screen that asked for it.
+    private long _onlinePlace;
+    private int _onlineAskedOn;
+    private readonly Action<OnlineBoard> _onlineRead;
 
     public DailyRun(GameControll gc)
     {
@@ -26,6 +30,7 @@ internal sealed class DailyRun
         _options = DailyOptions.Of(gc.World);
         Today = DailySeed.TodayUtc;
         _formatStanding = FormatStanding;
+        _onlineRead = OnlineRead;
     }
 
     /// <summary>Where today's date comes from (the UTC clock; a test sets its own).</summary>
@@ -105,13 +110,45 @@ internal sealed class DailyRun
     {
         var line = _gc.Ui.End.DailyLine;
         _standing = standing;
-        if (error.Length > 0) line.ShowPair(DailyTexts.Unread, _formatStanding);
-        else line.ShowPair(standing.Place < 1 ? DailyTexts.BestOnly : DailyTexts.Standing, _formatStanding);
+        _onlinePlace = 0;
+        if (error.Length > 0)
+        {
+            line.ShowPair(DailyTexts.Unread, _formatStanding);
+            return;
+        }
+        line.ShowPair(standing.Place < 1 ? DailyTexts.BestOnly : DailyTexts.Standing, _formatStanding);
+        AskOnlinePlace();
+    }
+
+    /// <summary>
+    /// With a server set, the player's place on its board of the day is added when it is read.
+    /// The server's day is today's UTC date, so a try of another day (--date) asks nothing; the
+    /// try just ended counts there once the server has checked it, so the place may be the one
+    /// the player's earlier tries earned.
+    /// </summary>
+    private void AskOnlinePlace()
+    {
+        if (_gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package is not IOnlineBoards { Available: true } boards || _date != Today()) return;
+        _onlineAskedOn = _standingAskedOn;
+        boards.Load(today: true, _onlineRead);
+    }
+
+    /// <summary>The server's board of the day, on the main thread: shown only on the end screen that asked, and only when the player has a row on it.</summary>
+    private void OnlineRead(OnlineBoard board)
+    {
+        if (_onlineAskedOn != _standingAskedOn || _gc.Screens.Current != Screen.End || board.Problem is not null) return;
+        foreach (var row in board.Rows)
+        {
+            if (!row.Own) continue;
+            _onlinePlace = row.Rank;
+            _gc.Ui.End.DailyLine.ShowPair(_standing.Place < 1 ? DailyTexts.BestOnlyOnline : DailyTexts.StandingOnline, _formatStanding);
+            return;
+        }
     }
 
     /// <summary>The day's words with the day and the numbers of the standing shown put in, in whichever language is current.</summary>
     private string FormatStanding(string words) =>
-        string.Format(CultureInfo.InvariantCulture, words, _standing.Best, _standing.Place, _standing.Players, DateText);
+        string.Format(CultureInfo.InvariantCulture, words, _standing.Best, _standing.Place, _standing.Players, DateText, _onlinePlace);
 }
 
 /// <summary>The player's standing on one day's board: their best of the day, their place among the day's players by each one's best (0 when they have no run that day), and how many played.</summary>

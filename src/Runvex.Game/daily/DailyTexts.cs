@@ -6,6 +6,9 @@ public static class DailyTexts
     /// <summary>The day, the player's best of it, their place and the day's players, for <see cref="string.Format(string, object[])"/>.</summary>
     public static readonly string[] Standing = ["{3} · today's best {0} · place {1} of {2}", "{3} · лучший за день {0} · место {1} из {2}"];
     public static readonly string[] BestOnly = ["{3} · today's best {0}", "{3} · лучший за день {0}"];
+    /// <summary>Shorter, with the player's place on the server's board of the day ({4}), so the line still fits.</summary>
+    public static readonly string[] StandingOnline = ["{3} · best {0} · place {1}/{2} · online {4}", "{3} · лучший {0} · место {1}/{2} · в сети {4}"];
+    public static readonly string[] BestOnlyOnline = ["{3} · best {0} · online {4}", "{3} · лучший {0} · в сети {4}"];
     public static readonly string[] Waiting = ["{3} · today's board…", "{3} · таблица дня…"];
     public static readonly string[] Unread = ["{3} · today's board could not be read", "{3} · таблицу дня не удалось прочитать"];
 }

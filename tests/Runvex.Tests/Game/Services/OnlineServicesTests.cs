@@ -176,6 +176,40 @@ public sealed class OnlineServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_daily_end_screen_adds_the_players_place_on_the_servers_board_of_the_day()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new ServerRig(db);
+        string day = DailySeed.Text(DailySeed.TodayUtc());
+        var (_, other) = await server.Register("Bob");
+        await server.Checked(await server.Post(other, FakeChecker.Run(500, daily: day)));
+        var rig = new GameRig(dataFolder: _folder);
+        var gc = rig.Gc;
+        var services = gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        using var online = new OnlineGameServices(local, _folder, () => InProcess, gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+        services.package = online;
+        rig.SettleProviders();
+        // An earlier try of the day, already on the server's board.
+        online.KeepReplay(FakeChecker.Run(60, daily: day));
+        Until(() => online.Outbox!.Entries().Count == 0, "the earlier try was not sent");
+        await Task.Delay(200);
+
+        gc.PressStartDaily();
+        rig.Frames(10);
+        gc.AddPoints(30, true);
+        gc.BeforeEndGame();
+        for (int i = 0; i < 600 && gc.Screens.Current != Screen.End; i++) rig.Host.Step();
+        rig.SettleProviders();
+        var line = gc.Ui.End.DailyLine;
+        var until = DateTime.UtcNow + Wait;
+        while (!line.Value.Contains("online", StringComparison.Ordinal) && DateTime.UtcNow < until) rig.Host.Step();
+        // This computer's board has the try just ended; the server's, the player's earlier one behind Bob's.
+        Assert.Equal($"{day} · best 30 · place 1/1 · online 2", line.Value);
+    }
+
+    [Fact]
     public async Task The_online_tabs_show_the_servers_boards_with_the_players_own_row_marked()
     {
         using var db = new TestDatabase(TestDatabase.Sqlite);
