@@ -43,12 +43,15 @@ public sealed partial class GameControll
     public void PressToMainMenu(bool st)
     {
         Replays.RunLeft();
+        // What a run left half-way earned is kept too.
+        Achievements.Report();
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
         Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
         ShowReplayButtons();
+        ShowAchievementsButton();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -59,6 +62,7 @@ public sealed partial class GameControll
     {
         Run.canContinueAfterVideo = true;
         Replays.RunStarts();
+        Achievements.RunStarts();
         EnterScreen(Screen.Game);
         Run.gameStart = true;
         ReloadGame();
@@ -70,7 +74,11 @@ public sealed partial class GameControll
     /// <summary>A fresh field for the run: a new run (and replay), or the ended one going on after the sponsor break.</summary>
     private void RestartRun(bool continued)
     {
-        if (!continued) Replays.RunStarts();
+        if (!continued)
+        {
+            Replays.RunStarts();
+            Achievements.RunStarts();
+        }
         ReloadGame();
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
@@ -121,6 +129,7 @@ public sealed partial class GameControll
         Thorns.ReturnAll(runStarts: Run.gameStart);
         persScr?.ChangeBlockPics(true);
         feedback?.OnReset();
+        achievementBanner?.Clear();
         Pursuers.timerEnemyCreate = 0;
         Bonuses.bonusTimer = 0;
         Run.Reset();

@@ -142,6 +142,7 @@ public sealed partial class GameControll : Behaviour
         CreatePers();
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
+        LoadAchievements();
         audioScr?.ChangeVolume();
         ChangeMoney(0, false);
         CreateShopData();
@@ -166,6 +167,7 @@ public sealed partial class GameControll : Behaviour
         Signs = new Signs(this);
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
+        CreateAchievements();
         StartReplays();
     }
 

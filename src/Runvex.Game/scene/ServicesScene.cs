@@ -26,10 +26,16 @@ public static class ServicesScene
         // The package is set before the adapter is first enabled, which asks whether it is there.
         string firstName = PlayerNames.Clean(world.Settings.Current.PlayerName ?? world.Application.AccountName);
         services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)));
+            () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
         camObject.AddComponent(services);
+        if (screens.Board.achievementList is { } list) list.achievements = services.achievements;
         // The last run's row (and what the worker has to log) is on disk before the process ends.
-        world.Application.Quitting += () => (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+        // What a run cut short by the quit earned is reported first, so it is written before the file closes.
+        world.Application.Quitting += () =>
+        {
+            if (gc.Achievements is { } achievements) achievements.Report();
+            (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+        };
     }
 
     /// <summary>On the main thread, as every change of the settings is made.</summary>

@@ -6,8 +6,8 @@ using Runvex.Engine.UI;
 /// <summary>
 /// The local leaderboard over the current screen: the best runs of all time with rank, name,
 /// points and level, the player's own rows marked, and the button that changes the player's
-/// name. The same panel, without rows, is the achievements view; its button shows only while the
-/// provider keeps achievements. A view is shown only over the screen that asked for it: one that
+/// name. The same panel, its rows giving way to the achievements' list, is the achievements view;
+/// its button shows only while the provider keeps achievements. A view is shown only over the screen that asked for it: one that
 /// comes back after the player moved on (a slow disk, another program holding the file) is
 /// dropped, so nothing covers a run in play. Filled on the main thread.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     public Text? title, empty, achievementsCaption, renameCaption;
     public BoardRow[] rows = Array.Empty<BoardRow>();
     public Button? close, achievements, rename;
+    public AchievementsPanel? achievementList;
 
     private Action? _closed;
     // The screen a view was asked on, until the view shows; None when no screen said it asked.
@@ -75,7 +76,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
         }
     }
 
-    public void ShowAchievements(Action closed)
+    public void ShowAchievements(AchievementsView view, Action closed)
     {
         if (!StillWanted("achievements view"))
         {
@@ -83,8 +84,12 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             return;
         }
         Open(closed, ServicesTexts.AchievementsTitle, false, false);
-        empty.ShowPair(ServicesTexts.AchievementsEmpty);
         foreach (var row in rows) row.Root.SetActive(false);
+        bool any = achievementList is { achievements.Length: > 0 };
+        if (view.ReadFailed) empty.ShowPair(ServicesTexts.AchievementsUnreadable);
+        else if (!any) empty.ShowPair(ServicesTexts.AchievementsEmpty);
+        else empty.ShowPlain("");
+        if (any && !view.ReadFailed) achievementList!.Show(view);
     }
 
     /// <summary>The close button.</summary>
@@ -118,6 +123,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
         achievementsCaption.ShowPair(ServicesTexts.AchievementsTitle);
         renameCaption.ShowPair(ServicesTexts.Rename);
         achievements?.GameObject.SetActive(board && withAchievements);
+        achievementList?.GameObject.SetActive(false);
         rename?.GameObject.SetActive(board);
         GameObject.SetActive(true);
         _closed = closed;

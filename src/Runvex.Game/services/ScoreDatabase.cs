@@ -21,7 +21,7 @@ using Runvex.Engine.Platform;
 public sealed class ScoreDatabase
 {
     public const string FileName = "scores.db";
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     // Each step brings the schema from version i to i + 1, inside one transaction.
     private static readonly string[] Migrations =
@@ -42,6 +42,12 @@ public sealed class ScoreDatabase
             signed_in INTEGER NOT NULL);
         CREATE INDEX runs_by_points ON runs (points DESC, id)
         """,
+        """
+        CREATE TABLE achievements (
+            id TEXT PRIMARY KEY,
+            steps INTEGER NOT NULL,
+            unlocked_at TEXT)
+        """,
     ];
 
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26, SqliteIoErr = 10;
@@ -53,7 +59,7 @@ public sealed class ScoreDatabase
     private readonly Log _log;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
-    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile;
+    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _loadAchievements, _saveAchievement;
     private bool _unreadableRowsLogged;
     // The profile last read or written, put into a fresh file; only the worker touches it.
     private LocalProfile? _knownProfile;
@@ -118,6 +124,60 @@ public sealed class ScoreDatabase
         if (error.Length == 0 && rows.Count == 0 && unreadable > 0) error = "none of the leaderboard's runs could be read";
         done(rows, error);
     });
+
+    /// <summary>
+    /// Keeps an achievement's progress: <paramref name="steps"/> reached of the
+    /// <paramref name="total"/> that complete it, dated now when it completes; progress kept
+    /// before is never lowered. <paramref name="done"/> gets whether it was kept and why not.
+    /// </summary>
+    public void SaveAchievement(string id, long steps, long total, Action<bool, string> done) => Worker.Post(() =>
+    {
+        string error = Write("an achievement's progress", () =>
+        {
+            using var tx = _connection!.BeginTransaction();
+            var cmd = _saveAchievement!;
+            cmd.Transaction = tx;
+            cmd.Parameters["$id"].Value = id;
+            cmd.Parameters["$steps"].Value = steps;
+            cmd.Parameters["$at"].Value = steps >= total ? DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture) : DBNull.Value;
+            cmd.ExecuteNonQuery();
+            tx.Commit();
+        });
+        done(error.Length == 0, error);
+    });
+
+    /// <summary>
+    /// Every achievement's progress kept; <paramref name="done"/> gets them and "" or what went
+    /// wrong. Rows that do not read (another program's) are left out.
+    /// </summary>
+    public void LoadAchievements(Action<IReadOnlyList<AchievementRow>, string> done) => Worker.Post(() =>
+    {
+        var rows = new List<AchievementRow>();
+        int unreadable = 0;
+        string error = Read("the achievements", () =>
+        {
+            using var reader = _loadAchievements!.ExecuteReader();
+            while (reader.Read())
+            {
+                if (AchievementOf(reader) is { } row) rows.Add(row);
+                else unreadable++;
+            }
+        });
+        if (unreadable > 0) LogUnreadable($"{unreadable} achievement row(s)");
+        done(rows, error);
+    });
+
+    private static AchievementRow? AchievementOf(SqliteDataReader reader)
+    {
+        if (Text(reader, 0) is not { Length: > 0 } id || Whole(reader, 1) is not { } steps || steps < 0) return null;
+        DateTime? at = null;
+        if (!reader.IsDBNull(2))
+        {
+            if (Text(reader, 2) is not { } text || !DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)) return null;
+            at = when;
+        }
+        return new AchievementRow(id, steps, at);
+    }
 
     /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
     public void LoadProfile(Action<LocalProfile?> done) => Worker.Post(() =>
@@ -368,6 +428,13 @@ public sealed class ScoreDatabase
             "$name", "$points", "$level", "$craft", "$at");
         _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs ORDER BY points DESC, id LIMIT $count", "$count");
         _loadProfile = Prepared(connection, "SELECT name, signed_in FROM profile WHERE id = 1");
+        _loadAchievements = Prepared(connection, "SELECT id, steps, unlocked_at FROM achievements ORDER BY id");
+        // Progress only grows: a report below what is kept (an older copy of the game, a replayed
+        // report) leaves it, and the first moment it was complete stays its date.
+        _saveAchievement = Prepared(connection,
+            "INSERT INTO achievements (id, steps, unlocked_at) VALUES ($id, $steps, $at) ON CONFLICT (id) DO UPDATE SET " +
+            "steps = MAX(steps, excluded.steps), unlocked_at = COALESCE(unlocked_at, excluded.unlocked_at)",
+            "$id", "$steps", "$at");
         _saveProfile = Prepared(connection,
             "INSERT INTO profile (id, name, signed_in) VALUES (1, $name, $signed) ON CONFLICT (id) DO UPDATE SET name = excluded.name, signed_in = excluded.signed_in",
             "$name", "$signed");
@@ -445,7 +512,9 @@ public sealed class ScoreDatabase
         _topRuns?.Dispose();
         _loadProfile?.Dispose();
         _saveProfile?.Dispose();
-        _insertRun = _topRuns = _loadProfile = _saveProfile = null;
+        _loadAchievements?.Dispose();
+        _saveAchievement?.Dispose();
+        _insertRun = _topRuns = _loadProfile = _saveProfile = _loadAchievements = _saveAchievement = null;
         _connection?.Dispose();
         _connection = null;
     }
