@@ -40,6 +40,11 @@ public static class Program
             Environment.Exit(WindowBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
                 args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length >= 4 ? args[3] : null));
         }
+        if (args.Length >= 1 && args[0] == "server")
+        {
+            // The leaderboard server under load on loopback: server [SECONDS] [POSTERS] [READERS] [sqlite|postgres|both]
+            Environment.Exit(Server.ServerBench.Run(args));
+        }
         if (args.Length >= 1 && args[0] == "replay")
         {
             Quick.ReplayCases.Run(args.Length >= 2 ? args[1] : null);

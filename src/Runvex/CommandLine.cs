@@ -21,7 +21,7 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     /// <summary>Run the small engine check scene instead of the game.</summary>
     public bool Demo { get; init; }
-    /// <summary>"novice" or "good" when --autoplay was given.</summary>
+    /// <summary>"novice", "good", "idle" or "straight" when --autoplay was given.</summary>
     public string? Autoplay { get; init; }
     /// <summary>Where a headless bot writes one record per finished run.</summary>
     public string? ReportFile { get; init; }
@@ -41,6 +41,9 @@ public sealed record LaunchOptions
     public string? FrameLogFile { get; init; }
     /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>The online leaderboard's server for this launch (checked); "none" is given as null with <see cref="LeaderboardGiven"/>.</summary>
+    public string? Leaderboard { get; init; }
+    public bool LeaderboardGiven { get; init; }
     /// <summary>Watch this replay file in the window.</summary>
     public string? ReplayFile { get; init; }
     /// <summary>Check this replay file headless and print what it plays to.</summary>
@@ -64,7 +67,8 @@ public static class CommandLine
                                   (default: $XDG_DATA_HOME/runvex or ~/.local/share/runvex)
           --font FILE             a TTF or OTF font with Cyrillic letters for all text
           --seed N                seed of the random generator (a whole number >= 0)
-          --window WxH            window size in pixels, e.g. 540x960
+          --window WxH            window size in pixels, e.g. 540x960; with --headless the
+                                  size of the screen the game lays out for (default 720x1280)
           --headless              run without a window or sound; needs --frames (or --runs)
           --frames N              number of frames to run headless
           --dt SECONDS            with --headless: the display's frame time, 0.001 to 1
@@ -75,7 +79,9 @@ public static class CommandLine
           --config FILE           play with your own scene values (a scene.json file)
           --lang en|ru|system     interface language (default: the scene's setting)
           --demo                  show the engine check scene instead of the game
-          --autoplay [LEVEL]      a bot plays, novice (default) or good, through the player's input
+          --autoplay [LEVEL]      a bot plays, novice (default) or good, through the player's input;
+                                  idle (no input) and straight (holds its heading) are the
+                                  passive players the balance is measured against
           --runs N                with --autoplay: stop after N finished runs
           --report FILE           with --autoplay --headless: write one JSON record per finished run
           --replays DIR           with --autoplay: keep every run's replay in DIR (the report names them)
@@ -91,6 +97,8 @@ public static class CommandLine
           --frame-log FILE        in the window: write each frame's time in ms to FILE and
                                   print the median, the p99 and the frames over budget at exit
           --verbose               every log line on the terminal, not only warnings and errors
+          --leaderboard URL       the online leaderboard's server for this launch, or none
+                                  (default: the settings' Server; plain http only for localhost)
           -h, --help              show this text
 
         An option's value may follow it as the next word or after '=': --seed 5, --seed=5.
@@ -154,7 +162,7 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     string level = NextIsValue() ? Value()! : "novice";
-                    if (Runvex.Game.Bot.BotSkill.Named(level) is null) return Fail(out error, $"--autoplay takes novice or good, not '{level}'");
+                    if (Runvex.Game.Bot.BotSkill.Named(level) is null) return Fail(out error, $"--autoplay takes {Runvex.Game.Bot.BotSkill.Names}, not '{level}'");
                     options = options with { Autoplay = level };
                     break;
                 case "--runs":
@@ -239,6 +247,16 @@ public static class CommandLine
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--leaderboard":
+                    if (Value() is not { Length: > 0 } board) return Fail(out error, "--leaderboard needs a server's address, or none");
+                    if (board == "none")
+                    {
+                        options = options with { Leaderboard = null, LeaderboardGiven = true };
+                        break;
+                    }
+                    if (Runvex.Engine.Platform.ServerAddress.Check(board, out var boardProblem) is not { } server) return Fail(out error, $"--leaderboard: {boardProblem}");
+                    options = options with { Leaderboard = server, LeaderboardGiven = true };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");

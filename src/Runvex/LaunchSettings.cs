@@ -19,8 +19,14 @@ internal static class LaunchSettings
             string value = lang switch { "Eng" => "en", "Ru" => "ru", _ => "system" };
             settings.Override(SettingsFile.Names.Language, s => s.Language = value);
         }
+        OverrideServer(settings, options);
         if (options.NoShake) settings.Override(SettingsFile.Names.ScreenShake, s => s.ScreenShake = false);
         // A screenshot is of the window the command line describes, not of the player's fullscreen.
         if (options.ScreenshotFile is not null) settings.Override(SettingsFile.Names.Fullscreen, s => s.Fullscreen = false);
+    }
+
+    public static void OverrideServer(SettingsFile settings, LaunchOptions options)
+    {
+        if (options.LeaderboardGiven) settings.Override(SettingsFile.Names.LeaderboardServer, s => s.LeaderboardServer = options.Leaderboard);
     }
 }

@@ -106,10 +106,15 @@ public static class Program
             AudioOutFile = options.AudioOutFile,
             MasterVolume = options.Volume / 100f,
             Seed = seed,
+            // The screen a headless game lays out for: the design's own unless --window names another.
+            ScreenWidth = options.WindowWidth ?? 720,
+            ScreenHeight = options.WindowHeight ?? 1280,
             DataFolder = dataDir,
             LogToStandardError = true,
             Verbose = options.Verbose,
             SystemLanguage = SystemLocale.Language(),
+            // Headless runs keep their settings in memory; of the command line's, only the server matters there.
+            SettingsOverrides = settings => LaunchSettings.OverrideServer(settings, options),
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         KeepEveryRun(host.World, options, seed);

@@ -13,6 +13,7 @@ public static class ChildProcess
     {
         [KillDuringSaveTests.SaveLoopName, var folder] => KillDuringSaveTests.SaveLoop(folder),
         [KillDuringSaveTests.SaveThenWaitName, var folder] => KillDuringSaveTests.SaveThenWait(folder),
+        [Runvex.Tests.Game.Services.OnlineServicesTests.KeepRunsName, var folder] => Runvex.Tests.Game.Services.OnlineServicesTests.KeepRuns(folder),
         _ => 2,
     };
 

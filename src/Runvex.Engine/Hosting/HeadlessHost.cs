@@ -29,6 +29,8 @@ public sealed class HeadlessOptions
     public float MasterVolume { get; init; } = 1f;
     /// <summary>The player's settings; null keeps the defaults in memory.</summary>
     public SettingsFile? Settings { get; init; }
+    /// <summary>What stands over the settings for this run (the command line's values).</summary>
+    public Action<SettingsFile>? SettingsOverrides { get; init; }
     /// <summary>The room a window would have on the (pretended) monitor; null when unknown.</summary>
     public (int Width, int Height)? WorkArea { get; init; }
 }
@@ -49,6 +51,12 @@ public sealed class HeadlessHost : IDisposable
         log.AddSink(LogLines);
         if (options.LogToStandardError) log.AddSink(TextLogSink.Terminal(Console.Error, options.Verbose));
         var store = options.DataFolder is null ? KeyValueStore.InMemory(log) : KeyValueStore.Open(options.DataFolder, log);
+        var settings = options.Settings;
+        if (options.SettingsOverrides is { } overrides)
+        {
+            settings ??= SettingsFile.InMemory(log);
+            overrides(settings);
+        }
         AudioOutput = new RecordingAudioOutput();
         if (options.AudioOutFile is { } wav)
         {
@@ -70,7 +78,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             TextCoverage = options.TextCoverage,
             MasterVolume = options.MasterVolume,
-            Settings = options.Settings,
+            Settings = settings,
             WorkArea = options.WorkArea is { } room ? () => room : null,
         });
         buildScene(World);

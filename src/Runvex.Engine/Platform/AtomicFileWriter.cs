@@ -32,11 +32,14 @@ public sealed class AtomicFileWriter
     // NUL-terminated UTF-8 paths for the system calls; the temporary name's counter is written in place.
     private readonly byte[] _pathZ, _folderZ, _tempZ;
     private readonly int _counterAt;
+    private readonly UnixFileMode _mode;
     private long _counter;
 
-    public AtomicFileWriter(string path)
+    /// <param name="mode">The file's permissions (the default lets others read it; a secret's file is the owner's alone).</param>
+    public AtomicFileWriter(string path, UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead)
     {
         _path = path;
+        _mode = mode;
         _folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         // <file>.<process>-<random>-<counter>.tmp: the random part keeps two writers of one process apart.
         _tempPrefix = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12] + "-";
@@ -58,7 +61,7 @@ public sealed class AtomicFileWriter
     private string? WriteNative(ReadOnlySpan<byte> bytes)
     {
         NextTempName();
-        int fd = open(ref _tempZ[0], OWrOnly | OCreat | OExcl | ONoFollow | OCloExec, 0x1A4 /* rw-r--r-- */);
+        int fd = open(ref _tempZ[0], OWrOnly | OCreat | OExcl | ONoFollow | OCloExec, (int)_mode);
         if (fd < 0) return Failure("could not create the temporary file");
         bool written = WriteAll(fd, bytes) && fsync(fd) == 0;
         // The error of a failed write is read before close can change it.
@@ -118,6 +121,7 @@ public sealed class AtomicFileWriter
         {
             using (var fs = SafeFile.CreateNew(tmp))
             {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, _mode);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }

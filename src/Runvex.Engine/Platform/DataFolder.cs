@@ -3,17 +3,17 @@ namespace Runvex.Engine.Platform;
 /// <summary>Where the game keeps its progress, log and screenshots.</summary>
 public static class DataFolder
 {
-    /// <summary>The override when given, else $XDG_DATA_HOME/runvex, else ~/.local/share/runvex.</summary>
-    public static string Resolve(string? overrideFolder, Func<string, string?>? getEnv = null)
+    /// <summary>The override when given, else $XDG_DATA_HOME/APP, else ~/.local/share/APP (APP: runvex, or the server's folder).</summary>
+    public static string Resolve(string? overrideFolder, Func<string, string?>? getEnv = null, string appFolder = "runvex")
     {
         if (!string.IsNullOrEmpty(overrideFolder)) return Path.GetFullPath(overrideFolder);
         getEnv ??= Environment.GetEnvironmentVariable;
         var xdg = getEnv("XDG_DATA_HOME");
         // The base directory spec says a relative XDG path is invalid and must be ignored.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "runvex");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolder);
         var home = getEnv("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "runvex");
+        return Path.Combine(home, ".local", "share", appFolder);
     }
 
     /// <summary>Creates the folder and checks that a file can be written there; returns the problem or null.</summary>

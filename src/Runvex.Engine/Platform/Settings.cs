@@ -47,5 +47,8 @@ public sealed class Settings
     /// <summary>The name the player gave the leaderboard, kept here too so that it outlives a damaged scores file; null before any.</summary>
     public string? PlayerName { get; set; }
 
+    /// <summary>The online leaderboard's server (checked by <see cref="ServerAddress"/>); null for none, the local board only.</summary>
+    public string? LeaderboardServer { get; set; }
+
     public Settings Clone() => (Settings)MemberwiseClone();
 }

@@ -85,7 +85,8 @@ public sealed class SettingsFile
     public static class Names
     {
         public const string MasterVolume = "master_volume", Fullscreen = "fullscreen", Window = "window", WindowPosition = "window_position",
-            Language = "language", VSync = "vsync", FrameRateCap = "frame_rate_cap", ScreenShake = "screen_shake", PlayerName = "player_name";
+            Language = "language", VSync = "vsync", FrameRateCap = "frame_rate_cap", ScreenShake = "screen_shake", PlayerName = "player_name",
+            LeaderboardServer = "leaderboard_server";
     }
 
     /// <summary>The file's text for <paramref name="s"/>.</summary>
@@ -103,6 +104,7 @@ public sealed class SettingsFile
         Line(text, Names.FrameRateCap, s.FrameRateCap == 0 ? "off" : s.FrameRateCap.ToString(CultureInfo.InvariantCulture));
         Line(text, Names.ScreenShake, Bool(s.ScreenShake));
         if (s.PlayerName is not null) Line(text, Names.PlayerName, s.PlayerName);
+        Line(text, Names.LeaderboardServer, s.LeaderboardServer ?? "none");
         return text.ToString();
 
         static void Line(StringBuilder b, string name, string value) => b.Append(name).Append(" = ").Append(value).Append('\n');
@@ -169,6 +171,11 @@ public sealed class SettingsFile
             case Names.PlayerName:
                 if (value.Length == 0 || value.Length > MaxPlayerName || value.Any(char.IsControl)) return $"the player's name is 1 to {MaxPlayerName} letters";
                 s.PlayerName = value;
+                return null;
+            case Names.LeaderboardServer:
+                if (value == "none") { s.LeaderboardServer = null; return null; }
+                if (ServerAddress.Check(value, out var problem) is not { } server) return problem;
+                s.LeaderboardServer = server;
                 return null;
             default:
                 return "no such setting";

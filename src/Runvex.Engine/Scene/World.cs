@@ -398,7 +398,7 @@ public sealed class World
         if (cam is not null && cam.IsAttached && cam.GameObject.ActiveInHierarchy)
         {
             list.Background = cam.Background;
-            var view = new View(cam.Transform.DrawPosition + cam.ViewOffset, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
+            var view = new View(cam.DrawViewCentre, 1f / cam.UnitsPerPixel(ScreenHeight), ScreenWidth, ScreenHeight);
             var order = _drawOrder;
             var drawn = _worldCommands;
             drawn.Clear();

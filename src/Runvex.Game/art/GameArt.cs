@@ -55,6 +55,7 @@ public sealed class GameArt
     public static int SignCount => PickupArt.SignCount;
     /// <summary>How far below a sign's tip its badge's centre lies, in units of the sign picture.</summary>
     public static float SignBadgeBelowTip => PickupArt.SignBadgeBelowTip;
+    public static int SignIconSize => PickupArt.SignIconSize;
 
     /// <summary>The trap types in order; 0 and 3 are the harmless ones.</summary>
     public static readonly IReadOnlyList<TrapLook> Traps =

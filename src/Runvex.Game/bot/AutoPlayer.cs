@@ -31,6 +31,8 @@ public sealed class AutoPlayer : IInputScript
     private readonly BotSkill _skill;
     private readonly RandomSource _random;
     private readonly SnapshotRing _ring = new();
+    /// <summary>What the bot acts on: the field from the ring, its own craft from now.</summary>
+    private readonly FieldSnapshot _view = new();
     private readonly HeadingChooser _chooser;
     private GameControll? _gc;
 
@@ -41,6 +43,8 @@ public sealed class AutoPlayer : IInputScript
     private Vector2 _pointerAt;
     private Key? _keyDown;
     private float _heading;
+    /// <summary>The heading a run starts with, which the straight player keeps to.</summary>
+    private float _heldHeading;
     private float _wander;
     private float _wanderSeconds;
     private float _thornSeconds;
@@ -65,6 +69,8 @@ public sealed class AutoPlayer : IInputScript
     }
 
     public BotSkill Skill => _skill;
+    /// <summary>What the bot last steered by: its craft as it was then, the field a reaction earlier.</summary>
+    internal FieldSnapshot View => _view;
     public int? RunLimit { get; }
     public RunRecorder Recorder { get; }
     /// <summary>True once the bot has played the runs it was asked for.</summary>
@@ -135,9 +141,10 @@ public sealed class AutoPlayer : IInputScript
         {
             // A new run: nothing seen before it is of use, and maybe one pause in it.
             _ring.Reset();
-            _heading = _wander = 0;
+            _heading = _wander = _heldHeading = 0;
             _wanderSeconds = 0;
-            _pauseAt = (Recorder.Finished + 1) % PauseEveryRuns == 2 ? _random.Range(4f, 12f) : -1f;
+            bool pauses = !_skill.Passive && (Recorder.Finished + 1) % PauseEveryRuns == 2;
+            _pauseAt = pauses ? _random.Range(4f, 12f) : -1f;
         }
     }
 
@@ -151,26 +158,23 @@ public sealed class AutoPlayer : IInputScript
 
     private void Play(GameControll gc, Input input, float dt)
     {
-        var slot = _ring.NextSlot();
-        FieldObserver.Fill(slot, gc, _world, _skill.SeesWholeField, LookDistance);
-        if (slot.Valid) _ring.Commit();
+        if (_skill.Steering == BotSteering.None)
+        {
+            input.SetGamepadStick(Vector2.Zero);
+            return;
+        }
+        var now = _ring.NextSlot();
+        FieldObserver.Fill(now, gc, _world, _skill.SeesWholeField, LookDistance);
+        if (now.Valid) _ring.Commit();
         var seen = _ring.At(_world.Time.Time - _skill.ReactionSeconds);
 
-        if (seen is not null)
+        if (seen is not null && now.Valid)
         {
-            _wanderSeconds -= _world.Time.DeltaTime;
-            if (_wanderSeconds <= 0)
-            {
-                _wander = _random.Range(0f, 360f);
-                _wanderSeconds = _random.Range(3f, 7f);
-            }
-            _heading = _chooser.Choose(seen, _heading, _wander);
-            _thornSeconds -= _world.Time.DeltaTime;
-            if (seen.ThornReady && _thornSeconds <= 0 && WantsThorns(seen))
-            {
-                Tap(input, Key.Space);
-                _thornSeconds = ThornCooldown;
-            }
+            // The field as it was a reaction ago, the craft as it is: a player knows where they fly.
+            _view.SeeFieldFrom(seen);
+            _view.SeeCraftFrom(now);
+            if (_skill.Steering == BotSteering.HoldsHeading) HoldHeading();
+            else ChooseHeading(input);
         }
         input.SetGamepadStick(HeadingChooser.Dir(_heading));
 
@@ -179,6 +183,33 @@ public sealed class AutoPlayer : IInputScript
             _pauseAt = -1;
             Click(input, gc.Ui.Hud.Pause);
         }
+    }
+
+    private void ChooseHeading(Input input)
+    {
+        _wanderSeconds -= _world.Time.DeltaTime;
+        if (_wanderSeconds <= 0)
+        {
+            _wander = _random.Range(0f, 360f);
+            _wanderSeconds = _random.Range(3f, 7f);
+        }
+        _heading = _chooser.Choose(_view, _heading, _wander);
+        _thornSeconds -= _world.Time.DeltaTime;
+        if (_view.ThornReady && _thornSeconds <= 0 && WantsThorns(_view))
+        {
+            Tap(input, Key.Space);
+            _thornSeconds = ThornCooldown;
+        }
+    }
+
+    /// <summary>
+    /// The straight player: the heading it started with, or the nearest one clear of the damaging
+    /// traps ahead. Pursuers and pickups are not its business, so the chooser weighs traps alone.
+    /// </summary>
+    private void HoldHeading()
+    {
+        _view.PursuerCount = _view.GoodCount = 0;
+        _heading = _chooser.Choose(_view, _heldHeading, _heldHeading);
     }
 
     /// <summary>How far around the craft the bot looks for traps and bonuses.</summary>

@@ -47,6 +47,37 @@ internal sealed class FieldSnapshot
         Valid = false;
         PursuerCount = TrapCount = GoodCount = 0;
     }
+
+    /// <summary>The craft's own state from <paramref name="s"/>: where it is, which way and how fast it flies, what it can do.</summary>
+    public void SeeCraftFrom(FieldSnapshot s)
+    {
+        Time = s.Time;
+        Valid = s.Valid;
+        Craft = s.Craft;
+        CraftHeading = s.CraftHeading;
+        CraftSpeed = s.CraftSpeed;
+        CraftTurnRate = s.CraftTurnRate;
+        CraftInvisible = s.CraftInvisible;
+        HitDistance = s.HitDistance;
+        ThornReady = s.ThornReady;
+    }
+
+    /// <summary>The field from <paramref name="s"/>: its pursuers, traps and good things.</summary>
+    public void SeeFieldFrom(FieldSnapshot s)
+    {
+        PursuerCount = s.PursuerCount;
+        Array.Copy(s.PursuerAt, PursuerAt, PursuerCount);
+        Array.Copy(s.PursuerHeading, PursuerHeading, PursuerCount);
+        Array.Copy(s.PursuerSpeed, PursuerSpeed, PursuerCount);
+        Array.Copy(s.PursuerTurnRate, PursuerTurnRate, PursuerCount);
+        TrapCount = s.TrapCount;
+        Array.Copy(s.TrapAt, TrapAt, TrapCount);
+        Array.Copy(s.TrapReach, TrapReach, TrapCount);
+        GoodCount = s.GoodCount;
+        Array.Copy(s.GoodAt, GoodAt, GoodCount);
+        Array.Copy(s.GoodReach, GoodReach, GoodCount);
+        Array.Copy(s.GoodValue, GoodValue, GoodCount);
+    }
 }
 
 /// <summary>

@@ -5,7 +5,10 @@ namespace Runvex.Game.Bot;
 /// <summary>
 /// One finished run as a bot saw it: game seconds from the start of the run to its end (a pause
 /// does not count), the points and the level (as shown, from 1) when it ended, how it ended
-/// (<see cref="RunEnding"/>) and the stars the end screen credited for the points.
+/// (<see cref="RunEnding"/>), the stars the end screen credited for the points, the stars picked
+/// up in the run (coins) and, for a run a pursuer ended, how long that pursuer had been in sight
+/// without a break when it struck: on screen, or pointed at by its own sign at the edge
+/// (<c>killerSeenSeconds</c>), and on screen alone (<c>killerOnScreenSeconds</c>).
 /// </summary>
 public readonly record struct RunRecord(
     [property: JsonPropertyName("seed")] ulong Seed,
@@ -14,7 +17,10 @@ public readonly record struct RunRecord(
     [property: JsonPropertyName("points")] int Points,
     [property: JsonPropertyName("level")] int Level,
     [property: JsonPropertyName("ending")] string Ending,
-    [property: JsonPropertyName("stars")] int Stars)
+    [property: JsonPropertyName("stars")] int Stars,
+    [property: JsonPropertyName("coins")] int Coins = 0,
+    [property: JsonPropertyName("killerSeenSeconds")] double? KillerSeenSeconds = null,
+    [property: JsonPropertyName("killerOnScreenSeconds")] double? KillerOnScreenSeconds = null)
 {
     /// <summary>The fingerprint of the game's state when the end screen opened, which the run's replay must play to.</summary>
     [JsonIgnore]

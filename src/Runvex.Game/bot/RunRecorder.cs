@@ -6,7 +6,10 @@ namespace Runvex.Game.Bot;
 /// Watches the screen the game shows and keeps one record per finished run: a run starts when
 /// "game" opens from anywhere but the pause screen, its end is read on the first frame of
 /// "before" and the record is complete when "end" opens with the credited stars. A run left
-/// from the pause screen for the menu is not a finished run and leaves no record.
+/// from the pause screen for the menu is not a finished run and leaves no record. During a run
+/// it notes, each frame, since when every live pursuer has been in sight (inside the visible
+/// area, or its sign shown at the edge), so that the record can tell how long the one that
+/// ended the run had been seen.
 /// </summary>
 public sealed class RunRecorder
 {
@@ -17,6 +20,9 @@ public sealed class RunRecorder
     private double _startTime;
     private double _seconds;
     private string _ending = RunEnding.Caught;
+    private double? _killerSeen, _killerOnScreen;
+    /// <summary>Game time since which each pursuer has been in sight without a break, and on screen; NaN while it is not.</summary>
+    private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(64);
 
     public RunRecorder(ulong seed, int expectedRuns = 16)
     {
@@ -33,23 +39,34 @@ public sealed class RunRecorder
     public void Observe(GameControll gc, double gameTime)
     {
         var loc = gc.Screens.Current;
+        if (loc == Screen.Game && _inRun) NoteSight(gc, gameTime);
         if (loc == _last) return;
         if (loc == Screen.Game && _last != Screen.Pause)
         {
             _inRun = true;
             _startTime = gameTime;
+            _since.Clear();
+            NoteSight(gc, gameTime);
         }
         else if (loc == Screen.Before && _inRun)
         {
             _seconds = gameTime - _startTime;
             _ending = EndingOf(gc);
+            _killerSeen = _killerOnScreen = null;
+            if (_ending == RunEnding.Caught && gc.PursuerPass.Killer is { } killer)
+            {
+                // The kill came in the step after the last frame noted; that step's time counts.
+                var since = _since.TryGetValue(killer, out var s) ? s : (Seen: double.NaN, OnScreen: double.NaN);
+                _killerSeen = double.IsNaN(since.Seen) ? 0 : Math.Round(gameTime - since.Seen, 2);
+                _killerOnScreen = double.IsNaN(since.OnScreen) ? 0 : Math.Round(gameTime - since.OnScreen, 2);
+            }
         }
         else if (loc == Screen.End && _inRun)
         {
             _inRun = false;
             var end = gc.EndOfRun;
             _records.Add(new RunRecord(_seed, _records.Count + 1, Math.Round(_seconds, 1),
-                end.savePoints, end.saveLevel + 1, _ending, end.saveMoneyToRemove)
+                end.savePoints, end.saveLevel + 1, _ending, end.saveMoneyToRemove, end.saveCollectedMoney, _killerSeen, _killerOnScreen)
             {
                 StateHash = gc.Replays.LastResult.Hash,
                 ReplayNumber = gc.Replays.LastKept,
@@ -61,6 +78,28 @@ public sealed class RunRecorder
         }
         _last = loc;
     }
+
+    /// <summary>Notes which live pursuers are in sight now: on screen, or shown by their sign.</summary>
+    private void NoteSight(GameControll gc, double gameTime)
+    {
+        var active = gc.Pursuers.Active;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var e = active[i];
+            // In view by the rule the signs follow, so that a pursuer passing from its sign onto
+            // the screen is never lost between the two; a dead one is out of sight, so that its
+            // next life in the run starts unseen.
+            bool onScreen = !e.death && gc.InView(e.Transform.Position, Signs.SignViewMargin, Signs.SignViewMargin);
+            bool seen = onScreen || (!e.death && e.sign is { ActiveInHierarchy: true });
+            var since = _since.TryGetValue(e, out var known) ? known : (Seen: double.NaN, OnScreen: double.NaN);
+            var now = (Since(seen, since.Seen, gameTime), Since(onScreen, since.OnScreen, gameTime));
+            if (!now.Equals(since)) _since[e] = now;
+        }
+    }
+
+    /// <summary>When a stretch in sight began: kept while it lasts, now when it begins, NaN when it is broken.</summary>
+    private static double Since(bool inSight, double since, double now) =>
+        !inSight ? double.NaN : double.IsNaN(since) ? now : since;
 
     /// <summary>
     /// How the run that has just ended ended: the clock at 0, else the last trap the game tested

@@ -28,6 +28,7 @@ public sealed partial class GameControll
     private void RunPass(float dt)
     {
         Achievements.Tick(dt);
+        Run.playedSeconds += dt;
         Pursuers.Cadence(dt);
         // The clock may end the run here; the rest of the frame runs all the same.
         Run.TickClock(dt);

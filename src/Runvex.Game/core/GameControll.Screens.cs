@@ -6,6 +6,7 @@ public sealed partial class GameControll
     {
         var slots = uiObjects;
         for (int i = 0; i < slots.Length; i++) slots[i]?.SetActive(false);
+        Signs.ShowOn(Screens.Current);
         var gd = Gd;
         foreach (int n in nums)
         {
@@ -123,6 +124,7 @@ public sealed partial class GameControll
         }
         CreatePers();
         Pursuers.ReturnAll();
+        PursuerPass.Reset();
         Bonuses.ReturnAll();
         Signs.ReturnAll();
         Explosions.ReturnAll();

@@ -3,8 +3,8 @@ using System.Numerics;
 /// <summary>The one rule for "is this point in view", shared by the trap test, the bonus life time and the signs.</summary>
 public sealed partial class GameControll
 {
-    /// <summary>The point the view is centred on: the camera's, which follows the craft.</summary>
-    internal Vector2 ViewCentre => cam is not null ? cam.Transform.Position : Transform.Position;
+    /// <summary>The point the view is centred on: the camera's view, which leads the craft a little.</summary>
+    internal Vector2 ViewCentre => cam is not null ? cam.ViewCentre : Transform.Position;
 
     /// <summary>
     /// True when <paramref name="pos"/>, grown by <paramref name="marginX"/> across and

@@ -34,6 +34,7 @@ public sealed partial class GameControll
     private bool TopWindowTakesBackKey()
     {
         if (Ui.QuitConfirm.IsOpen) QuitGame();                  // asked with the back key, answered with it
+        else if (settingsPanel is { ServerAsking: true }) settingsPanel.DeclineServer();
         else if (SettingsOpen) CloseSettings();
         else if (Ui.Board.GameObject.ActiveSelf) Ui.Board.Close();
         else if (Ui.NameWindow.Asking) Ui.NameWindow.Decline();

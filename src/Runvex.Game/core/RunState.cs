@@ -47,6 +47,8 @@ public sealed class RunState
     public float curMoney;
     /// <summary>The countdown sound of the clock's last seconds is playing.</summary>
     public bool sndCoundPlay;
+    /// <summary>Seconds of play since the game started: runs under way with the craft alive, pauses left out.</summary>
+    public double playedSeconds;
 
     /// <summary>With <paramref name="st"/> sets the points; otherwise adds them and raises the level at the next threshold.</summary>
     public void AddPoints(int num, bool st)

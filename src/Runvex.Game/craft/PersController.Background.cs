@@ -70,7 +70,8 @@ public sealed partial class PersController
         // A fresh field also gets a fresh ground; the four blocks always share one, so that a
         // step of the square stays invisible.
         if (totalChange && groundPics.Length > 0) FieldBuilder.SetGround(f, groundPics[World.Random.Range(0, groundPics.Length)]);
-        var camPos = Transform.Position;
+        // What may be on screen is judged from the view's centre, which leads the craft.
+        var camPos = ViewCentre;
         var blocks = f.Blocks;
         float keep = KeepDistance;
         for (int k = 1; k <= f.SlotCount; k++)
@@ -84,7 +85,7 @@ public sealed partial class PersController
                 }
                 if (near) continue;
             }
-            int t = FairType(DrawTrapType(), blocks[0].Traps[k - 1].Transform.LocalPosition);
+            int t = FairType(DrawTrapType());
             var type = trapProps[t];
             for (int b = 0; b < blocks.Length; b++)
             {

@@ -86,6 +86,8 @@ public sealed partial class PersController : Behaviour
     public bool[] sndPause = new bool[2];
     public bool death;
     public float waitAfterDeath;
+    /// <summary>A new craft's first update puts the view's lead in place at once.</summary>
+    private bool _leadSnap;
 
     /// <summary>Resets all per-craft state for a freshly made craft object.</summary>
     public void StartPers(GameObject p)
@@ -119,7 +121,8 @@ public sealed partial class PersController : Behaviour
         realSpeedCoef = speedCoefSetting > 0 ? speedCoefSetting : 1f;
         realManevrCoef = manevrCoefSetting > 0 ? manevrCoefSetting : 1f;
         if (joystick is { temp: { } press } js) js.OnPointerUp(press);
-        StartFairStart(p.Transform.Position);
+        StartFairStart();
+        _leadSnap = true;
         // The view and the field start on the new craft, wherever the last one left them, so a
         // run begins the same whatever came before it.
         var start = p.Transform.Position;
@@ -177,10 +180,12 @@ public sealed partial class PersController : Behaviour
         var camPos = pt.Position;
         Transform.Position = camPos;
         if (cam is not null && cam.GameObject != GameObject) cam.Transform.Position = camPos;
+        LeadView(curMoveVector * currentAccel, dt, _leadSnap);
+        _leadSnap = false;
 
         if (gameStart) Tilt(dt);
         ChoosePicture();
-        ShiftBackground(camPos);
+        ShiftBackground(ViewCentre);
     }
 
     private void UpdateShield(float dt)

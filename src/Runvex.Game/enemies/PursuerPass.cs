@@ -36,6 +36,12 @@ public sealed class PursuerPass
 
     public PursuerPass(GameControll gc) => _gc = gc;
 
+    /// <summary>The pursuer that reached the craft and ended the run, or null while none has.</summary>
+    public EnemyControll? Killer { get; private set; }
+
+    /// <summary>A new run: nobody has reached the craft.</summary>
+    public void Reset() => Killer = null;
+
     /// <summary>False tests every pair as a plain loop does (kept to check the grid against).</summary>
     internal bool pairTestsByGrid = true;
 
@@ -63,8 +69,15 @@ public sealed class PursuerPass
             {
                 if (Vector2.Distance(pic, craft) <= d)
                 {
-                    DestroyEnemy(e);
-                    if (gc.persCanDie) gc.BeforeEndGame();
+                    if (gc.persCanDie)
+                    {
+                        // The crash that ends the run still scores, but it is no reward to
+                        // celebrate: no "+N" and no level banner over the wreck.
+                        Killer ??= e;
+                        DestroyEnemy(e, celebrate: false);
+                        gc.BeforeEndGame();
+                    }
+                    else DestroyEnemy(e);
                 }
                 if (!e.death && Vector2.Distance(e.Transform.Position, craft) >= gc.distanceToHide)
                 {
@@ -110,15 +123,22 @@ public sealed class PursuerPass
         }
     }
 
-    /// <summary>The three steps of a pursuer's destruction: dead, an explosion, its type's points.</summary>
-    public void DestroyEnemy(EnemyControll e)
+    /// <summary>
+    /// The three steps of a pursuer's destruction: dead, an explosion, its type's points; with
+    /// <paramref name="celebrate"/> the points rise from the crash and a new level is announced.
+    /// </summary>
+    public void DestroyEnemy(EnemyControll e, bool celebrate = true)
     {
         var gc = _gc;
         int points = gc.addPointsProp[e.enemyType].point;
         e.death = true;
         gc.Explosions.Create(e.Transform.Position, Explosions.EnemyTarget);
+        var feedback = gc.feedback;
+        if (feedback is not null) feedback.Quiet = !celebrate;
         gc.AddPoints(points, false);
-        gc.feedback?.OnCrash(e.Transform.Position, points);
+        if (feedback is null) return;
+        feedback.Quiet = false;
+        if (celebrate) feedback.OnCrash(e.Transform.Position, points);
     }
 
     /// <summary>Two pursuers within d of each other both die, explode and score, i's first.</summary>

@@ -15,8 +15,13 @@ public static class SignLayout
     /// <summary>Where on the border the ray met, with the factor that took it there.</summary>
     public readonly record struct Placement(Vector2 Tip, Edge Edge, float Coef);
 
-    /// <summary>The frame's field for sign tips, the weapon button's rectangle grown by a sign's reach, and the spacing of two signs.</summary>
-    public readonly record struct Area(float Left, float Right, float Bottom, float Top, ScreenRect? KeepOut, float Spacing)
+    /// <summary>
+    /// The frame's field for sign tips, the weapon button's rectangle grown by a sign's reach, the
+    /// spacing of two signs and half a sign's width: a tip keeps that far from the ends of its
+    /// edge, so that a sign turned along a side edge stays whole below the top bar and above the
+    /// bottom, and one on the top or bottom edge within the sides.
+    /// </summary>
+    public readonly record struct Area(float Left, float Right, float Bottom, float Top, ScreenRect? KeepOut, float Spacing, float Half = 0)
     {
         /// <param name="barBottom">the lower edge of the top bar, or the screen's top without one</param>
         /// <param name="gap">room kept at every edge and between signs, in pixels</param>
@@ -31,9 +36,25 @@ public static class SignLayout
                 float reach = MathF.Max(pin.X, pin.Y) + gap;
                 keepOut = new ScreenRect(b.X - reach, b.Y - reach, b.Width + 2 * reach, b.Height + 2 * reach);
             }
-            return new Area(gap, MathF.Max(gap, sW - gap), gap, top, keepOut, pin.X + gap);
+            return new Area(gap, MathF.Max(gap, sW - gap), gap, top, keepOut, pin.X + gap, pin.X * 0.5f);
+        }
+
+        /// <summary>The least a tip's place along <paramref name="edge"/> may be (y on a side edge, x on the top or bottom).</summary>
+        public float AlongMin(Edge edge) => Side(edge) ? Inset(Bottom, Top) : Inset(Left, Right);
+
+        /// <summary>The most a tip's place along <paramref name="edge"/> may be.</summary>
+        public float AlongMax(Edge edge) => Side(edge) ? Inset(Top, Bottom) : Inset(Right, Left);
+
+        /// <summary>An end of an edge moved in by half a sign, never past the edge's middle.</summary>
+        private float Inset(float end, float other)
+        {
+            float mid = 0.5f * (end + other);
+            return end <= other ? MathF.Min(end + Half, mid) : MathF.Max(end - Half, mid);
         }
     }
+
+    /// <summary>True for the left and right edges, along which signs line up in y.</summary>
+    public static bool Side(Edge edge) => edge is Edge.Left or Edge.Right;
 
     /// <summary>Degrees a sign turns so that its arrow points off <paramref name="edge"/>.</summary>
     public static float Rotation(Edge edge) => edge switch
@@ -55,6 +76,9 @@ public static class SignLayout
         var tip = new Vector2(
             Math.Clamp(centre.X + coef * dx, area.Left, area.Right),
             Math.Clamp(centre.Y + coef * dy, area.Bottom, area.Top));
+        // Near a corner the tip slides in along its edge, so the whole sign stays in the field.
+        if (Side(edge)) tip.Y = Math.Clamp(tip.Y, area.AlongMin(edge), area.AlongMax(edge));
+        else tip.X = Math.Clamp(tip.X, area.AlongMin(edge), area.AlongMax(edge));
         return new Placement(tip, edge, coef);
     }
 
@@ -63,10 +87,11 @@ public static class SignLayout
     {
         var tip = place.Tip;
         if (area.KeepOut is not { } k || tip.X < k.X || tip.X > k.XMax || tip.Y < k.Y || tip.Y > k.YMax) return tip;
-        if (place.Edge is Edge.Left or Edge.Right)
-            tip.Y = Nearer(tip.Y, k.Y, k.YMax, area.Bottom, area.Top);
+        float min = area.AlongMin(place.Edge), max = area.AlongMax(place.Edge);
+        if (Side(place.Edge))
+            tip.Y = Nearer(tip.Y, k.Y, k.YMax, min, max);
         else
-            tip.X = Nearer(tip.X, k.X, k.XMax, area.Left, area.Right);
+            tip.X = Nearer(tip.X, k.X, k.XMax, min, max);
         return tip;
     }
 
@@ -75,10 +100,10 @@ public static class SignLayout
     {
         float s = area.Spacing;
         if (MathF.Abs(tip.X - other.X) >= s || MathF.Abs(tip.Y - other.Y) >= s) return tip;
-        if (edge is Edge.Left or Edge.Right)
-            tip.Y = Away(tip.Y, other.Y, s, area.Bottom, area.Top);
+        if (Side(edge))
+            tip.Y = Away(tip.Y, other.Y, s, area.AlongMin(edge), area.AlongMax(edge));
         else
-            tip.X = Away(tip.X, other.X, s, area.Left, area.Right);
+            tip.X = Away(tip.X, other.X, s, area.AlongMin(edge), area.AlongMax(edge));
         return tip;
     }
 

@@ -78,7 +78,8 @@ public sealed class SignSpread
     private bool Walk(Vector2 tip, bool along, float dir, in SignLayout.Area area, out float to)
     {
         float s = area.Spacing;
-        float min = along ? area.Bottom : area.Left, max = along ? area.Top : area.Right;
+        var edge = along ? SignLayout.Edge.Left : SignLayout.Edge.Bottom;
+        float min = area.AlongMin(edge), max = area.AlongMax(edge);
         for (int step = 0; step <= MaxSteps; step++)
         {
             to = along ? tip.Y : tip.X;

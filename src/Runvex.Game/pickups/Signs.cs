@@ -1,11 +1,16 @@
 using System.Numerics;
+using Runvex.Engine.Rendering;
 using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
 
 /// <summary>
 /// The target signs in play: a sign sits on the screen edge, on the line from the screen centre
 /// towards a bonus or pursuer out of view, and goes back to its pool once its owner lets go of it
-/// (clears its <see cref="SignScr.target"/>).
+/// (clears its <see cref="SignScr.target"/>). Its pin tells how far the target is: small and faint
+/// far off, full and solid as it nears, and a pursuer's flashes while it will be on the craft
+/// within <see cref="WarnSeconds"/>. More than <see cref="MergeAbove"/> signs of one kind on one
+/// stretch of an edge merge into the nearest one's sign with their count on its badge. Signs
+/// stand over the field only while the run is played, never over the pause or end panels.
 /// </summary>
 public sealed class Signs
 {
@@ -13,14 +18,35 @@ public sealed class Signs
     public const int SignPictures = 7;
 
     /// <summary>How far past the design area a target may reach and still count as in view, in world units.</summary>
-    private const float SignViewMargin = 10f;
+    internal const float SignViewMargin = 10f;
     /// <summary>Room kept between a sign and the screen's edges, the top bar, the weapon button and other signs, in canvas units.</summary>
     private const float SignGap = 6f;
+
+    /// <summary>More signs than this on one stretch of an edge merge into one.</summary>
+    public const int MergeAbove = 3;
+    /// <summary>A stretch of an edge is this many sign spacings long.</summary>
+    public const float StretchSpacings = 4f;
+    /// <summary>The pin's size for a target at <see cref="CueFar"/> or farther, and at <see cref="CueNear"/> or nearer.</summary>
+    public const float MinCue = 0.7f, MaxCue = 1.15f;
+    /// <summary>Distances from the craft, in world units, between which the pin grows and firms up.</summary>
+    public const float CueNear = 400f, CueFar = 1600f;
+    /// <summary>A pursuer's pin flashes while it would reach the craft within this many seconds.</summary>
+    public const float WarnSeconds = 1.5f;
+    private const float FarAlpha = 0.6f, WarnFlashesPerSecond = 5f;
+    /// <summary>The least nearness a merged sign is drawn with, as if its crowd were this far along from far to near.</summary>
+    private const float MergedCue = 0.7f;
 
     private readonly GameControll _gc;
     private readonly Pool<SignScr> _pool;
     /// <summary>The shown signs placed so far this frame, which the next shown one keeps clear of.</summary>
     private readonly SignSpread _spread = new();
+
+    // The frame's working rows, one per sign in play, kept from frame to frame.
+    private SignLayout.Placement[] _place = new SignLayout.Placement[32];
+    private bool[] _placed = new bool[32];
+    private bool[] _wanted = new bool[32];
+    private float[] _distance = new float[32];
+    private int[] _row = new int[32];
 
     public Signs(GameControll gc)
     {
@@ -46,7 +72,8 @@ public sealed class Signs
         var signPic = gc.signPic;
         var scr = _pool.Take();
         var sign = scr.GameObject;
-        if (type + 1 == signPic.Length)
+        scr.forPursuer = type + 1 == signPic.Length;
+        if (scr.forPursuer)
         {
             var enemy = go.GetComponent<EnemyControll>();
             if (enemy is not null) enemy.sign = sign;
@@ -57,7 +84,9 @@ public sealed class Signs
             if (bonus is not null) bonus.sign = sign;
         }
         scr.target = go;
-        var image = sign.GetComponent<Image>();
+        scr.Stands = 1;
+        scr.lastDistance = float.NaN;
+        var image = scr.pin;
         if (image is not null && type >= 0 && type < signPic.Length) image.Sprite = signPic[type];
         if (scr.icon is { } icon)
         {
@@ -65,48 +94,168 @@ public sealed class Signs
             icon.Sprite = iconPic;
             icon.GameObject.SetActive(iconPic is not null);
         }
+        scr.count?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Signs stand over the field only while the run is played: not over the pause, the end screen or the menus.</summary>
+    public void ShowOn(Screen screen)
+    {
+        var signCont = _pool.Parent;
+        bool on = screen == Screen.Game;
+        if (signCont is not null && signCont.ActiveSelf != on) signCont.SetActive(on);
     }
 
     /// <summary>
-    /// The sign pass: each sign shows exactly while its target is out of view, sits where the ray
-    /// from the screen centre towards the target leaves the field (the screen below the run's top
-    /// bar), clear of the weapon button and of the signs placed before it, and points off that
-    /// edge; a sign whose owner has let go returns to the pool.
+    /// The sign pass: each sign shows exactly while its target is out of view (unless a crowded
+    /// stretch merges it into a neighbour's), sits where the ray from the screen centre towards
+    /// the target leaves the field (the screen below the run's top bar), clear of the weapon
+    /// button and of the signs placed before it, points off that edge and tells the target's
+    /// distance; a sign whose owner has let go returns to the pool.
     /// </summary>
     public void Pass()
     {
         var gc = _gc;
         var gd = gc.Gd;
         var centre = gc.ViewCentre;
+        var screenCentre = new Vector2(gd.sW * 0.5f, gd.sH * 0.5f);
+        var craft = gc.persScr is { } ps ? ps.Transform.Position : centre;
         var area = SignArea(gd.sW, gd.sH);
-        _spread.Begin(area);
         var active = _pool.Active;
         for (int i = 0; i < active.Count; i++)
         {
+            if (active[i].target is not null) continue;
+            _pool.Return(i);
+            i--;
+        }
+        int n = active.Count;
+        EnsureRows(n);
+        for (int i = 0; i < n; i++)
+        {
+            var scr = active[i];
+            var t = scr.target!.Transform.Position;
+            _wanted[i] = !gc.InView(t, SignViewMargin, SignViewMargin);
+            float dx = t.X - centre.X, dy = t.Y - centre.Y;
+            // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
+            _placed[i] = dx != 0 || dy != 0;
+            if (_placed[i]) _place[i] = SignLayout.OnBorder(screenCentre, dx, dy, area);
+            _distance[i] = Vector2.Distance(t, craft);
+            scr.Stands = _wanted[i] ? 1 : 0;
+        }
+        for (int edge = 0; edge < 4; edge++)
+        {
+            Merge(active, n, (SignLayout.Edge)edge, pursuers: true, area);
+            Merge(active, n, (SignLayout.Edge)edge, pursuers: false, area);
+        }
+
+        _spread.Begin(area);
+        float dt = gc.World.Time.DeltaTime;
+        float beat = 0.5f + 0.5f * MathF.Cos((float)gc.World.Time.Time * MathF.Tau * WarnFlashesPerSecond);
+        for (int i = 0; i < n; i++)
+        {
             var scr = active[i];
             var sign = scr.GameObject;
-            var target = scr.target;
-            if (target is not null)
-            {
-                var t = target.Transform.Position;
-                bool visible = gc.InView(t, SignViewMargin, SignViewMargin);
-                if (sign.ActiveSelf == visible) sign.SetActive(!visible);
-                float dx = t.X - centre.X, dy = t.Y - centre.Y;
-                // A target right at the centre has no direction; it is in view, so the hidden sign keeps its place.
-                if (dx != 0 || dy != 0) Place(sign, scr, dx, dy, gd.sW, gd.sH, area);
-            }
-            if (scr.target is null)
-            {
-                _pool.Return(i);
-                i--;
-            }
+            bool shown = scr.Stands > 0;
+            if (sign.ActiveSelf != shown) sign.SetActive(shown);
+            if (_placed[i]) Place(sign, scr, _place[i], area);
+            float closing = dt > 0 && !float.IsNaN(scr.lastDistance) ? (scr.lastDistance - _distance[i]) / dt : 0f;
+            if (dt > 0) scr.lastDistance = _distance[i];
+            if (shown) Look(scr, _distance[i], closing, beat);
         }
     }
 
-    /// <summary>Puts a sign on the field's border towards (dx, dy), clear of the button and the earlier signs, and turns it off that edge.</summary>
-    private void Place(GameObject sign, SignScr scr, float dx, float dy, float sW, float sH, in SignLayout.Area area)
+    /// <summary>
+    /// The shown signs of one kind on <paramref name="edge"/>, taken in their order along it: each
+    /// run of more than <see cref="MergeAbove"/> within one stretch stands as the sign of its
+    /// nearest target, which counts them all; the others are hidden for the frame.
+    /// </summary>
+    private void Merge(IReadOnlyList<SignScr> active, int n, SignLayout.Edge edge, bool pursuers, in SignLayout.Area area)
     {
-        var place = SignLayout.OnBorder(new Vector2(sW * 0.5f, sH * 0.5f), dx, dy, area);
+        int m = 0;
+        bool side = SignLayout.Side(edge);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_wanted[i] || !_placed[i] || _place[i].Edge != edge || active[i].forPursuer != pursuers) continue;
+            // Insertion by the place along the edge: a few signs at most, nearly in order from the last frame.
+            float at = Along(i, side);
+            int k = m++;
+            while (k > 0 && Along(_row[k - 1], side) > at)
+            {
+                _row[k] = _row[k - 1];
+                k--;
+            }
+            _row[k] = i;
+        }
+        if (m <= MergeAbove) return;
+        float stretch = StretchSpacings * area.Spacing;
+        for (int g = 0; g < m;)
+        {
+            int h = g + 1;
+            float from = Along(_row[g], side);
+            while (h < m && Along(_row[h], side) - from <= stretch) h++;
+            if (h - g > MergeAbove)
+            {
+                int lead = _row[g];
+                for (int k = g; k < h; k++)
+                {
+                    int i = _row[k];
+                    if (_distance[i] < _distance[lead]) lead = i;
+                    active[i].Stands = 0;
+                }
+                active[lead].Stands = h - g;
+            }
+            g = h;
+        }
+    }
+
+    private float Along(int i, bool side) => side ? _place[i].Tip.Y : _place[i].Tip.X;
+
+    /// <summary>The pin's size and strength by its target's distance, a pursuer's flash when it is about to strike, and a merged sign's count.</summary>
+    private static void Look(SignScr scr, float distance, float closing, float beat)
+    {
+        float near = Math.Clamp((CueFar - distance) / (CueFar - CueNear), 0f, 1f);
+        bool merged = scr.Stands > 1;
+        // A merged sign stands for a crowd: never small or faint, so its count reads.
+        if (merged) near = MathF.Max(near, MergedCue);
+        float size = MinCue + (MaxCue - MinCue) * near;
+        float alpha = FarAlpha + (1f - FarAlpha) * near;
+        if (scr.forPursuer && closing > 0 && distance < closing * WarnSeconds) alpha = 0.45f + 0.55f * beat;
+        var tint = new Color(1f, 1f, 1f, alpha);
+        if (scr.pin is { } pin)
+        {
+            pin.Transform.LocalScale = new Vector2(size, size);
+            pin.Color = tint;
+        }
+        if (scr.count is { } count)
+        {
+            if (count.GameObject.ActiveSelf != merged) count.GameObject.SetActive(merged);
+            if (merged)
+            {
+                count.Value = NumberText.Of(scr.Stands);
+                count.Color = tint;
+            }
+        }
+        if (scr.icon is { } icon)
+        {
+            bool symbol = !merged && icon.Sprite is not null;
+            if (icon.GameObject.ActiveSelf != symbol) icon.GameObject.SetActive(symbol);
+            icon.Color = tint;
+        }
+    }
+
+    private void EnsureRows(int n)
+    {
+        if (_place.Length >= n) return;
+        int size = Math.Max(n, _place.Length * 2);
+        _place = new SignLayout.Placement[size];
+        _placed = new bool[size];
+        _wanted = new bool[size];
+        _distance = new float[size];
+        _row = new int[size];
+    }
+
+    /// <summary>Puts a sign on the field's border where its ray met it, clear of the button and the earlier shown signs, and turns it off that edge.</summary>
+    private void Place(GameObject sign, SignScr scr, in SignLayout.Placement place, in SignLayout.Area area)
+    {
         signCoef = place.Coef;
         var tip = SignLayout.ClearOf(place, area);
         if (sign.ActiveSelf) tip = _spread.Place(tip, place.Edge, area);
@@ -114,8 +263,9 @@ public sealed class Signs
         var st = sign.Transform;
         st.Position = tip;
         st.Rotation = signRotation;
-        // The pin turns, its symbol stands upright.
+        // The pin turns, its symbol and count stand upright.
         if (scr.icon is { } icon) icon.Transform.LocalRotation = -signRotation;
+        if (scr.count is { } count) count.Transform.LocalRotation = -signRotation;
     }
 
     /// <summary>The field the signs keep to this frame: the screen below the run's top bar, and the weapon button to keep clear of.</summary>
@@ -129,10 +279,10 @@ public sealed class Signs
         var hud = gc.Ui.Hud;
         float top = MathF.Min(sH, hud.Bar.GetScreenRect().Y);
         ScreenRect? button = hud.Weapon.GameObject.GetComponent<RectTransform>()?.GetScreenRect();
-        // The pins' size is their picture's: the pursuers' one stands for all.
+        // The pins' size is their picture's at its largest: the pursuers' one stands for all.
         var signPic = gc.signPic;
         var pin = signPic.Length > 0 && signPic[^1] is { } pic ? pic.WorldSize : new Vector2(56, 64);
-        return SignLayout.Area.Make(sW, sH, top, button, SignGap * scale, scale * pin);
+        return SignLayout.Area.Make(sW, sH, top, button, SignGap * scale, scale * MaxCue * pin);
     }
 
     public void ReturnAll() => _pool.ReturnAll();

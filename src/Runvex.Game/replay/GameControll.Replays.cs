@@ -30,6 +30,8 @@ public sealed partial class GameControll
         if (options.EveryRunFolder is { } folder) ReplayStore = ReplayStore.ForEveryRun(folder, options.EveryRunSeed, World.Log);
         else if (World.DataFolder is { } data) ReplayStore = ReplayStore.ForDataFolder(data, World.Log, CanWatch);
         Replays.Sink = ReplayStore;
+        // The online leaderboard keeps every finished run's replay to send.
+        if (ReplayStore is { } kept && GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package is IReplayListener online) kept.Listener = online;
         // The last replays are on disk before the process ends.
         if (ReplayStore is { } store) World.Application.Quitting += store.Dispose;
     }

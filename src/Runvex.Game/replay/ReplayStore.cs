@@ -87,6 +87,13 @@ public sealed class ReplayStore : IReplaySink, IDisposable
     /// <summary>The file a bot's run <paramref name="number"/> (from 1) of seed <paramref name="seed"/> is kept under with <c>--replays</c>.</summary>
     public static string RunFileName(ulong seed, int number) => $"seed{seed}-run{number:D4}{ReplayFile.Extension}";
 
+    /// <summary>
+    /// Told of every finished run's file on the writer's thread once it is written (the online
+    /// leaderboard's outbox). While one listens, a run's replay waits for the one before it to be
+    /// taken, as a bot's every replay does, so none is skipped.
+    /// </summary>
+    public IReplayListener? Listener { get; set; }
+
     /// <summary>Whether a last or a best replay is held for watching.</summary>
     public bool HasLast => _last.Length > 0;
     public bool HasBest => _best.Length > 0;
@@ -107,9 +114,9 @@ public sealed class ReplayStore : IReplaySink, IDisposable
         }
         lock (_gate)
         {
-            if (_everyFolder is not null)
+            if (_everyFolder is not null || Listener is not null)
             {
-                // A bot's every replay is written: a second one waits for the first to be taken.
+                // A bot's every replay is written (and every one goes to a listener): a second one waits for the first to be taken.
                 while (_last.Version > _lastWritten && !_stopping) Monitor.Wait(_gate);
             }
             Fill(_last, header, steps);
@@ -197,7 +204,9 @@ public sealed class ReplayStore : IReplaySink, IDisposable
             {
                 target = best ? _bestFile : _lastFile;
                 if (_everyFolder is not null) target = new AtomicFileWriter(Path.Combine(_everyFolder, RunFileName(_everySeed, (int)_lastWritten)));
-                WriteOne(target!);
+                int length = WriteOne(target!);
+                // The run's replay as written, for whoever keeps every run; the best's copy is the same run, told once as its last.
+                if (!best && length > 0) Listener?.ReplayWritten(_file.AsSpan(0, length));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -213,11 +222,13 @@ public sealed class ReplayStore : IReplaySink, IDisposable
         }
     }
 
-    private void WriteOne(AtomicFileWriter target)
+    /// <summary>Writes the replay being written; returns the file's length in <see cref="_file"/>, or -1 when it did not fit.</summary>
+    private int WriteOne(AtomicFileWriter target)
     {
         int n = ReplayFile.Write(_writing.Header, _writing.Steps.AsSpan(0, _writing.Length), _file);
         string? problem = n < 0 ? $"it is larger than {ReplayFile.MaxBytes} bytes" : target.Write(_file.AsSpan(0, n));
         if (problem is not null) _log.Warning($"Replays: could not write {target.FilePath}: {problem}.");
+        return n;
     }
 
     /// <summary>Reads a kept replay into a slot; a missing one is none, a damaged or unplayable one is logged and left to be written over.</summary>

@@ -45,19 +45,33 @@ public static class EffectsScene
         return int.MaxValue;
     }
 
+    /// <summary>
+    /// A sign: the root is placed and turned on the edge (its rectangle is the pin's, hung from
+    /// the tip); the pin under it carries the picture and grows or fades with the target's
+    /// distance; on the pin's badge the symbol of the target, or the number of targets a merged
+    /// sign stands for, both kept upright.
+    /// </summary>
     private static GameObject Sign(World world, GameObject? parent, GameArt art)
     {
         var go = world.CreateObject("sign", parent);
-        var image = go.AddComponent(new Image { Sprite = art.Sign(6), RaycastTarget = false });
-        var rect = image.RectTransform;
+        var rect = RectTransform.GetOrAdd(go);
         rect.Size = art.Sign(6).WorldSize;
         rect.Pivot = SignPivot;
         var scr = go.AddComponent<SignScr>();
+        var pin = world.CreateObject("pin", go);
+        scr.pin = pin.AddComponent(new Image { Sprite = art.Sign(6), RaycastTarget = false });
+        scr.pin.RectTransform.Size = art.Sign(6).WorldSize;
+        scr.pin.RectTransform.Pivot = SignPivot;
         // The symbol rides on the badge as the pin turns, and is turned back to stand upright.
-        var icon = world.CreateObject("icon", go);
+        var icon = world.CreateObject("icon", pin);
         scr.icon = icon.AddComponent(new Image { Sprite = art.SignIcon(6), RaycastTarget = false });
         scr.icon.RectTransform.Size = art.SignIcon(6).WorldSize;
         icon.Transform.LocalPosition = new Vector2(0, -GameArt.SignBadgeBelowTip);
+        var count = world.CreateObject("count", pin);
+        scr.count = count.AddComponent(new Text { Value = "", FontSize = 26, Color = Color.White });
+        scr.count.RectTransform.Size = new Vector2(GameArt.SignIconSize + 8, GameArt.SignIconSize);
+        count.Transform.LocalPosition = icon.Transform.LocalPosition;
+        count.SetActive(false);
         return go;
     }
 

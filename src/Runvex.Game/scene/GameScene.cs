@@ -37,6 +37,9 @@ public static class GameScene
         var gc = camObject.AddComponent(scene.MainCamera.GameControll);
         gc.valuesHash = scene.ValuesHash;
         var pers = camObject.AddComponent(scene.MainCamera.PersController);
+        // The view's point leads the craft; the camera's object stays on it.
+        pers.viewPoint = world.CreateObject("view", camObject).Transform;
+        cam.ViewPoint = pers.viewPoint;
         var save = camObject.AddComponent<SaveGameScr>();
         var audio = camObject.AddComponent(scene.MainCamera.Audio);
         camObject.AddComponent<FPSDisplay>();

@@ -22,6 +22,9 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.Leaderboard] = LeaderboardSlot(name, out var board);
         var menu = slots[UiSlot.MenuButtons]!;
         var menuVideo = Round(menu, "video_for_stars", "star", Center, new Vector2(-265, -285), _gc.OpenVidWind, 100);
+        // Under the offer: when its next break comes, after one was watched.
+        var returns = Label(_world, menu, "video_returns", "", Center, new Vector2(-265, -374), new Vector2(180, 60), 22, Muted);
+        menu.AddComponent(new StarOfferButton { button = menuVideo, caption = returns, gc = _gc });
         var menuBoard = Round(menu, "leaderboard", "leaderboard", Center, new Vector2(265, -285), _gc.ShowRating, 100);
         // Under the leaderboard's, beside the help button; shown while the services keep achievements.
         var menuAchievements = Round(menu, "achievements", "achievements", Center, new Vector2(265, -415), _gc.ShowAchieve, 100);
@@ -72,17 +75,24 @@ public sealed partial class ScreenBuilder
     private GameObject NameWindowSlot(out NameEntryWindow window)
     {
         var slot = Slot(UiSlot.NameWindow, "name");
+        window = TextEntryWindow(slot, 46);
+        return slot;
+    }
+
+    /// <summary>A window over everything under <paramref name="holder"/> that asks for a line of text; its object is <paramref name="holder"/>.</summary>
+    private NameEntryWindow TextEntryWindow(GameObject holder, float fieldFont)
+    {
+        var slot = holder;
         Dim(slot, new Vector2(620, 440), Vector2.Zero);
         var prompt = Label(_world, slot, "prompt", "", Center, new Vector2(0, 130), new Vector2(560, 80), 36, Ink);
         Picture(_world, slot, "field_back", null, Center, new Vector2(0, 25), new Vector2(500, 96), new Color(0.02f, 0.03f, 0.06f, 0.85f)).PreserveAspect = false;
-        var field = Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), 46, Gold);
+        var field = Label(_world, slot, "field", "", Center, new Vector2(0, 25), new Vector2(480, 86), fieldFont, Gold);
         var w = slot.AddComponent(new NameEntryWindow { prompt = prompt, field = field });
         w.ok = TextPill(slot, "ok", "button_pill_gold", new Vector2(145, -120), new Vector2(240, 96), w.Accept, out w.okCaption);
         w.cancel = TextPill(slot, "cancel", "button_pill", new Vector2(-145, -120), new Vector2(240, 96), w.Decline, out w.cancelCaption);
         // Enter accepts wherever the focus is; the ring shows it there from the start.
         w.ok.FocusFirst = true;
-        window = w;
-        return slot;
+        return w;
     }
 
     private GameObject LeaderboardSlot(NameEntryWindow nameWindow, out LeaderboardScreen screen)
@@ -91,7 +101,7 @@ public sealed partial class ScreenBuilder
         var slot = Slot(UiSlot.Leaderboard, "leaderboard");
         Backdrop0(slot, new Vector2(640, 1080), new Vector2(0, 20));
         var title = Label(_world, slot, "title", "", Center, new Vector2(0, 500), new Vector2(580, 80), 52, Gold);
-        var list = Box(_world, slot, "rows", Center, new Vector2(0, 50), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
+        var list = Box(_world, slot, "rows", Center, new Vector2(0, 20), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
         var rows = new BoardRow[LocalGameServices.LeaderboardRows];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -110,6 +120,15 @@ public sealed partial class ScreenBuilder
         }
         var empty = Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
         var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = nameWindow, title = title, rows = rows, empty = empty });
+        // The tabs between the title and the rows, shown while a server is set.
+        Action[] tabPresses = [board.ShowLocalTab, board.ShowAllTimeTab, board.ShowTodayTab];
+        board.tabs = new Button[tabPresses.Length];
+        board.tabCaptions = new Text[tabPresses.Length];
+        for (int i = 0; i < tabPresses.Length; i++)
+        {
+            board.tabs[i] = TextPill(slot, "tab_" + i, "button_pill", new Vector2(-200 + i * 200, 432), new Vector2(196, 58), tabPresses[i], out board.tabCaptions[i]);
+            board.tabs[i].GameObject.SetActive(false);
+        }
         // Along the bottom: the player's name, the achievements (while there are any) and the close.
         board.rename = TextPill(slot, "rename", "button_pill", new Vector2(-170, -440), new Vector2(260, 84), _gc.RenamePlayer, out board.renameCaption);
         board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(85, -440), new Vector2(230, 84), _gc.ShowAchieve, out board.achievementsCaption);

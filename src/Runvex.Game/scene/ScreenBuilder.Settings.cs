@@ -11,7 +11,7 @@ using static UiKit;
 /// </summary>
 public sealed partial class ScreenBuilder
 {
-    private const float RowTop = 300, RowStep = 104;
+    private const float RowTop = 330, RowStep = 94;
 
     /// <summary>The settings panel and the gears of the menu and the pause panel that open it.</summary>
     private readonly record struct SettingsParts(SettingsPanel Panel, Button Menu, Button Pause);
@@ -37,7 +37,15 @@ public sealed partial class ScreenBuilder
         SettingsRow(panel, 4, "vsync", Choice(root, 4, "vsync", panel.ToggleVSync));
         SettingsRow(panel, 5, "frame_rate", Choice(root, 5, "frame_rate", panel.NextFrameRateCap));
         SettingsRow(panel, 6, "shake", Choice(root, 6, "shake", panel.ToggleShake));
+        SettingsRow(panel, 7, "server", Choice(root, 7, "server", panel.AskServer));
         Round(root, "close", "close", Center, new Vector2(0, -420), panel.PressClose, 96);
+        // Over the panel, so it is made after every row: the window that asks for the server's address.
+        var serverHolder = Fill(_world, root, "server_window");
+        panel.serverWindow = TextEntryWindow(serverHolder, 28);
+        panel.serverWindow.maxLetters = Runvex.Engine.Platform.ServerAddress.MaxLength;
+        panel.serverWindow.acceptEmpty = true;
+        panel.serverWindow.shownLetters = 30;
+        serverHolder.SetActive(false);
 
         root.SetActive(false);
         return new SettingsParts(panel, menuGear, pauseGear);

@@ -12,29 +12,45 @@ using Tovrenik.Ostrevant.Library.Common;
 /// </summary>
 public static class ServicesScene
 {
+    /// <summary>How long a game that ends waits for its finished runs to reach the leaderboard's server.</summary>
+    public static readonly TimeSpan QuitSendLimit = TimeSpan.FromSeconds(5);
+
     public static void Build(World world, GameObject camObject, MainCameraSection values, GameScreens screens, ThreadHelper threads)
     {
         var gc = values.GameControll;
         var gd = GD.Of(world);
         var ads = values.AdsHelper;
         ads.threads = threads;
+        // Breaks are spaced by the time spent playing runs, not by the time the game is open.
         ads.sdk ??= new SponsorBreak(screens.Break, threads, world.Log, ads.sponsorBreakSeconds, ads.sponsorLoadSeconds,
-            ads.sponsorFailureRate, seed: 1);
+            ads.sponsorFailureRate, seed: 1, playSeconds: () => gc.Run.playedSeconds, spacingSeconds: ads.sponsorSpacingSeconds);
         camObject.AddComponent(ads);
 
         var services = values.ServicesHelper;
         // The package is set before the adapter is first enabled, which asks whether it is there.
         string firstName = PlayerNames.Clean(world.Settings.Current.PlayerName ?? world.Application.AccountName);
-        services.package ??= new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-            () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
+        if (services.package is null)
+        {
+            var local = new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
+                () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
+            // The online board beside it, while the settings name a server; a world without a data folder keeps the local one only.
+            services.package = world.DataFolder is null ? local : new OnlineGameServices(local, world.DataFolder, () => world.Settings.Current.LeaderboardServer, threads, world.Log);
+        }
         camObject.AddComponent(services);
         if (screens.Board.achievementList is { } list) list.achievements = services.achievements;
-        // The last run's row (and what the worker has to log) is on disk before the process ends.
-        // What a run cut short by the quit earned is reported first, so it is written before the file closes.
         world.Application.Quitting += () =>
         {
+            // What a run cut short by the quit earned is reported first, so it is written before the file closes.
             if (gc.Achievements is { } achievements) achievements.Report();
-            (services.package as LocalGameServices)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
+            // The finished runs get a few seconds to reach the server (the rest waits for the next launch):
+            // the last replays are written (and so kept in the outbox) first. The last run's row (and
+            // what the worker has to log) is on disk before the process ends.
+            if (services.package is OnlineGameServices online)
+            {
+                gc.ReplayStore?.Flush(TimeSpan.FromSeconds(3));
+                online.Close(QuitSendLimit);
+            }
+            LocalGameServices.Of(services.package)?.Database.CloseAndWait(TimeSpan.FromSeconds(2));
         };
     }
 

@@ -29,6 +29,9 @@ public sealed class AdsHelper : Behaviour
     /// <summary>The share of loads that fail, 0..1: above 0 only to try the retries.</summary>
     [JsonInclude, JsonRequired, SceneRange(0, 1)]
     public float sponsorFailureRate;
+    /// <summary>Seconds of play after a watched break before the sponsor has another, as a network's frequency cap.</summary>
+    [JsonInclude, JsonRequired, SceneRange(0, 86400)]
+    public float sponsorSpacingSeconds;
 
     /// <summary>The SDK; the scene sets the game's sponsor break unless one is set already.</summary>
     public IRewardedVideoSdk? sdk;
@@ -69,17 +72,25 @@ public sealed class AdsHelper : Behaviour
         _rewardBasedVideo.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
     }
 
-    /// <summary>Shows a loaded video and keeps <paramref name="callback"/> for its reward; with none loaded, nothing happens.</summary>
-    public void PlayVideo(Action callback)
+    /// <summary>
+    /// Shows a loaded video and keeps <paramref name="callback"/> for its reward; with none
+    /// loaded (for <paramref name="placement"/>, when one is named), nothing happens.
+    /// </summary>
+    public void PlayVideo(Action callback, string? placement = null)
     {
         var log = World.Log;
         log.Info("play video");
-        bool loaded = _rewardBasedVideo?.IsLoaded() ?? false;
+        bool loaded = Ready(placement);
         log.Info("_rewardBasedVideo is loaded  - " + (loaded ? "True" : "False"));
-        if (_rewardBasedVideo is null || !_rewardBasedVideo.IsLoaded()) return;
-        _rewardBasedVideo.Show();
+        if (_rewardBasedVideo is null || !Ready(placement)) return;
+        if (placement is null) _rewardBasedVideo.Show();
+        else _rewardBasedVideo.Show(placement);
         _onVideoShown = callback;
     }
+
+    /// <summary>Whether the SDK has a video to show, for a placement when one is named.</summary>
+    public bool Ready(string? placement = null) =>
+        _rewardBasedVideo is { } sdk && (placement is null ? sdk.IsLoaded() : sdk.IsLoaded(placement));
 
     /// <summary>Loads the next video; also called by name for the retry after a failed load.</summary>
     private void RequestRewardBasedVideo() => _rewardBasedVideo?.LoadAd(AdRequest.Default(), _rewardedVideoUnitId);

@@ -20,7 +20,7 @@ public sealed partial class GameControll
     /// <summary>The menu's achievements button shows while the game services keep achievements.</summary>
     internal void ShowAchievementsButton()
     {
-        bool kept = GetComponent<ServicesHelper>()?.package is LocalGameServices { Achievements.Count: > 0 };
+        bool kept = LocalGameServices.Of(GetComponent<ServicesHelper>()?.package) is { Achievements.Count: > 0 };
         Ui.Menu.Achievements.GameObject.SetActive(kept && !Replays.Playing);
     }
 
@@ -30,7 +30,7 @@ public sealed partial class GameControll
     /// </summary>
     private void LoadAchievements()
     {
-        if (GetComponent<ServicesHelper>()?.package is LocalGameServices local)
+        if (LocalGameServices.Of(GetComponent<ServicesHelper>()?.package) is { } local)
         {
             local.LoadProgress(Achievements.Arrived);
         }

@@ -37,15 +37,23 @@ public sealed partial class GameControll
     /// </summary>
     public void RenamePlayer()
     {
-        if (GetComponent<ServicesHelper>()?.package is not LocalGameServices local) return;
+        var package = GetComponent<ServicesHelper>()?.package;
+        if (LocalGameServices.Of(package) is not { } local) return;
         var screen = Screens.Current;
         Ui.Board.Close();
         Ui.NameWindow.Ask(local.PlayerName, name =>
         {
             if (name is null || Screens.Current != screen) return;
-            local.Rename(name, (_, _) => threads?.Enqueue(ReopenBoardAfterRename));
+            local.Rename(name, (_, _) =>
+            {
+                (package as OnlineGameServices)?.NameChanged();
+                threads?.Enqueue(ReopenBoardAfterRename);
+            });
         });
     }
+
+    /// <summary>The settings named another server (or none): what waits to be sent goes there now.</summary>
+    internal void LeaderboardServerChanged() => (GetComponent<ServicesHelper>()?.package as OnlineGameServices)?.ServerChanged();
 
     private void ReopenBoardAfterRename()
     {

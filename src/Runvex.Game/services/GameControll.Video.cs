@@ -24,7 +24,7 @@ public sealed partial class GameControll
     public void YesShowVid()
     {
         CloseVidWind();
-        GetComponent<AdsHelper>()?.PlayVideo(AddStarsForVideo);
+        GetComponent<AdsHelper>()?.PlayVideo(AddStarsForVideo, VideoPlacement.StarOffer);
     }
 
     private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);

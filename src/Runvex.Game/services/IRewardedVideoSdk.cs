@@ -23,6 +23,23 @@ public interface IRewardedVideoSdk
 
     /// <summary>Shows the ready video; nothing happens when none is ready.</summary>
     void Show();
+
+    /// <summary>
+    /// Whether a video is ready for one of the game's placements. An SDK that caps how often a
+    /// placement is filled may say no here while a video is loaded; one without caps answers as
+    /// <see cref="IsLoaded()"/>.
+    /// </summary>
+    bool IsLoaded(string placement) => IsLoaded();
+
+    /// <summary>Shows the ready video for a placement; nothing happens when that placement has none.</summary>
+    void Show(string placement) => Show();
+}
+
+/// <summary>The game's placements of a rewarded video that an SDK may treat apart.</summary>
+public static class VideoPlacement
+{
+    /// <summary>The menu's offer of stars for a video.</summary>
+    public const string StarOffer = "star offer";
 }
 
 /// <summary>A request for a video; the game asks with no options.</summary>

@@ -4,10 +4,13 @@ using Runvex.Engine.Scene;
 using Runvex.Engine.UI;
 
 /// <summary>
-/// The local leaderboard over the current screen: the best runs of all time with rank, name,
-/// points and level, the player's own rows marked, and the button that changes the player's
-/// name. The same panel, its rows giving way to the achievements' list, is the achievements view;
-/// its button shows only while the provider keeps achievements. A view is shown only over the screen that asked for it: one that
+/// The leaderboard over the current screen: the best runs of all time with rank, name, points
+/// and level, the player's own rows marked, and the button that changes the player's name.
+/// While a server is set, tabs above the rows switch between this computer's board and the
+/// online all-time and today's boards, read from the server as the tab is chosen (a tab that
+/// cannot be read says so in one line; the local tab works as ever). The same panel, its rows
+/// giving way to the achievements' list, is the achievements view; its button shows only while
+/// the provider keeps achievements. A view is shown only over the screen that asked for it: one that
 /// comes back after the player moved on (a slow disk, another program holding the file) is
 /// dropped, so nothing covers a run in play. Filled on the main thread.
 /// </summary>
@@ -22,6 +25,11 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     public BoardRow[] rows = Array.Empty<BoardRow>();
     public Button? close, achievements, rename;
     public AchievementsPanel? achievementList;
+    /// <summary>The tabs: this computer, online all time, online today.</summary>
+    public Button[] tabs = Array.Empty<Button>();
+    public Text[] tabCaptions = Array.Empty<Text>();
+
+    public const int LocalTab = 0, AllTimeTab = 1, TodayTab = 2;
 
     private Action? _closed;
     // The screen a view was asked on, until the view shows; None when no screen said it asked.
@@ -29,8 +37,16 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     // Each row's level and what its label makes of the caption ("lv 3"), made once.
     private int[] _levels = Array.Empty<int>();
     private Func<string, string>[] _levelLabels = Array.Empty<Func<string, string>>();
+    // The local board of the view shown, for its tab; the online boards it offers.
+    private BoardView _view;
+    private int _tab;
+    // Counts the online reads asked for: an answer for a tab left since is dropped.
+    private int _reads;
 
     public bool Showing => _closed is not null;
+
+    /// <summary>The tab shown.</summary>
+    public int Tab => _tab;
 
     /// <summary>A view is being asked for on <paramref name="screen"/>; it is shown only if that screen is still up when it comes.</summary>
     public void Asked(Screen screen) => _askedOn = screen;
@@ -53,27 +69,92 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             return;
         }
         Open(closed, ServicesTexts.BoardTitle, true, view.HasAchievements);
+        _view = view;
+        bool online = view.Online is not null;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].GameObject.SetActive(online);
+            tabCaptions[i].ShowPair(ServicesTexts.Tabs[i]);
+        }
+        ShowTab(LocalTab);
+    }
+
+    /// <summary>The tab buttons.</summary>
+    public void ShowLocalTab() => ShowTab(LocalTab);
+    public void ShowAllTimeTab() => ShowTab(AllTimeTab);
+    public void ShowTodayTab() => ShowTab(TodayTab);
+
+    private void ShowTab(int tab)
+    {
+        _tab = tab;
+        _reads++;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            if (tabs[i].TargetImage is { } image) image.Color = new Color(1, 1, 1, i == tab ? 1f : 0.55f);
+        }
+        MakeLevelLabels();
+        if (tab == LocalTab || _view.Online is null)
+        {
+            ShowLocal(_view);
+            return;
+        }
+        HideRows();
+        empty.ShowPair(ServicesTexts.BoardLoading);
+        int read = _reads;
+        _view.Online.Load(tab == TodayTab, board =>
+        {
+            // Only onto the tab that asked, while the view is up.
+            if (read == _reads && Showing) ShowOnline(board);
+        });
+    }
+
+    private void ShowLocal(BoardView view)
+    {
         if (view.ReadFailed) empty.ShowPair(ServicesTexts.BoardUnreadable);
         else if (view.Rows.Count == 0) empty.ShowPair(ServicesTexts.BoardEmpty);
         else empty.ShowPlain("");
-        MakeLevelLabels();
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = rows[i];
             bool used = i < view.Rows.Count;
-            row.Root.SetActive(used);
+            rows[i].Root.SetActive(used);
             if (!used) continue;
             var r = view.Rows[i];
             bool own = view.OwnName is not null && string.Equals(r.Name, view.OwnName, StringComparison.Ordinal);
-            row.Own.SetActive(own);
-            var ink = own ? OwnInk : OtherInk;
-            Cell(row.Rank, NumberText.Of(i + 1), ink);
-            Cell(row.Name, r.Name, ink);
-            Cell(row.Points, r.Points.ToString(CultureInfo.InvariantCulture), ink);
-            _levels[i] = r.Level + 1;
-            row.Level.ShowPair(ServicesTexts.LevelShort, _levelLabels[i]);
-            row.Level.Color = ink;
+            FillRow(i, i + 1, r.Name, r.Points, r.Level + 1, own);
         }
+    }
+
+    private void ShowOnline(OnlineBoard board)
+    {
+        if (board.Problem is not null) empty.ShowPair(ServicesTexts.ServerUnreachable);
+        else if (board.Rows.Count == 0) empty.ShowPair(ServicesTexts.OnlineEmpty);
+        else empty.ShowPlain("");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            bool used = board.Problem is null && i < board.Rows.Count;
+            rows[i].Root.SetActive(used);
+            if (!used) continue;
+            var r = board.Rows[i];
+            FillRow(i, r.Rank, r.Name, r.Points, r.Level, r.Own);
+        }
+    }
+
+    private void HideRows()
+    {
+        foreach (var row in rows) row.Root.SetActive(false);
+    }
+
+    private void FillRow(int i, long rank, string name, long points, int level, bool own)
+    {
+        var row = rows[i];
+        row.Own.SetActive(own);
+        var ink = own ? OwnInk : OtherInk;
+        Cell(row.Rank, rank.ToString(CultureInfo.InvariantCulture), ink);
+        Cell(row.Name, name, ink);
+        Cell(row.Points, points.ToString(CultureInfo.InvariantCulture), ink);
+        _levels[i] = level;
+        row.Level.ShowPair(ServicesTexts.LevelShort, _levelLabels[i]);
+        row.Level.Color = ink;
     }
 
     public void ShowAchievements(AchievementsView view, Action closed)
@@ -84,7 +165,8 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             return;
         }
         Open(closed, ServicesTexts.AchievementsTitle, false, false);
-        foreach (var row in rows) row.Root.SetActive(false);
+        HideRows();
+        foreach (var tab in tabs) tab.GameObject.SetActive(false);
         bool any = achievementList is { achievements.Length: > 0 };
         if (view.ReadFailed) empty.ShowPair(ServicesTexts.AchievementsUnreadable);
         else if (!any) empty.ShowPair(ServicesTexts.AchievementsEmpty);

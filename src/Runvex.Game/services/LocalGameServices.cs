@@ -1,7 +1,11 @@
 using Tovrenik.Ostrevant.Library.Common;
 
-/// <summary>What the leaderboard view shows: the best runs, whose are the player's, whether it could be read, and whether there are achievements to open.</summary>
-public readonly record struct BoardView(IReadOnlyList<ScoreRow> Rows, string? OwnName, bool ReadFailed, bool HasAchievements);
+/// <summary>
+/// What the leaderboard view shows: the best runs, whose are the player's, whether it could be
+/// read, whether there are achievements to open, and the online boards beside it (null when
+/// there are none).
+/// </summary>
+public readonly record struct BoardView(IReadOnlyList<ScoreRow> Rows, string? OwnName, bool ReadFailed, bool HasAchievements, IOnlineBoards? Online = null);
 
 /// <summary>What the local profile's own screens do, on the main thread.</summary>
 public interface IProfileScreens
@@ -68,6 +72,12 @@ public sealed class LocalGameServices : IGameServicesPackage
 
     public ScoreDatabase Database => _db;
 
+    /// <summary>The online boards the leaderboard view offers beside this one, when a provider gives them.</summary>
+    public IOnlineBoards? OnlineBoards { get; set; }
+
+    /// <summary>The local profile behind a package: this one, or the one an online package wraps.</summary>
+    public static LocalGameServices? Of(IGameServicesPackage? package) => package as LocalGameServices ?? (package as OnlineGameServices)?.Local;
+
     /// <summary>The profile's name, once the profile has loaded.</summary>
     public string? PlayerName => _profile?.Name;
 
@@ -126,7 +136,8 @@ public sealed class LocalGameServices : IGameServicesPackage
         _db.TopRuns(LeaderboardRows, (rows, error) =>
         {
             // A leaderboard that cannot be read is shown saying so; its view then closes with the failure.
-            var view = new BoardView(rows, _profile?.Name, error.Length > 0, Achievements.Count > 0);
+            var online = OnlineBoards is { Available: true } boards ? boards : null;
+            var view = new BoardView(rows, _profile?.Name, error.Length > 0, Achievements.Count > 0, online);
             _mainThread.Enqueue(() => _screens.ShowLeaderboard(view, () => _db.Worker.Post(() => closed(error))));
         });
 

@@ -22,6 +22,13 @@ public sealed class NameEntryWindow : Behaviour
     public Text? prompt, field, okCaption, cancelCaption;
     public Button? ok, cancel;
 
+    /// <summary>The most letters the field takes (a name's; an address window takes more).</summary>
+    public int maxLetters = MaxLength;
+    /// <summary>Whether OK takes an empty field (an address window: none), or does nothing then (a name).</summary>
+    public bool acceptEmpty;
+    /// <summary>How many of the last letters the field shows, 0 for all: a long address shows its end, where the caret is.</summary>
+    public int shownLetters;
+
     private readonly StringBuilder _name = new();
     private Action<string?>? _done;
     private float _blink;
@@ -29,13 +36,13 @@ public sealed class NameEntryWindow : Behaviour
     public bool Asking => _done is not null;
     public string Name => _name.ToString();
 
-    /// <summary>Opens the window with <paramref name="current"/> in the field (null for an empty one).</summary>
-    public void Ask(string? current, Action<string?> done)
+    /// <summary>Opens the window with <paramref name="current"/> in the field (null for an empty one), asking for the player's name or with <paramref name="question"/>.</summary>
+    public void Ask(string? current, Action<string?> done, string[]? question = null)
     {
         _done = done;
         _name.Clear();
         if (current is not null) Append(current);
-        prompt.ShowPair(ServicesTexts.NamePrompt);
+        prompt.ShowPair(question ?? ServicesTexts.NamePrompt);
         okCaption.ShowPair(ServicesTexts.Ok);
         cancelCaption.ShowPair(ServicesTexts.Cancel);
         Refresh();
@@ -44,7 +51,7 @@ public sealed class NameEntryWindow : Behaviour
 
     public void Accept()
     {
-        if (_name.ToString().Trim().Length == 0) return;
+        if (_name.ToString().Trim().Length == 0 && !acceptEmpty) return;
         Finish(_name.ToString().Trim());
     }
 
@@ -87,7 +94,7 @@ public sealed class NameEntryWindow : Behaviour
         {
             if (char.IsControl(c)) continue;
             if (char.IsLowSurrogate(c) && _name.Length > 0 && char.IsHighSurrogate(_name[^1])) { _name.Append(c); changed = true; continue; }
-            if (LetterCount() >= MaxLength) continue;
+            if (LetterCount() >= maxLetters) continue;
             _name.Append(c);
             changed = true;
         }
@@ -104,8 +111,10 @@ public sealed class NameEntryWindow : Behaviour
     private void Refresh()
     {
         string caret = _blink < 0.5f ? "|" : " ";
-        field.Show(_name + caret);
-        bool any = _name.ToString().Trim().Length > 0;
+        string text = _name.ToString();
+        if (shownLetters > 0 && text.Length > shownLetters) text = "…" + text[^(shownLetters - 1)..];
+        field.Show(text + caret);
+        bool any = acceptEmpty || _name.ToString().Trim().Length > 0;
         // Dimmed while there is no name to accept, but still pressable: the focus stays on it.
         if (ok?.TargetImage is { } image) image.Color = new Runvex.Engine.Rendering.Color(1, 1, 1, any ? 1f : 0.5f);
     }

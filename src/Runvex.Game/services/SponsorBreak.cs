@@ -12,6 +12,11 @@ public interface IBreakScreen
 /// The game's own rewarded-video provider: a short sponsor break instead of a video from an
 /// advertising network. It behaves as such an SDK does: loading takes a while and can fail (at
 /// a set rate, for testing), and every event arrives on a worker thread, never the main one.
+/// Like a network's frequency cap on a placement, it fills the star offer
+/// (<see cref="VideoPlacement.StarOffer"/>) at most once every <c>spacingSeconds</c> of play:
+/// after a break watched there, it reports none loaded for that placement until then, as a
+/// package with no fill does; the continue after a run is not capped. Play is what the game's
+/// clock says (<c>playSeconds</c>, read on the main thread).
 /// </summary>
 public sealed class SponsorBreak : IRewardedVideoSdk
 {
@@ -27,9 +32,19 @@ public sealed class SponsorBreak : IRewardedVideoSdk
     private volatile bool _loaded;
     private volatile bool _showing;
     private string? _appId;
+    private readonly Func<double> _playSeconds;
+    private readonly double _spacing;
+    // The placement and the play clock of the break on screen, and the play clock when the last
+    // break watched for the star offer began (NaN for none); all on the main thread.
+    private string? _shownFor;
+    private double _shownAtPlay = double.NaN;
+    private double _offerWatchedAtPlay = double.NaN;
 
-    public SponsorBreak(IBreakScreen screen, ThreadHelper mainThread, Log log, float breakSeconds, float loadSeconds, double failureRate, int seed)
+    public SponsorBreak(IBreakScreen screen, ThreadHelper mainThread, Log log, float breakSeconds, float loadSeconds, double failureRate, int seed,
+        Func<double>? playSeconds = null, double spacingSeconds = 0)
     {
+        _playSeconds = playSeconds ?? (() => 0);
+        _spacing = spacingSeconds;
         _screen = screen;
         _mainThread = mainThread;
         _events = new SerialWorker("SponsorBreak", log);
@@ -74,11 +89,22 @@ public sealed class SponsorBreak : IRewardedVideoSdk
 
     public bool IsLoaded() => _loaded && !_showing;
 
-    public void Show()
+    /// <summary>Ready for the placement: the star offer only once its spacing of play has passed (main thread).</summary>
+    public bool IsLoaded(string placement) => IsLoaded() && (placement != VideoPlacement.StarOffer || SecondsOfPlayUntilOffer <= 0);
+
+    /// <summary>Seconds of play before the star offer can be filled again after the last break watched there; 0 when it can (main thread).</summary>
+    public double SecondsOfPlayUntilOffer =>
+        double.IsNaN(_offerWatchedAtPlay) ? 0 : Math.Max(0, _spacing - (_playSeconds() - _offerWatchedAtPlay));
+
+    public void Show() => Show(null);
+
+    public void Show(string? placement)
     {
-        if (!IsLoaded()) return;
+        if (placement is null ? !IsLoaded() : !IsLoaded(placement)) return;
         _loaded = false;
         _showing = true;
+        _shownFor = placement;
+        _shownAtPlay = _playSeconds();
         // The screen is the game's: it is drawn on the main thread, whichever thread asked.
         _mainThread.Enqueue(() =>
         {
@@ -91,10 +117,15 @@ public sealed class SponsorBreak : IRewardedVideoSdk
         });
     }
 
-    private void Finished(bool watched) => _events.Post(() =>
+    // The screen reports the end on the main thread; the worker then raises the events.
+    private void Finished(bool watched)
     {
-        _showing = false;
-        if (watched) OnAdRewarded?.Invoke(this, new Reward(1, RewardType));
-        OnAdClosed?.Invoke(this, EventArgs.Empty);
-    });
+        if (watched && _shownFor == VideoPlacement.StarOffer) _offerWatchedAtPlay = _shownAtPlay;
+        _events.Post(() =>
+        {
+            _showing = false;
+            if (watched) OnAdRewarded?.Invoke(this, new Reward(1, RewardType));
+            OnAdClosed?.Invoke(this, EventArgs.Empty);
+        });
+    }
 }

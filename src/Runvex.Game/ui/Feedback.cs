@@ -76,6 +76,9 @@ public sealed class Feedback : Behaviour
         _creditedLabel = caption => string.Concat(caption, " +", NumberText.Of(_credit));
     }
 
+    /// <summary>While set, a new level is not announced (the points that reach it end the run).</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>How many crashes in a row the latest belongs to (1 for a crash on its own).</summary>
     public int Combo => _combo;
     /// <summary>The popups on screen now.</summary>
@@ -136,7 +139,7 @@ public sealed class Feedback : Behaviour
     /// <summary>The run reached level <paramref name="shownLevel"/> (counted from 1).</summary>
     public void OnLevelUp(int shownLevel)
     {
-        if (banner is null) return;
+        if (banner is null || Quiet) return;
         _bannerLevel = shownLevel;
         banner.ShowEntry(TextId.LevelCaption, _bannerLabel);
         bannerShadow?.ShowEntry(TextId.LevelCaption, _bannerLabel);

@@ -6,7 +6,9 @@ using static Runvex.Engine.Platform.SettingsFile;
 
 /// <summary>
 /// The settings panel, shown over the main menu or the pause screen: master volume, fullscreen,
-/// the window's size, language, vsync, the frame-rate cap and screen shake. Every change applies
+/// the window's size, language, vsync, the frame-rate cap, screen shake and the online
+/// leaderboard's server (typed in a window of its own; an address the game cannot use is asked
+/// again with the reason). Every change applies
 /// at once and is saved to the settings file. Its object is shown and hidden by the controller.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -18,10 +20,15 @@ public sealed class SettingsPanel : Behaviour
 
     public GameControll? gc;
     public Text? title;
-    /// <summary>The row captions, in row order: volume, fullscreen, window, language, vsync, frame rate, shake.</summary>
-    public Text?[] captions = new Text?[7];
+    /// <summary>The row captions, in row order: volume, fullscreen, window, language, vsync, frame rate, shake, server.</summary>
+    public Text?[] captions = new Text?[8];
     /// <summary>The value shown in each row, in the same order.</summary>
-    public Text?[] values = new Text?[7];
+    public Text?[] values = new Text?[8];
+    /// <summary>Asks for the server's address, over the panel.</summary>
+    public NameEntryWindow? serverWindow;
+
+    /// <summary>Whether the server's window is asking (the back key declines it first).</summary>
+    public bool ServerAsking => serverWindow is { Asking: true };
 
     private SettingsFile Store => World.Settings;
     private Settings Now => World.Settings.Current;
@@ -73,6 +80,36 @@ public sealed class SettingsPanel : Behaviour
     }
 
     public void ToggleShake() => Changed(Names.ScreenShake, s => s.ScreenShake = !s.ScreenShake);
+
+    /// <summary>The server row: the window asks for an address, starting from the one set.</summary>
+    public void AskServer() => AskServer(Now.LeaderboardServer, null);
+
+    public void DeclineServer() => serverWindow?.Decline();
+
+    private void AskServer(string? current, string[]? question)
+    {
+        gc?.PlayClick();
+        serverWindow?.Ask(current, typed =>
+        {
+            if (typed is null) return;
+            if (typed.Length == 0)
+            {
+                Store.Change(Names.LeaderboardServer, s => s.LeaderboardServer = null);
+                gc?.LeaderboardServerChanged();
+                Refresh();
+                return;
+            }
+            if (ServerAddress.Check(typed, out var problem) is not { } server)
+            {
+                // Asked again, with the reason, and what was typed kept to mend.
+                AskServer(typed, [SettingsTexts.ServerRefused[0] + problem, SettingsTexts.ServerRefused[1] + problem]);
+                return;
+            }
+            Store.Change(Names.LeaderboardServer, s => s.LeaderboardServer = server);
+            gc?.LeaderboardServerChanged();
+            Refresh();
+        }, question ?? SettingsTexts.ServerPrompt);
+    }
 
     public void PressClose()
     {
@@ -132,7 +169,7 @@ public sealed class SettingsPanel : Behaviour
         _writtenLanguage = lang;
         var s = Now;
         Set(title, SettingsTexts.Title[lang]);
-        string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake];
+        string[][] names = [SettingsTexts.Volume, SettingsTexts.Fullscreen, SettingsTexts.Window, SettingsTexts.Language, SettingsTexts.VSync, SettingsTexts.FrameRate, SettingsTexts.Shake, SettingsTexts.Server];
         for (int i = 0; i < names.Length && i < captions.Length; i++) Set(captions[i], names[i][lang]);
         Set(values[0], s.MasterVolume.ToString(CultureInfo.InvariantCulture) + "%");
         Set(values[1], OnOff(s.Fullscreen, lang));
@@ -141,6 +178,14 @@ public sealed class SettingsPanel : Behaviour
         Set(values[4], OnOff(s.VSync, lang));
         Set(values[5], s.FrameRateCap == 0 ? SettingsTexts.NoCap[lang] : s.FrameRateCap.ToString(CultureInfo.InvariantCulture));
         Set(values[6], OnOff(s.ScreenShake, lang));
+        Set(values[7], s.LeaderboardServer is { } server ? ServerShown(server) : SettingsTexts.None[lang]);
+    }
+
+    /// <summary>The server as its row shows it: the host (and port), shortened to fit the pill.</summary>
+    public static string ServerShown(string server)
+    {
+        string host = Uri.TryCreate(server, UriKind.Absolute, out var uri) ? uri.Authority : server;
+        return host.Length <= 14 ? host : host[..13] + "…";
     }
 
     private static string OnOff(bool on, int lang) => on ? SettingsTexts.On[lang] : SettingsTexts.Off[lang];

@@ -17,6 +17,10 @@ public static class SettingsTexts
     public static readonly string[] Auto = ["Auto", "Авто"];
     public static readonly string[] NoCap = ["No cap", "Без предела"];
     public static readonly string[] System = ["System", "Системный"];
+    public static readonly string[] Server = ["Server", "Сервер"];
+    public static readonly string[] None = ["None", "Нет"];
+    public static readonly string[] ServerRefused = ["Not usable: ", "Не подходит: "];
+    public static readonly string[] ServerPrompt = ["Leaderboard server (empty: none)", "Сервер рекордов (пусто: нет)"];
     /// <summary>Each language's own name, the same in both interfaces so a player can always find their own.</summary>
     public const string English = "English", Russian = "Русский";
 }

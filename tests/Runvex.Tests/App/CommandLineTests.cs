@@ -31,6 +31,10 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(["--autoplay", "good", "--frame-log", "frames.txt"], out o, out _));
         Assert.Equal("frames.txt", o.FrameLogFile);
 
+        Assert.True(CommandLine.TryParse(["--leaderboard", "http://127.0.0.1:5180/"], out o, out _));
+        Assert.Equal(("http://127.0.0.1:5180", true), (o.Leaderboard, o.LeaderboardGiven));
+        Assert.True(CommandLine.TryParse(["--leaderboard=none"], out o, out _));
+        Assert.Equal((null, true), (o.Leaderboard, o.LeaderboardGiven));
         Assert.True(CommandLine.TryParse(["--verify", "a.rvxreplay", "--config", "mine.json"], out o, out _));
         Assert.Equal(("a.rvxreplay", "mine.json"), (o.VerifyFile, o.ConfigFile));
         Assert.True(CommandLine.TryParse(["--replay=a.rvxreplay", "--window", "540x960", "--lang", "ru", "--screenshot", "s.png"], out o, out _));
@@ -44,6 +48,8 @@ public class CommandLineTests
     [InlineData("good", "--autoplay", "good", "--seed", "3")]
     [InlineData("novice", "--autoplay", "--runs", "2")]
     [InlineData("good", "--headless", "--frames", "100", "--autoplay", "good")]
+    [InlineData("idle", "--headless", "--autoplay", "idle", "--runs", "3")]
+    [InlineData("straight", "--autoplay", "straight", "--window", "1280x720")]
     public void A_bot_is_asked_for_with_its_level(string level, params string[] args)
     {
         Assert.True(CommandLine.TryParse(args, out var o, out var error), error);
@@ -89,6 +95,9 @@ public class CommandLineTests
     [InlineData("--screenshot-frame", "5")]                      // without --screenshot
     [InlineData("--frame-log")]
     [InlineData("--headless", "--frames", "3", "--frame-log", "f.txt")]   // it times the window
+    [InlineData("--leaderboard")]
+    [InlineData("--leaderboard", "http://runvex.example.org")]   // a token in clear across the network
+    [InlineData("--leaderboard", "ftp://127.0.0.1")]
     [InlineData("--verify")]
     [InlineData("--replay")]
     [InlineData("--verify", "a.rvxreplay", "--headless", "--frames", "3")]   // a check on its own

@@ -8,10 +8,15 @@ namespace Runvex.Tests.Game;
 /// <summary>The whole game in a headless host, started and on its main menu.</summary>
 internal sealed class GameRig
 {
-    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, string accountName = GameRig.AccountName, Runvex.Engine.Platform.SettingsFile? settings = null, (int Width, int Height)? workArea = null)
+    /// <param name="centredView">
+    /// true centres the view on the craft (no lead), for cases measured from the view's centre
+    /// that are not about where the view stands.
+    /// </param>
+    public GameRig(int width = 720, int height = 1280, string language = "en", LangSetting? lang = null, string? dataFolder = null, Action<SceneFile>? tune = null, Func<string, bool>? textCoverage = null, ulong seed = 1, string accountName = GameRig.AccountName, Runvex.Engine.Platform.SettingsFile? settings = null, (int Width, int Height)? workArea = null, bool centredView = false)
     {
         var scene = SceneFiles.LoadBuiltIn();
         scene.MainCamera.GameControll.curLang = lang ?? LangSetting.System;
+        if (centredView) scene.MainCamera.PersController.viewLead = 0;
         tune?.Invoke(scene);
         Host = new HeadlessHost(world =>
         {
@@ -58,7 +63,7 @@ internal sealed class GameRig
     {
         var wait = TimeSpan.FromSeconds(10);
         var ads = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.AdsHelper>()?.sdk as SponsorBreak;
-        var services = Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package as LocalGameServices;
+        var services = LocalGameServices.Of(Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package);
         for (int i = 0; i < 3; i++)
         {
             if (ads is not null) Assert.True(ads.Events.WaitIdle(wait));

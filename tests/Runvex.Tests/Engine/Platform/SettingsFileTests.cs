@@ -29,6 +29,7 @@ public class SettingsFileTests
             s.FrameRateCap = 0;
             s.ScreenShake = false;
             s.PlayerName = "Ёж \"Q\" = 1";
+            s.LeaderboardServer = "https://runvex.example.org/board";
         });
 
         var again = SettingsFile.Open(dir.Path, log).Current;
@@ -41,6 +42,7 @@ public class SettingsFileTests
         Assert.Equal(0, again.FrameRateCap);
         Assert.False(again.ScreenShake);
         Assert.Equal("Ёж \"Q\" = 1", again.PlayerName);
+        Assert.Equal("https://runvex.example.org/board", again.LeaderboardServer);
         Assert.Empty(lines.Lines);
         // Human-readable, and no temporary file left beside it.
         Assert.Contains("master_volume = 35", File.ReadAllText(Path.Combine(dir.Path, SettingsFile.FileName)));
@@ -75,6 +77,9 @@ public class SettingsFileTests
     [InlineData("colour = blue")]
     [InlineData("player_name =")]
     [InlineData("player_name = a name far longer than any name the window would ever let a player type")]
+    [InlineData("leaderboard_server = http://runvex.example.org")]
+    [InlineData("leaderboard_server = https://me:secret@runvex.example.org")]
+    [InlineData("leaderboard_server = runvex.example.org")]
     [InlineData("just some words")]
     [InlineData("= 3")]
     public void A_damaged_line_is_ignored_with_a_log_line_and_the_others_are_kept(string damaged)

@@ -43,6 +43,49 @@ public class RunRecorderTests
         return trap.GameObject;
     }
 
+    /// <summary>
+    /// The record of a run a pursuer ended says how long it had been in sight without a break
+    /// (its sign at the edge counts) and how long on screen, and the stars the run picked up.
+    /// </summary>
+    [Fact]
+    public void A_caught_run_records_how_long_its_killer_was_in_sight_and_on_screen()
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        gc.persCanDie = true;
+        var recorder = new RunRecorder(4);
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                recorder.Observe(gc, rig.World.Time.Time);
+                rig.Host.Step();
+            }
+        }
+        Frames(1);
+        gc.ChangeMoney(3, true);
+        gc.levelsProps[0].enemyMax = 1;
+        gc.Pursuers.curCreateEnemyTimer = 0;
+        Frames(1);
+        var e = gc.Pursuers.Active[0];
+        e.enemyBaseSpeed = 0;
+        var craft = rig.Pers.persPic!.Transform.Position;
+        e.Transform.Position = craft + new Vector2(0, 1800);   // behind its sign for a second...
+        Frames(60);
+        e.Transform.Position = craft + new Vector2(0, 300);    // ...on screen for another...
+        Frames(60);
+        e.Transform.Position = craft + new Vector2(15, 0);     // ...and on the craft.
+        Frames(2);
+        gc.EndGame();
+        Frames(2);
+
+        var r = Assert.Single(recorder.Records);
+        Assert.Equal(RunEnding.Caught, r.Ending);
+        Assert.Equal(3, r.Coins);
+        Assert.InRange(r.KillerSeenSeconds!.Value, 1.95, 2.1);
+        Assert.InRange(r.KillerOnScreenSeconds!.Value, 0.95, 1.1);
+    }
+
     [Fact]
     public void A_pause_keeps_the_run_going_and_a_run_left_for_the_menu_leaves_no_record()
     {

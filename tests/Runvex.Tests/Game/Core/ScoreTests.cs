@@ -72,7 +72,7 @@ public class ScoreTests
         rig.Gc.PressRestartGame();
         Assert.Equal("Level 1", rig.Ui.Hud.Level.Value);
         Assert.Equal("0 points", rig.Ui.Hud.Points.Value);
-        Assert.Equal("01:30", rig.Ui.Hud.Clock.Value);
+        Assert.Equal("01:40", rig.Ui.Hud.Clock.Value);
         Assert.Equal("0", rig.Ui.Hud.Stars.Value);
 
         var ru = new GameRig(language: "ru");

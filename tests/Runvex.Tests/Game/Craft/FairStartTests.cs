@@ -1,95 +1,128 @@
 using System.Numerics;
+using Runvex.Engine.Platform;
+using Runvex.Game.Bot;
 
 namespace Runvex.Tests.Game.Craft;
 
 public class FairStartTests
 {
-    /// <summary>A rig whose runs bring no pursuers and no bonuses, so that only the field can end them.</summary>
-    private static GameRig FieldOnly() => new(tune: s =>
+    /// <summary>A rig whose runs bring no pursuers and no bonuses, so that only the field (or the clock) can end them.</summary>
+    private static GameRig FieldOnly(ulong seed = 1, int width = 720, int height = 1280) => new(width, height, seed: seed, tune: s =>
     {
         var gc = s.MainCamera.GameControll;
         foreach (var level in gc.levelsProps) level.enemyMax = 0;
         gc.bonusCreateTimer = 1e6f;
     });
 
-    /// <summary>
-    /// Every copy of every slot dealt a damaging trap lies outside the corridor the craft crosses
-    /// in its first seconds of straight flight: the segment from the start straight up, widened
-    /// by the corridor's radius and by the trap's own reach.
-    /// </summary>
+    private static IEnumerable<TrapScr> Slots(PersController pers)
+    {
+        var fon = pers.fon!;
+        for (int b = 0; b < 4; b++)
+        {
+            var block = fon.GetChild(b);
+            for (int k = 1; k < block.ChildCount; k++) yield return block.GetChild(k).GetComponent<TrapScr>()!;
+        }
+    }
+
+    /// <summary>Run after run, the field a run starts on holds no damaging trap anywhere; once the craft is older, deals bring them again.</summary>
     [Fact]
-    public void No_damaging_trap_lies_in_the_starting_corridor_over_many_deals()
+    public void A_new_run_starts_on_a_field_without_damaging_traps_and_later_deals_bring_them_back()
     {
         var rig = FieldOnly();
         var gc = rig.Gc;
         var pers = rig.Pers;
-        float length = pers.persTypesProps.persParams[rig.Gd.curPers].persBaseSpeed * pers.fairStartSeconds;
-        int damaging = 0;
-        for (int run = 0; run < 300; run++)
+        for (int run = 0; run < 200; run++)
         {
             gc.PressStartGame();
-            var start = pers.pers!.Transform.Position;
-            var fon = pers.fon!;
-            for (int b = 0; b < 4; b++)
+            Assert.DoesNotContain(Slots(pers), t => t.canDamage);
+            gc.PressToMainMenu(true);
+        }
+
+        gc.PressStartGame();
+        rig.Frames((int)(pers.fairStartSeconds * 60) + 2);
+        pers.ChangeBlockPics(true);
+        Assert.Contains(Slots(pers), t => t.canDamage);
+    }
+
+    /// <summary>
+    /// A seeded property of many starts through the real frame, for a craft that holds the
+    /// heading it starts with, or one up to 20 degrees off it: no run ends on a trap in its first
+    /// 8 seconds, and the damaging trap that ends it was on screen at least 2 seconds before the
+    /// craft reached it, also when boost pads on the way sped the craft up.
+    /// </summary>
+    [Theory]
+    [InlineData(1UL, 720, 1280)]
+    [InlineData(2UL, 720, 1280)]
+    [InlineData(3UL, 720, 1280)]
+    [InlineData(4UL, 1280, 720)]
+    public void A_craft_flown_straight_meets_its_first_damaging_trap_late_and_sees_it_in_time(ulong seed, int width, int height)
+    {
+        var rig = FieldOnly(seed, width, height);
+        var gc = rig.Gc;
+        gc.gameTimeSec = 100000;
+        var random = new RandomSource(seed);
+        // By place: a step of the square puts another block's copy of a slot where the first stood.
+        var firstSeen = new Dictionary<(int, int), double>();
+        int trapEndings = 0;
+        for (int run = 0; run < 16; run++)
+        {
+            float heading = random.Range(-20f, 20f) * Angles.Deg2Rad;
+            rig.World.Input.SetGamepadStick(new Vector2(-MathF.Sin(heading), MathF.Cos(heading)));
+            gc.PressStartGame();
+            double start = rig.World.Time.Time;
+            firstSeen.Clear();
+            for (int f = 0; f < 60 * 120 && gc.curLocation == GameControll.Game; f++)
             {
-                var block = fon.GetChild(b);
-                for (int k = 1; k < block.ChildCount; k++)
+                rig.Host.Step();
+                FieldObserver.VisibleArea(rig.World, out var min, out var max);
+                foreach (var trap in Slots(rig.Pers))
                 {
-                    var slot = block.GetChild(k);
-                    var trap = slot.GetComponent<TrapScr>()!;
-                    if (!trap.canDamage) continue;
-                    damaging++;
-                    // The square may not have stepped yet, so the copies repeat every block size.
-                    var at = slot.Transform.Position;
-                    for (int rx = -2; rx <= 2; rx++)
-                    {
-                        for (int ry = -2; ry <= 2; ry++)
-                        {
-                            var p = at + new Vector2(rx, ry) * GameConstants.BlockSize;
-                            float along = Math.Clamp(p.Y - start.Y, 0, length);
-                            float gap = Vector2.Distance(p, start + new Vector2(0, along));
-                            Assert.True(gap > pers.fairStartRadius, $"run {run}: a damaging trap at {p} is {gap:0} from the starting line");
-                        }
-                    }
+                    var p = trap.Transform.Position;
+                    if (!trap.canDamage || firstSeen.ContainsKey(Place(p))) continue;
+                    if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) firstSeen[Place(p)] = rig.World.Time.Time;
                 }
+            }
+            if (gc.curLocation == GameControll.Before)
+            {
+                Assert.Equal(RunEnding.Trap, RunRecorder.EndingOf(gc));
+                trapEndings++;
+                double end = rig.World.Time.Time;
+                Assert.True(end - start >= 8, $"seed {seed}, run {run}: a trap ended the run at {end - start:0.0} s");
+                var killer = gc.Traps.trapU!;
+                Assert.True(firstSeen.TryGetValue(Place(killer.Transform.Position), out double seen), $"seed {seed}, run {run}: the trap was never on screen");
+                Assert.True(end - seen >= 2, $"seed {seed}, run {run}: the trap was on screen {end - seen:0.00} s before the craft reached it (heading {heading / Angles.Deg2Rad:0}, speed factor {rig.Pers.currentAccel}, trap {killer.Transform.Position - rig.Pers.persPic!.Transform.Position})");
             }
             gc.PressToMainMenu(true);
         }
-        // The field still deals damaging traps elsewhere.
-        Assert.True(damaging > 300, $"{damaging} damaging traps dealt");
+        rig.World.Input.SetGamepadStick(Vector2.Zero);
+        Assert.True(trapEndings >= 4, $"only {trapEndings} of 16 runs met a damaging trap: the property was hardly tried");
     }
 
-    /// <summary>Through the real frame: a craft that never touches the stick survives the corridor's seconds, run after run.</summary>
+    private static (int, int) Place(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+
+    /// <summary>A craft steered anywhere, its heading changed at random every half second, is not killed by the field in its first 8 seconds.</summary>
     [Fact]
-    public void A_craft_flown_straight_from_the_start_is_not_killed_by_the_field()
+    public void A_craft_steered_at_random_is_not_killed_by_the_field_in_its_first_eight_seconds()
     {
-        var rig = FieldOnly();
+        var rig = FieldOnly(5);
         var gc = rig.Gc;
-        for (int run = 0; run < 60; run++)
+        var random = new RandomSource(77);
+        var input = rig.World.Input;
+        for (int run = 0; run < 80; run++)
         {
             gc.PressStartGame();
-            rig.Frames((int)(rig.Pers.fairStartSeconds * 60));
-            Assert.Equal(GameControll.Game, gc.curLocation);
+            for (int f = 0; f < 8 * 60; f++)
+            {
+                if (f % 30 == 0)
+                {
+                    float a = random.Range(0f, 360f) * Angles.Deg2Rad;
+                    input.SetGamepadStick(new Vector2(-MathF.Sin(a), MathF.Cos(a)));
+                }
+                rig.Host.Step();
+                Assert.True(gc.curLocation == GameControll.Game, $"run {run}: the field ended the run after {f / 60f:0.0} s");
+            }
+            input.SetGamepadStick(Vector2.Zero);
             gc.PressToMainMenu(true);
         }
-    }
-
-    [Theory]
-    // (slot x, slot y, expected): the start is (360, 640), the corridor 990 long and 260 wide on each side.
-    [InlineData(360, 640, true)]
-    [InlineData(600, 900, true)]
-    [InlineData(630, 900, false)]
-    [InlineData(360, 1630, true)]
-    [InlineData(360, 1880, true)]
-    [InlineData(360, 1900, false)]
-    [InlineData(360, 400, true)]
-    [InlineData(360, 370, false)]
-    // The same places one block step away on any side are in the corridor as well.
-    [InlineData(360 + 2999, 640 - 2999, true)]
-    [InlineData(360 - 2999, 1630 + 2999, true)]
-    [InlineData(630 - 2999, 900, false)]
-    public void The_corridor_repeats_with_the_field(float x, float y, bool inside)
-    {
-        Assert.Equal(inside, PersController.InCorridor(new Vector2(x, y), new Vector2(360, 640), 990, 260, GameConstants.BlockSize));
     }
 }

@@ -7,7 +7,7 @@ public class FieldTests
     [Fact]
     public void The_first_frame_puts_the_square_so_that_the_craft_is_over_block_three()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var fon = rig.Pers.fon!;
         Assert.Equal(new Vector2(-2999, -2999), fon.Transform.Position);
         Assert.Equal(new Vector2(-1, -1), rig.Pers.curFonPosCoef);
@@ -21,7 +21,7 @@ public class FieldTests
     [Fact]
     public void Flying_on_steps_the_square_one_block_at_a_time()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var fon = rig.Pers.fon!;
         float startY = fon.Transform.Position.Y;
         rig.Frames(60 * 12, 1f / 30f);
@@ -34,7 +34,7 @@ public class FieldTests
     [Fact]
     public void A_step_deals_anew_only_the_slots_no_copy_of_which_is_near_the_view()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var pers = rig.Pers;
         var fon = pers.fon!;
         int slots = fon.GetChild(0).ChildCount;
@@ -65,7 +65,7 @@ public class FieldTests
     [Fact]
     public void Destroying_a_trap_follows_its_type()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var types = rig.Gc.trapProps;
         var trap = rig.Pers.fon!.GetChild(0).GetChild(1).GetComponent<TrapScr>()!;
         for (int t = 0; t < types.Length; t++)
@@ -82,7 +82,7 @@ public class FieldTests
     [Fact]
     public void A_large_landscape_window_still_sees_no_edge_of_the_square()
     {
-        var rig = new GameRig(3840, 2160);
+        var rig = new GameRig(3840, 2160, centredView: true);
         rig.Gc.PressStartGame();
         rig.Hold(Runvex.Engine.Platform.Key.Right, 20);
         for (int i = 0; i < 600; i++)
@@ -100,7 +100,7 @@ public class FieldTests
     [Fact]
     public void Skipping_the_blocks_off_the_view_leaves_every_frame_drawn_the_same()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         rig.Gc.PressStartGame();
         var fon = rig.Pers.fon!;
         // The blocks' bounds and their ground rows' bounds alike.
@@ -124,7 +124,7 @@ public class FieldTests
     [Fact]
     public void Each_block_and_each_ground_row_bounds_every_tile_and_every_trap_picture_at_its_largest_beat_turned_any_way()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var fon = rig.Pers.fon!;
         for (int b = 0; b < 4; b++)
         {

@@ -76,6 +76,8 @@ public class HomingTests
         var run = new PursuitRig();
         run.ClearTraps();
         var e = run.Spawn(0, run.Pers.Transform.Position + new Vector2(0, 900));
+        // Nose down on the craft below, whichever way the spawn had turned it.
+        e.Transform.Rotation = 180;
         e.enemyBaseSpeed = 380;
         e.enemyRotationSpeed = 1.5f;
         float before = Vector2.Distance(e.Transform.Position, run.Craft);

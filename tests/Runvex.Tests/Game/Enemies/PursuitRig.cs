@@ -16,7 +16,7 @@ internal sealed class PursuitRig
 
     public PursuitRig(int enemyMax = 8, int width = 720, int height = 1280, string? dataFolder = null)
     {
-        Rig = new GameRig(width, height, dataFolder: dataFolder);
+        Rig = new GameRig(width, height, centredView: true, dataFolder: dataFolder);
         Gc.levelsProps = new[]
         {
             new LevelParams

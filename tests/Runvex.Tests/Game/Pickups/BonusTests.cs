@@ -264,7 +264,7 @@ public class BonusPassTests
         Collect(1, PickupRig.BonusPoints);
         Assert.Equal(pers.persAccelCoef, pers.targetAccel);
         rig.Frames(20);
-        Assert.True(pers.currentAccel > 1.5f);   // the speed ramps up
+        Assert.Equal(pers.persAccelCoef, pers.currentAccel, 3);   // the speed has ramped up
 
         Collect(2, PickupRig.BonusPoints);
         Assert.True(pers.useShield);

@@ -40,7 +40,7 @@ public class EffectsSignTests
     public void A_sign_sits_where_the_ray_to_its_target_leaves_the_screen_and_points_off_that_edge(
         float tx, float ty, float coef, float px, float py, float rotation)
     {
-        var rig = new GameRig(1080, 1920);
+        var rig = new GameRig(1080, 1920, centredView: true);
         var gc = rig.Gc;
         rig.StartQuietRun(Vector2.Zero);   // the camera at the origin
         var target = Bonus(rig, 0);
@@ -69,7 +69,7 @@ public class EffectsSignTests
     [InlineData(600, -3000)]    // the bottom edge, below the button: the sign slides left past it
     public void A_sign_by_the_weapon_button_slides_along_its_edge_clear_of_it(float tx, float ty)
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         rig.StartQuietRun(Vector2.Zero);
         ShowSign(rig, Bonus(rig, 0), new Vector2(tx, ty), out var sign);
         var button = WeaponButtonRect(rig);
@@ -95,7 +95,7 @@ public class EffectsSignTests
     [InlineData(true)]    // the pause screen hides the bar but keeps the clock and counters
     public void A_sign_for_a_target_straight_up_stays_below_the_top_bar(bool paused)
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         rig.StartQuietRun(Vector2.Zero);
         if (paused) rig.Gc.PressPauseGame();
         ShowSign(rig, Bonus(rig, 0), new Vector2(0, 4000), out var sign);
@@ -106,7 +106,7 @@ public class EffectsSignTests
     [Fact]
     public void Signs_for_targets_in_almost_the_same_direction_are_spread_along_the_edge()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         rig.StartQuietRun(Vector2.Zero);
         ShowSign(rig, Bonus(rig, 0), new Vector2(2000, 0), out var first);
         ShowSign(rig, Bonus(rig, 1), new Vector2(2000, 20), out var second);
@@ -125,7 +125,7 @@ public class EffectsSignTests
     [InlineData(0, 3000, 0f)]
     public void A_signs_symbol_stands_upright_on_its_badge_whichever_way_the_pin_turns(float tx, float ty, float rotation)
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         rig.StartQuietRun(Vector2.Zero);
         ShowSign(rig, Pursuer(rig), new Vector2(tx, ty), out var sign);
         Assert.Equal(rotation, rig.Gc.Signs.signRotation);
@@ -133,16 +133,17 @@ public class EffectsSignTests
         Assert.True(icon.GameObject.ActiveInHierarchy);
         Assert.Same(rig.Gc.signIconPic[^1], icon.Sprite);
         Assert.Equal(0f, Angles.Normalize(icon.Transform.Rotation), 3);
-        // The badge lies behind the tip, away from the edge the arrow points off.
+        // The badge lies behind the tip, away from the edge the arrow points off (the pin grows and shrinks with the distance).
         var back = icon.Transform.Position - sign.Transform.Position;
         var pointing = new Vector2(-MathF.Sin(rotation * MathF.PI / 180), MathF.Cos(rotation * MathF.PI / 180));
-        Assert.Equal(-38f, Vector2.Dot(back, pointing), 2);
+        float size = sign.GetComponent<SignScr>()!.pin!.Transform.LocalScale.X;
+        Assert.Equal(-38f * size, Vector2.Dot(back, pointing), 2);
     }
 
     [Fact]
     public void A_sign_shows_only_while_its_target_is_out_of_view_and_goes_back_to_the_pool_once_let_go()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var gc = rig.Gc;
         var centre = new Vector2(100, 200);
         rig.StartQuietRun(centre);
@@ -153,7 +154,7 @@ public class EffectsSignTests
         var sign = Assert.Single(gc.Signs.Active).GameObject;
         Assert.Same(sign, enemy.sign);
         Assert.Same(pursuer, sign.GetComponent<SignScr>()!.target);
-        Assert.Same(gc.signPic[^1], sign.GetComponent<Image>()!.Sprite);
+        Assert.Same(gc.signPic[^1], sign.GetComponent<SignScr>()!.pin!.Sprite);
 
         void At(float dx, float dy, bool shown)
         {
@@ -185,14 +186,14 @@ public class EffectsSignTests
         Assert.Same(sign, Assert.Single(gc.Signs.Active).GameObject);
         Assert.Empty(gc.Signs.Free);
         Assert.Same(sign, bonus.GetComponent<BonusScr>()!.sign);
-        Assert.Same(gc.signPic[2], sign.GetComponent<Image>()!.Sprite);
+        Assert.Same(gc.signPic[2], sign.GetComponent<SignScr>()!.pin!.Sprite);
         Assert.Equal(1, gc.signCont!.ChildCount);
     }
 
     [Fact]
     public void A_pursuer_destroyed_out_of_view_lets_go_of_its_sign_at_once()
     {
-        var rig = new GameRig();
+        var rig = new GameRig(centredView: true);
         var gc = rig.Gc;
         rig.StartQuietRun(Vector2.Zero);
         gc.CreateEnemy();

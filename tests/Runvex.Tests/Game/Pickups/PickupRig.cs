@@ -19,7 +19,7 @@ internal sealed class PickupRig
     /// <param name="dataFolder">a folder for the real file store; null keeps the store in memory.</param>
     public PickupRig(int thorns = 3, BonusChances? chances = null, bool craftFlies = false, string? dataFolder = null)
     {
-        Game = new GameRig(dataFolder: dataFolder);
+        Game = new GameRig(dataFolder: dataFolder, centredView: true);
         Game.Gd.thorns = thorns;
         Gc.levelsProps = new[] { new LevelParams { name = "test", enemyMax = 0, bonusChances = chances ?? new BonusChances { bonusCoin = 1 } } };
         var points = new PointsTypes[11];

@@ -10,7 +10,7 @@ namespace Runvex.Tests.Game.Pickups;
 /// </summary>
 public class SignSpreadTests
 {
-    // A 1080 x 1920 field: tips within 9..1071 by 9..1686, a spacing of 93, a button at the bottom right.
+    // A 1080 x 1920 field: tips within 9..1071 by 9..1686 (along an edge half a sign, 42, in from its ends), a spacing of 93, a button at the bottom right.
     private static readonly SignLayout.Area Field =
         SignLayout.Area.Make(1080, 1920, 1695, new ScreenRect(880, 40, 160, 160), 9, new Vector2(84, 96));
     private const float S = 93f;
@@ -30,7 +30,7 @@ public class SignSpreadTests
         { new[] { 500f, 540f }, new[] { 500f, 500 + S } },                       // away on the side it is on
         { new[] { 500f, 460f }, new[] { 500f, 500 - S } },
         { new[] { 500f, 500 + S, 520f }, new[] { 500f, 500 + S, 500 - S } },    // past two is farther than past one
-        { new[] { 20f, 20f }, new[] { 20f, 20 + S } },                           // the field's bottom: only up is clear
+        { new[] { 51f, 51f }, new[] { 51f, 51 + S } },                           // the lowest a side sign goes (half a sign up): only up is clear
         { new[] { 300f, 300 + S }, new[] { 300f, 300 + S } },                   // a spacing apart already: nobody moves
     };
 

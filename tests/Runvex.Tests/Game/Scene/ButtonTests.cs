@@ -61,7 +61,7 @@ public class ButtonTests
         ["video close"] = new(WithVideoOffer, UiSlot.VideoWindow, ["close"], Hidden(UiSlot.VideoWindow)),
         ["video yes"] = new(WithVideoOffer, UiSlot.VideoWindow, ["yes"], Hidden(UiSlot.VideoWindow)),
 
-        ["menu stars for a break"] = new(OnMenu, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
+        ["menu stars for a break"] = new(OnMenuWithABreak, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
         ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
         ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
         ["board close"] = new(WithBoard, UiSlot.Leaderboard, ["close"], Hidden(UiSlot.Leaderboard)),
@@ -113,6 +113,15 @@ public class ButtonTests
     // ---- the screens ----
 
     private static void OnMenu(GameRig rig) => Assert.Equal("menu", rig.Gc.curLocation);
+
+    /// <summary>On the menu once the sponsor has a break ready: the star offer takes presses only then.</summary>
+    private static void OnMenuWithABreak(GameRig rig)
+    {
+        OnMenu(rig);
+        rig.SettleProviders();
+        rig.Host.Step();
+        Assert.True(rig.Ui.Menu.VideoForStars.Interactable);
+    }
 
     private static void InRun(GameRig rig)
     {
@@ -222,7 +231,7 @@ public class ButtonTests
     {
         rig.SettleProviders();
         Assert.False(rig.Shown(UiSlot.NameWindow));
-        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        var package = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
         Assert.Equal(NewName, package.PlayerName);
         Assert.True(rig.Shown(UiSlot.Leaderboard));
     }
@@ -232,7 +241,7 @@ public class ButtonTests
     /// <summary>The services answer from their worker and the main thread's next drain: wait for both, then look.</summary>
     private static Action<GameRig> ShownAfterTheServices(int slot) => rig =>
     {
-        var package = (LocalGameServices)rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package!;
+        var package = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
         for (int i = 0; i < 3; i++)
         {
             Assert.True(package.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));

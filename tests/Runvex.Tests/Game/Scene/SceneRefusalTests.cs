@@ -23,10 +23,10 @@ public class SceneRefusalTests
     /// <summary>The bad files by name: each writes its file into the folder and gives the path to load.</summary>
     private static readonly Dictionary<string, Func<string, string>> Files = new()
     {
-        ["duplicate key"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": 90, \"gameTimeSec\": 30,")),
+        ["duplicate key"] = d => Write(d, Swap("\"gameTimeSec\": 100,", "\"gameTimeSec\": 90, \"gameTimeSec\": 30,")),
         ["duplicate section"] = d => Write(d, BuiltIn.TrimEnd().TrimEnd('}') + ", \"fon\": { \"trapSlots\": [[1, 1]] } }"),
-        ["null value"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": null,")),
-        ["null in a pair"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [300, 335]", "\"EnemySpeedMinMax\": [null, 335]")),
+        ["null value"] = d => Write(d, Swap("\"gameTimeSec\": 100,", "\"gameTimeSec\": null,")),
+        ["null in a pair"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [400, 440]", "\"EnemySpeedMinMax\": [null, 440]")),
         ["null level"] = d => Write(d, Edit(r => Gc(r)["levelsProps"]![2] = null)),
         ["null points entry"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![0] = null)),
         ["null text entry"] = d => Write(d, Edit(r => Gc(r)["gameSomeTexts"]![0] = null)),
@@ -45,10 +45,10 @@ public class SceneRefusalTests
         ["speed beyond reason"] = d => Write(d, Edit(r => Pc(r)["persTypesProps"]!["persParams"]![0]!["persBaseSpeed"] = 1e30)),
         ["scale beyond a float"] = d => Write(d, Swap("\"persScale\": 1.3", "\"persScale\": 1e39")),
         ["distance beyond reason"] = d => Write(d, Edit(r => Gc(r)["distanceToHide"] = 1e38)),
-        ["pursuer speed beyond reason"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [300, 335]", "\"EnemySpeedMinMax\": [300, 3e9]")),
+        ["pursuer speed beyond reason"] = d => Write(d, Swap("\"EnemySpeedMinMax\": [400, 440]", "\"EnemySpeedMinMax\": [400, 3e9]")),
         ["bonus group every frame"] = d => Write(d, Edit(r => Gc(r)["bonusCreateTimer"] = 0.001)),
         ["points that overflow"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![3]!["point"] = int.MaxValue)),
-        ["number beyond a whole number"] = d => Write(d, Swap("\"gameTimeSec\": 90,", "\"gameTimeSec\": 99999999999,")),
+        ["number beyond a whole number"] = d => Write(d, Swap("\"gameTimeSec\": 100,", "\"gameTimeSec\": 99999999999,")),
         ["slots that make start-up quadratic"] = d => Write(d, Edit(r =>
         {
             var slots = new JsonArray();

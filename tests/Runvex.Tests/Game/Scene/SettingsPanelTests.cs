@@ -97,6 +97,52 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_server_row_asks_for_an_address_asks_again_with_the_reason_and_an_empty_one_means_none()
+    {
+        var rig = new GameRig();
+        rig.Gc.OpenSettings();
+        rig.Host.Step();
+        var panel = rig.Gc.settingsPanel!;
+        var window = panel.serverWindow!;
+        Assert.Equal("None", panel.values[7]!.Value);
+        rig.Host.Click(ButtonTests.Child(Panel(rig), "server"));
+        Assert.True(panel.ServerAsking);
+        rig.Host.Type("http://runvex.example.org");
+        rig.Host.Step();
+        rig.Host.Click(window.ok!.GameObject);
+        // Refused with the reason, and what was typed is there to mend.
+        Assert.True(panel.ServerAsking);
+        Assert.Contains("https", window.prompt!.Value, StringComparison.Ordinal);
+        Assert.Equal("http://runvex.example.org", window.Name);
+        for (int i = 0; i < "http://".Length; i++) rig.Host.PressKey(Key.Backspace);
+        Assert.Equal("http://runvex.example.org".Length - 7, window.Name.Length);
+        rig.Host.Step();
+        rig.Host.Click(window.cancel!.GameObject);
+        Assert.False(panel.ServerAsking);
+        Assert.Null(rig.World.Settings.Current.LeaderboardServer);
+
+        rig.Host.Click(ButtonTests.Child(Panel(rig), "server"));
+        rig.Host.Type("https://runvex.example.org/");
+        rig.Host.Step();
+        rig.Host.Click(window.ok!.GameObject);
+        Assert.False(panel.ServerAsking);
+        Assert.Equal("https://runvex.example.org", rig.World.Settings.Current.LeaderboardServer);
+        Assert.Equal("runvex.exampl…", panel.values[7]!.Value);
+
+        // The back key declines the window first and leaves the panel up; an empty address is none.
+        rig.Host.Click(ButtonTests.Child(Panel(rig), "server"));
+        Tap(rig, Key.Escape);
+        Assert.False(panel.ServerAsking);
+        Assert.True(panel.IsOpen);
+        rig.Host.Click(ButtonTests.Child(Panel(rig), "server"));
+        for (int i = 0; i < 40; i++) rig.Host.PressKey(Key.Backspace);
+        rig.Host.Step();
+        rig.Host.Click(window.ok!.GameObject);
+        Assert.Null(rig.World.Settings.Current.LeaderboardServer);
+        Assert.Equal("None", panel.values[7]!.Value);
+    }
+
+    [Fact]
     public void The_close_button_closes_the_panel()
     {
         var rig = new GameRig();

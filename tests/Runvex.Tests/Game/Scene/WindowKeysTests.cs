@@ -23,7 +23,7 @@ public class WindowKeysTests
         rig.Host.Step();
     }
 
-    private static LocalGameServices Profile(GameRig rig) => (LocalGameServices)rig.Gc.GetComponent<ServicesHelper>()!.package!;
+    private static LocalGameServices Profile(GameRig rig) => LocalGameServices.Of(rig.Gc.GetComponent<ServicesHelper>()!.package)!;
 
     /// <summary>The name window over <paramref name="screen"/>, as the leaderboard's name button opens it, its field emptied.</summary>
     private static GameRig NameWindowOver(string screen)

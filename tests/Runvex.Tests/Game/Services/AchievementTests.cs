@@ -364,7 +364,7 @@ public class AchievementTests
     /// <summary>What the scores database keeps, read on its worker.</summary>
     internal static IReadOnlyList<AchievementRow> Kept(GameRig rig)
     {
-        var db = ((LocalGameServices)rig.Gc.GetComponent<ServicesHelper>()!.package!).Database;
+        var db = LocalGameServices.Of(rig.Gc.GetComponent<ServicesHelper>()!.package)!.Database;
         IReadOnlyList<AchievementRow>? rows = null;
         string error = "";
         db.LoadAchievements((r, e) => (rows, error) = (r, e));

@@ -20,7 +20,7 @@ public sealed class RealProvidersTests : IDisposable
     });
 
     private static SponsorBreak Break(GameRig rig) => (SponsorBreak)rig.Gc.GetComponent<AdsHelper>()!.sdk!;
-    private static LocalGameServices Profile(GameRig rig) => (LocalGameServices)rig.Gc.GetComponent<ServicesHelper>()!.package!;
+    private static LocalGameServices Profile(GameRig rig) => LocalGameServices.Of(rig.Gc.GetComponent<ServicesHelper>()!.package)!;
 
     /// <summary>Lets the providers' workers finish and the main thread drain what they handed over, a few times over.</summary>
     private static void Settle(GameRig rig)

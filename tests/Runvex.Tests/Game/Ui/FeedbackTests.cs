@@ -50,6 +50,41 @@ public class FeedbackTests
         Assert.Equal("+" + gc.addPointsProp[enemy.enemyType].point, Fb(rig).popupPoints[0].Value);
     }
 
+    /// <summary>
+    /// The pursuer that reaches the craft still scores, and its points may raise the level, but
+    /// the crash that ends the run shows no "+N" and no level banner; a craft that cannot die
+    /// shows both as for any crash.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_crash_that_ends_the_run_celebrates_nothing_but_still_scores(bool craftDies)
+    {
+        var rig = RunRig.Started();
+        var gc = rig.Gc;
+        gc.persCanDie = craftDies;
+        gc.levelsProps[0].enemyMax = 1;
+        gc.Pursuers.curCreateEnemyTimer = 0;
+        rig.Frames(2);
+        var enemy = gc.Pursuers.Active[0].GetComponent<EnemyControll>()!;
+        int award = gc.addPointsProp[enemy.enemyType].point;
+        // Just short of level 2: the killer's points reach it.
+        gc.AddPoints(gc.levelsProps[1].pointsToStart - award, true);
+        // Within the hit distance, not on the very point it homes on.
+        enemy.Transform.Position = rig.Pers.persPic!.Transform.Position + new Vector2(20, 0);
+        enemy.enemyBaseSpeed = 0;
+        rig.Frames(1);
+
+        Assert.True(enemy.death);
+        Assert.Equal(1, gc.Run.curLevel);
+        Assert.Equal(gc.levelsProps[1].pointsToStart + gc.addPointsProp[RunState.LevelPointsIndex].point, gc.Run.curPoints);
+        Assert.Equal(craftDies ? GameControll.Before : GameControll.Game, gc.curLocation);
+        Assert.Equal(craftDies ? 0 : 1, Fb(rig).PopupsShown);
+        Assert.Equal(!craftDies, Fb(rig).BannerShown);
+        if (craftDies) Assert.Same(enemy, gc.PursuerPass.Killer);
+        else Assert.Null(gc.PursuerPass.Killer);
+    }
+
     [Fact]
     public void A_new_level_shows_its_banner_and_the_banner_leaves()
     {
@@ -154,16 +189,18 @@ public class FeedbackTests
         rig.World.Settings.Current.ScreenShake = shake;
         var cam = rig.World.MainCamera!;
         var still = cam.Transform.Position;
+        // The view is centred on the point that leads the craft; the shake moves it from there.
+        Vector2 Unshaken() => (cam.ViewPoint ?? cam.Transform).Position;
         rig.Gc.BeforeEndGame();
         rig.Frames(3);
         Assert.Equal(shake, Fb(rig).Shaking);
-        Assert.Equal(shake, cam.ViewCentre != still);
+        Assert.Equal(shake, cam.ViewCentre != Unshaken());
         // Only the view moves: the camera's object is where the pursuers and the field find the craft.
         Assert.Equal(still, cam.Transform.Position);
         Assert.True(Fb(rig).flash!.GameObject.ActiveSelf);
         rig.Frames(60);
         Assert.False(Fb(rig).Shaking);
-        Assert.Equal(still, cam.ViewCentre);
+        Assert.Equal(Unshaken(), cam.ViewCentre);
     }
 
     [Fact]
