@@ -116,6 +116,48 @@ public sealed class AchievementProgressTests : IDisposable
         Assert.Equal(first[0].UnlockedAtUtc, second[0].UnlockedAtUtc);
     }
 
+    [Theory]
+    [InlineData("chain_5", 60.0, true, 3L, "")]        // the percentage comes back as whole steps
+    [InlineData("survive_180", 100.0, true, 180L, "")]
+    [InlineData("pursuers_100", 33.333333333333336, true, 33L, "")]
+    [InlineData("chain_50", 100.0, false, 0L, "no achievement 'chain_50'")]
+    [InlineData("chain_5", double.NaN, false, 0L, "no achievement 'chain_5'")]
+    public void The_local_provider_keeps_a_report_in_whole_steps_and_refuses_what_it_does_not_keep(string id, double percent, bool kept, long steps, string error)
+    {
+        var rig = new GameRig();
+        rig.SettleProviders();
+        var local = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
+        (bool, string)? result = null;
+        local.ReportProgress(id, percent, (ok, e) => result = (ok, e));
+        Assert.True(local.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal((kept, error), result);
+        Assert.Equal(kept ? [(id, steps)] : [], Kept(rig).Select(r => (r.Id, r.Steps)));
+    }
+
+    [Fact]
+    public void A_report_while_signed_out_fails_and_is_only_logged_and_the_run_reports_through_the_adapters_lines()
+    {
+        var run = PursuitIn(_folder);
+        Pair(run, 0);
+        var services = run.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!;
+        run.Rig.EndWith(30);
+        run.Rig.SettleProviders();
+        var lines = run.Rig.Host.LogLines.Lines;
+        Assert.Contains(lines, l => l.EndsWith("[ServicesHelper] SendUpAchiev : id='pair_crash'; v=1; sv=1; sc=1", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("[ServicesHelper] SendAchiev: success='True'; error=''", StringComparison.Ordinal));
+
+        var local = LocalGameServices.Of(services.package)!;
+        local.SignOut((_, _) => { });
+        Assert.True(local.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
+        (bool, string)? result = null;
+        local.ReportProgress("chain_3", 100, (ok, e) => result = (ok, e));
+        Assert.True(local.Database.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal((false, "the player is not signed in"), result);
+        // The chain of two the run reported stays as it was.
+        Assert.Equal(("chain_3", 2L, false), Kept(run.Rig).Where(r => r.Id == "chain_3").Select(r => (r.Id, r.Steps, r.UnlockedAtUtc is not null)).Single());
+        Quit(run.Rig);
+    }
+
     [Fact]
     public void An_unlock_shows_a_banner_under_the_top_bar_that_covers_nothing_of_the_runs_display_and_the_next_follows_it()
     {
