@@ -20,9 +20,4 @@ public sealed class Achievement
     public string goal_eng = string.Empty;
     [JsonInclude, JsonRequired]
     public string goal_ru = string.Empty;
-
-    /// <summary>The name in language <paramref name="lang"/> (0 English, 1 Russian).</summary>
-    public string Name(int lang) => lang == 1 ? text_ru : text_eng;
-
-    public string Goal(int lang) => lang == 1 ? goal_ru : goal_eng;
 }

@@ -19,8 +19,6 @@ public sealed class AchievementCounter
 {
     /// <summary>Seconds within which a pursuer destroyed after another continues its chain.</summary>
     public const float ChainWindow = 1f;
-    /// <summary>Banners that may wait behind the one shown.</summary>
-    private const int BannerQueue = 8;
 
     private readonly GameControll _gc;
     private readonly Achievement[] _list;

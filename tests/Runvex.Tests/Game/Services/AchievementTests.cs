@@ -1,6 +1,7 @@
 using System.Numerics;
 using Runvex.Tests.Game.Core;
 using Runvex.Tests.Game.Enemies;
+using Runvex.Tests.Game.Scene;
 using Tovrenik.Ostrevant.Library.Common;
 
 namespace Runvex.Tests.Game.Services;
@@ -66,6 +67,13 @@ public class AchievementTests
         var ids = rig.Gc.Achievements.List.Select(a => a.id).ToHashSet();
         Assert.Equal(ids, Cases.Select(c => (string)c[0]).ToHashSet());
         Assert.Equal(20, ids.Count);
+        // Everything the game can count has its badge, painted whole in the atlas.
+        Assert.Equal(AchievementMeasures.Ids.ToHashSet(), Runvex.Game.Art.GameArt.BadgeIds.ToHashSet());
+        foreach (var id in AchievementMeasures.Ids)
+        {
+            Assert.True(SceneFiles.Art.TryBadge(id, out var medal, out var symbol), id);
+            Assert.True(medal.Region.Width > 0 && symbol.Region.Width > 0, id);
+        }
     }
 
     [Theory]
