@@ -194,7 +194,7 @@ public sealed class AchievementCounter
         }
     }
 
-    /// <summary>A measure that counts events: one achievement of it per event, counted up (as in a run for the best-of-run ones).</summary>
+    /// <summary>A measure that counts events, <paramref name="count"/> more: summed over every run for the one that adds up, else the most in one run.</summary>
     private void Add(AchievementMeasure m, long count)
     {
         if (!Counting) return;
