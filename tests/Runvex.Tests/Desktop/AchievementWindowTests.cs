@@ -41,6 +41,7 @@ public sealed class AchievementWindowTests : IDisposable
     [SkippableTheory]
     [InlineData("view", "en")]
     [InlineData("view", "ru")]
+    [InlineData("second page", "ru")]
     [InlineData("banner", "en")]
     [InlineData("banner", "ru")]
     public void The_view_and_the_banner_draw_in_the_window(string what, string language)
@@ -49,12 +50,13 @@ public sealed class AchievementWindowTests : IDisposable
         Skip.If(reason is not null, reason);
         string shot = Path.Combine(_folder, $"{what}-{language}.png");
         var log = new MemoryLogSink();
-        var script = what == "view"
+        var script = what != "banner"
             ? new Script(
                 (5, gc => gc.AskRunStart()),
                 (6, gc => gc.AddPoints(gc.levelsProps[5].pointsToStart, false)),
                 (8, gc => gc.PressToMainMenu(false)),
-                (20, gc => gc.ShowAchieve()))
+                (20, gc => gc.ShowAchieve()),
+                (50, gc => { if (what == "second page") gc.Ui.Board.achievementList!.NextPage(); }))
             : new Script(
                 (5, gc => gc.AskRunStart()),
                 (8, gc => gc.achievementBanner!.Show(Runvex.Tests.Game.Services.AchievementTests.Index(gc, "chain_8"))));
@@ -64,7 +66,7 @@ public sealed class AchievementWindowTests : IDisposable
             SettingsFolder = Path.Combine(_folder, "settings"),
             SystemLanguage = language,
             ScreenshotFile = shot,
-            ScreenshotFrame = what == "view" ? 60 : 22,
+            ScreenshotFrame = what == "banner" ? 22 : 60,
             WindowWidth = 450,
             WindowHeight = 800,
             ExtraLogSink = log,
