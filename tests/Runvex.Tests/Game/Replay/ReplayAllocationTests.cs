@@ -40,6 +40,9 @@ public class ReplayAllocationTests
         rig.EndWith(10);
         rig.Host.Step(5);
 
+        // What the providers' threads hand over (the profile's name, the kept achievements, the
+        // sponsor break's load) lands before the measured run, however slow the machine is.
+        rig.SettleProviders();
         // The run's own start makes its craft anew; what the recording adds to it is measured.
         rig.Gc.PressRestartGame();
         long before = GC.GetAllocatedBytesForCurrentThread();
