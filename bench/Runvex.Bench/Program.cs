@@ -40,6 +40,14 @@ public static class Program
             Environment.Exit(WindowBench.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
                 args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Length >= 4 ? args[3] : null));
         }
+        if (args.Length >= 1 && args[0] == "session")
+        {
+            // Whole bot sessions, every frame's allocations: session [SESSIONS] [RUNS] [SKILL]
+            Quick.SessionCase.Run(args.Length >= 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3,
+                args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20,
+                (args.Length >= 4 ? Runvex.Game.Bot.BotSkill.Named(args[3]) : null) ?? Runvex.Game.Bot.BotSkill.Novice);
+            return;
+        }
         if (args.Length >= 1 && args[0] == "server")
         {
             // The leaderboard server under load on loopback: server [SECONDS] [POSTERS] [READERS] [sqlite|postgres|both]

@@ -80,7 +80,7 @@ public static class MessageWindow
         var command = new DrawCommand
         {
             Kind = DrawKind.Text,
-            Text = line,
+            Text = line.AsMemory(),
             Position = new Vector2(24, bottom),
             Size = new Vector2(Width - 48, height),
             FontSize = size,

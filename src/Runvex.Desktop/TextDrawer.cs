@@ -15,13 +15,13 @@ public sealed unsafe class TextDrawer
 
     public void Draw(in DrawCommand command, int screenHeight)
     {
-        string text = command.Text!;
+        var text = command.Text.Span;
         _layout.Layout(text, command.Position, command.Size, command.FontSize, command.Anchor, _font, screenHeight);
         var tint = RaylibColors.From(command.Color);
         float spacing = command.FontSize * _font.SpacingPerPixel;
         foreach (ref readonly var line in _layout.Lines)
         {
-            int count = FillCodepoints(text.AsSpan(line.Start, line.Length));
+            int count = FillCodepoints(text.Slice(line.Start, line.Length));
             if (count == 0) continue;
             fixed (int* cps = _codepoints)
             {

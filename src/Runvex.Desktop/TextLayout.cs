@@ -34,7 +34,7 @@ public sealed class TextLayout
     public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, LineCount);
 
     /// <summary>Lays out <paramref name="text"/> in the box whose bottom-left corner is <paramref name="boxBottomLeft"/> (y up).</summary>
-    public void Layout(string text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, TextAnchor anchor, IGlyphMetrics metrics, int screenHeight)
+    public void Layout(ReadOnlySpan<char> text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, TextAnchor anchor, IGlyphMetrics metrics, int screenHeight)
     {
         LineCount = 0;
         float scale = fontSize / metrics.BaseSize;
@@ -78,9 +78,9 @@ public sealed class TextLayout
         return c;
     }
 
-    private void AddParagraph(string text, int start, int end, float scale, float spacing, float maxWidth, IGlyphMetrics metrics)
+    private void AddParagraph(ReadOnlySpan<char> text, int start, int end, float scale, float spacing, float maxWidth, IGlyphMetrics metrics)
     {
-        var span = text.AsSpan();
+        var span = text;
         int lineStart = start;
         float width = 0;          // width of [lineStart, i)
         int count = 0;            // characters in [lineStart, i)

@@ -50,6 +50,10 @@ public sealed record LaunchOptions
     public string? VerifyFile { get; init; }
     /// <summary>With --autoplay: keep every run's replay in this folder.</summary>
     public string? ReplaysFolder { get; init; }
+    /// <summary>Play the day's run: it starts at once (a bot presses Daily on the menu).</summary>
+    public bool Daily { get; init; }
+    /// <summary>With --daily: the day whose run is played instead of today's (UTC).</summary>
+    public DateOnly? Date { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -85,6 +89,9 @@ public static class CommandLine
           --runs N                with --autoplay: stop after N finished runs
           --report FILE           with --autoplay --headless: write one JSON record per finished run
           --replays DIR           with --autoplay: keep every run's replay in DIR (the report names them)
+          --daily                 play the day's run: the same field and spawns for every player
+                                  that day (the day is the UTC date)
+          --date YYYY-MM-DD       with --daily: the run of that day instead of today's
           --replay FILE           watch a replay in the window: Space/P pause, Right step,
                                   1-4 or +/- speed (0.5x to 4x), Esc leave
           --verify FILE           play a replay headless and print its result as one JSON line;
@@ -186,6 +193,14 @@ public static class CommandLine
                     if (Value() is not { Length: > 0 } replays) return Fail(out error, "--replays needs a folder");
                     options = options with { ReplaysFolder = replays };
                     break;
+                case "--daily":
+                    options = options with { Daily = true };
+                    break;
+                case "--date":
+                    if (Value() is not { Length: > 0 } dateText) return Fail(out error, "--date needs a day written YYYY-MM-DD, e.g. 2027-01-05");
+                    if (!DailySeed.TryParse(dateText, out var date, out var dateProblem)) return Fail(out error, $"--date: {dateProblem}, e.g. 2027-01-05");
+                    options = options with { Date = date };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -263,11 +278,13 @@ public static class CommandLine
             }
             if (inline is not null) return Fail(out error, $"{arg} takes no value, but '{arg}={inline}' gives one");
         }
-        if (options.VerifyFile is not null && (options.Headless || options.Autoplay is not null || options.ReplayFile is not null || options.Demo
+        if (options.VerifyFile is not null && (options.Headless || options.Daily || options.Autoplay is not null || options.ReplayFile is not null || options.Demo
             || options.ScreenshotFile is not null || options.ReplaysFolder is not null || options.ReportFile is not null || options.Frames is not null))
             return Fail(out error, "--verify checks a replay on its own; it goes with --config only");
         if (options.ReplayFile is not null && (options.Headless || options.Autoplay is not null || options.Demo || options.ReplaysFolder is not null))
             return Fail(out error, "--replay watches a replay in the window; check one headless with --verify");
+        if (options.Date is not null && !options.Daily) return Fail(out error, "--date needs --daily");
+        if (options.Daily && (options.ReplayFile is not null || options.Demo)) return Fail(out error, "--daily plays the day's run; it does not go with --replay or --demo");
         if (options.ReplaysFolder is not null && options.Autoplay is null) return Fail(out error, "--replays needs --autoplay");
         if (options.Runs is not null && options.Autoplay is null) return Fail(out error, "--runs needs --autoplay");
         if (options.ReportFile is not null && options.Autoplay is null) return Fail(out error, "--report needs --autoplay");

@@ -118,6 +118,7 @@ public static class Program
         });
         var bot = options.Autoplay is { } level ? AutoPlayer.Attach(host.World, BotSkill.Named(level)!, seed, options.Runs) : null;
         KeepEveryRun(host.World, options, seed);
+        AskDaily(host.World, options);
         host.Step(FrameBudget(options), options.Dt);
         host.World.Application.NotifyQuitting();
         var clock = host.World.Clock;
@@ -176,6 +177,15 @@ public static class Program
         replays.EveryRunSeed = seed;
     }
 
+    /// <summary>With --daily, the day's run starts once the menu is shown (asked before the game starts).</summary>
+    private static void AskDaily(Runvex.Engine.Scene.World world, LaunchOptions options)
+    {
+        if (!options.Daily) return;
+        var daily = DailyOptions.Of(world);
+        daily.AtOnce = true;
+        daily.Date = options.Date;
+    }
+
     /// <summary>Why <paramref name="folder"/> cannot take the replays (made when missing), or null.</summary>
     private static string? ProblemWithFolder(string folder)
     {
@@ -210,6 +220,17 @@ public static class Program
                 scene.Build(world);
                 AutoPlayer.Attach(world, skill, botSeed, options.Runs);
                 KeepEveryRun(world, options, botSeed);
+                AskDaily(world, options);
+            };
+        }
+        else
+        {
+            build = world =>
+            {
+                AskDaily(world, options);
+                // A window left alone on the menu shows a run; a bot's or a replay's does not.
+                AttractOptions.Of(world).Enabled = true;
+                scene.Build(world);
             };
         }
         return DesktopHost.Run(new DesktopOptions

@@ -16,9 +16,16 @@ public static class QuickBench
     public static void Run(string[] args)
     {
         bool topOnly = args.Length > 1 && args[1] == "top";
+        // "quick alive N": the alive case of N pursuers alone (for a profiler).
+        int aliveOnly = args.Length > 2 && args[1] == "alive" ? int.Parse(args[2], Inv) : 0;
         Console.WriteLine("Elapsed time of the frame's thread (update, draw list, total: µs a frame, median block); CPU: the frame's thread and the whole");
         Console.WriteLine("process, every thread, µs a frame.");
         Console.WriteLine("case          update µs  draw µs  total µs  spread  bytes/frame  allocating frames  frame CPU  process CPU  note");
+        if (aliveOnly > 0)
+        {
+            for (int k = 0; k < AliveScenes; k++) Print($"alive {aliveOnly}", RunCases.Alive(aliveOnly, blocks: 5, blockFrames: 30, out _), "one fresh scene");
+            return;
+        }
         // The desktop mixes the sound on the device's thread; headless, the step mixes it.
         var top = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: false);
         Print("top level", top, "sound mixed off the frame, as on the desktop; " + RunCases.InPlay);

@@ -23,8 +23,10 @@ namespace Runvex.Engine.Effects;
 /// before (a pooled explosion plays like a new one).
 /// Set <see cref="Sprite"/> (the atlas's white square for plain dots); without one nothing is drawn.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IWorldDrawable
+public sealed class ParticleSystem : Behaviour, IWorldDrawable, IDrawBudget
 {
+    int IDrawBudget.MaxCommands => _particles.Length;
+
     private struct Particle
     {
         public Vector2 Position;

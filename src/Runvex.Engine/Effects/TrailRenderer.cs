@@ -14,8 +14,11 @@ namespace Runvex.Engine.Effects;
 /// from the old one; going inactive or active does the same.
 /// Set <see cref="Sprite"/> (the atlas's white square); without one nothing is drawn.
 /// </summary>
-public sealed class TrailRenderer : Behaviour, IWorldDrawable
+public sealed class TrailRenderer : Behaviour, IWorldDrawable, IDrawBudget
 {
+    // A segment a point, and one to the object.
+    int IDrawBudget.MaxCommands => _points.Length + 1;
+
     private Vector2[] _points = new Vector2[64];
     private double[] _born = new double[64];
     private int _head;   // index of the newest point

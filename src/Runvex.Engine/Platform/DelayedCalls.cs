@@ -19,7 +19,8 @@ public sealed class DelayedCalls
     }
 
     private readonly Dictionary<(Behaviour, string), Action> _table = new();
-    private readonly List<Pending> _pending = new();
+    // Room for a few calls waiting at once from the start: the first one scheduled in a frame grows nothing.
+    private readonly List<Pending> _pending = new(16);
     private readonly GameTime _time;
     private readonly Log _log;
 

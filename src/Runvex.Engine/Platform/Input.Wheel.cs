@@ -6,7 +6,11 @@ public sealed partial class Input
     private float _wheelSinceFrame;
 
     /// <summary>Wheel notches turned since the last frame; positive away from the user.</summary>
-    public void AddWheel(float notches) => _wheelSinceFrame += notches;
+    public void AddWheel(float notches)
+    {
+        _wheelSinceFrame += notches;
+        if (notches != 0) _activity = true;
+    }
 
     /// <summary>The wheel's turn during the last frame, in notches; positive away from the user.</summary>
     public float WheelDelta { get; private set; }

@@ -53,6 +53,7 @@ public sealed partial class Input
         _held[k] = held;
         if (held)
         {
+            _activity = true;
             _pressedSinceFrame[k] = true;
             _pressesSinceFrame[k]++;
         }
@@ -73,6 +74,7 @@ public sealed partial class Input
     /// <summary>Pointer position in screen pixels, (0, 0) at the bottom left.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
+        if (held != _pointerHeld || position != PointerPosition) _activity = true;
         if (held && !_pointerHeld)
         {
             _pointerPressedSinceFrame = true;
@@ -94,6 +96,7 @@ public sealed partial class Input
     public void TypeChar(char c)
     {
         if (char.IsControl(c) || _typedSinceFrameCount == MaxTypedPerFrame) return;
+        _activity = true;
         _typedSinceFrame[_typedSinceFrameCount++] = c;
     }
 
@@ -109,7 +112,32 @@ public sealed partial class Input
     }
 
     /// <summary>A gamepad's left stick, each axis in [-1, 1], y up.</summary>
-    public void SetGamepadStick(Vector2 stick) => _gamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    public void SetGamepadStick(Vector2 stick)
+    {
+        _gamepadStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        // A stick at rest drifts a little; only one pushed is someone there.
+        if (_gamepadStick.LengthSquared() > StickActivity * StickActivity) _activity = true;
+    }
+
+    /// <summary>How far the stick must be pushed to count as someone at the game.</summary>
+    public const float StickActivity = 0.3f;
+
+    private bool _activity;
+
+    /// <summary>
+    /// Whether anyone used a device since this was last asked, muted or not: a key or button
+    /// went down, the pointer moved or pressed, text was typed, the wheel turned or the stick was
+    /// pushed. Asking takes it.
+    /// </summary>
+    public bool TakeActivity()
+    {
+        bool any = _activity;
+        _activity = false;
+        return any;
+    }
+
+    /// <summary>Every key that went down this step is taken, so that nothing else acts on it (a press that only woke the game).</summary>
+    public void ConsumeAllKeyDowns() => Array.Clear(_down);
 
     /// <summary>
     /// While set the game sees no device input: every key up, no press of the pointer, no typed

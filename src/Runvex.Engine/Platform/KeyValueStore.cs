@@ -98,6 +98,13 @@ public sealed class KeyValueStore
         _writer.Publish(_values);
     }
 
+    /// <summary>
+    /// Readies the writer for the keys the store holds now (call it once they are all set, at
+    /// load): its thread runs and its snapshots have room, so that no save made afterwards costs
+    /// the calling thread memory. A store in memory has nothing to ready.
+    /// </summary>
+    public void PrepareSaves() => _writer?.Prepare(_values.Count);
+
     /// <summary>Saves the writer thread has finished (written or failed), for tests and benchmarks.</summary>
     public long BackgroundSavesDone => _writer?.SavesDone ?? 0;
 

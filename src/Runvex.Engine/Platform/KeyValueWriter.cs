@@ -96,11 +96,7 @@ internal sealed class KeyValueWriter
     {
         var s = _front;
         int n = values.Count;
-        if (s.Keys.Length < n)
-        {
-            s.Keys = new string[n + 16];
-            s.Values = new int[n + 16];
-        }
+        Reserve(s, n);
         // In the dictionary's own order, a walk through its entries; the writer puts the keys in order.
         int i = 0;
         foreach (var (key, value) in values)
@@ -117,12 +113,40 @@ internal sealed class KeyValueWriter
             _fresh = true;
             if (_idle) Monitor.PulseAll(_gate);
         }
-        if (_thread is null)
+        StartThread();
+    }
+
+    /// <summary>
+    /// Starts the writer and makes every snapshot room for <paramref name="keys"/> now (at load),
+    /// so that the saves to come, the first ones included, allocate nothing on the calling thread.
+    /// </summary>
+    public void Prepare(int keys)
+    {
+        // Once everything handed over is written the writer waits under the gate and holds no
+        // snapshot of its own: all three can be sized.
+        Flush();
+        lock (_gate)
         {
-            _thread = new Thread(Run) { IsBackground = true, Name = "progress writer" };
-            _thread.Start();
-            lock (Started) Started.Add(this);
+            Reserve(_front, keys);
+            Reserve(_waiting, keys);
+            Reserve(_back, keys);
         }
+        StartThread();
+    }
+
+    private static void Reserve(Snapshot s, int keys)
+    {
+        if (s.Keys.Length >= keys) return;
+        s.Keys = new string[keys + 16];
+        s.Values = new int[keys + 16];
+    }
+
+    private void StartThread()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(Run) { IsBackground = true, Name = "progress writer" };
+        _thread.Start();
+        lock (Started) Started.Add(this);
     }
 
     /// <summary>Waits until every snapshot handed over is written (or has failed).</summary>

@@ -27,7 +27,8 @@ public struct DrawCommand
     public Vector2 Pivot;
     public float Rotation;
     public Color Color;
-    public string? Text;
+    /// <summary>A text command's characters: a label's string, or the digits a label keeps for a number.</summary>
+    public ReadOnlyMemory<char> Text;
     public float FontSize;
     public TextAnchor Anchor;
 }
@@ -49,6 +50,16 @@ public sealed class RenderList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Commands counted for a drawable that does not tell its most, and for each label pass.</summary>
+    internal const int UnknownBudget = 16;
+
+    /// <summary>Room for <paramref name="count"/> commands, so that a frame of that many grows nothing.</summary>
+    internal void Reserve(int count)
+    {
+        if (_commands.Length >= count) return;
+        Array.Resize(ref _commands, Math.Max(count, _commands.Length + _commands.Length / 4));
+    }
+
     /// <summary>A sprite command; one that misses the screen (when its size is known) is left out: culled, never drawn.</summary>
     public void AddSprite(PixelRect source, Vector2 position, Vector2 size, Vector2 pivot, float rotation, Color color)
     {
@@ -68,12 +79,15 @@ public sealed class RenderList
         c.Pivot = pivot;
         c.Rotation = rotation;
         c.Color = color;
-        c.Text = null;
+        c.Text = default;
     }
 
-    public void AddText(string text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, Color color, TextAnchor anchor)
+    public void AddText(string? text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, Color color, TextAnchor anchor) =>
+        AddText(text.AsMemory(), boxBottomLeft, boxSize, fontSize, color, anchor);
+
+    public void AddText(ReadOnlyMemory<char> text, Vector2 boxBottomLeft, Vector2 boxSize, float fontSize, Color color, TextAnchor anchor)
     {
-        if (string.IsNullOrEmpty(text) || color.A <= 0 || fontSize <= 0) return;
+        if (text.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         ref var c = ref Next();
         c.Kind = DrawKind.Text;
         c.Text = text;
@@ -162,6 +176,15 @@ public interface IWorldDrawable
 {
     int SortingOrder { get; }
     void Draw(RenderList list, in View view);
+}
+
+/// <summary>
+/// The most commands a drawable adds in one draw, which the world makes room for before a frame
+/// needs it (one without this counts as <see cref="RenderList.UnknownBudget"/>).
+/// </summary>
+internal interface IDrawBudget
+{
+    int MaxCommands { get; }
 }
 
 /// <summary>Something drawn on a UI canvas, in tree order, after the world.</summary>

@@ -3,8 +3,10 @@ using Runvex.Engine.Scene;
 namespace Runvex.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's world position, rotation and scale, as drawn between the last two steps.</summary>
-public sealed class SpriteRenderer : Component, IWorldDrawable
+public sealed class SpriteRenderer : Component, IWorldDrawable, IDrawBudget
 {
+    int IDrawBudget.MaxCommands => 1;
+
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
     /// <summary>Higher orders draw on top; equal orders draw in tree order.</summary>

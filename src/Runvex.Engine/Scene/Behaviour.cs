@@ -24,6 +24,10 @@ public abstract class Behaviour : Component
     /// <summary>The update pass during which it last began to run (0: outside any pass).</summary>
     internal long JoinedPass;
     internal bool QueuedToStart;
+    /// <summary>Whether the behaviour's type has an update of its own; one without is left out of the update pass once it has started.</summary>
+    internal readonly bool HasOwnUpdate;
+
+    protected Behaviour() => HasOwnUpdate = OwnUpdates.Of(this);
 
     [JsonIgnore]
     public bool Enabled
@@ -49,6 +53,22 @@ public abstract class Behaviour : Component
     protected virtual void OnDestroy() { }
 
     internal void RunUpdate() => Update();
+
+    /// <summary>Which behaviour types override <see cref="Update"/>, found once a type.</summary>
+    private static class OwnUpdates
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+
+        public static bool Of(Behaviour b)
+        {
+            var type = b.GetType();
+            if (Known.TryGetValue(type, out bool own)) return own;
+            // A delegate to a virtual method binds to the type's own override, if it has one.
+            own = ((Action)b.Update).Method.DeclaringType != typeof(Behaviour);
+            Known.TryAdd(type, own);
+            return own;
+        }
+    }
 
     internal void Activate() => Refresh();
 

@@ -21,7 +21,8 @@ internal sealed class DrawOrder
     private IWorldDrawable[] _lastItems = new IWorldDrawable[256];
     private int[] _lastOrders = new int[256];
     private int[] _drawIndex = new int[256];
-    private int[] _counts = new int[64];
+    // Every spread the counting sort takes, made once.
+    private readonly int[] _counts = new int[MaxCountedSpread + 1];
     private Entry[] _entries = new Entry[256];
     private int _count, _lastCount = -1;
 
@@ -30,14 +31,15 @@ internal sealed class DrawOrder
     /// <summary>How many times the order was worked out again (for tests and benchmarks).</summary>
     public long Sorts { get; private set; }
 
+    /// <summary>Starts a frame.</summary>
+    public void Begin() => _count = 0;
+
     /// <summary>
-    /// Starts a frame with room for <paramref name="capacity"/> drawables, grown at once to all
-    /// the world has ever had: objects are made (pools filled) before the frames that show them,
-    /// so a frame never grows the arrays on a new record of drawables in view.
+    /// Room for <paramref name="capacity"/> drawables, grown as they are made, to all the world
+    /// has ever had: a frame never grows the arrays on a new record of drawables in view.
     /// </summary>
-    public void Begin(int capacity)
+    public void Reserve(int capacity)
     {
-        _count = 0;
         if (_items.Length >= capacity) return;
         int size = _items.Length;
         while (size < capacity) size *= 2;
@@ -132,7 +134,6 @@ internal sealed class DrawOrder
     // Stable: equal orders keep the tree order they were gathered in.
     private void CountingSort(int min, int spread)
     {
-        if (_counts.Length < spread + 1) _counts = new int[Math.Max(spread + 1, _counts.Length * 2)];
         Array.Clear(_counts, 0, spread + 1);
         for (int i = 0; i < _count; i++) _counts[_orders[i] - min + 1]++;
         for (int o = 1; o <= spread; o++) _counts[o] += _counts[o - 1];

@@ -131,7 +131,11 @@ public sealed partial class GameObject
             WorldDrawables = drawables;
             World.CountWorldDrawable();
         }
-        if (component is Rendering.IUiDrawable uiDrawable) (UiDrawables ??= new List<Rendering.IUiDrawable>(1)).Add(uiDrawable);
+        if (component is Rendering.IUiDrawable uiDrawable)
+        {
+            (UiDrawables ??= new List<Rendering.IUiDrawable>(1)).Add(uiDrawable);
+            World.CountUiDrawable();
+        }
         if (component is UI.Canvas) HasCanvas = true;
         if (component is Rendering.DrawBounds bounds) DrawBounds ??= bounds;
         if (component is Behaviour b) World.Register(b);
@@ -176,6 +180,36 @@ public sealed partial class GameObject
     /// <summary>A canvas is on this object: its subtree is drawn by the UI pass, not through the camera.</summary>
     internal bool HasCanvas { get; private set; }
     public Component GetComponentAt(int index) => _components[index];
+
+    /// <summary>Adds the most commands the drawables of this tree can draw at once, in the world and on canvases.</summary>
+    internal void AddDrawBudget(ref int world, ref int ui)
+    {
+        if (WorldDrawables is { } drawables)
+        {
+            foreach (var d in drawables) world += d is Rendering.IDrawBudget b ? b.MaxCommands : Rendering.RenderList.UnknownBudget;
+        }
+        if (UiDrawables is { } uiDrawables)
+        {
+            foreach (var d in uiDrawables) ui += d is Rendering.IDrawBudget b ? b.MaxCommands : Rendering.RenderList.UnknownBudget;
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].AddDrawBudget(ref world, ref ui);
+    }
+
+    /// <summary>The behaviour of this tree added first among those added before <paramref name="sequence"/>, or null.</summary>
+    internal Behaviour? EarliestBehaviourBefore(long sequence)
+    {
+        Behaviour? earliest = null;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour b && b.Sequence < sequence && (earliest is null || b.Sequence < earliest.Sequence)) earliest = b;
+        }
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var below = _children[i].EarliestBehaviourBefore(sequence);
+            if (below is not null && (earliest is null || below.Sequence < earliest.Sequence)) earliest = below;
+        }
+        return earliest;
+    }
 
     /// <summary>Removes the object and everything below it from the scene at once.</summary>
     public void Destroy()

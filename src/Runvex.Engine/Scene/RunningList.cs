@@ -31,6 +31,13 @@ internal sealed class RunningList
     /// <summary>Running behaviours (holes not counted).</summary>
     public int RunningCount => _count - _holes;
 
+    /// <summary>Room for <paramref name="behaviours"/> entries: as many as the world has, so that a screen shown for the first time grows nothing.</summary>
+    public void Reserve(int behaviours)
+    {
+        if (_entries.Length >= behaviours) return;
+        Array.Resize(ref _entries, Math.Max(behaviours, _entries.Length * 2));
+    }
+
     public void Add(Behaviour b)
     {
         b.JoinedPass = _pass;

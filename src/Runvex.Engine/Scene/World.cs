@@ -73,7 +73,10 @@ public sealed class World
     // The world's commands of the frame in tree order, before the draw order copies them into the list.
     private readonly RenderList _worldCommands = new();
     private long _nextSequence;
+    private int _runningCount;
+    private int _registered;
     private int _worldDrawablesMade;
+    private bool _drawBudgetStale = true;
     private bool _canvasesDirty;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
     private int _hostWidth, _hostHeight;
@@ -241,24 +244,40 @@ public sealed class World
     internal void Register(Behaviour b)
     {
         b.Sequence = _nextSequence++;
+        // Every behaviour may run, and start, in one frame: the lists have room for all of them
+        // from the time they are made.
+        _registered++;
+        _running.Reserve(_registered);
+        if (_toStart.Capacity < _registered) _toStart.Capacity = Math.Max(_registered, _toStart.Capacity * 2);
         if (b is Canvas c) _canvases.Add(c);
-        if (b is IGuiBehaviour) _guiBehaviours.Add(b);
+        if (b is IGuiBehaviour)
+        {
+            _guiBehaviours.Add(b);
+            _drawBudgetStale = true;
+        }
         b.Activate();
     }
 
+    /// <summary>Behaviours ever added to the world: an object made adds its own (for tests that check nothing is made).</summary>
+    internal int BehavioursMade => _registered;
+
     /// <summary>Behaviours running now (active in the hierarchy and enabled).</summary>
-    public int RunningBehaviourCount => _running.RunningCount;
+    public int RunningBehaviourCount => _runningCount;
 
     /// <summary>Called by a behaviour as it starts or stops running: it joins or leaves the frame's passes.</summary>
     internal void RunningChanged(Behaviour b, bool running)
     {
         if (!running)
         {
+            _runningCount--;
             _running.Remove(b);
             if (b.Destroyed && b is Canvas) _canvasesDirty = true;
             return;
         }
-        _running.Add(b);
+        _runningCount++;
+        // A behaviour with no update of its own is visited only until it has started (pooled
+        // pursuers, signs and sound sources: most of what runs), so the pass never reads it.
+        if (b.HasOwnUpdate || !b.Started) _running.Add(b);
         if (!b.Started && !b.QueuedToStart)
         {
             b.QueuedToStart = true;
@@ -266,8 +285,51 @@ public sealed class World
         }
     }
 
-    /// <summary>A component drawn through the camera was attached: the draw order makes room for it before the next frame.</summary>
-    internal void CountWorldDrawable() => _worldDrawablesMade++;
+    /// <summary>
+    /// Gives every behaviour of <paramref name="root"/>'s tree a new place at the end of the
+    /// update order, as if the tree were made now: a pooled object's first use then runs as a
+    /// copy made at that moment would (not in a pass already under way, and after everything made
+    /// before it). The pools made at load use it, so a run plays as when they grew on demand.
+    /// </summary>
+    public void Resequence(GameObject root)
+    {
+        // Every behaviour of the tree has a place below this one; each new place is above it.
+        long made = _nextSequence;
+        // In the order they were added, which a copy made now would keep: a tree has a few, so
+        // the earliest left is looked for again each time rather than sorted into a list.
+        while (root.EarliestBehaviourBefore(made) is { } b)
+        {
+            bool listed = b.IsActiveAndEnabled;
+            if (listed) _running.Remove(b);
+            b.Sequence = _nextSequence++;
+            if (listed && (b.HasOwnUpdate || !b.Started)) _running.Add(b);
+        }
+    }
+
+    /// <summary>A component drawn through the camera was attached: the draw order makes room for it at once.</summary>
+    internal void CountWorldDrawable()
+    {
+        _worldDrawablesMade++;
+        _drawOrder.Reserve(_worldDrawablesMade);
+        _drawBudgetStale = true;
+    }
+
+    /// <summary>A component drawn on a canvas was attached: the next draw makes room for its commands first.</summary>
+    internal void CountUiDrawable() => _drawBudgetStale = true;
+
+    /// <summary>
+    /// Makes the frame's lists as large as every drawable of the scene, shown or not, could fill at
+    /// once: the pools are made at load, so the frames that show them never grow a list.
+    /// </summary>
+    private void ReserveDrawBudget()
+    {
+        _drawBudgetStale = false;
+        int world = 0, ui = 0;
+        foreach (var root in RootSpan) root.AddDrawBudget(ref world, ref ui);
+        ui += _guiBehaviours.Count * RenderList.UnknownBudget;
+        _worldCommands.Reserve(world);
+        RenderList.Reserve(world + ui);
+    }
 
     internal void RegisterCamera(Camera camera)
     {
@@ -319,7 +381,8 @@ public sealed class World
         for (var b = _running.Next(); b is not null; b = _running.Next())
         {
             if (!b.Started) b.RunStart();
-            b.RunUpdate();
+            if (b.HasOwnUpdate) b.RunUpdate();
+            else if (b.Started) _running.Remove(b);
         }
         _running.EndPass();
         Routines.ResumeAll();
@@ -333,6 +396,9 @@ public sealed class World
         StepEnded?.Invoke();
         // The one layout of the frame, after everything that may show, hide or move a screen.
         LayoutCanvases();
+        // What this step made (a scene's load, its pools) gets its room in the draw lists here,
+        // so that the frame's draw, the first one included, grows nothing.
+        if (_drawBudgetStale) ReserveDrawBudget();
     }
 
     /// <summary>Places the anchored rectangles of every shown canvas; drawing then only reads them.</summary>
@@ -390,6 +456,7 @@ public sealed class World
     public RenderList Draw()
     {
         Motion.BeginDraw(Clock.Alpha);
+        if (_drawBudgetStale) ReserveDrawBudget();
         var list = RenderList;
         list.Clear();
         list.ScreenWidth = ScreenWidth;
@@ -404,7 +471,7 @@ public sealed class World
             drawn.Clear();
             drawn.ScreenWidth = ScreenWidth;
             drawn.ScreenHeight = ScreenHeight;
-            order.Begin(_worldDrawablesMade);
+            order.Begin();
             foreach (var root in RootSpan) if (DrawnInWorld(root)) CollectWorld(root, order, drawn, view);
             DrawStageClock?.Mark(DrawStage.Gathered);
             order.Finish();

@@ -12,8 +12,10 @@ namespace Runvex.Engine.UI;
 /// whole screen. The world lays the shown rectangles out once a frame, at the end of its step
 /// (and before the pointer pass after a change of screen size); drawing only reads them. Canvases registered later are drawn later and so lie on top for the pointer too.
 /// </summary>
-public class Canvas : Behaviour, IUiDrawable
+public class Canvas : Behaviour, IUiDrawable, IDrawBudget
 {
+    int IDrawBudget.MaxCommands => 0;
+
     private float _scaleFactor = 1f;
 
     /// <summary>Screen pixels per canvas unit. Computed at each layout when <see cref="ReferenceResolution"/> is set.</summary>

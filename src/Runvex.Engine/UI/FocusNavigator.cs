@@ -23,9 +23,10 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>How many covered buttons wait for their window to go; an older one is forgotten.</summary>
     private const int RememberedLimit = 8;
 
-    private readonly List<Button> _buttons = new();
+    // Room for every button of a screen and its windows, so that a screen shown for the first time grows nothing.
+    private readonly List<Button> _buttons = new(64);
     // Per button of _buttons, the row it reads in.
-    private readonly List<int> _rows = new();
+    private readonly List<int> _rows = new(64);
     // The buttons that had the focus when a window covered them, the latest last.
     private readonly List<Button> _covered = new(RememberedLimit);
     private Button? _focused;
@@ -71,7 +72,7 @@ public sealed class FocusNavigator : Behaviour
         Collect(canvas.GameObject);
         SortReadingOrder();
         NumberRows();
-        if (_focused is not null && !_buttons.Contains(_focused)) LoseFocus(_focused);
+        if (_focused is not null && !Holds(_buttons, _focused)) LoseFocus(_focused);
         var input = World.Input;
         // A mouse user does not need the ring; the next key brings it back.
         if (input.PointerPressed) _ringShown = false;
@@ -98,10 +99,22 @@ public sealed class FocusNavigator : Behaviour
         PlaceRing();
     }
 
+    /// <summary>Whether <paramref name="button"/> is in the list, by reference (the list's own search makes its comparer the first time).</summary>
+    private static bool Holds(List<Button> list, Button button) => IndexIn(list, button) >= 0;
+
+    private static int IndexIn(List<Button> list, Button? button)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], button)) return i;
+        }
+        return -1;
+    }
+
     /// <summary>Moves the focus to <paramref name="button"/> when it can take it.</summary>
     public void Focus(Button button)
     {
-        if (_buttons.Contains(button)) _focused = button;
+        if (Holds(_buttons, button)) _focused = button;
     }
 
     /// <summary>
@@ -112,7 +125,8 @@ public sealed class FocusNavigator : Behaviour
     {
         _focused = null;
         if (!Covered(lost)) return;
-        _covered.Remove(lost);
+        int at = IndexIn(_covered, lost);
+        if (at >= 0) _covered.RemoveAt(at);
         if (_covered.Count == RememberedLimit) _covered.RemoveAt(0);
         _covered.Add(lost);
     }
@@ -131,7 +145,7 @@ public sealed class FocusNavigator : Behaviour
         for (int i = _covered.Count - 1; i >= 0; i--)
         {
             var b = _covered[i];
-            if (_buttons.Contains(b))
+            if (Holds(_buttons, b))
             {
                 _covered.RemoveRange(i, _covered.Count - i);
                 return b;
@@ -241,7 +255,7 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>The button nearest across in the next row that way, wrapping from the last row to the first and back.</summary>
     private Button InRow(Button from, int step)
     {
-        int index = _buttons.IndexOf(from);
+        int index = IndexIn(_buttons, from);
         int rowCount = _rows[^1] + 1;
         int row = (_rows[index] + step + rowCount) % rowCount;
         float x = RectOf(from).Center.X;
@@ -263,7 +277,7 @@ public sealed class FocusNavigator : Behaviour
 
     private Button Step(Button from, int step)
     {
-        int index = _buttons.IndexOf(from);
+        int index = IndexIn(_buttons, from);
         return _buttons[(index + step + _buttons.Count) % _buttons.Count];
     }
 

@@ -17,8 +17,11 @@ public enum FillMethod : byte
 /// A picture filling its object's rectangle, turned with the object. A fill amount below 1 draws
 /// only that share of the rectangle and of the picture, from the left or from the bottom.
 /// </summary>
-public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget
+public sealed class Image : Behaviour, IUiDrawable, IRaycastTarget, IDrawBudget
 {
+    // Nine pieces when sliced.
+    int IDrawBudget.MaxCommands => 9;
+
     // Every atlas packs its white square first, at its padding; see SpriteAtlas.
     internal static readonly PixelRect WhiteRegion = SpriteAtlas.SolidRegion;
 

@@ -9,7 +9,7 @@ namespace Runvex.Game.Bot;
 /// A bot that plays the game through the player's own input: the gamepad stick to steer, Space
 /// for thorns, Escape for back, and pointer presses and releases (a frame apart) at the centres
 /// of the screen buttons. It never calls the game's handlers and never moves the craft. It
-/// presses Play on the menu, plays the run (see <see cref="BotSkill"/> for how well), pauses
+/// presses Play on the menu (Daily, when the day's run was asked for), plays the run (see <see cref="BotSkill"/> for how well), pauses
 /// and resumes now and then, closes the rating prompt, restarts from the end screen and every
 /// fifth run goes back to the menu instead. After <see cref="RunLimit"/> finished runs it goes
 /// to the menu and presses Escape there, which quits the game. Decisions are deterministic for a
@@ -30,6 +30,7 @@ public sealed class AutoPlayer : IInputScript
     private readonly World _world;
     private readonly BotSkill _skill;
     private readonly RandomSource _random;
+    private readonly ulong _seed;
     private readonly SnapshotRing _ring = new();
     /// <summary>What the bot acts on: the field from the ring, its own craft from now.</summary>
     private readonly FieldSnapshot _view = new();
@@ -54,7 +55,8 @@ public sealed class AutoPlayer : IInputScript
     {
         _world = world;
         _skill = skill;
-        _random = new RandomSource(seed ^ 0x9E3779B97F4A7C15UL);
+        _seed = seed ^ 0x9E3779B97F4A7C15UL;
+        _random = new RandomSource(_seed);
         _chooser = new HeadingChooser(skill, _random);
         RunLimit = runLimit;
         Recorder = new RunRecorder(seed, runLimit ?? 16);
@@ -114,7 +116,7 @@ public sealed class AutoPlayer : IInputScript
         {
             case Screen.Menu:
                 if (Done) { if (Due(BackWait)) Tap(input, Key.Escape); }
-                else if (Due(MenuWait)) Click(input, ui.Menu.Play);
+                else if (Due(MenuWait)) Click(input, gc.Daily.AskedAtLaunch ? ui.Menu.Daily : ui.Menu.Play);
                 break;
             case Screen.Pause:
                 if (Due(PauseWait)) Click(input, ui.Pause.Resume);
@@ -145,6 +147,14 @@ public sealed class AutoPlayer : IInputScript
             _wanderSeconds = 0;
             bool pauses = !_skill.Passive && (Recorder.Finished + 1) % PauseEveryRuns == 2;
             _pauseAt = pauses ? _random.Range(4f, 12f) : -1f;
+            // Every try of the day's run is played alike (and without a pause, whose screens draw
+            // the bot's waits), so that its tries show the day's field and spawns alike.
+            if (Controller is { Daily.Active: true } daily)
+            {
+                _random.Reseed(_seed ^ daily.Daily.SeedForTry());
+                _thornSeconds = 0;
+                _pauseAt = -1;
+            }
         }
     }
 

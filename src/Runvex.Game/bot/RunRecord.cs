@@ -33,6 +33,14 @@ public readonly record struct RunRecord(
     [JsonPropertyName("replay"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Replay { get; init; }
 
+    /// <summary>The day of a daily run (YYYY-MM-DD), whose field and spawns were that day's; left out for other runs.</summary>
+    [JsonPropertyName("daily"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Daily { get; init; }
+
+    /// <summary>A daily run's first minute of pursuers: when each came, in game seconds from the run's start; left out for other runs.</summary>
+    [JsonPropertyName("spawns"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double[]? Spawns { get; init; }
+
     /// <summary>Which replay of the game's is this run's (1 the first kept), or 0 when it was not kept.</summary>
     [JsonIgnore]
     public int ReplayNumber { get; init; }

@@ -20,9 +20,18 @@ public sealed class RunRecorder
     private double _startTime;
     private double _seconds;
     private string _ending = RunEnding.Caught;
+    // When the run's pursuers came in its first minute, in game seconds from its start, for a daily run's record.
+    private readonly double[] _spawnTimes = new double[SpawnsKept];
+    private int _spawnCount, _spawnedBefore;
+
+    /// <summary>The most spawn times a daily run's record lists.</summary>
+    public const int SpawnsKept = 128;
+    /// <summary>How long from a run's start its spawns are listed.</summary>
+    public const double SpawnSeconds = 60;
     private double? _killerSeen, _killerOnScreen;
     /// <summary>Game time since which each pursuer has been in sight without a break, and on screen; NaN while it is not.</summary>
-    private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(64);
+    // By reference, so that the first look-up makes no comparer; room for every pursuer a run's pools hold.
+    private readonly Dictionary<EnemyControll, (double Seen, double OnScreen)> _since = new(256, ReferenceEqualityComparer.Instance);
 
     public RunRecorder(ulong seed, int expectedRuns = 16)
     {
@@ -35,16 +44,30 @@ public sealed class RunRecorder
     /// <summary>True while a run is under way or ending (between "game" and "end").</summary>
     public bool InRun => _inRun;
 
+    /// <summary>The pursuers that came since the last look, at the time the bot sees them.</summary>
+    private void NoteSpawns(GameControll gc, double gameTime)
+    {
+        int spawned = gc.Pursuers.Spawned;
+        double at = Math.Round(gameTime - _startTime, 2);
+        for (; _spawnedBefore < spawned; _spawnedBefore++)
+        {
+            if (at <= SpawnSeconds && _spawnCount < SpawnsKept) _spawnTimes[_spawnCount++] = at;
+        }
+    }
+
     /// <summary>Reads the screen once a frame; <paramref name="gameTime"/> is the game's clock (scaled time).</summary>
     public void Observe(GameControll gc, double gameTime)
     {
         var loc = gc.Screens.Current;
         if (loc == Screen.Game && _inRun) NoteSight(gc, gameTime);
+        if (_inRun) NoteSpawns(gc, gameTime);
         if (loc == _last) return;
         if (loc == Screen.Game && _last != Screen.Pause)
         {
             _inRun = true;
             _startTime = gameTime;
+            _spawnCount = 0;
+            _spawnedBefore = gc.Pursuers.Spawned;
             _since.Clear();
             NoteSight(gc, gameTime);
         }
@@ -70,6 +93,8 @@ public sealed class RunRecorder
             {
                 StateHash = gc.Replays.LastResult.Hash,
                 ReplayNumber = gc.Replays.LastKept,
+                Daily = gc.Daily.Active ? gc.Daily.DateText : null,
+                Spawns = gc.Daily.Active ? _spawnTimes.AsSpan(0, _spawnCount).ToArray() : null,
             });
         }
         else if (loc is Screen.Menu or Screen.Shop or Screen.Help)
@@ -93,7 +118,8 @@ public sealed class RunRecorder
             bool seen = onScreen || (!e.death && e.sign is { ActiveInHierarchy: true });
             var since = _since.TryGetValue(e, out var known) ? known : (Seen: double.NaN, OnScreen: double.NaN);
             var now = (Since(seen, since.Seen, gameTime), Since(onScreen, since.OnScreen, gameTime));
-            if (!now.Equals(since)) _since[e] = now;
+            // Field by field (NaN equals NaN here): the tuple's own Equals makes the runtime's comparer the first time.
+            if (!now.Item1.Equals(since.Seen) || !now.Item2.Equals(since.OnScreen)) _since[e] = now;
         }
     }
 

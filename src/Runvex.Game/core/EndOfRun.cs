@@ -13,7 +13,8 @@ public sealed class EndOfRun
     /// <summary>How long the end panel takes to count all the points when frames are short enough.</summary>
     public const float CountingSeconds = 1.4f;
 
-    private static readonly Key[] EndSkipKeys = { Key.Space, Key.Enter, Key.PadA };
+    // Data of the program itself: reading it makes nothing, not even in the first frame that does.
+    private static ReadOnlySpan<Key> EndSkipKeys => [Key.Space, Key.Enter, Key.PadA];
 
     private readonly GameControll _gc;
 
@@ -80,15 +81,15 @@ public sealed class EndOfRun
         gc.persScr?.StopSounds();
         var gd = gc.Gd;
         gc.Ui.HeaderTitle.ShowEntry(TextId.EndTitle);
-        end.Points.Show(NumberText.Of(run.curPoints));
+        end.Points?.ShowNumber(run.curPoints);
         // After the save above: a new best reaches the store with the next save.
         gc.feedback?.OnEndScreen(run.curPoints > gd.maxPoints, credit);
         if (run.curPoints > gd.maxPoints) gd.maxPoints = run.curPoints;
         savePoints = run.curPoints;
         saveLevel = run.curLevel;
         saveCollectedMoney = Saturating.FloorToInt(run.curMoney);
-        end.Best.Show(NumberText.Of(gd.maxPoints));
-        end.Stars.Show(NumberText.Of(saveCollectedMoney));
+        end.Best?.ShowNumber(gd.maxPoints);
+        end.Stars?.ShowNumber(saveCollectedMoney);
         end.PointsCaption.ShowEntry(TextId.PointsCaption);
         end.BestCaption.ShowEntry(TextId.BestCaption);
         end.StarsCaption.ShowEntry(TextId.StarsCaption);
@@ -98,6 +99,7 @@ public sealed class EndOfRun
         gc.SendRecordData();
         gc.Achievements.Report();
         gc.Replays.EndScreenOpened();
+        gc.Daily.EndScreenOpened();
         gc.ShowReplayButtons();
     }
 
@@ -161,7 +163,7 @@ public sealed class EndOfRun
     private void ShowCounting()
     {
         var run = _gc.Run;
-        _gc.Ui.End.Points.Show(NumberText.Of(run.curPoints));
-        _gc.Ui.End.Stars.Show(NumberText.Of(Saturating.FloorToInt(run.curMoney)));
+        _gc.Ui.End.Points?.ShowNumber(run.curPoints);
+        _gc.Ui.End.Stars?.ShowNumber(Saturating.FloorToInt(run.curMoney));
     }
 }

@@ -6,7 +6,7 @@ public sealed partial class GameControll
     {
         var gd = Gd;
         gd.money = Saturating.Add(gd.money, num);
-        Ui.Money.Show(NumberText.Of(gd.money));
+        Ui.Money?.ShowNumber(gd.money);
         if (inGame)
         {
             Run.curMoney += num;

@@ -46,11 +46,12 @@ public sealed partial class GameControll
         Replays.RunLeft();
         // What a run left half-way earned is kept too.
         Achievements.Report();
+        Daily.Leave();
         EnterScreen(Screen.Menu);
         ReloadGame();
         Ui.Menu.Title.Show(namePics[Gd.curLang]);
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
-        Ui.Menu.BestScore.Show(NumberText.Of(Gd.maxPoints));
+        Ui.Menu.BestScore?.ShowNumber(Gd.maxPoints);
         ShowReplayButtons();
         ShowAchievementsButton();
         World.Time.TimeScale = 1;
@@ -119,7 +120,8 @@ public sealed partial class GameControll
     {
         if (persScr?.pers is { } old)
         {
-            old.Destroy();
+            // Hidden until a run of its type shows it again.
+            old.SetActive(false);
             persScr.pers = null;
         }
         CreatePers();
@@ -143,8 +145,8 @@ public sealed partial class GameControll
         Ui.Hud.ReloadBar.FillAmount = 0;
         if (persScr is not null)
         {
-            persScr.curWeaponNum = Gd.thorns;
-            Ui.Hud.Charges.Show(NumberText.Of(Gd.thorns));
+            persScr.curWeaponNum = RunCharges;
+            Ui.Hud.Charges?.ShowNumber(RunCharges);
         }
     }
 

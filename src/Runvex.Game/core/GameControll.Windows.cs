@@ -30,6 +30,11 @@ public sealed partial class GameControll
         }
     }
 
+    /// <summary>Whether any window is open over the screen (the menu is then not left alone).</summary>
+    internal bool AnyWindowOverScreen =>
+        Ui.QuitConfirm.IsOpen || SettingsOpen || Ui.Board.GameObject.ActiveSelf || Ui.NameWindow.Asking || Ui.Break.Showing
+        || Ui.Video.Root.ActiveSelf || Ui.Rate.Root.ActiveSelf || Ui.Shop.NoMoney.ActiveSelf;
+
     /// <summary>The windows from the top down, as they are drawn; the first one shown takes the key.</summary>
     private bool TopWindowTakesBackKey()
     {

@@ -139,15 +139,20 @@ public sealed partial class GameControll : Behaviour
         if (persScr is not null) persScr.replays = Replays;
         persScr?.ChangeBlockPics(true);
         distanceToHit *= 0.5f * ((persScr?.persScale ?? 1f) + enemyScale);
+        SizePools();
+        MakeVideoLines();
         CreatePers();
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
         LoadAchievements();
+        // Every progress key is in the store now: the saves a run makes cost its frames nothing.
+        World.Store.PrepareSaves();
         audioScr?.ChangeVolume();
         ChangeMoney(0, false);
         CreateShopData();
         PressToMainMenu(true);
         WatchAsked();
+        DailyAsked();
     }
 
     /// <summary>
@@ -168,6 +173,7 @@ public sealed partial class GameControll : Behaviour
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
         CreateAchievements();
+        Daily = new DailyRun(this);
         StartReplays();
     }
 

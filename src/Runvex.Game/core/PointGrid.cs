@@ -50,6 +50,21 @@ internal sealed class PointGrid
         }
     }
 
+    /// <summary>Room for <paramref name="points"/> points, so that a grid of that many grows nothing.</summary>
+    public void Reserve(int points)
+    {
+        int size = 64;
+        while (size < 2 * points) size <<= 1;
+        if (_heads.Length < size)
+        {
+            _heads = new int[size];
+            _headStamp = new int[size];
+            _stamp = 0;
+        }
+        while (_ids.Length < points) Grow();
+        if (_unplaced.Length < points) Array.Resize(ref _unplaced, points);
+    }
+
     /// <summary>Whether the distance can be used for a grid at all.</summary>
     public static bool Usable(float distance) => distance > 0 && float.IsFinite(distance);
 

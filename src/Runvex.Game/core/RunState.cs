@@ -133,7 +133,7 @@ public sealed class RunState
     }
 
     /// <summary>The run's stars on their label.</summary>
-    public void ShowStars() => _gc.Ui.Hud.Stars.Show(NumberText.Of(Saturating.FloorToInt(curMoney)));
+    public void ShowStars() => _gc.Ui.Hud.Stars?.ShowNumber(Saturating.FloorToInt(curMoney));
 
     private void ShowClock() => _gc.Ui.Hud.Clock.Show(_clockText.Of(gameTime));
 }

@@ -10,7 +10,8 @@ using Runvex.Engine.Scene;
 public sealed class TrapContacts
 {
     /// <summary>Index into the points table for a harmless trap, by trap type; types beyond it give nothing.</summary>
-    private static readonly int[] TrapPointIndex = { 5, 4, 3, 6 };
+    // Data of the program itself: reading it makes nothing, not even in the first frame that does.
+    private static ReadOnlySpan<int> TrapPointIndex => [5, 4, 3, 6];
 
     private readonly GameControll _gc;
 

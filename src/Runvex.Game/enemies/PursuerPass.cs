@@ -36,6 +36,27 @@ public sealed class PursuerPass
 
     public PursuerPass(GameControll gc) => _gc = gc;
 
+    /// <summary>Room for the most pursuers and thorns a run can have in play, so that no pass grows an array.</summary>
+    public void Reserve(int pursuers, int thorns)
+    {
+        if (_passScr.Length < pursuers)
+        {
+            Array.Resize(ref _passScr, pursuers);
+            Array.Resize(ref _passPic, pursuers);
+        }
+        if (_thornAt.Length < thorns)
+        {
+            _thornAt = new WeaponScr[thorns];
+            _thornPos = new Vector2[thorns];
+            _thornUsed = new bool[thorns];
+        }
+        // A picture's neighbours within the grid's nine cells: at most every other pursuer, or every thorn.
+        int near = Math.Max(pursuers, thorns);
+        if (_near.Length < near) _near = new int[near];
+        _pursuerGrid.Reserve(pursuers);
+        _thornGrid.Reserve(thorns);
+    }
+
     /// <summary>The pursuer that reached the craft and ended the run, or null while none has.</summary>
     public EnemyControll? Killer { get; private set; }
 

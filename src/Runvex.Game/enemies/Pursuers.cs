@@ -21,7 +21,9 @@ public sealed class Pursuers
         for (int t = 0; t < _pools.Length; t++)
         {
             var template = t < gc.enemyPrefabs.Length ? gc.enemyPrefabs[t] : null;
-            _pools[t] = new Pool<EnemyControll>(gc.World, template, gc.gameCont, ReleaseSign, _active);
+            // Every pursuer takes the pursuer scale once, as it is made; a reused one keeps it.
+            _pools[t] = new Pool<EnemyControll>(gc.World, template, gc.gameCont, ReleaseSign, _active,
+                e => e.Transform.LocalScale = new Vector2(gc.enemyScale, gc.enemyScale));
         }
     }
 
@@ -35,11 +37,26 @@ public sealed class Pursuers
     /// <summary>The pursuers in play, live and dead, in the order they came.</summary>
     public IReadOnlyList<EnemyControll> Active => _active;
 
-    /// <summary>The free pursuers of <paramref name="type"/>, the next to come first.</summary>
+    /// <summary>The pursuers of <paramref name="type"/> that came back from play, the next to come first (those made ahead come after them).</summary>
     public IReadOnlyList<EnemyControll> Free(int type) => _pools[type].Free;
 
     /// <summary>The pool of <paramref name="type"/>, for a test that puts one in play by hand.</summary>
     internal Pool<EnemyControll> PoolOf(int type) => _pools[type];
+
+    /// <summary>
+    /// Makes, hidden, as many pursuers of every type as the level table lets be in play at once
+    /// (the roll that picks a type may pick the first one on any level, so every type gets the
+    /// whole of the most), with room for all of them in the list in play.
+    /// </summary>
+    public void SizePools(int mostInPlay)
+    {
+        foreach (var pool in _pools)
+        {
+            // Room for all of them to come back at once too (a new run returns every one in play).
+            if (pool.CanMake) pool.SizeFor(mostInPlay);
+        }
+        if (_active.Capacity < mostInPlay) _active.Capacity = mostInPlay;
+    }
 
     /// <summary>A new run: no pursuer in play, the first one after its own delay.</summary>
     public void Reset()
@@ -71,18 +88,20 @@ public sealed class Pursuers
         else timerEnemyCreate = curCreateEnemyTimer;
     }
 
+    /// <summary>Pursuers brought into play since the game started (the bot's report reads when each came).</summary>
+    public int Spawned { get; private set; }
+
     /// <summary>One new pursuer of a type drawn by the current level's chances.</summary>
     public void Create()
     {
+        Spawned++;
         var gc = _gc;
         var rnd = gc.World.Random;
         int type = EnemyTypeFor(gc.levelsProps[gc.Run.curLevel].enemyChances, rnd.Range(0, 99));
 
-        // Oldest first, and hidden until ReloadEnemy has placed it; a new pursuer takes the
-        // pursuer scale, a reused one keeps the scale it was made with.
-        var scr = _pools[type].Take(out bool fresh, activate: false);
+        // Oldest first, and hidden until ReloadEnemy has placed it.
+        var scr = _pools[type].Take(activate: false);
         enemy = scr.GameObject;
-        if (fresh) enemy.Transform.LocalScale = new Vector2(gc.enemyScale, gc.enemyScale);
         scr.enemyType = type;
 
         // Straight above the craft at 0 degrees, growing clockwise.

@@ -218,6 +218,28 @@ public sealed class Bonuses
     public void ReturnAll() => _pool.ReturnAll();
 
     /// <summary>
+    /// The most bonuses in play at once: a group comes every <c>bonusCreateTimer</c> seconds with
+    /// up to <c>bonusStartNumMax</c> bonuses, each lies for <c>bonusLiveTime</c>, and a group more
+    /// covers the pops still playing.
+    /// </summary>
+    public int MostInPlay
+    {
+        get
+        {
+            var gc = _gc;
+            if (gc.bonusStartNumMax <= 0) return 0;
+            float groups = gc.bonusCreateTimer > 0 ? MathF.Floor(gc.bonusLiveTime / gc.bonusCreateTimer) + 2 : 2;
+            return (int)Math.Min(10_000, groups * gc.bonusStartNumMax);
+        }
+    }
+
+    /// <summary>Makes, hidden, the most bonuses a run can have in play.</summary>
+    public void SizePool()
+    {
+        if (_pool.CanMake) _pool.SizeFor(MostInPlay);
+    }
+
+    /// <summary>
     /// A bonus leaving play: a pop still playing (the field cleared under it) is stopped, so that
     /// the bonus comes out of the pool whole, and its sign is let go.
     /// </summary>

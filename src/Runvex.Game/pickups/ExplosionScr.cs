@@ -48,6 +48,20 @@ public sealed class ExplosionScr : Behaviour
         }
     }
 
+    /// <summary>Seconds the longer look lasts from its start until its last particle is gone.</summary>
+    public float LongestLife
+    {
+        get
+        {
+            float life = 0;
+            foreach (var look in _looks)
+            {
+                foreach (var layer in look) life = MathF.Max(life, layer.Duration + layer.LifetimeMax);
+            }
+            return life;
+        }
+    }
+
     /// <summary>No layer of the current look emits or has a particle left.</summary>
     public bool IsStopped
     {

@@ -49,4 +49,18 @@ public sealed class Explosions
     }
 
     public void ReturnAll() => _pool.ReturnAll();
+
+    /// <summary>
+    /// Makes, hidden, as many explosions as can be alive at once: every pursuer in play and every
+    /// one that can come while an explosion lasts may die (each death is one explosion), and the
+    /// craft's own.
+    /// </summary>
+    public void SizePool(int mostPursuers, float shortestSpawnSeconds)
+    {
+        if (!_pool.CanMake) return;
+        _pool.SizeFor(1);
+        float life = _pool.MadeAhead.Count > 0 ? _pool.MadeAhead[0].LongestLife : 0;
+        int arrivals = (int)MathF.Ceiling(life / MathF.Max(0.05f, shortestSpawnSeconds)) + 1;
+        _pool.SizeFor(mostPursuers + arrivals + 1);
+    }
 }

@@ -29,6 +29,22 @@ public sealed class SignSpread
     /// <summary>The number of signs that found room since <see cref="Begin"/>.</summary>
     public int Count => _count;
 
+    /// <summary>Room for <paramref name="signs"/> signs on a field as large as the screen, so that a frame that shows that many grows nothing.</summary>
+    public void Reserve(int signs, float screenWidth, float screenHeight, float spacing)
+    {
+        if (_tips.Length < signs)
+        {
+            Array.Resize(ref _tips, signs);
+            Array.Resize(ref _next, signs);
+        }
+        _bucket = spacing * BucketWiden;
+        if (!(_bucket > 0 && float.IsFinite(_bucket))) return;
+        int cells = Span(screenWidth) * Span(screenHeight);
+        if (_first.Length >= cells) return;
+        _first = new int[cells];
+        _last = new int[cells];
+    }
+
     /// <summary>Forgets the signs of the last frame; <paramref name="area"/> is this frame's field.</summary>
     public void Begin(in SignLayout.Area area)
     {

@@ -287,6 +287,16 @@ public sealed class Signs
 
     public void ReturnAll() => _pool.ReturnAll();
 
+    /// <summary>Makes, hidden, a sign for everything that can be pointed at at once, with room for those let go in the frame before the sign pass returns them.</summary>
+    public void SizePool(int mostTargets)
+    {
+        if (!_pool.CanMake) return;
+        _pool.SizeFor(mostTargets);
+        // The spread's buckets for a field as large as the screen, and room for every sign.
+        var gd = _gc.Gd;
+        _spread.Reserve(mostTargets, gd.sW, gd.sH, SignArea(gd.sW, gd.sH).Spacing);
+    }
+
     /// <summary>A sign leaving play while its owner still holds it (the field cleared): both links go.</summary>
     private static void Unlink(SignScr scr)
     {

@@ -37,6 +37,9 @@ public sealed class Thorns
     /// <summary>The thorns in play, in the order they were dropped.</summary>
     public IReadOnlyList<WeaponScr> Active => _pool.Active;
     public IReadOnlyList<WeaponScr> Free => _pool.Free;
+
+    /// <summary>How many thorns wait to be dropped: those that came back and those made ahead.</summary>
+    public int Waiting => _pool.Waiting;
     /// <summary>The pool itself, for a test that puts one in play by hand.</summary>
     internal Pool<WeaponScr> Pool => _pool;
 
@@ -48,8 +51,8 @@ public sealed class Thorns
         curWeaponReloadTime = gc.weaponReloadTime;
         gc.Ui.Hud.ReloadBar.FillAmount = 0;
         // The button is only enabled with a charge in stock, so nothing is checked here.
-        gc.Gd.thorns -= 1;
-        if (gc.persScr is not null) gc.persScr.curWeaponNum = gc.Gd.thorns;
+        gc.RunCharges -= 1;
+        if (gc.persScr is not null) gc.persScr.curWeaponNum = gc.RunCharges;
         ShowCharges();
         SetButton(false);
         curWeaponCreatedNum = 0;
@@ -62,9 +65,8 @@ public sealed class Thorns
     /// <summary>One charge more, from the weapon bonus.</summary>
     public void AddCharge()
     {
-        var gd = _gc.Gd;
-        gd.thorns = Saturating.Add(gd.thorns, 1);
-        _gc.persScr!.curWeaponNum = gd.thorns;
+        _gc.RunCharges = Saturating.Add(_gc.RunCharges, 1);
+        _gc.persScr!.curWeaponNum = _gc.RunCharges;
         ShowCharges();
     }
 
@@ -89,7 +91,7 @@ public sealed class Thorns
     /// <summary>The charge label of the weapon button shows the craft's count.</summary>
     public void ShowCharges()
     {
-        if (_gc.persScr is { } ps) _gc.Ui.Hud.Charges.Show(NumberText.Of((int)ps.curWeaponNum));
+        if (_gc.persScr is { } ps) _gc.Ui.Hud.Charges?.ShowNumber((int)ps.curWeaponNum);
     }
 
     /// <summary>
@@ -140,7 +142,7 @@ public sealed class Thorns
     /// <summary>Once a frame: one thorn more in the pool while it holds fewer than its top-up.</summary>
     public void TopUp()
     {
-        if (_pool.Free.Count >= WeaponPoolTarget || !_pool.CanMake) return;
+        if (_pool.Waiting >= WeaponPoolTarget || !_pool.CanMake) return;
         _pool.AddFree();
     }
 
@@ -176,6 +178,12 @@ public sealed class Thorns
         _pool.ReturnAll();
         if (!_pool.CanMake || !runStarts) return;
         _pool.Prefill(WeaponPoolTarget + MaxThornsInPlay);
+    }
+
+    /// <summary>Makes, hidden, the thorns a run can have in play beside the top-up.</summary>
+    public void SizePool()
+    {
+        if (_pool.CanMake) _pool.SizeFor(WeaponPoolTarget + MaxThornsInPlay);
     }
 
     /// <summary>A new run's button: disabled, its bar empty.</summary>

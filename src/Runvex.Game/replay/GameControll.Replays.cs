@@ -27,6 +27,7 @@ public sealed partial class GameControll
         var options = ReplayOptions.Of(World);
         // A world that only watches keeps nothing.
         if (options.Watch is not null) return;
+        Replays.MakeRecorder();
         if (options.EveryRunFolder is { } folder) ReplayStore = ReplayStore.ForEveryRun(folder, options.EveryRunSeed, World.Log);
         else if (World.DataFolder is { } data) ReplayStore = ReplayStore.ForDataFolder(data, World.Log, CanWatch);
         Replays.Sink = ReplayStore;
@@ -55,6 +56,57 @@ public sealed partial class GameControll
     public void WatchBestRun()
     {
         if (ReplayStore is { HasBest: true } store && store.TryBest(out var header, out var steps, out int length)) Watch.Begin(header, steps, length, quitAfter: false);
+    }
+
+    /// <summary>
+    /// The replay kept in the data folder (the best run, or the last) that is the run of a row of
+    /// the local leaderboard: an ordinary run of the same points, level and craft; null when none is.
+    /// </summary>
+    internal (ReplayHeader Header, byte[] Steps, int Length)? KeptReplayOf(ScoreRow row)
+    {
+        if (ReplayStore is not { } store) return null;
+        if (store.TryBest(out var best, out var steps, out int length) && IsRunOf(best, row)) return (best, steps, length);
+        if (store.TryLast(out var last, out steps, out length) && IsRunOf(last, row)) return (last, steps, length);
+        return null;
+    }
+
+    private static bool IsRunOf(in ReplayHeader replay, ScoreRow row) =>
+        replay.Daily is null && replay.Claimed.Points == row.Points && replay.Claimed.Level == row.Level + 1 && replay.Craft == row.Craft;
+
+    /// <summary>A local leaderboard row's watch button.</summary>
+    internal void WatchKeptReplay(ScoreRow row)
+    {
+        if (KeptReplayOf(row) is { } kept) Watch.Begin(kept.Header, kept.Steps, kept.Length, quitAfter: false);
+    }
+
+    /// <summary>
+    /// An online leaderboard row's watch button: the run's replay is fetched from the server and
+    /// watched when it comes, if the player is still where they asked and this game can play it.
+    /// </summary>
+    internal void WatchOnlineRun(string runId)
+    {
+        if (GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package is not OnlineGameServices online) return;
+        var screen = Screens.Current;
+        online.LoadReplay(runId, file =>
+        {
+            if (Screens.Current != screen || Watch.Watching || Ui.Board.Showing) return;
+            if (file is null)
+            {
+                World.Log.Warning($"Replays: the online run {runId} could not be watched: the server did not give its replay.");
+                return;
+            }
+            if (!ReplayFile.TryRead(file, out var header, out var steps, out var problem))
+            {
+                World.Log.Warning($"Replays: the online run {runId} could not be watched: {problem}.");
+                return;
+            }
+            if (!CanWatch(header))
+            {
+                World.Log.Info($"Replays: the online run {runId} was recorded by another build or with other scene values; it is not played.");
+                return;
+            }
+            Watch.Begin(header, steps, steps.Length, quitAfter: false);
+        });
     }
 
     /// <summary>The watch buttons of the menu and the end screen, shown while there is something to watch.</summary>
@@ -92,6 +144,9 @@ public sealed partial class GameControll
         {
             case RunCommand.Start when screen == Screen.Menu:
                 PressStartGame();
+                return true;
+            case RunCommand.DailyStart when screen == Screen.Menu:
+                PressStartDaily();
                 return true;
             case RunCommand.Start when screen is Screen.End or Screen.Pause:
                 PressRestartGame();

@@ -36,14 +36,17 @@ public sealed class ReplayCheck
     /// <summary>0 when the replay plays to what it claims, 1 when it plays to something else, 2 when it cannot be played.</summary>
     public int ExitCode => Refusal is not null ? 2 : Differences.Count == 0 ? 0 : 1;
 
-    /// <summary>The result as one line of JSON: points, seconds, level, ending, stars and the state hash.</summary>
+    /// <summary>The result as one line of JSON: points, seconds, level, ending, stars and the state hash, and a daily run's day.</summary>
     public string Json()
     {
         var r = Result;
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"{{\"points\":{r.Points},\"seconds\":{r.Seconds.ToString("R", CultureInfo.InvariantCulture)},\"level\":{r.Level},");
         text.Append("\"ending\":").Append(JsonSerializer.Serialize(r.Ending ?? "", ReplayJson.Default.String));
-        text.Append(CultureInfo.InvariantCulture, $",\"stars\":{r.Stars},\"hash\":\"{r.HashText}\"}}");
+        text.Append(CultureInfo.InvariantCulture, $",\"stars\":{r.Stars},\"hash\":\"{r.HashText}\"");
+        // A daily run's day (its seed checked against it when the file was read).
+        if (Header.Daily is { } day) text.Append(",\"daily\":\"").Append(day).Append('"');
+        text.Append('}');
         return text.ToString();
     }
 

@@ -7,11 +7,11 @@ using Runvex.Game.Bot;
 /// <summary>
 /// One replay as a file: a header line a person can read, then the steps (<see cref="ReplaySteps"/>)
 /// compressed with Brotli. The header is ASCII, one space between its words, ending in a line feed:
-/// <code>rvxreplay 1 build=0.9.0 scene=1f0c… seed=… craft=0 thorns=3 continue=1 view=720x1280
+/// <code>rvxreplay 1 build=0.9.0 scene=1f0c… seed=… [daily=YYYY-MM-DD] craft=0 thorns=3 continue=1 view=720x1280
 /// clock=STEP/TIME/REAL/SCALE steps=6012 body=2210 sum=… points=300 seconds=33.2 level=5
 /// ending=caught stars=30 hash=…</code>
 /// (on one line): the format and its version, the build and the scene values' hash it was made
-/// with, what the run started from, how many steps it lasts, how long the steps are before
+/// with, what the run started from (a daily run's day after its seed, which must be that day's), how many steps it lasts, how long the steps are before
 /// compression and their checksum, and the result it claims. Reading refuses, with one line
 /// saying why, a file over <see cref="MaxBytes"/>, a header that is not exactly this, a body that
 /// does not decompress to its stated length or checksum, steps that do not read through to the
@@ -38,6 +38,9 @@ public static class ReplayFile
     private static readonly string[] Keys =
         ["build", "scene", "seed", "craft", "thorns", "continue", "view", "clock", "steps", "body", "sum", "points", "seconds", "level", "ending", "stars", "hash"];
 
+    /// <summary>A value only some replays give: the day of a daily run, after the seed.</summary>
+    private const string DailyKey = "daily";
+
     private static readonly string[] Endings = [RunEnding.Caught, RunEnding.Trap, RunEnding.Clock, ReplayResult.NotEnded];
 
     /// <summary>
@@ -53,6 +56,7 @@ public static class ReplayFile
         w.Key("build"); w.Text(header.Build);
         w.Key("scene"); w.Text(header.Scene);
         w.Key("seed"); w.ULong(header.Seed);
+        if (header.Daily is { } day) { w.Key("daily"); w.Text(day); }
         w.Key("craft"); w.Int(header.Craft);
         w.Key("thorns"); w.Int(header.Thorns);
         w.Key("continue"); w.Int(header.CanContinue ? 1 : 0);
@@ -151,7 +155,7 @@ public static class ReplayFile
             int eq = words[i].IndexOf('=');
             if (eq <= 0) return Fail(out problem, $"its header word '{Clip(words[i])}' is not a name=value pair");
             string key = words[i][..eq];
-            if (Array.IndexOf(Keys, key) < 0) return Fail(out problem, $"its header has an unknown value '{Clip(key)}'");
+            if (Array.IndexOf(Keys, key) < 0 && key != DailyKey) return Fail(out problem, $"its header has an unknown value '{Clip(key)}'");
             if (!values.TryAdd(key, words[i][(eq + 1)..])) return Fail(out problem, $"its header gives '{key}' twice");
         }
         foreach (var key in Keys)
@@ -177,11 +181,19 @@ public static class ReplayFile
             & v.Int("points", 0, int.MaxValue, out int points) & v.Double("seconds", 0, 1e9, out double seconds)
             & v.Int("level", 1, 10000, out int level) & v.Int("stars", 0, int.MaxValue, out int stars);
         if (!ok) return Fail(out problem, $"its header's {v.Bad ?? "view or clock"} is out of range or not a number");
+        string? daily = null;
+        if (values.TryGetValue(DailyKey, out var day))
+        {
+            // A checker must be able to trust the day: its seed is that day's, or it is no daily run.
+            if (!DailySeed.TryParse(day, out var date, out _)) return Fail(out problem, $"its header's daily '{Clip(day)}' is not a day written YYYY-MM-DD");
+            if (seed != DailySeed.Of(date)) return Fail(out problem, $"its header's seed is not the seed of the daily run of {day}");
+            daily = day;
+        }
         headerLength = end + 1;
         ulong hash = ulong.Parse(values["hash"], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
         sum = ulong.Parse(values["sum"], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
         header = new ReplayHeader(build, scene, seed, craft, thorns, canContinue == 1, vw, vh, new ClockState(step, time, real, (float)scale),
-            steps, new ReplayResult(points, seconds, level, ending, stars, hash));
+            steps, new ReplayResult(points, seconds, level, ending, stars, hash)) { Daily = daily };
         problem = "";
         return true;
     }

@@ -1,4 +1,5 @@
 using Runvex.Engine.Platform;
+using Runvex.Engine.Scene;
 using Runvex.Game.Art;
 using Runvex.Game.Art.Sound;
 
@@ -60,6 +61,29 @@ public sealed class ReplayGame
 
     internal GameArt Art { get; }
     internal SoundBank Sounds { get; }
+
+    /// <summary>
+    /// A started game of these values on its menu, in a world of its own (headless, silent, an
+    /// in-memory store and log, no services), holding a screen of <paramref name="width"/> × <paramref name="height"/>.
+    /// </summary>
+    internal World NewWorld(SceneFile scene, ulong seed, int width, int height)
+    {
+        var log = new Log();
+        var world = new World(new WorldServices
+        {
+            Log = log,
+            Store = KeyValueStore.InMemory(log),
+            Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        OfflineServices.Use(scene);
+        world.Atlas = Art.Atlas;
+        GameScene.Build(world, scene, Art, Sounds);
+        world.HoldScreenSize(width, height);
+        world.Step();
+        return world;
+    }
 
     /// <summary>The scene values for one world.</summary>
     internal bool TryLoadScene(out SceneFile? scene, out string error)

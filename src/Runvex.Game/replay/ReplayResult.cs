@@ -49,7 +49,7 @@ public readonly record struct ReplayResult(int Points, double Seconds, int Level
 /// A replay's header: the format, the build and scene it was recorded with, and what the run
 /// started from (the run's seed, the craft, the thorn charges in stock, whether the continue was
 /// still left, the screen's size, the world's clock just before the run's first step), how many
-/// steps it lasts, and the result it claims.
+/// steps it lasts, the result it claims, and for a daily run its day.
 /// </summary>
 public readonly record struct ReplayHeader(
     string Build,
@@ -62,4 +62,8 @@ public readonly record struct ReplayHeader(
     int ViewHeight,
     ClockState Clock,
     int Steps,
-    ReplayResult Claimed);
+    ReplayResult Claimed)
+{
+    /// <summary>The day of a daily run (YYYY-MM-DD), whose seed is that day's; null for any other run.</summary>
+    public string? Daily { get; init; }
+}

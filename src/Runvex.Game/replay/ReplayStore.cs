@@ -143,6 +143,15 @@ public sealed class ReplayStore : IReplaySink, IDisposable
         return length > 0;
     }
 
+    /// <summary>The last replay for watching, read in place as <see cref="TryBest"/> is; false when none is held.</summary>
+    public bool TryLast(out ReplayHeader header, out byte[] steps, out int length)
+    {
+        header = _last.Header;
+        steps = _last.Steps;
+        length = _last.Length;
+        return length > 0;
+    }
+
     /// <summary>Waits until every replay handed over has been written, at most <paramref name="limit"/>.</summary>
     public bool Flush(TimeSpan limit)
     {

@@ -26,7 +26,7 @@ public static class ReplayVerifier
     {
         if (Unplayable(header, game) is { } why) return ReplayCheck.Refused(why, header);
         if (!game.TryLoadScene(out var scene, out var error)) return ReplayCheck.Refused(error, header);
-        var world = NewWorld(header, scene!, game);
+        var world = game.NewWorld(scene!, header.Seed, header.ViewWidth, header.ViewHeight);
         watch?.Invoke(world);
         var gc = world.GetRoot(0).GetComponent<GameControll>()!;
         var replays = gc.Replays;
@@ -47,26 +47,6 @@ public static class ReplayVerifier
         if (header.Build != game.Build) return $"it was recorded by build {header.Build}, and this is build {game.Build}";
         if (header.Scene != game.SceneHash) return $"it was recorded with other scene values (scene {header.Scene}; this game's is {game.SceneHash})";
         return null;
-    }
-
-    /// <summary>A started game on its menu, with the replay's screen, ready to play it.</summary>
-    private static World NewWorld(in ReplayHeader header, SceneFile scene, ReplayGame game)
-    {
-        var log = new Log();
-        var world = new World(new WorldServices
-        {
-            Log = log,
-            Store = KeyValueStore.InMemory(log),
-            Seed = header.Seed,
-            ScreenWidth = header.ViewWidth,
-            ScreenHeight = header.ViewHeight,
-        });
-        OfflineServices.Use(scene);
-        world.Atlas = game.Art.Atlas;
-        GameScene.Build(world, scene, game.Art, game.Sounds);
-        world.HoldScreenSize(header.ViewWidth, header.ViewHeight);
-        world.Step();
-        return world;
     }
 
     /// <summary>Where a run stands whose steps ran out before its end screen.</summary>

@@ -48,7 +48,8 @@ internal sealed class ReplayWatch
     /// next step. <paramref name="quitAfter"/>: leaving it ends the game (a replay opened from the
     /// command line); otherwise it goes back to the menu.
     /// </summary>
-    public void Begin(in ReplayHeader header, byte[] steps, int length, bool quitAfter)
+    /// <param name="demo">the menu's own demonstration: no bar and no keys of its own (any key ends it, <see cref="AttractMode"/>)</param>
+    public void Begin(in ReplayHeader header, byte[] steps, int length, bool quitAfter, bool demo = false)
     {
         if (Watching) return;
         var gd = _gc.Gd;
@@ -58,6 +59,7 @@ internal sealed class ReplayWatch
             BeforeRate = _gc.Prompt.numPBeforeRate, CanContinue = _gc.Run.canContinueAfterVideo,
         };
         _quitAfter = quitAfter;
+        Demo = demo;
         Watching = true;
         _paused = _step = false;
         _rate = 1;
@@ -70,9 +72,12 @@ internal sealed class ReplayWatch
         _world.HoldScreenSize(header.ViewWidth, header.ViewHeight);
         // The run's first step passes the time it passed when it was recorded (none, after a pause).
         _world.Time.TimeScale = header.Clock.TimeScale;
-        _gc.Ui.ReplayBar.Open(header.Steps);
+        if (!demo) _gc.Ui.ReplayBar.Open(header.Steps);
         Pace();
     }
+
+    /// <summary>What is watched is the menu's demonstration.</summary>
+    public bool Demo { get; private set; }
 
     /// <summary>Stops watching: the progress is put back and the menu shown (or the game ends).</summary>
     public void Leave()
@@ -104,7 +109,7 @@ internal sealed class ReplayWatch
 
     private void OnFrame()
     {
-        if (!Watching) return;
+        if (!Watching || Demo) return;
         var input = _world.Input;
         if (input.TakeKeyPress(Key.Escape) | input.TakeKeyPress(Key.PadB))
         {
@@ -139,6 +144,7 @@ internal sealed class ReplayWatch
         if (_step && _paused) clock.StepOnce();
         _step = false;
         string state = reader.Damaged ? _damagedText : over ? _endedText : _paused ? _pausedText : _stateTexts[_rate];
+        if (Demo) return;
         _gc.Ui.ReplayBar.Show(reader.Played, reader.Steps, state);
     }
 }

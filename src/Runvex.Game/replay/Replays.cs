@@ -84,6 +84,9 @@ internal sealed class Replays : IReplayTarget
     public ReplayResult LastResult { get; private set; }
     public long LastEndStep { get; private set; }
 
+    /// <summary>The seed the last run started from (not one being watched).</summary>
+    public ulong RunSeed { get; private set; }
+
     /// <summary>Replays finished since the game started.</summary>
     public int Finished { get; private set; }
 
@@ -144,15 +147,22 @@ internal sealed class Replays : IReplayTarget
             random.Reseed(_played.Seed);
             return;
         }
-        ulong seed = ((ulong)random.NextUInt() << 32) | random.NextUInt();
+        // The day's run takes the day's seed; any other its own, drawn from the world's generator.
+        var daily = _gc.Daily;
+        ulong seed = daily.Active ? daily.SeedForTry() : ((ulong)random.NextUInt() << 32) | random.NextUInt();
         random.Reseed(seed);
+        RunSeed = seed;
+        if (daily.Active) daily.TryStarts();
         _recording = false;
         if (!PhaseNow(out var phase, out long step)) return;
         var gd = _gc.Gd;
         var clock = _world.StepStage == StepStage.Idle ? _world.Time.State : _stepClock;
         _viewWidth = _world.ScreenWidth;
         _viewHeight = _world.ScreenHeight;
-        _header = new ReplayHeader(Build, Scene, seed, gd.curPers, gd.thorns, _gc.Run.canContinueAfterVideo, _viewWidth, _viewHeight, clock, 0, default);
+        _header = new ReplayHeader(Build, Scene, seed, gd.curPers, _gc.RunCharges, _gc.Run.canContinueAfterVideo, _viewWidth, _viewHeight, clock, 0, default)
+        {
+            Daily = daily.Active ? daily.DateText : null,
+        };
         _writer ??= new StepWriter();
         _writer.Clear();
         _writer.Command(RunCommand.Start, phase);
@@ -161,6 +171,9 @@ internal sealed class Replays : IReplayTarget
         _ended = false;
         _recording = true;
     }
+
+    /// <summary>Makes the recording's buffer now, at load, so that the first run's start makes nothing.</summary>
+    public void MakeRecorder() => _writer ??= new StepWriter();
 
     /// <summary>The ended run goes on after the sponsor break: the clock of the part to come is read from its first step.</summary>
     public void RunContinues()

@@ -12,6 +12,11 @@ public enum RunCommand : byte
     Thorns = 4,
     /// <summary>The sponsor break was watched to its end: the ended run goes on.</summary>
     Continue = 5,
+    /// <summary>
+    /// The menu's Daily button: the day's run starts. Only asked for, never written: its replay
+    /// begins with <see cref="Start"/> and its header gives the day and the seed.
+    /// </summary>
+    DailyStart = 6,
 }
 
 /// <summary>Where in its step a command took effect: before the step's time advanced, or after it, before the step's updates.</summary>

@@ -103,8 +103,10 @@ public sealed partial class ScreenBuilder
         var title = Label(_world, slot, "title", "", Center, new Vector2(0, 500), new Vector2(580, 80), 52, Gold);
         var list = Box(_world, slot, "rows", Center, new Vector2(0, 20), new Vector2(580, rowHeight * LocalGameServices.LeaderboardRows));
         var rows = new BoardRow[LocalGameServices.LeaderboardRows];
+        Action<int>? watchRow = null;
         for (int i = 0; i < rows.Length; i++)
         {
+            int index = i;
             var row = Box(_world, list, "row_" + i, Top, new Vector2(0, -i * rowHeight), new Vector2(580, rowHeight - 2));
             var own = Picture(_world, row, "own", null, Center, Vector2.Zero, new Vector2(580, rowHeight - 2), new Color(1f, 0.84f, 0.35f, 0.18f));
             own.PreserveAspect = false;
@@ -116,10 +118,14 @@ public sealed partial class ScreenBuilder
                 Name = Label(_world, row, "name", "", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(270, rowHeight), 26, Ink, TextAnchor.MiddleLeft),
                 Points = Label(_world, row, "points", "", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(130, rowHeight), 26, Ink, TextAnchor.MiddleRight),
                 Level = Label(_world, row, "level", "", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(96, rowHeight), 24, Muted, TextAnchor.MiddleRight),
+                // In the margin left of the rank, so that the columns keep their room.
+                Watch = Round(row, "watch", "play", new Vector2(0, 0.5f), new Vector2(-14, 0), () => watchRow!(index), rowHeight - 4),
             };
+            rows[i].Watch.GameObject.SetActive(false);
         }
         var empty = Label(_world, slot, "empty", "", Center, new Vector2(0, 50), new Vector2(560, 80), 34, Muted);
         var board = slot.AddComponent(new LeaderboardScreen { gc = _gc, nameWindow = nameWindow, title = title, rows = rows, empty = empty });
+        watchRow = board.WatchRow;
         // The tabs between the title and the rows, shown while a server is set.
         Action[] tabPresses = [board.ShowLocalTab, board.ShowAllTimeTab, board.ShowTodayTab];
         board.tabs = new Button[tabPresses.Length];

@@ -67,11 +67,13 @@ public sealed partial class ScreenBuilder
         slots[UiSlot.ShopFooter] = ShopFooter();
         var services = BuildServiceScreens(slots);
         var replays = BuildReplayButtons(slots);
+        var daily = BuildDailyParts(slots);
         foreach (var s in slots) s?.SetActive(false);
         var gears = BuildSettings(slots);
         var quit = BuildQuitConfirm();
         var focus = BuildFocus(play, resume, end.Restart);
         var replayBar = BuildReplayBar();
+        var attract = BuildAttract();
 
         return new GameScreens
         {
@@ -84,6 +86,7 @@ public sealed partial class ScreenBuilder
                 VideoForStars = services.MenuVideo, Leaderboard = services.MenuBoard, Achievements = services.MenuAchievements,
                 Social = social, Settings = gears.Menu, Sound = sound,
                 WatchBest = replays.WatchBest, WatchBestCaption = replays.WatchBestCaption,
+                Daily = daily.Daily,
             },
             Hud = new HudScreen
             {
@@ -91,7 +94,7 @@ public sealed partial class ScreenBuilder
                 Pause = pause, PauseIcon = pauseIcon, Weapon = weapon, WeaponImage = weapon.TargetImage!, ReloadBar = reloadBar, Charges = charges,
             },
             Pause = new PauseScreen { Resume = resume, Restart = pauseRestart, Sound = pauseSound, Settings = gears.Pause },
-            End = end.With(services.EndBoard, replays.Watch, replays.WatchCaption),
+            End = end.With(services.EndBoard, replays.Watch, replays.WatchCaption, daily.DailyLine),
             Shop = new ShopScreen
             {
                 Carousel = shop.Carousel, Cards = shop.Cards, Left = shop.Left, Right = shop.Right, Thorns = shop.Thorns,
@@ -110,6 +113,7 @@ public sealed partial class ScreenBuilder
             QuitConfirm = quit,
             Focus = focus,
             ReplayBar = replayBar,
+            Attract = attract,
         };
     }
 
@@ -118,7 +122,8 @@ public sealed partial class ScreenBuilder
     /// <summary>Makes the label show entry <paramref name="index"/> of the text table once it is first shown.</summary>
     private static Text Localize(Text label, int index)
     {
-        label.GameObject.AddComponent(new LocalizedText { index = index });
+        // The label's own: every label is made with one.
+        label.Localized().index = index;
         return label;
     }
 
@@ -179,8 +184,9 @@ public sealed partial class ScreenBuilder
     {
         var slot = Slot(UiSlot.MenuButtons, "menu_buttons");
         play = Pill(slot, "play", "button_pill_gold", TextId.PlayButton, Center, new Vector2(0, -60), new Vector2(420, 130), _gc.AskRunStart);
-        shop = Pill(slot, "shop", "button_pill", TextId.ShopButton, Center, new Vector2(0, -220), new Vector2(340, 100), _gc.PressOpenShop);
-        help = Pill(slot, "help", "button_pill_green", TextId.HelpButton, Center, new Vector2(0, -350), new Vector2(340, 100), _gc.OpenHelp);
+        // The daily run's button sits between Play and the hangar (ScreenBuilder.Daily.cs).
+        shop = Pill(slot, "shop", "button_pill", TextId.ShopButton, Center, new Vector2(0, -306), new Vector2(340, 96), _gc.PressOpenShop);
+        help = Pill(slot, "help", "button_pill_green", TextId.HelpButton, Center, new Vector2(0, -422), new Vector2(340, 96), _gc.OpenHelp);
         Localize(Label(_world, slot, "hint_controls", "", Bottom, new Vector2(0, 110), new Vector2(680, 44), 26, Muted), TextId.ControlsHint);
         Localize(Label(_world, slot, "hint_keys", "", Bottom, new Vector2(0, 66), new Vector2(680, 44), 26, Muted), TextId.KeysHint);
         return slot;
@@ -309,9 +315,9 @@ public sealed partial class ScreenBuilder
     /// <summary>The end panel's parts made here; the leaderboard button is added with the service screens.</summary>
     private readonly record struct EndParts(Button Continue, Image ContinueImage, Button Restart, Text Points, Text Best, Text Stars, Text PointsCaption, Text BestCaption, Text StarsCaption)
     {
-        public EndScreen With(Button leaderboard, Button watch, Text watchCaption) => new()
+        public EndScreen With(Button leaderboard, Button watch, Text watchCaption, Text dailyLine) => new()
         {
-            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard, Watch = watch, WatchCaption = watchCaption,
+            Continue = Continue, ContinueImage = ContinueImage, Restart = Restart, Leaderboard = leaderboard, Watch = watch, WatchCaption = watchCaption, DailyLine = dailyLine,
             Points = Points, Best = Best, Stars = Stars, PointsCaption = PointsCaption, BestCaption = BestCaption, StarsCaption = StarsCaption,
         };
     }

@@ -32,7 +32,7 @@ public static class ServicesScene
         if (services.package is null)
         {
             var local = new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-                () => new RunFacts(gc.Run.curLevel, gd.curPers), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
+                () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
             // The online board beside it, while the settings name a server; a world without a data folder keeps the local one only.
             services.package = world.DataFolder is null ? local : new OnlineGameServices(local, world.DataFolder, () => world.Settings.Current.LeaderboardServer, threads, world.Log);
         }

@@ -47,7 +47,10 @@ public static class UiKit
         Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
     {
         var go = Box(world, parent, name, anchor, offset, size);
-        return go.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color ?? Color.White, Anchor = align });
+        var label = go.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color ?? Color.White, Anchor = align });
+        // Made with the label, so that the first words the game gives it make nothing in that frame.
+        go.AddComponent(new LocalizedText());
+        return label;
     }
 
     /// <summary>A button on <paramref name="go"/>: its image takes the press and tints while held.</summary>

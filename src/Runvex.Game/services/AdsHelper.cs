@@ -81,7 +81,7 @@ public sealed class AdsHelper : Behaviour
         var log = World.Log;
         log.Info("play video");
         bool loaded = Ready(placement);
-        log.Info("_rewardBasedVideo is loaded  - " + (loaded ? "True" : "False"));
+        log.Info(loaded ? "_rewardBasedVideo is loaded  - True" : "_rewardBasedVideo is loaded  - False");
         if (_rewardBasedVideo is null || !Ready(placement)) return;
         if (placement is null) _rewardBasedVideo.Show();
         else _rewardBasedVideo.Show(placement);
@@ -93,7 +93,10 @@ public sealed class AdsHelper : Behaviour
         _rewardBasedVideo is { } sdk && (placement is null ? sdk.IsLoaded() : sdk.IsLoaded(placement));
 
     /// <summary>Loads the next video; also called by name for the retry after a failed load.</summary>
-    private void RequestRewardBasedVideo() => _rewardBasedVideo?.LoadAd(AdRequest.Default(), _rewardedVideoUnitId);
+    private void RequestRewardBasedVideo() => _rewardBasedVideo?.LoadAd(_request, _rewardedVideoUnitId);
+
+    // The game asks with no options, so one request made with the helper serves every load (a retry comes in a frame).
+    private readonly AdRequest _request = AdRequest.Default();
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => World.Log.Info("HandleRewardBasedVideoLoaded event received");
 

@@ -11,4 +11,6 @@ public sealed class BoardRow
     public required Text Name { get; init; }
     public required Text Points { get; init; }
     public required Text Level { get; init; }
+    /// <summary>Watches the row's run; shown while it has a replay to watch.</summary>
+    public required Button Watch { get; init; }
 }

@@ -17,6 +17,13 @@ public sealed partial class GameControll
 
     private void ShowUnlocked(int index) => achievementBanner?.Show(index);
 
+    /// <summary>A daily try ended, the <paramref name="daysInARow"/>th day in a row with one; reported at once unless a run is under way again (its end reports it).</summary>
+    internal void DailyTryCounted(int daysInARow)
+    {
+        Achievements.DailyRunPlayed(daysInARow);
+        if (Screens.Current is not (Screen.Game or Screen.Before)) Achievements.Report();
+    }
+
     /// <summary>The menu's achievements button shows while the game services keep achievements.</summary>
     internal void ShowAchievementsButton()
     {

@@ -15,7 +15,7 @@ public sealed partial class GameControll
     public void OpenVidWind()
     {
         Ui.Video.Message.ShowEntry(TextId.VideoMessage);
-        Ui.Video.Amount.Show(NumberText.Of(addCoinsForVideo));
+        Ui.Video.Amount?.ShowNumber(addCoinsForVideo);
         Ui.Video.Root.SetActive(true);
     }
 
@@ -24,10 +24,16 @@ public sealed partial class GameControll
     public void YesShowVid()
     {
         CloseVidWind();
-        GetComponent<AdsHelper>()?.PlayVideo(AddStarsForVideo, VideoPlacement.StarOffer);
+        GetComponent<AdsHelper>()?.PlayVideo(_starsForVideo, VideoPlacement.StarOffer);
     }
 
     private void AddStarsForVideo() => ChangeMoney(addCoinsForVideo, false);
+
+    // Made at start-up, once the scene has given the stars: a late reward is logged without making its line then.
+    private string _lateRewardLine = "";
+
+    private void MakeVideoLines() =>
+        _lateRewardLine = $"The reward to continue a run came after its end screen was left; {addCoinsForVideo} stars are credited instead.";
 
     /// <summary>Which end screen the continue was asked on; its reward continues that run only.</summary>
     private int _continueAskedOnEnd = -1;
@@ -36,7 +42,16 @@ public sealed partial class GameControll
     public void ShowVideoToContinue()
     {
         _continueAskedOnEnd = EndOfRun.EndsShown;
-        GetComponent<AdsHelper>()?.PlayVideo(AskContinue);
+        GetComponent<AdsHelper>()?.PlayVideo(_askContinue);
+    }
+
+    // Made with the controller: a continue hands its completion over without making a delegate.
+    private readonly Action _askContinue, _starsForVideo;
+
+    public GameControll()
+    {
+        _askContinue = AskContinue;
+        _starsForVideo = AddStarsForVideo;
     }
 
     /// <summary>
@@ -49,7 +64,7 @@ public sealed partial class GameControll
     {
         if (Screens.Current != Screen.End || _continueAskedOnEnd != EndOfRun.EndsShown || !Run.canContinueAfterVideo)
         {
-            World.Log.Info($"The reward to continue a run came after its end screen was left; {addCoinsForVideo} stars are credited instead.");
+            World.Log.Info(_lateRewardLine);
             AddStarsForVideo();
             return;
         }

@@ -9,8 +9,8 @@ using Runvex.Engine.UI;
 /// While a server is set, tabs above the rows switch between this computer's board and the
 /// online all-time and today's boards, read from the server as the tab is chosen (a tab that
 /// cannot be read says so in one line; the local tab works as ever). The same panel, its rows
-/// giving way to the achievements' list, is the achievements view; its button shows only while
-/// the provider keeps achievements. A view is shown only over the screen that asked for it: one that
+/// giving way to the achievements' list, is the achievements view; a row whose run can be watched (the player's own with its
+/// replay kept here, or any online one) has a watch button beside it; its button shows only while the provider keeps achievements. A view is shown only over the screen that asked for it: one that
 /// comes back after the player moved on (a slow disk, another program holding the file) is
 /// dropped, so nothing covers a run in play. Filled on the main thread.
 /// </summary>
@@ -42,6 +42,9 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     private int _tab;
     // Counts the online reads asked for: an answer for a tab left since is dropped.
     private int _reads;
+    // What each row shown plays when its watch button is pressed: a local row its kept replay, an online one its run on the server.
+    private ScoreRow?[] _localRows = Array.Empty<ScoreRow?>();
+    private string?[] _onlineRuns = Array.Empty<string?>();
 
     public bool Showing => _closed is not null;
 
@@ -121,6 +124,11 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             var r = view.Rows[i];
             bool own = view.OwnName is not null && string.Equals(r.Name, view.OwnName, StringComparison.Ordinal);
             FillRow(i, i + 1, r.Name, r.Points, r.Level + 1, own);
+            // Only the player's own runs were played here; those whose replay is kept can be watched.
+            bool kept = own && gc is not null && gc.KeptReplayOf(r) is not null;
+            _localRows[i] = kept ? r : null;
+            _onlineRuns[i] = null;
+            rows[i].Watch.GameObject.SetActive(kept);
         }
     }
 
@@ -136,7 +144,23 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             if (!used) continue;
             var r = board.Rows[i];
             FillRow(i, r.Rank, r.Name, r.Points, r.Level, r.Own);
+            // Every accepted run's replay is the server's to give.
+            _localRows[i] = null;
+            _onlineRuns[i] = r.RunId.Length > 0 ? r.RunId : null;
+            rows[i].Watch.GameObject.SetActive(_onlineRuns[i] is not null);
         }
+    }
+
+    /// <summary>A row's watch button: its run, watched from its start (the board closes first).</summary>
+    public void WatchRow(int i)
+    {
+        if (gc is null || i < 0 || i >= rows.Length) return;
+        var local = _localRows[i];
+        var online = _onlineRuns[i];
+        if (local is null && online is null) return;
+        Close();
+        if (local is not null) gc.WatchKeptReplay(local);
+        else gc.WatchOnlineRun(online!);
     }
 
     private void HideRows()
@@ -214,6 +238,11 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
 
     private void MakeLevelLabels()
     {
+        if (_localRows.Length != rows.Length)
+        {
+            _localRows = new ScoreRow?[rows.Length];
+            _onlineRuns = new string?[rows.Length];
+        }
         if (_levelLabels.Length == rows.Length) return;
         _levels = new int[rows.Length];
         _levelLabels = new Func<string, string>[rows.Length];

@@ -20,7 +20,7 @@ public interface IProfileScreens
 public readonly record struct AchievementsView(IReadOnlyList<AchievementRow> Rows, bool ReadFailed);
 
 /// <summary>What a reported run was, besides its points: read on the main thread when the score is sent.</summary>
-public readonly record struct RunFacts(int Level, int Craft);
+public readonly record struct RunFacts(int Level, int Craft, string? Daily = null);
 
 /// <summary>
 /// The game's own game-services package: a local profile and a leaderboard of every reported
@@ -43,6 +43,11 @@ public sealed class LocalGameServices : IGameServicesPackage
     private readonly Func<RunFacts> _runFacts;
     private readonly Action<string>? _nameKept;
     private volatile LocalProfile? _profile;
+    // Runs reported and not yet written, handed to the worker without a job made a report.
+    private readonly Queue<PendingRun> _pendingRuns = new(8);
+    private readonly Action _writePendingRuns;
+
+    private readonly record struct PendingRun(string Name, long Points, RunFacts Facts, DateTime PlayedAtUtc, Action<bool, string> Completed);
 
     /// <param name="firstName">The profile's name when the database holds none (a first launch, a file started afresh).</param>
     /// <param name="nameKept">Told on the database's worker each time a name is saved, so it can be kept elsewhere too.</param>
@@ -56,6 +61,7 @@ public sealed class LocalGameServices : IGameServicesPackage
         _screens = screens;
         _runFacts = runFacts;
         _nameKept = nameKept;
+        _writePendingRuns = WritePendingRuns;
         db.LoadProfile(p =>
         {
             if (p is not null)
@@ -164,11 +170,60 @@ public sealed class LocalGameServices : IGameServicesPackage
         var profile = _profile;
         if (profile is not { SignedIn: true })
         {
-            _db.Worker.Post(() => completed(false, "the player is not signed in"));
+            NotSignedIn(completed);
             return;
         }
-        _db.AddRun(new ScoreRow(profile.Name, score, facts.Level, facts.Craft, DateTime.UtcNow), completed);
+        // The end of a run reports from the main thread: its row is made on the worker.
+        lock (_pendingRuns) _pendingRuns.Enqueue(new PendingRun(profile.Name, score, facts, DateTime.UtcNow, completed));
+        _db.Worker.Post(_writePendingRuns);
     }
+
+    // A method of its own: a lambda here would capture the parameter, and C# makes the capture at
+    // the start of the method, for every report.
+    private void NotSignedIn(Action<bool, string> completed) => _db.Worker.Post(() => completed(false, "the player is not signed in"));
+
+    /// <summary>On the worker: every run reported so far, each written in its own transaction.</summary>
+    private void WritePendingRuns()
+    {
+        while (true)
+        {
+            PendingRun run;
+            lock (_pendingRuns)
+            {
+                if (!_pendingRuns.TryDequeue(out run)) return;
+            }
+            _db.WriteRun(new ScoreRow(run.Name, run.Points, run.Facts.Level, run.Facts.Craft, run.PlayedAtUtc) { Daily = run.Facts.Daily }, run.Completed);
+        }
+    }
+
+    /// <summary>The player's standing on the day's board; <paramref name="done"/> runs on the database's worker, after every report asked before it.</summary>
+    public void DailyStanding(string day, Action<DailyStanding, string> done) =>
+        _db.Worker.Post(() =>
+        {
+            // Behind the profile's load on the worker, so the name is known.
+            if (_profile is not { } profile)
+            {
+                done(default, "");
+                return;
+            }
+            _db.DailyStanding(day, profile.Name, done);
+        });
+
+    /// <summary>
+    /// How many days in a row, up to <paramref name="day"/> (YYYY-MM-DD) itself, the player has
+    /// played the daily run on (the day counts as played); <paramref name="done"/> runs on the
+    /// database's worker, after every report asked before it.
+    /// </summary>
+    public void DailyStreak(string day, Action<int> done) =>
+        _db.Worker.Post(() =>
+        {
+            if (_profile is not { } profile)
+            {
+                done(1);
+                return;
+            }
+            _db.DailyDays(profile.Name, (days, _) => done(DailySeed.DaysInARow(day, days)));
+        });
 
     /// <summary>The steps of an achievement this provider keeps; 0 for one it does not know.</summary>
     public int StepsToComplete(string achievementId)

@@ -21,7 +21,7 @@ using Runvex.Engine.Platform;
 public sealed class ScoreDatabase
 {
     public const string FileName = "scores.db";
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     // Each step brings the schema from version i to i + 1, inside one transaction.
     private static readonly string[] Migrations =
@@ -42,6 +42,12 @@ public sealed class ScoreDatabase
             signed_in INTEGER NOT NULL);
         CREATE INDEX runs_by_points ON runs (points DESC, id)
         """,
+        // The day of a daily run (YYYY-MM-DD); null for every other run.
+        """
+        ALTER TABLE runs ADD COLUMN daily TEXT;
+        CREATE INDEX runs_by_day ON runs (daily, name, points DESC)
+        """,
+        // Each achievement's steps reached and, once complete, when (UTC, round-trip format).
         """
         CREATE TABLE achievements (
             id TEXT PRIMARY KEY,
@@ -59,7 +65,7 @@ public sealed class ScoreDatabase
     private readonly Log _log;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
-    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _loadAchievements, _saveAchievement;
+    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _dailyStanding, _dailyDays, _loadAchievements, _saveAchievement;
     private bool _unreadableRowsLogged;
     // The profile last read or written, put into a fresh file; only the worker touches it.
     private LocalProfile? _knownProfile;
@@ -81,7 +87,10 @@ public sealed class ScoreDatabase
     public string? FilePath => _path;
 
     /// <summary>Adds the run's row in a transaction; <paramref name="done"/> gets whether it was kept and why not.</summary>
-    public void AddRun(ScoreRow row, Action<bool, string> done) => Worker.Post(() =>
+    public void AddRun(ScoreRow row, Action<bool, string> done) => Worker.Post(() => WriteRun(row, done));
+
+    /// <summary>Writes the run's row now; on the worker only (see <see cref="AddRun"/>).</summary>
+    internal void WriteRun(ScoreRow row, Action<bool, string> done)
     {
         string error = Write("the run's row", () =>
         {
@@ -93,11 +102,12 @@ public sealed class ScoreDatabase
             cmd.Parameters["$level"].Value = row.Level;
             cmd.Parameters["$craft"].Value = row.Craft;
             cmd.Parameters["$at"].Value = row.PlayedAtUtc.ToString("O", CultureInfo.InvariantCulture);
+            cmd.Parameters["$daily"].Value = row.Daily is { } day ? day : DBNull.Value;
             cmd.ExecuteNonQuery();
             tx.Commit();
         });
         done(error.Length == 0, error);
-    });
+    }
 
     /// <summary>
     /// The best <paramref name="count"/> runs of all time, highest first (an earlier run first at
@@ -178,6 +188,49 @@ public sealed class ScoreDatabase
         }
         return new AchievementRow(id, steps, at);
     }
+
+    /// The standing of <paramref name="name"/> on the board of the day <paramref name="day"/>
+    /// (YYYY-MM-DD): their best of the day, their place among the day's players ranked by each
+    /// one's best (0 when they have no run that day) and how many played; <paramref name="done"/>
+    /// gets it and "" or what went wrong.
+    /// </summary>
+    public void DailyStanding(string day, string name, Action<DailyStanding, string> done) => Worker.Post(() =>
+    {
+        var standing = default(DailyStanding);
+        string error = Read("the day's board", () =>
+        {
+            var cmd = _dailyStanding!;
+            cmd.Parameters["$day"].Value = day;
+            cmd.Parameters["$name"].Value = name;
+            using var reader = cmd.ExecuteReader();
+            if (!reader.Read()) return;
+            long best = Whole(reader, 0) ?? 0;
+            long place = Whole(reader, 1) ?? 0;
+            long players = Whole(reader, 2) ?? 0;
+            standing = new DailyStanding(best, (int)Math.Clamp(place, 0, int.MaxValue), (int)Math.Clamp(players, 0, int.MaxValue));
+        });
+        done(standing, error);
+    });
+
+    /// <summary>
+    /// The days (YYYY-MM-DD) on which <paramref name="name"/> has a daily run kept, the latest
+    /// first, a year's worth at most; <paramref name="done"/> gets them and "" or what went wrong.
+    /// </summary>
+    public void DailyDays(string name, Action<IReadOnlyList<string>, string> done) => Worker.Post(() =>
+    {
+        var days = new List<string>();
+        string error = Read("the daily runs' days", () =>
+        {
+            var cmd = _dailyDays!;
+            cmd.Parameters["$name"].Value = name;
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                if (Text(reader, 0) is { } day) days.Add(day);
+            }
+        });
+        done(days, error);
+    });
 
     /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
     public void LoadProfile(Action<LocalProfile?> done) => Worker.Post(() =>
@@ -424,10 +477,19 @@ public sealed class ScoreDatabase
 
     private void PrepareCommands(SqliteConnection connection)
     {
-        _insertRun = Prepared(connection, "INSERT INTO runs (name, points, level, craft, played_at) VALUES ($name, $points, $level, $craft, $at)",
-            "$name", "$points", "$level", "$craft", "$at");
-        _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs ORDER BY points DESC, id LIMIT $count", "$count");
+        _insertRun = Prepared(connection, "INSERT INTO runs (name, points, level, craft, played_at, daily) VALUES ($name, $points, $level, $craft, $at, $daily)",
+            "$name", "$points", "$level", "$craft", "$at", "$daily");
+        // The all-time board keeps the daily runs apart: a day's field is everyone's, not a run of one's own.
+        _topRuns = Prepared(connection, "SELECT name, points, level, craft, played_at FROM runs WHERE daily IS NULL ORDER BY points DESC, id LIMIT $count", "$count");
+        _dailyStanding = Prepared(connection, """
+            WITH day AS (SELECT name, MAX(points) AS best FROM runs WHERE daily = $day AND typeof(points) = 'integer' GROUP BY name),
+                 own AS (SELECT best FROM day WHERE name = $name)
+            SELECT COALESCE((SELECT best FROM own), 0),
+                   CASE WHEN EXISTS (SELECT 1 FROM own) THEN 1 + (SELECT COUNT(*) FROM day WHERE best > (SELECT best FROM own)) ELSE 0 END,
+                   (SELECT COUNT(*) FROM day)
+            """, "$day", "$name");
         _loadProfile = Prepared(connection, "SELECT name, signed_in FROM profile WHERE id = 1");
+        _dailyDays = Prepared(connection, "SELECT DISTINCT daily FROM runs WHERE daily IS NOT NULL AND name = $name ORDER BY daily DESC LIMIT 366", "$name");
         _loadAchievements = Prepared(connection, "SELECT id, steps, unlocked_at FROM achievements ORDER BY id");
         // Progress only grows: a report below what is kept (an older copy of the game, a replayed
         // report) leaves it, and the first moment it was complete stays its date.
@@ -512,9 +574,11 @@ public sealed class ScoreDatabase
         _topRuns?.Dispose();
         _loadProfile?.Dispose();
         _saveProfile?.Dispose();
+        _dailyStanding?.Dispose();
+        _dailyDays?.Dispose();
         _loadAchievements?.Dispose();
         _saveAchievement?.Dispose();
-        _insertRun = _topRuns = _loadProfile = _saveProfile = _loadAchievements = _saveAchievement = null;
+        _insertRun = _topRuns = _loadProfile = _saveProfile = _dailyStanding = _dailyDays = _loadAchievements = _saveAchievement = null;
         _connection?.Dispose();
         _connection = null;
     }

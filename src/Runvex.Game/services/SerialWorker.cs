@@ -6,7 +6,7 @@ using Runvex.Engine.Platform;
 /// caller's: the work of a service provider (its disk, its waits, its events) stays off the main
 /// thread. No thread is kept while there is nothing to do. A failing job is logged and the next runs.
 /// </summary>
-public sealed class SerialWorker
+public sealed class SerialWorker : IThreadPoolWorkItem
 {
     private readonly ConcurrentQueue<Action> _jobs = new();
     private readonly Log _log;
@@ -22,7 +22,8 @@ public sealed class SerialWorker
     public void Post(Action job)
     {
         _jobs.Enqueue(job);
-        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(static w => w.RunJobs(), this, preferLocal: false);
+        // The worker is its own work item: a post makes nothing beside the job.
+        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Waits until every job posted before this call has run; for tests and for the end of the game.</summary>
@@ -33,6 +34,8 @@ public sealed class SerialWorker
         Post(done.Set);
         return done.Wait(timeout);
     }
+
+    void IThreadPoolWorkItem.Execute() => RunJobs();
 
     private void RunJobs()
     {

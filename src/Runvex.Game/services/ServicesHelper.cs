@@ -139,10 +139,14 @@ public sealed class ServicesHelper : Behaviour
     public void SendScore(string leaderboardId, long value)
     {
         if (!_available) return;
-        var log = World.Log;
-        package!.ReportScore(leaderboardId, value, (success, error) =>
-            log.Info("[ServiceHelper] SendCoins : success='" + Word(success) + "'; error='" + error + "'"));
+        package!.ReportScore(leaderboardId, value, _scoreSent);
     }
+
+    // Made with the helper: the end of a run reports its score without making a delegate.
+    private readonly Action<bool, string> _scoreSent;
+
+    public ServicesHelper() => _scoreSent = (success, error) =>
+        World.Log.Info("[ServiceHelper] SendCoins : success='" + Word(success) + "'; error='" + error + "'");
 
     public void SendAchiev(string achievId) => SendAchiev(achievId, 1);
 

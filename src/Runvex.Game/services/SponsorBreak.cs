@@ -52,7 +52,17 @@ public sealed class SponsorBreak : IRewardedVideoSdk
         _loadTime = TimeSpan.FromSeconds(loadSeconds);
         _failureRate = failureRate;
         _random = new Random(seed);
+        _begin = Begin;
+        _load = Load;
+        _opened = Opened;
+        _finished = Finished;
+        _closedWatched = () => Closed(true);
+        _closedEarly = () => Closed(false);
     }
+
+    // Made once: showing a break and its end hand these over without making a delegate each time.
+    private readonly Action _begin, _load, _opened, _closedWatched, _closedEarly;
+    private readonly Action<bool> _finished;
 
     public event EventHandler<EventArgs>? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
@@ -72,19 +82,26 @@ public sealed class SponsorBreak : IRewardedVideoSdk
 
     public void LoadAd(AdRequest request, string adUnitId)
     {
-        _events.Post(() =>
+        // A retry after a failed load asks from a frame: the job handed over is made once.
+        _unitId = adUnitId;
+        _events.Post(_load);
+    }
+
+    // The unit of the last load asked for; the job reads it on the worker after the hand-over.
+    private volatile string _unitId = "";
+
+    private void Load()
+    {
+        if (_loadTime > TimeSpan.Zero) Thread.Sleep(_loadTime);
+        if (_appId is null || _unitId.Length == 0)
+            OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("the provider was not initialised or the unit is unnamed"));
+        else if (_random.NextDouble() < _failureRate)
+            OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("no sponsor is free right now"));
+        else
         {
-            if (_loadTime > TimeSpan.Zero) Thread.Sleep(_loadTime);
-            if (_appId is null || adUnitId.Length == 0)
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("the provider was not initialised or the unit is unnamed"));
-            else if (_random.NextDouble() < _failureRate)
-                OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("no sponsor is free right now"));
-            else
-            {
-                _loaded = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-        });
+            _loaded = true;
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        }
     }
 
     public bool IsLoaded() => _loaded && !_showing;
@@ -106,26 +123,32 @@ public sealed class SponsorBreak : IRewardedVideoSdk
         _shownFor = placement;
         _shownAtPlay = _playSeconds();
         // The screen is the game's: it is drawn on the main thread, whichever thread asked.
-        _mainThread.Enqueue(() =>
-        {
-            _screen.Begin(_breakSeconds, Finished);
-            _events.Post(() =>
-            {
-                OnAdOpening?.Invoke(this, EventArgs.Empty);
-                OnAdStarted?.Invoke(this, EventArgs.Empty);
-            });
-        });
+        _mainThread.Enqueue(_begin);
+    }
+
+    private void Begin()
+    {
+        _screen.Begin(_breakSeconds, _finished);
+        _events.Post(_opened);
+    }
+
+    private void Opened()
+    {
+        OnAdOpening?.Invoke(this, EventArgs.Empty);
+        OnAdStarted?.Invoke(this, EventArgs.Empty);
     }
 
     // The screen reports the end on the main thread; the worker then raises the events.
     private void Finished(bool watched)
     {
         if (watched && _shownFor == VideoPlacement.StarOffer) _offerWatchedAtPlay = _shownAtPlay;
-        _events.Post(() =>
-        {
-            _showing = false;
-            if (watched) OnAdRewarded?.Invoke(this, new Reward(1, RewardType));
-            OnAdClosed?.Invoke(this, EventArgs.Empty);
-        });
+        _events.Post(watched ? _closedWatched : _closedEarly);
+    }
+
+    private void Closed(bool watched)
+    {
+        _showing = false;
+        if (watched) OnAdRewarded?.Invoke(this, new Reward(1, RewardType));
+        OnAdClosed?.Invoke(this, EventArgs.Empty);
     }
 }

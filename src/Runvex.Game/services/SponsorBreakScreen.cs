@@ -12,6 +12,10 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
     public Image? bar;
     public Button? close;
 
+    // Read through the screen, made with it at load: the first break must not be the one that makes them.
+    private readonly string[] _title = ServicesTexts.BreakTitle, _message = ServicesTexts.BreakMessage,
+        _note = ServicesTexts.BreakNote, _close = ServicesTexts.BreakClose;
+
     private float _length;
     private float _left;
     private int _shownSeconds = -1;
@@ -25,10 +29,10 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         _left = _length;
         _finished = finished;
         _shownSeconds = -1;
-        title.ShowPair(ServicesTexts.BreakTitle);
-        message.ShowPair(ServicesTexts.BreakMessage);
-        note.ShowPair(ServicesTexts.BreakNote);
-        closeCaption.ShowPair(ServicesTexts.BreakClose);
+        title.ShowPair(_title);
+        message.ShowPair(_message);
+        note.ShowPair(_note);
+        closeCaption.ShowPair(_close);
         ShowLeft();
         GameObject.SetActive(true);
     }
@@ -63,7 +67,7 @@ public sealed class SponsorBreakScreen : Behaviour, IBreakScreen
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            countdown.Show(NumberText.Of(seconds));
+            countdown?.ShowNumber(seconds);
         }
         if (bar is not null) bar.FillAmount = 1 - _left / _length;
     }

@@ -17,10 +17,10 @@ namespace Tovrenik.Ostrevant.Library.Common;
 public sealed class ThreadHelper : Behaviour
 {
     private readonly object _gate = new();
-    // Appended to under the gate, from any thread.
-    private List<IEnumerator> _queued = new();
+    // Appended to under the gate, from any thread: an action, or a routine to start.
+    private List<object> _queued = new(16);
     // The main thread's own: the entries of the drain under way, from _next on.
-    private List<IEnumerator> _draining = new();
+    private List<object> _draining = new(16);
     private int _next;
     // How many entries wait in _queued; read without the gate, so that an empty queue costs no lock.
     private int _queuedCount;
@@ -30,17 +30,19 @@ public sealed class ThreadHelper : Behaviour
     /// thread. Nothing is thrown back here: the caller may be an SDK's callback on a thread of its
     /// own, where an exception would do worse than a null entry, which the drain logs and drops.
     /// </summary>
-    public void Enqueue(IEnumerator routine)
+    public void Enqueue(IEnumerator routine) => Add(routine);
+
+    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread. A null one is logged and dropped there.</summary>
+    public void Enqueue(Action action) => Add(action);
+
+    private void Add(object entry)
     {
         lock (_gate)
         {
-            _queued.Add(routine);
+            _queued.Add(entry);
             Volatile.Write(ref _queuedCount, _queued.Count);
         }
     }
-
-    /// <summary>Runs <paramref name="action"/> once on the main thread at the next drain; from any thread. A null one is logged and dropped there.</summary>
-    public void Enqueue(Action action) => Enqueue(action is null ? null! : ActionWrapper(action));
 
     protected override void Update()
     {
@@ -71,7 +73,9 @@ public sealed class ThreadHelper : Behaviour
             }
             try
             {
-                StartRoutine(entry);
+                // An action runs here, at the drain, as a routine's first step would: without one made for it.
+                if (entry is Action action) action();
+                else StartRoutine((IEnumerator)entry);
             }
             catch (Exception e)
             {
@@ -82,36 +86,5 @@ public sealed class ThreadHelper : Behaviour
         _draining.Clear();
         _next = 0;
         return true;
-    }
-
-    private static IEnumerator ActionWrapper(Action action) => new ActionRoutine(action);
-
-    /// <summary>A one-step routine: runs the action at its first step, waits a frame and ends.</summary>
-    private sealed class ActionRoutine(Action action) : IEnumerator
-    {
-        private int _state;
-        private object? _current;
-
-        public object? Current => _current;
-
-        public bool MoveNext()
-        {
-            switch (_state)
-            {
-                case 0:
-                    _state = -1;
-                    action();
-                    _current = null;
-                    _state = 1;
-                    return true;
-                case 1:
-                    _state = -1;
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }

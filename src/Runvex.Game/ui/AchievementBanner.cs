@@ -37,10 +37,10 @@ public sealed class AchievementBanner : Behaviour
     /// <summary>The achievement shown now, or -1.</summary>
     public int Current { get; private set; } = -1;
 
-    /// <summary>Achievement <paramref name="index"/> was reached: shown at once, or after the ones before it. Only a run shows it.</summary>
+    /// <summary>Achievement <paramref name="index"/> was reached: shown at once, or after the ones before it. Only a run in play shows it (the view lists the others).</summary>
     public void Show(int index)
     {
-        if (gc is null || !gc.Run.gameStart) return;
+        if (gc is null || gc.Screens.Current is not (Screen.Game or Screen.Before)) return;
         if (Current < 0)
         {
             Begin(index);

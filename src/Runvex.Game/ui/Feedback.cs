@@ -64,6 +64,10 @@ public sealed class Feedback : Behaviour
     private Color _clockColor = Color.White;
     private float _clockSize = -1;
     private readonly WordNumberText _levelText = new(wordFirst: true, tableSize: 64);
+    /// <summary>"Credited +N" for the stars of a run, made once for each caption.</summary>
+    private readonly WordNumberText _creditText = new(wordFirst: true, tableSize: 2048, joint: " +", plural: false);
+    // The popups' texts, read through the instance: the game's first crash must not be the one that makes them.
+    private readonly string[] _plusTexts = PlusTexts, _comboTexts = ComboTexts;
     private readonly WordNumberText _secondsText = new(wordFirst: false, tableSize: 0);
     private string _clockBonusText = "", _clockBonusSource = "";
     // The banner's level and the end's credit, with what their labels make of their captions (made once).
@@ -73,7 +77,7 @@ public sealed class Feedback : Behaviour
     public Feedback()
     {
         _bannerLabel = caption => _levelText.Of(_bannerLevel, caption);
-        _creditedLabel = caption => string.Concat(caption, " +", NumberText.Of(_credit));
+        _creditedLabel = caption => _creditText.Of(_credit, caption);
     }
 
     /// <summary>While set, a new level is not announced (the points that reach it end the run).</summary>
@@ -103,6 +107,17 @@ public sealed class Feedback : Behaviour
         for (int i = 0; i < bonusBack.Length; i++) bonusBack[i].GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The level banner's and the credit's texts in the current language, made here (at start-up,
+    /// and after a change of language at the next reset) rather than when the run first shows them.
+    /// </summary>
+    private void MakeCaptionTexts()
+    {
+        var gd = GD.Of(World);
+        _levelText.Of(1, gd.Text(TextId.LevelCaption));
+        _creditText.Of(0, gd.Text(TextId.CreditedCaption));
+    }
+
     /// <summary>The popups' state, made once for the popups the scene gave (a reset may come before the first frame).</summary>
     private void EnsureState()
     {
@@ -128,10 +143,10 @@ public sealed class Feedback : Behaviour
         _popupAge[i] = 0;
         _popupWorld[i] = world;
         _popupLift[i] = 44f * ((_combo - 1) % 4);
-        popupPoints[i].Value = PlusTexts[Math.Clamp(points, 0, CachedPoints)];
+        popupPoints[i].Value = _plusTexts[Math.Clamp(points, 0, CachedPoints)];
         bool chain = _combo >= 2;
         popupCombo[i].GameObject.SetActive(chain);
-        if (chain) popupCombo[i].Value = ComboTexts[Math.Min(_combo, CachedCombo)];
+        if (chain) popupCombo[i].Value = _comboTexts[Math.Min(_combo, CachedCombo)];
         popupPoints[i].GameObject.SetActive(true);
         Place(i);
     }
@@ -188,6 +203,7 @@ public sealed class Feedback : Behaviour
     public void OnReset()
     {
         EnsureState();
+        MakeCaptionTexts();
         for (int i = 0; i < popupPoints.Length; i++)
         {
             _popupAge[i] = float.PositiveInfinity;

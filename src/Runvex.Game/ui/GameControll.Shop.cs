@@ -18,7 +18,7 @@ public sealed partial class GameControll
         _focusOnCard = true;
         EnterScreen(Screen.Shop);
         OpenShopCarousel();
-        Ui.Shop.Thorns.Show(NumberText.Of(Gd.thorns));
+        Ui.Shop.Thorns?.ShowNumber(Gd.thorns);
         ReloadGame();
         persScr?.pers?.SetActive(false);
         Run.gameStart = false;

@@ -61,6 +61,22 @@ public sealed class HelpTips
         }
     }
 
+    /// <summary>Makes, hidden, as many strips as the screen that shows the most of them needs.</summary>
+    public void MakeStrips()
+    {
+        var gc = _gc;
+        var container = gc.Ui.HelpStrips;
+        // Room for every tip's number, which each screen's draw lists.
+        if (_helpIndices.Capacity < gc.helpItems.Length) _helpIndices.Capacity = gc.helpItems.Length;
+        if (gc.helpPref is null) return;
+        int most = Math.Min(gc.helpItems.Length, Math.Max(gc.numHelpOnScreenE, Math.Max(gc.numHelpOnScreenP, gc.numHelpOnScreenH)));
+        while (container.ChildCount < most)
+        {
+            var strip = gc.World.Instantiate(gc.helpPref, container, new Vector2(container.Transform.Position.X, 0), 0);
+            strip.SetActive(false);
+        }
+    }
+
     /// <summary>Puts the strip column where the screen has room for it, and lays the container out there now.</summary>
     private void PlaceHelpContainer(GameObject container, Screen screen)
     {

@@ -40,8 +40,8 @@ public sealed class ItemScr : Behaviour
         var gc = shop?.Gc;
         if (gc is not null) picture.Show(gc.persPicsForShop[itemNum]);
         int manevr = gd.persManevr[itemNum], speed = gd.persSpeed[itemNum];
-        manevrLabel.Show(NumberText.Of(manevr));
-        speedLabel.Show(NumberText.Of(speed));
+        manevrLabel?.ShowNumber(manevr);
+        speedLabel?.ShowNumber(speed);
         Fill(manevrBar, manevr, Max(gd.persManevr));
         Fill(speedBar, speed, Max(gd.persSpeed));
 
@@ -72,7 +72,7 @@ public sealed class ItemScr : Behaviour
             image.Show(pics?[0]);
             button.Interactable = true;
             price.SetActive(true);
-            priceLabel.Show(NumberText.Of(gd.persCosts[itemNum]));
+            priceLabel?.ShowNumber(gd.persCosts[itemNum]);
             butType = ForSale;
         }
     }

@@ -12,6 +12,9 @@ public sealed class QuitConfirmWindow : Behaviour
     public static readonly string[] QuitWord = ["Quit", "Выйти"];
     public static readonly string[] StayWord = ["Stay", "Остаться"];
 
+    // Read through the window, made with it at load: the first time it opens must not be the one that makes them.
+    private readonly string[] _question = Question, _quitWord = QuitWord, _stayWord = StayWord;
+
     public Text? question, quitCaption, stayCaption;
     public Button? quit, stay;
 
@@ -19,9 +22,9 @@ public sealed class QuitConfirmWindow : Behaviour
 
     public void Open()
     {
-        question.ShowPair(Question);
-        quitCaption.ShowPair(QuitWord);
-        stayCaption.ShowPair(StayWord);
+        question.ShowPair(_question);
+        quitCaption.ShowPair(_quitWord);
+        stayCaption.ShowPair(_stayWord);
         GameObject.SetActive(true);
     }
 

@@ -9,7 +9,8 @@ public static class ShownValues
 {
     public static void Show(this Text? label, string value)
     {
-        if (label is not null && label.Value != value) label.Value = value;
+        // The label compares the text itself (and reading a number's text would make a string of it).
+        if (label is not null) label.Value = value;
     }
 
     public static void Show(this Image? image, Sprite? sprite)

@@ -10,7 +10,7 @@ public static class BoardApi
     private static readonly string[] Parameters = ["scope", "limit", "around"];
 
     /// <summary>
-    /// ?scope=all|today (today: runs posted this UTC day), &amp;limit=1..100 (20), &amp;around=PLAYER
+    /// ?scope=all|today (all: every ordinary run; today: the daily runs of this UTC day), &amp;limit=1..100 (20), &amp;around=PLAYER
     /// (the rows around that player's, with it in the middle where the board allows; from the top
     /// when the player has no run there). Ties go to the earlier post.
     /// </summary>

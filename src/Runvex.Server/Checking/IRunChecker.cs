@@ -2,7 +2,11 @@ namespace Runvex.Server.Checking;
 
 /// <summary>What an accepted run played to, as the server's own replay of it gives it.</summary>
 /// <param name="Fingerprint">Names the run itself, whatever file carried it: the same run under another file (or another player) has the same one.</param>
-public readonly record struct CheckedRun(long Points, double Seconds, int Level, string Ending, int Stars, int Craft, ulong Seed, string Fingerprint);
+public readonly record struct CheckedRun(long Points, double Seconds, int Level, string Ending, int Stars, int Craft, ulong Seed, string Fingerprint)
+{
+    /// <summary>The day (YYYY-MM-DD) of a daily run, whose seed the replay's reading checked is that day's; null for an ordinary run.</summary>
+    public string? Daily { get; init; }
+}
 
 /// <summary>A replay checked: the run it proves, or why it proves none.</summary>
 public readonly record struct RunCheck(CheckedRun Run, string? Rejection)

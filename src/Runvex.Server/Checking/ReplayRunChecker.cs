@@ -33,8 +33,9 @@ public sealed class ReplayRunChecker(ReplayGame game) : IRunChecker
         if (!check.Matches) return RunCheck.Reject(check.DifferenceLine());
         var played = check.Result;
         if (played.Ending == ReplayResult.NotEnded) return RunCheck.Reject("the replay's run does not end");
+        // A daily run's header names its day, and reading it refused a seed that is not that day's.
         return RunCheck.Accept(new CheckedRun(played.Points, played.Seconds, played.Level, played.Ending, played.Stars, header.Craft, header.Seed,
-            Fingerprint(header, steps, played)));
+            Fingerprint(header, steps, played)) { Daily = header.Daily });
     }
 
     /// <summary>What the run started from, its steps and where they led: the same run in any file.</summary>

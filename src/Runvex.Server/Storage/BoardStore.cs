@@ -22,7 +22,7 @@ public sealed class BoardStore(Db db)
 {
     public const string Pending = "pending", Accepted = "accepted", Rejected = "rejected";
 
-    /// <summary>The boards kept: every accepted run's best per player, and per UTC day of posting.</summary>
+    /// <summary>The boards kept: every ordinary accepted run's best per player, and each day's daily runs' best per player.</summary>
     public const string AllTime = "all", Daily = "day";
 
     /// <summary>What <see cref="Accept"/> says of a run another process (or an earlier try) finished first.</summary>
@@ -187,8 +187,8 @@ public sealed class BoardStore(Db db)
     }
 
     /// <summary>
-    /// Marks a pending run accepted with what it played to and puts it on the all-time board and
-    /// its day's board where it beats the player's best there, in one transaction. Returns null
+    /// Marks a pending run accepted with what it played to and puts it on its board (the all-time
+    /// one, or for a daily run its day's) where it beats the player's best there, in one transaction. Returns null
     /// when it is accepted, or why not: the same run was accepted before under another file
     /// (the run is then rejected saying so), or it was no longer pending.
     /// </summary>
@@ -206,6 +206,22 @@ public sealed class BoardStore(Db db)
             ("@ending", played.Ending), ("@stars", played.Stars), ("@craft", played.Craft),
             ("@seed", played.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("@id", run.Id), ("@pending", Pending));
         if (changed == 0) return CheckedAlready;
+        // A daily run goes on its day's board alone, and only while that day is the one it was
+        // posted on (or the day before, for a try begun before midnight): the day's field is
+        // everyone's, so it is kept apart from the all-time board, which has every other run.
+        (string Board, long Day) onBoard = (AllTime, 0);
+        if (played.Daily is { } daily)
+        {
+            long posted = Days.Of(run.PostedAt);
+            if (Days.OfDate(daily) is not { } day || day > posted || day < posted - 1)
+            {
+                await tx.RollbackAsync();
+                string reason = $"it is the daily run of {daily}, posted on {Days.Text(posted)}";
+                await Reject(run.Id, reason, now);
+                return reason;
+            }
+            onBoard = (Daily, day);
+        }
         int fresh = await Sql.Execute(c, tx, "INSERT INTO run_fingerprints (fingerprint, run_id) VALUES (@f, @id) ON CONFLICT (fingerprint) DO NOTHING",
             ("@f", played.Fingerprint), ("@id", run.Id));
         if (fresh == 0)
@@ -216,8 +232,8 @@ public sealed class BoardStore(Db db)
             await Reject(run.Id, reason, now);
             return reason;
         }
-        foreach (var (board, day) in new (string, long)[] { (AllTime, 0), (Daily, Days.Of(run.PostedAt)) })
         {
+            var (board, day) = onBoard;
             await Sql.Execute(c, tx,
                 """
                 INSERT INTO board (board, day, player_id, run_id, points, at) VALUES (@board, @day, @player, @run, @points, @at)

@@ -11,6 +11,12 @@ public static class Days
 
     public static long Today(TimeProvider clock) => Of(clock.GetUtcNow().ToUnixTimeMilliseconds());
 
+    /// <summary>The day of a date written YYYY-MM-DD, or null when it is not one.</summary>
+    public static long? OfDate(string date) =>
+        DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+            ? d.DayNumber - DateOnly.FromDateTime(DateTime.UnixEpoch).DayNumber
+            : null;
+
     public static string Text(long day) => DateTime.UnixEpoch.AddDays(day).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     public static string Instant(long unixMilliseconds) =>

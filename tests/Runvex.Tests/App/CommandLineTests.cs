@@ -107,9 +107,35 @@ public class CommandLineTests
     [InlineData("--replay", "a.rvxreplay", "--autoplay")]
     [InlineData("--replays", "dir")]                                         // a bot's
     [InlineData("--headless", "--frames", "3", "--replays", "dir")]
+    [InlineData("--date", "2027-01-05")]                                     // a day for --daily only
+    [InlineData("--daily", "--date")]
+    [InlineData("--daily", "--verify", "a.rvxreplay")]
+    [InlineData("--daily", "--replay", "a.rvxreplay")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("2027-02-30")]
+    [InlineData("2027-1-5")]
+    [InlineData("tomorrow")]
+    [InlineData("2027-01-05T10:00")]
+    public void A_day_that_is_not_a_calendar_date_is_refused_naming_the_form_it_takes(string date)
+    {
+        Assert.False(CommandLine.TryParse(["--daily", "--date", date], out _, out var error));
+        Assert.Contains(date, error);
+        Assert.Contains("YYYY-MM-DD", error);
+    }
+
+    [Fact]
+    public void The_daily_is_asked_for_with_or_without_its_day()
+    {
+        Assert.True(CommandLine.TryParse(["--daily"], out var today, out _));
+        Assert.True(today.Daily);
+        Assert.Null(today.Date);
+        Assert.True(CommandLine.TryParse(["--headless", "--daily", "--date=2027-01-05", "--autoplay", "good", "--runs", "2"], out var day, out _));
+        Assert.Equal(new DateOnly(2027, 1, 5), day.Date);
     }
 }

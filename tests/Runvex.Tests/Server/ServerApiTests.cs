@@ -231,7 +231,7 @@ public sealed class ServerApiTests
     }
 
     [SkippableTheory, MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
-    public async Task Today_is_the_utc_day_a_run_was_posted_even_when_its_check_ends_after_midnight(string engine)
+    public async Task Today_holds_the_daily_runs_of_the_utc_day_apart_from_the_all_time_board_even_when_a_check_ends_after_midnight(string engine)
     {
         using var db = new TestDatabase(engine);
         var clock = new ManualClock(new DateTimeOffset(2030, 5, 1, 23, 59, 59, TimeSpan.Zero));
@@ -239,22 +239,29 @@ public sealed class ServerApiTests
         using var rig = new ServerRig(db, checker, clock);
         var (_, ann) = await rig.Register("Ann");
         var (_, bob) = await rig.Register("Bob");
-        await rig.Checked(await rig.Post(ann, FakeChecker.Run(90)));
+        await rig.Checked(await rig.Post(ann, FakeChecker.Run(90, daily: "2030-05-01")));
+        await rig.Checked(await rig.Post(ann, FakeChecker.Run(300)));
         checker.Gate.Reset();
-        string late = await rig.Post(bob, FakeChecker.Run(80));    // posted at 23:59:59, checked after midnight
+        string late = await rig.Post(bob, FakeChecker.Run(80, daily: "2030-05-01"));    // posted at 23:59:59, checked after midnight
         clock.Set(new DateTimeOffset(2030, 5, 2, 0, 0, 1, TimeSpan.Zero));
         checker.Gate.Set();
-        await rig.Checked(late);
+        Assert.Equal("accepted", (await rig.Checked(late)).GetProperty("state").GetString());
 
         var today = await ServerRig.Body(await rig.Http.GetAsync("/leaderboard?scope=today"));
         Assert.Equal("2030-05-02", today.GetProperty("day").GetString());
         Assert.Equal(0, today.GetProperty("rows").GetArrayLength());
-        await rig.Checked(await rig.Post(bob, FakeChecker.Run(20)));
+        // Yesterday's daily, begun before midnight and posted just after, still counts for its own day.
+        await rig.Checked(await rig.Post(bob, FakeChecker.Run(85, daily: "2030-05-01")));
+        await rig.Checked(await rig.Post(bob, FakeChecker.Run(20, daily: "2030-05-02")));
         Assert.Equal([("Bob", 20L, 1L)], await rig.Board("?scope=today"));
-        // All time keeps Bob's best of either day.
-        Assert.Equal([("Ann", 90L, 1L), ("Bob", 80L, 2L)], await rig.Board("?scope=all"));
+        // A daily of another day than its posting's is refused, saying so.
+        var stale = await rig.Checked(await rig.Post(bob, FakeChecker.Run(999, daily: "2030-04-20")));
+        Assert.Equal("rejected", stale.GetProperty("state").GetString());
+        Assert.Equal("it is the daily run of 2030-04-20, posted on 2030-05-02", stale.GetProperty("reason").GetString());
+        // All time has the ordinary runs alone.
+        Assert.Equal([("Ann", 300L, 1L)], await rig.Board("?scope=all"));
         clock.Set(new DateTimeOffset(2030, 5, 1, 12, 0, 0, TimeSpan.Zero));
-        Assert.Equal([("Ann", 90L, 1L), ("Bob", 80L, 2L)], await rig.Board("?scope=today"));
+        Assert.Equal([("Ann", 90L, 1L), ("Bob", 85L, 2L)], await rig.Board("?scope=today"));
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider
 
 /// <summary>
 /// A stand-in for the replay check, for the cases about the board rather than the replays: a
-/// "replay" is a line of text, "run points=N level=L craft=C fp=F nonce=…" (accepted as it
+/// "replay" is a line of text, "run points=N level=L craft=C fp=F nonce=… [daily=YYYY-MM-DD]" (accepted as it
 /// says) or "bad REASON" (rejected with it). While <see cref="Gate"/> is shut, checks wait at it.
 /// </summary>
 public sealed class FakeChecker : IRunChecker
@@ -96,8 +96,8 @@ public sealed class FakeChecker : IRunChecker
 
     public int Calls => Volatile.Read(ref _calls);
 
-    public static byte[] Run(long points, int level = 1, int craft = 0, string? fingerprint = null) =>
-        Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"run points={points} level={level} craft={craft} fp={fingerprint ?? Guid.NewGuid().ToString("N")} nonce={Guid.NewGuid():N}"));
+    public static byte[] Run(long points, int level = 1, int craft = 0, string? fingerprint = null, string? daily = null) =>
+        Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"run points={points} level={level} craft={craft} fp={fingerprint ?? Guid.NewGuid().ToString("N")} nonce={Guid.NewGuid():N}{(daily is null ? "" : " daily=" + daily)}"));
 
     public static byte[] Bad(string reason) => Encoding.ASCII.GetBytes("bad " + reason);
 
@@ -110,7 +110,7 @@ public sealed class FakeChecker : IRunChecker
         if (!text.StartsWith("run ", StringComparison.Ordinal)) return RunCheck.Reject("not a replay");
         var values = text[4..].Split(' ').Select(w => w.Split('=')).ToDictionary(p => p[0], p => p[1]);
         return RunCheck.Accept(new CheckedRun(long.Parse(values["points"], CultureInfo.InvariantCulture), 60, int.Parse(values["level"], CultureInfo.InvariantCulture),
-            "caught", 0, int.Parse(values["craft"], CultureInfo.InvariantCulture), 1, values["fp"]));
+            "caught", 0, int.Parse(values["craft"], CultureInfo.InvariantCulture), 1, values["fp"]) { Daily = values.GetValueOrDefault("daily") });
     }
 }
 

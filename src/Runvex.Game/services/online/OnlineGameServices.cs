@@ -121,6 +121,23 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IR
         });
     }
 
+    /// <summary>An accepted run's replay file from the server; <paramref name="done"/> gets it (null when it could not be had) on the main thread.</summary>
+    public void LoadReplay(string runId, Action<byte[]?> done)
+    {
+        if (_server() is not { } server)
+        {
+            _mainThread.Enqueue(() => done(null));
+            return;
+        }
+        var client = ClientFor(server);
+        _ = Task.Run(async () =>
+        {
+            var answer = await client.Replay(runId).ConfigureAwait(false);
+            if (!answer.Ok) _log.Info($"Leaderboard: the replay of run {runId} could not be had: {answer.Message}");
+            _mainThread.Enqueue(() => done(answer.Ok ? answer.Value : null));
+        });
+    }
+
     private static async Task<OnlineBoard> Read(LeaderboardClient client, bool today, string? own)
     {
         var top = await client.Board(today, Rows).ConfigureAwait(false);

@@ -11,6 +11,8 @@ public sealed class EndScreen
     /// <summary>Watches the run just ended; shown when its replay was kept.</summary>
     public required Button Watch { get; init; }
     public required Text WatchCaption { get; init; }
+    /// <summary>A daily try's best of the day and place on the day's board; hidden after any other run.</summary>
+    public required Text DailyLine { get; init; }
     /// <summary>The points still to count over.</summary>
     public required Text Points { get; init; }
     public required Text Best { get; init; }

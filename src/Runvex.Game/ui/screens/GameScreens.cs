@@ -40,4 +40,6 @@ public sealed class GameScreens
     public required FocusNavigator Focus { get; init; }
     /// <summary>How far a replay being watched is, over every screen.</summary>
     public required ReplayBar ReplayBar { get; init; }
+    /// <summary>The menu's demonstration when it is left alone, over every screen.</summary>
+    public required AttractMode Attract { get; init; }
 }

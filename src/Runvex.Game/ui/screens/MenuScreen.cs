@@ -8,6 +8,8 @@ public sealed class MenuScreen
     public required Text BestCaption { get; init; }
     public required Text BestScore { get; init; }
     public required Button Play { get; init; }
+    /// <summary>Starts the day's run.</summary>
+    public required Button Daily { get; init; }
     public required Button Shop { get; init; }
     public required Button Help { get; init; }
     public required Button VideoForStars { get; init; }

@@ -106,7 +106,7 @@ public class DrawingTests
         var c = OnlyCommand(ui);
 
         Assert.Equal(DrawKind.Text, c.Kind);
-        Assert.Equal("121", c.Text);
+        Assert.Equal("121", c.Text.ToString());
         Assert.Equal(30f, c.FontSize);
         Assert.Equal(new Vector2(0, 120), c.Position);     // (100 - 100, 100 - 20) canvas units, times 1.5
         Assert.Equal(new Vector2(300, 60), c.Size);

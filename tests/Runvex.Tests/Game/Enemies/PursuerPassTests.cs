@@ -95,7 +95,7 @@ public class PursuerPassTests
         Assert.True(e.death);
         Assert.Equal(PursuitRig.TypePoints[2], gc.Run.curPoints);
         Assert.Equal(new[] { w1 }, gc.Thorns.Active);
-        Assert.Same(w0, gc.Thorns.Free[^1]);   // behind the free thorns the pool keeps ready
+        Assert.Same(w0, gc.Thorns.Free[^1]);   // the last to come back
         Assert.False(w0.GameObject.ActiveSelf);
     }
 

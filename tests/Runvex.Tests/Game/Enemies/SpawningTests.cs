@@ -51,10 +51,17 @@ public class SpawningTests
         Assert.All(made, go => Assert.Equal(new Vector2(1.2f, 1.2f), go.Transform.LocalScale));
         Assert.Empty(gc.Pursuers.Free(0));
 
+        // Then the ones made at load and never in play yet, at the scale of their making.
+        var ahead = gc.Pursuers.PoolOf(0).MadeAhead.ToArray();
+        Assert.NotEmpty(ahead);
+        foreach (var e in ahead) Assert.Same(e, Spawn(gc));
+        Assert.All(ahead, go => Assert.Equal(new Vector2(1.2f, 1.2f), go.Transform.LocalScale));
+
         var fresh = Spawn(gc);   // the pool is empty: a new one, at the new scale
         Assert.DoesNotContain(fresh, made);
+        Assert.DoesNotContain(fresh, ahead);
         Assert.Equal(new Vector2(2f, 2f), fresh.Transform.LocalScale);
-        Assert.Equal(new[] { made[0], made[1], made[2], fresh }, gc.Pursuers.Active);
+        Assert.Equal([.. made, .. ahead, fresh], gc.Pursuers.Active);
     }
 
     [Fact]

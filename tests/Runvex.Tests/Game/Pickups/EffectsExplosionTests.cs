@@ -42,11 +42,14 @@ public class EffectsExplosionTests
         rig.Frames(1);
         Assert.False(scr.IsStopped);
 
-        // A second one while the first plays needs a new copy; any other text is a pursuer's.
+        // A second one while the first plays is one made at load, not a new copy; any other text is a pursuer's.
+        int made = gc.explCont!.ChildCount;
+        var second = gc.Explosions.Pool.MadeAhead[0];
         gc.CreateExplosion(Vector2.Zero, "boom");
         Assert.Equal(2, gc.Explosions.Active.Count);
-        Assert.Equal(ExplosionScr.EnemyLook, gc.Explosions.Active[1].GetComponent<ExplosionScr>()!.Look);
-        Assert.Equal(2, gc.explCont!.ChildCount);
+        Assert.Same(second, gc.Explosions.Active[1].GetComponent<ExplosionScr>());
+        Assert.Equal(ExplosionScr.EnemyLook, second.Look);
+        Assert.Equal(made, gc.explCont.ChildCount);
     }
 
     [Fact]

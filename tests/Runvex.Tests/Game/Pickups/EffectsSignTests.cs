@@ -149,6 +149,7 @@ public class EffectsSignTests
         rig.StartQuietRun(centre);
         var pursuer = Pursuer(rig);
         var enemy = pursuer.GetComponent<EnemyControll>()!;
+        int made = gc.signCont!.ChildCount;
 
         gc.CreateSign(pursuer, gc.signPic.Length - 1);
         var sign = Assert.Single(gc.Signs.Active).GameObject;
@@ -187,7 +188,7 @@ public class EffectsSignTests
         Assert.Empty(gc.Signs.Free);
         Assert.Same(sign, bonus.GetComponent<BonusScr>()!.sign);
         Assert.Same(gc.signPic[2], sign.GetComponent<SignScr>()!.pin!.Sprite);
-        Assert.Equal(1, gc.signCont!.ChildCount);
+        Assert.Equal(made, gc.signCont.ChildCount);   // every sign was made at load
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public class WeaponAndBonusAllocationTests
     /// that hold them: a list that grows allocates even when no object is made.
     /// </summary>
     private static string PoolShape(GameControll gc) =>
-        $"{gc.Bonuses.Active.Count + gc.Bonuses.Free.Count} {gc.Signs.Active.Count + gc.Signs.Free.Count} "
-        + $"{gc.Thorns.Active.Count + gc.Thorns.Free.Count} {gc.Explosions.Active.Count + gc.Explosions.Free.Count} "
+        $"{gc.Bonuses.Active.Count + gc.Bonuses.Pool.Waiting} {gc.Signs.Active.Count + gc.Signs.Pool.Waiting} "
+        + $"{gc.Thorns.Active.Count + gc.Thorns.Pool.Waiting} {gc.Explosions.Active.Count + gc.Explosions.Pool.Waiting} "
         + $"{gc.Bonuses.Pool.Capacity} {gc.Signs.Pool.Capacity} {gc.Thorns.Pool.Capacity} {gc.Explosions.Pool.Capacity}";
 }

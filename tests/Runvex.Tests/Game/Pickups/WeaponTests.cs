@@ -258,33 +258,31 @@ public class WeaponThornTests
     }
 
     [Fact]
-    public void The_pool_fills_to_thirty_one_a_frame_on_every_screen_and_a_new_run_fills_it_for_the_most_thorns_it_can_have_out()
+    public void The_pool_holds_the_top_up_and_the_most_thorns_a_run_can_have_out_from_the_load_and_no_frame_makes_more()
     {
         var game = new GameRig();
         var gc = game.Gc;
-        int start = gc.Thorns.Free.Count;
-        Assert.InRange(start, 1, 2);
-        game.Frames(10);
-        Assert.Equal(start + 10, gc.Thorns.Free.Count);
-        game.Frames(40);
-        Assert.Equal(Thorns.WeaponPoolTarget, gc.Thorns.Free.Count);
-        Assert.All(gc.Thorns.Free, t => Assert.False(t.GameObject.ActiveSelf));
-
-        // A run starts with the pool holding the top-up beside the most thorns it can have out,
-        // so that no thorn is made mid-run (7 s of life, 1.5 s reloads, volleys of 3: 21).
-        gc.PressStartGame();
+        // 7 s of life, 1.5 s reloads, volleys of 3: 21 out at most, beside the top-up of 30.
         int full = Thorns.WeaponPoolTarget + gc.Thorns.MaxThornsInPlay;
         Assert.Equal(21, gc.Thorns.MaxThornsInPlay);
-        Assert.Equal(full, gc.Thorns.Free.Count);
+        Assert.Equal(full, gc.Thorns.Waiting);
+        int made = gc.weaponCont!.ChildCount;
+        game.Frames(10);
+        Assert.Equal(full, gc.Thorns.Waiting);
+        Assert.Equal(made, gc.weaponCont.ChildCount);
+        Assert.All(gc.Thorns.Pool.MadeAhead, t => Assert.False(t.GameObject.ActiveSelf));
+
+        gc.PressStartGame();
+        Assert.Equal(full, gc.Thorns.Waiting);
         gc.CreateWeapon();
         gc.CreateWeapon();
-        Assert.Equal(full - 2, gc.Thorns.Free.Count);
+        Assert.Equal(full - 2, gc.Thorns.Waiting);
         game.Frames(1);
-        Assert.Equal(full - 2, gc.Thorns.Free.Count);   // still above the top-up: nothing is made
+        Assert.Equal(full - 2, gc.Thorns.Waiting);   // still above the top-up: nothing is made
 
         gc.PressRestartGame();
         Assert.Empty(gc.Thorns.Active);
-        Assert.Equal(full, gc.Thorns.Free.Count);
+        Assert.Equal(full, gc.Thorns.Waiting);
         Assert.False(gc.Thorns.startCreateWeapon);
         int objects = gc.weaponCont!.ChildCount;
         game.Frames(5);

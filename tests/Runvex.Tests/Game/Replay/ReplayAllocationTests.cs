@@ -40,8 +40,8 @@ public class ReplayAllocationTests
         rig.EndWith(10);
         rig.Host.Step(5);
 
-        // What the providers' threads hand over (the profile's name, the kept achievements, the
-        // sponsor break's load) lands before the measured run, however slow the machine is.
+        // What the leaderboard's worker hands back (the first launch's name kept in the settings, the
+        // reports' completions) lands before the measurement, however slow the machine is.
         rig.SettleProviders();
         // The run's own start makes its craft anew; what the recording adds to it is measured.
         rig.Gc.PressRestartGame();

@@ -64,9 +64,10 @@ public class FocusTests
         { "menu", [Key.Enter], "game" },
         { "menu", [Key.Space], "game" },
         { "menu", [Key.PadA], "game" },
-        { "menu", [Key.Down, Key.Enter], "shop" },
+        { "menu", [Key.Down, Key.Enter], "game" },             // the daily run, under Play
+        { "menu", [Key.Down, Key.Down, Key.Enter], "shop" },
         { "menu", [Key.PadDown, Key.PadDown, Key.PadDown, Key.PadA], "help" },
-        { "menu", [Key.Down, Key.Down, Key.Up, Key.Enter], "shop" },
+        { "menu", [Key.Down, Key.Down, Key.Down, Key.Up, Key.Enter], "shop" },
         { "shop", [Key.Escape], "menu" },
         { "help", [Key.PadB], "menu" },
         { "pause", [Key.Enter], "game" },

@@ -42,8 +42,10 @@ public class ScreensTests
         Assert.Equal("game", rig.Gc.curLocation);
         Assert.Equal(new[] { 1, 12, 13, 14, 15 }, rig.ShownSlots());
         Assert.True(rig.Gc.Run.gameStart);
-        Assert.NotSame(menuCraft, rig.Pers.pers);
-        Assert.True(menuCraft!.IsDestroyed);
+        // The menu's craft flies the run, put back where and as it was made.
+        Assert.Same(menuCraft, rig.Pers.pers);
+        Assert.False(menuCraft!.IsDestroyed);
+        Assert.Equal(new System.Numerics.Vector2(GameConstants.DesignWidth / 2, GameConstants.DesignHeight / 2), menuCraft.Transform.Position);
 
         rig.Host.PressKey(Key.P);
         Assert.Equal("pause", rig.Gc.curLocation);

@@ -242,18 +242,24 @@ public class AchievementTests
             }
             case "daily_played":
             {
+                // A daily try played to its end, or an ordinary run.
                 var rig = Settled(new GameRig());
-                rig.Gc.PressStartGame();
-                rig.Frames(30);
-                rig.EndWith(40);
-                // The daily run tells the achievements at its end; a run of any other kind does not.
-                if (earn) rig.Gc.Achievements.DailyRunPlayed(1);
+                if (earn) DailyTry(rig, FirstDay);
+                else
+                {
+                    rig.Gc.PressStartGame();
+                    rig.Frames(30);
+                    rig.EndWith(40);
+                    rig.SettleProviders();
+                }
                 return rig;
             }
             case "daily_streak_7":
             {
+                // Seven days in a row, or seven days with one left out (six in a row at best).
                 var rig = Settled(new GameRig());
-                rig.Gc.Achievements.DailyRunPlayed(earn ? 7 : 6);
+                foreach (int day in earn ? [0, 1, 2, 3, 4, 5, 6] : new[] { 0, 1, 2, 3, 4, 5, 7 }) DailyTry(rig, FirstDay.AddDays(day));
+                Assert.Equal(earn ? 7 : 6, rig.Gc.Achievements.Reached(Index(rig.Gc, "daily_streak_7")));
                 return rig;
             }
             default:
@@ -302,6 +308,19 @@ public class AchievementTests
     }
 
     // ---- the rigs ----
+
+    private static readonly DateOnly FirstDay = new(2027, 1, 5);
+
+    /// <summary>A daily try on <paramref name="day"/>, from the menu to its end screen, and back to the menu.</summary>
+    private static void DailyTry(GameRig rig, DateOnly day)
+    {
+        rig.Gc.Daily.Today = () => day;
+        rig.Gc.PressStartDaily();
+        rig.Frames(30);
+        rig.EndWith(40);
+        rig.SettleProviders();
+        rig.Gc.PressToMainMenu(false);
+    }
 
     /// <summary>A run with pursuers placed by hand, time standing still, no traps about, the kept progress read.</summary>
     private static PursuitRig Pursuit()

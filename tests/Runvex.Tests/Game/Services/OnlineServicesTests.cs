@@ -181,7 +181,9 @@ public sealed class OnlineServicesTests : IDisposable
         using var db = new TestDatabase(TestDatabase.Sqlite);
         using var server = new ServerRig(db);
         var (_, other) = await server.Register("Bob");
+        string day = DailySeed.Text(DailySeed.TodayUtc());
         await server.Checked(await server.Post(other, FakeChecker.Run(500)));
+        await server.Checked(await server.Post(other, FakeChecker.Run(40, daily: day)));
         var rig = new GameRig(dataFolder: _folder);
         var services = rig.Gc.GetComponent<ServicesHelper>()!;
         var local = LocalGameServices.Of(services.package)!;
@@ -198,25 +200,64 @@ public sealed class OnlineServicesTests : IDisposable
             rig.Gc.ShowRating();
             rig.SettleProviders();
             var board = rig.Ui.Board;
-            foreach (var tab in new[] { LeaderboardScreen.AllTimeTab, LeaderboardScreen.TodayTab })
+            // All time has the ordinary runs, today the day's daily runs; each row's run can be watched.
+            foreach (var (tab, rows) in new[]
+            {
+                (LeaderboardScreen.AllTimeTab, new[] { ("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true) }),
+                (LeaderboardScreen.TodayTab, new[] { ("1", GameRig.AccountName, "60", "lv 2", true), ("2", "Bob", "40", "lv 1", false) }),
+            })
             {
                 rig.Host.Click(board.tabs[tab].GameObject);
                 var until = DateTime.UtcNow + Wait;
                 while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
                 var shown = board.rows.Where(r => r.Root.ActiveSelf).Select(r => (r.Rank.Value, r.Name.Value, r.Points.Value, r.Level.Value, r.Own.ActiveSelf)).ToArray();
-                Assert.Equal([("1", "Bob", "500", "lv 1", false), ("2", GameRig.AccountName, "250", "lv 3", true)], shown);
+                Assert.Equal(rows, shown);
+                Assert.All(board.rows.Where(r => r.Root.ActiveSelf), r => Assert.True(r.Watch.GameObject.ActiveSelf));
             }
             rig.Host.Click(board.close!.GameObject);
         }
         using (var online = Launch())
         {
             online.KeepReplay(FakeChecker.Run(250, level: 3));
+            online.KeepReplay(FakeChecker.Run(60, level: 2, daily: day));
             Until(() => online.Outbox!.Entries().Count == 0, "the run was not sent");
             await Task.Delay(200);
             ShowsBothBoards();
         }
         // The next launch has nothing to send: the registration kept in the data folder still marks the player's row.
         using (Launch()) ShowsBothBoards();
+    }
+
+    [Fact]
+    public async Task An_online_rows_run_is_fetched_from_the_server_and_watched()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new ServerRig(db, new Runvex.Server.Checking.ReplayRunChecker(BotReplays.ShortGame()));
+        var (_, other) = await server.Register("Bob");
+        var replay = BotReplays.ShortOnes.First(f => BotReplays.Header(f).Claimed.Points > 0);
+        await server.Checked(await server.Post(other, replay));
+        var rig = new GameRig(dataFolder: _folder, tune: BotReplays.Short, seed: 3);
+        var services = rig.Gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+        services.package = online;
+        rig.SettleProviders();
+
+        rig.Gc.ShowRating();
+        rig.SettleProviders();
+        var board = rig.Ui.Board;
+        rig.Host.Click(board.tabs[LeaderboardScreen.AllTimeTab].GameObject);
+        var until = DateTime.UtcNow + Wait;
+        while (board.empty!.Value == "Loading…" && DateTime.UtcNow < until) rig.Host.Step();
+        var row = board.rows[0];
+        Assert.Equal("Bob", row.Name.Value);
+        rig.Host.Click(row.Watch.GameObject);
+        until = DateTime.UtcNow + Wait;
+        while (!rig.Gc.Watch.Watching && DateTime.UtcNow < until) rig.Host.Step();
+        Assert.True(rig.Gc.Watch.Watching);
+        Assert.False(board.Showing);
+        Assert.Equal(BotReplays.Header(replay).Seed, rig.Gc.Replays.Played.Seed);
     }
 
     [Fact]

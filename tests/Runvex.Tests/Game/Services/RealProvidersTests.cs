@@ -164,7 +164,7 @@ public sealed class RealProvidersTests : IDisposable
             using var cmd = other.CreateCommand();
             cmd.CommandText = """
                 ALTER TABLE runs RENAME TO strict_runs;
-                CREATE TABLE runs (id INTEGER PRIMARY KEY, name TEXT, points INTEGER, level INTEGER, craft INTEGER, played_at TEXT);
+                CREATE TABLE runs (id INTEGER PRIMARY KEY, name TEXT, points INTEGER, level INTEGER, craft INTEGER, played_at TEXT, daily TEXT);
                 INSERT INTO runs (name, points, level, craft, played_at) VALUES ('Ann', 'ninety', 1, 0, 'today'), ('Bob', 80, 1, 0, 'yesterday');
                 """;
             cmd.ExecuteNonQuery();

@@ -270,7 +270,7 @@ public sealed class ScoreDatabaseTests : IDisposable
         Assert.True(Add(db, Run("good", 5)).Ok);
         Sql("""
             ALTER TABLE runs RENAME TO strict_runs;
-            CREATE TABLE runs (id INTEGER PRIMARY KEY, name TEXT, points INTEGER, level INTEGER, craft INTEGER, played_at TEXT);
+            CREATE TABLE runs (id INTEGER PRIMARY KEY, name TEXT, points INTEGER, level INTEGER, craft INTEGER, played_at TEXT, daily TEXT);
             INSERT INTO runs SELECT * FROM strict_runs;
             INSERT INTO runs (name, points, level, craft, played_at) VALUES
                 ('yesterday', 90, 1, 0, 'yesterday'),

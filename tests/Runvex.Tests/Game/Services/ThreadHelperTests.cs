@@ -111,7 +111,7 @@ public class ThreadHelperTests
     }
 
     [Fact]
-    public void A_wrapped_action_runs_once_at_the_drain_that_starts_it_and_its_routine_then_ends()
+    public void An_action_runs_once_at_the_drain_and_no_routine_is_made_for_it()
     {
         var (host, threads) = Rig();
         int routinesBefore = host.World.Routines.Count;
@@ -119,23 +119,10 @@ public class ThreadHelperTests
         threads.Enqueue(() => runs++);
         host.Step();
         Assert.Equal(1, runs);
+        Assert.Equal(routinesBefore, host.World.Routines.Count);
         host.Step(5);
         Assert.Equal(1, runs);
         Assert.Equal(routinesBefore, host.World.Routines.Count);
-    }
-
-    [Fact]
-    public void The_wrapper_has_more_to_come_at_its_first_step_and_is_finished_at_its_second()
-    {
-        var wrap = typeof(ThreadHelper).GetMethod("ActionWrapper", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        int runs = 0;
-        var routine = (IEnumerator)wrap.Invoke(null, [(Action)(() => runs++)])!;
-        Assert.True(routine.MoveNext());
-        Assert.Null(routine.Current);
-        Assert.False(routine.MoveNext());
-        Assert.False(routine.MoveNext());
-        Assert.Equal(1, runs);
-        Assert.Throws<NotSupportedException>(routine.Reset);
     }
 
     [Fact]

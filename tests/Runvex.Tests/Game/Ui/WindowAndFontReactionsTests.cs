@@ -60,7 +60,7 @@ public class WindowAndFontReactionsTests
         overlay.shown = true;
         rig.Host.Step(600, frame);
         rig.Host.Draw();
-        Assert.Contains(shown, rig.World.RenderList.Commands.ToArray().Select(c => c.Text));
+        Assert.Contains(shown, rig.World.RenderList.Commands.ToArray().Select(c => c.Text.ToString()));
     }
 
     [Theory]
