@@ -141,6 +141,14 @@ remove_old_names() {
     if [ -d "$HOME/.net/runvex" ] && [ ! -L "$HOME/.net/runvex" ]; then rm -rf "$HOME/.net/runvex"; fi
 }
 
+# The baked art and sounds of earlier builds: the game looks only for its own build's.
+remove_old_baked() { # the published folder, or nothing to remove them all
+    for baked in "$lib"/atlas-*.bin "$lib"/sounds-*.bin; do
+        [ -e "$baked" ] || [ -L "$baked" ] || continue
+        if [ -z "$1" ] || [ ! -f "$1/$(basename "$baked")" ]; then rm -f "$baked"; fi
+    done
+}
+
 refresh() {
     # Menus and icon caches pick the change up at once where these tools exist; elsewhere at the next login.
     command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" 2>/dev/null || true
@@ -162,6 +170,9 @@ install_user() {
         [ -f "$here/icons/${s}x${s}/apps/$app.png" ] || fail "the icon $here/icons/${s}x${s}/apps/$app.png is missing; publish the game first (see the README)."
     done
     for d in "$lib/runvex" "$bin/runvex" "$entry" "$metainfo" "$uninstaller"; do not_a_folder "$d"; done
+    for baked in "$here"/atlas-*.bin "$here"/sounds-*.bin; do
+        if [ -f "$baked" ]; then not_a_folder "$lib/$(basename "$baked")"; fi
+    done
     for s in $sizes; do not_a_folder "$data/icons/hicolor/${s}x${s}/apps/$app.png"; done
 
     trap discard EXIT
@@ -171,6 +182,10 @@ install_user() {
 
     stage_copy "$here/runvex" "$lib/runvex" 755
     for so in "$here"/*.so; do stage_copy "$so" "$lib/$(basename "$so")" 644; done
+    # The art and the sounds the publish made for this build (the game paints without them).
+    for baked in "$here"/atlas-*.bin "$here"/sounds-*.bin; do
+        if [ -f "$baked" ]; then stage_copy "$baked" "$lib/$(basename "$baked")" 644; fi
+    done
     # The menu starts the game by its full path: ~/.local/bin is not on every session's PATH.
     stage_link "$lib/runvex" "$bin/runvex"
     stage_entry "$here/$app.desktop" "$entry" "$lib/runvex"
@@ -180,6 +195,7 @@ install_user() {
     # A running game keeps the files it has open: renaming over them leaves them whole.
     commit
     trap - EXIT
+    remove_old_baked "$here"
     remove_old_names
     refresh
     echo "Runvex is installed: $bin/runvex, with its entry in the desktop's menu. To remove it: $uninstaller"
@@ -187,6 +203,7 @@ install_user() {
 
 uninstall_user() {
     rm -f "$bin/runvex" "$lib/runvex" "$lib"/*.so "$entry" "$metainfo"
+    remove_old_baked ""
     rmdir "$lib" 2>/dev/null || true
     for s in $sizes; do rm -f "$data/icons/hicolor/${s}x${s}/apps/$app.png"; done
     remove_old_names

@@ -54,6 +54,11 @@ public sealed record LaunchOptions
     public bool Daily { get; init; }
     /// <summary>With --daily: the day whose run is played instead of today's (UTC).</summary>
     public DateOnly? Date { get; init; }
+    /// <summary>
+    /// The publish's own step, not offered in the help: paint the atlas and synthesize the sounds
+    /// into this folder (beside the published executable), then exit.
+    /// </summary>
+    public string? BakeFolder { get; init; }
 }
 
 /// <summary>Parses the command line; every mistake gives one message and no options.</summary>
@@ -110,6 +115,9 @@ public static class CommandLine
 
         An option's value may follow it as the next word or after '=': --seed 5, --seed=5.
         """;
+
+    /// <summary>The publish's step that bakes the art and the sounds beside the executable (see <see cref="LaunchOptions.BakeFolder"/>).</summary>
+    public const string BakeOption = "--bake-into";
 
     /// <summary>What a mistake on the command line is followed by: the one line says what was wrong.</summary>
     public const string HelpHint = "Try 'runvex --help' for the options.";
@@ -263,6 +271,10 @@ public static class CommandLine
                 case "--verbose":
                     options = options with { Verbose = true };
                     break;
+                case BakeOption:
+                    if (Value() is not { Length: > 0 } bake) return Fail(out error, $"{BakeOption} needs a folder");
+                    options = options with { BakeFolder = bake };
+                    break;
                 case "--leaderboard":
                     if (Value() is not { Length: > 0 } board) return Fail(out error, "--leaderboard needs a server's address, or none");
                     if (board == "none")
@@ -278,6 +290,7 @@ public static class CommandLine
             }
             if (inline is not null) return Fail(out error, $"{arg} takes no value, but '{arg}={inline}' gives one");
         }
+        if (options.BakeFolder is not null && options with { BakeFolder = null } != new LaunchOptions()) return Fail(out error, $"{BakeOption} goes on its own");
         if (options.VerifyFile is not null && (options.Headless || options.Daily || options.Autoplay is not null || options.ReplayFile is not null || options.Demo
             || options.ScreenshotFile is not null || options.ReplaysFolder is not null || options.ReportFile is not null || options.Frames is not null))
             return Fail(out error, "--verify checks a replay on its own; it goes with --config only");

@@ -22,6 +22,7 @@ public static class Program
         }
         if (options.ShowHelp) return Print(CommandLine.Usage);
         if (options.ShowVersion) return Print($"runvex {AppInfo.Version}");
+        if (options.BakeFolder is { } bakeFolder) return Bake(bakeFolder);
         // Checking a replay needs no window, no art painted, no sound made and no data folder.
         if (options.VerifyFile is { } verify) return ReplayCommands.Verify(options, verify);
         (ReplayHeader, byte[])? watch = null;
@@ -160,6 +161,18 @@ public static class Program
     /// run to last <see cref="SecondsPerRunCap"/>, so a bot that never ends a run still stops. A
     /// frame longer than the steps it may run drops the rest, so it counts for those steps alone.
     /// </summary>
+    /// <summary>The publish's step: the art and the sounds of this very build, made once and kept beside it.</summary>
+    private static int Bake(string folder)
+    {
+        if (!Runvex.Game.Art.BakedCache.TryWrite(Path.GetFullPath(folder), out var written, out string error))
+        {
+            Console.Error.WriteLine($"runvex: {CommandLine.BakeOption}: {error}.");
+            return 1;
+        }
+        Console.WriteLine($"runvex: baked {written.Atlas} and {written.Sounds}");
+        return 0;
+    }
+
     internal static int FrameBudget(LaunchOptions options)
     {
         if (options.Frames is { } frames) return frames;

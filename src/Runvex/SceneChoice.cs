@@ -20,17 +20,24 @@ internal sealed class SceneChoice
     public static SceneChoice Demo() => new(null);
 
     /// <summary>The game with the built-in or the player's scene values; false with a message when they cannot be used.</summary>
-    public static bool TryGame(LaunchOptions options, out SceneChoice? choice, out string error)
+    public static bool TryGame(LaunchOptions options, out SceneChoice? choice, out string error) =>
+        TryGame(options, BakedCache.Folder, out choice, out error);
+
+    /// <summary>As above, with the art and the sounds baked by the publish looked for in <paramref name="bakedFolder"/>.</summary>
+    internal static bool TryGame(LaunchOptions options, string? bakedFolder, out SceneChoice? choice, out string error)
     {
         choice = null;
         error = "";
         string? cacheFolder = options.Headless ? null : XdgFolders.Cache();
-        Runvex.Game.Art.Sound.SoundBank.Prepare(cacheFolder); // the sounds are made (or read) while the art is read
+        // What the publish baked beside the game belongs to the built-in scene: a player's scene
+        // file never uses it.
+        string? baked = options.ConfigFile is null ? bakedFolder : null;
+        Runvex.Game.Art.Sound.SoundBank.Prepare(cacheFolder, baked); // the sounds are made (or read) while the art is read
         if (options.ConfigFile is null)
         {
             choice = new SceneChoice(Task.Run(() =>
             {
-                var art = AtlasCache.Load(cacheFolder, AtlasCache.Key(SceneLoader.BuiltInBytes()));
+                var art = AtlasCache.Load(cacheFolder, AtlasCache.Key(SceneLoader.BuiltInBytes()), baked);
                 StartupTrace.Mark("atlas read");
                 var scene = WithLanguage(SceneLoader.LoadBuiltIn(art.Atlas), options);
                 StartupTrace.Mark("scene values read");
@@ -79,8 +86,10 @@ internal sealed class SceneChoice
         }
         var (scene, art) = _game.GetAwaiter().GetResult();
         world.Atlas = art.Atlas;
+        if (AtlasCache.LastBakedProblem is { } bakedArt) world.Log.Warning($"Art: the atlas baked beside the game was not used ({bakedArt}).");
         world.Log.Write(AtlasCache.LastWasDamaged ? LogLevel.Warning : LogLevel.Info, $"Art: atlas cache {AtlasCache.LastOutcome} ({art.BuildTime.TotalMilliseconds:0} ms).");
         GameScene.Build(world, scene, art);
+        if (Runvex.Game.Art.Sound.SoundBank.BakedProblem is { } bakedSounds) world.Log.Warning($"Sound: the sound bank baked beside the game was not used ({bakedSounds}).");
         if (Runvex.Game.Art.Sound.SoundBank.CacheProblem is { } soundProblem) world.Log.Warning($"Sound: the sound cache was damaged ({soundProblem}); it was deleted and the sounds made anew.");
     }
 }

@@ -4,7 +4,8 @@ namespace Runvex.Bench.Quick;
 
 /// <summary>
 /// The quick benchmark: the run cases in well under a minute, one table. "quick top" prints the
-/// top level's line alone (bench/side-by-side.sh runs it for two builds in turn).
+/// top level's lines alone (bench/side-by-side.sh runs it for two builds in turn), "quick alive [N...]" the
+/// lines of the pursuers alive alone (for the numbers of pursuers given).
 /// </summary>
 public static class QuickBench
 {
@@ -16,14 +17,13 @@ public static class QuickBench
     public static void Run(string[] args)
     {
         bool topOnly = args.Length > 1 && args[1] == "top";
-        // "quick alive N": the alive case of N pursuers alone (for a profiler).
-        int aliveOnly = args.Length > 2 && args[1] == "alive" ? int.Parse(args[2], Inv) : 0;
+        bool aliveOnly = args.Length > 1 && args[1] == "alive";
         Console.WriteLine("Elapsed time of the frame's thread (update, draw list, total: µs a frame, median block); CPU: the frame's thread and the whole");
         Console.WriteLine("process, every thread, µs a frame.");
         Console.WriteLine("case          update µs  draw µs  total µs  spread  bytes/frame  allocating frames  frame CPU  process CPU  note");
-        if (aliveOnly > 0)
+        if (aliveOnly)
         {
-            for (int k = 0; k < AliveScenes; k++) Print($"alive {aliveOnly}", RunCases.Alive(aliveOnly, blocks: 5, blockFrames: 30, out _), "one fresh scene");
+            AliveCases(args.Skip(2).Select(a => int.Parse(a, Inv)).ToArray());
             return;
         }
         // The desktop mixes the sound on the device's thread; headless, the step mixes it.
@@ -36,8 +36,15 @@ public static class QuickBench
         // A 144 Hz display: a step on about two frames in five, and every frame drawn between two steps.
         var fast = RunCases.TopLevel(warmFrames: 3600, blocks: 7, blockFrames: 1200, mixInStep: false, frameSeconds: 1f / 144);
         Print("top 144 Hz", fast, "a frame of a 144 Hz display: 0.42 steps and a draw placed between the last two");
-        double perAt200 = 0;
-        foreach (int n in new[] { 200, 500, 2000 })
+        AliveCases([]);
+    }
+
+    /// <summary>The cost a pursuer with 200, 500 and 2000 alive (or the numbers given), each over fresh scenes; the first number is the one the others are held against.</summary>
+    private static void AliveCases(int[] sizes)
+    {
+        if (sizes.Length == 0) sizes = [200, 500, 2000];
+        double perAtFirst = 0;
+        foreach (int n in sizes)
         {
             // Each scene: its median block's cost a pursuer; the line shows the median scene and the range.
             var scenes = new List<(FrameSampler Sampler, double PerPursuer, double Alive)>();
@@ -48,11 +55,11 @@ public static class QuickBench
             }
             scenes.Sort((a, b) => a.PerPursuer.CompareTo(b.PerPursuer));
             var mid = scenes[scenes.Count / 2];
-            if (n == 200) perAt200 = mid.PerPursuer;
+            if (n == sizes[0]) perAtFirst = mid.PerPursuer;
             Print($"alive {n}", mid.Sampler, string.Format(Inv,
-                "{0} fresh scenes, the median shown: {1:0}% alive, {2:0.000} µs a pursuer ({3:0.000}-{4:0.000} over the scenes), {5:0.00}x ({6:0.00}-{7:0.00}x) the cost a pursuer at 200",
+                "{0} fresh scenes, the median shown: {1:0}% alive, {2:0.000} µs a pursuer ({3:0.000}-{4:0.000} over the scenes), {5:0.00}x ({6:0.00}-{7:0.00}x) the cost a pursuer at {8}",
                 scenes.Count, mid.Alive * 100, mid.PerPursuer, scenes[0].PerPursuer, scenes[^1].PerPursuer,
-                mid.PerPursuer / perAt200, scenes[0].PerPursuer / perAt200, scenes[^1].PerPursuer / perAt200));
+                mid.PerPursuer / perAtFirst, scenes[0].PerPursuer / perAtFirst, scenes[^1].PerPursuer / perAtFirst, sizes[0]));
         }
     }
 

@@ -41,18 +41,18 @@ public sealed partial class GameObject
 
     public int ChildCount => _children.Count;
 
-    // The transform keeps the count too: moving and drawing a leaf then never reads this object's list.
+    // The transform keeps the children's transforms too, in the same order: moving a pursuer
+    // marks everything below it without reading the objects and their lists.
     private void AddChild(GameObject child)
     {
         _children.Add(child);
-        Transform.ChildCount = _children.Count;
-        Transform.ChildAdded();
+        Transform.ChildAdded(child.Transform);
     }
 
     private void RemoveChild(GameObject child)
     {
         _children.Remove(child);
-        Transform.ChildCount = _children.Count;
+        Transform.ChildrenChanged(ChildSpan);
     }
     public GameObject GetChild(int index) => _children[index];
 
@@ -113,6 +113,7 @@ public sealed partial class GameObject
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent.Transform.ChildrenChanged(Parent.ChildSpan);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -48,9 +48,11 @@ public sealed partial class Transform
         motion.Moved(this);
     }
 
-    /// <summary>A child was added: a transform that moved in this step as a leaf now has one to stamp.</summary>
-    internal void ChildAdded()
+    /// <summary>A child was added: its transform is kept with the others, and a transform that moved in this step as a leaf now has one to stamp.</summary>
+    internal void ChildAdded(Transform child)
     {
+        if (ChildCount == _children.Length) Array.Resize(ref _children, Math.Max(4, 2 * ChildCount));
+        _children[ChildCount++] = child;
         var motion = _motion;
         if (_movedStep == motion.Step && _listedStep != motion.Step) ListMoved(motion);
     }

@@ -172,15 +172,31 @@ public sealed partial class Transform
         SnapDrawing();
     }
 
-    /// <summary>How many children the object has (kept by the object as they come and go).</summary>
-    internal int ChildCount { get; set; }
+    // The children's transforms in the object's order of children (kept by the object as they
+    // come and go): the marking goes from transform to transform, touching nothing else.
+    private Transform[] _children = [];
+
+    /// <summary>How many children the object has.</summary>
+    internal int ChildCount { get; private set; }
+
+    /// <summary>The children's transforms, in the object's order.</summary>
+    internal ReadOnlySpan<Transform> ChildTransforms => _children.AsSpan(0, ChildCount);
+
+    /// <summary>The object's children were removed or reordered: their transforms follow.</summary>
+    internal void ChildrenChanged(ReadOnlySpan<GameObject> children)
+    {
+        if (_children.Length < children.Length) _children = new Transform[children.Length];
+        for (int i = 0; i < children.Length; i++) _children[i] = children[i].Transform;
+        if (ChildCount > children.Length) Array.Clear(_children, children.Length, ChildCount - children.Length);
+        ChildCount = children.Length;
+    }
 
     private void MarkStale()
     {
         if (_stale) return;
         _stale = true;
-        if (ChildCount == 0) return;
-        foreach (var child in GameObject.ChildSpan) child.Transform.MarkStale();
+        var children = _children;
+        for (int i = 0; i < ChildCount; i++) children[i].MarkStale();
     }
 
     private void Recompose()

@@ -11,14 +11,16 @@ namespace Runvex.Game.Art;
 /// of what went into it (the game's and the engine's compiled code, the atlas size and the scene
 /// file's bytes), so a new build or another scene makes a new file; a file that does not read back
 /// whole (cut short, a link or a FIFO, a checksum over the whole file that does not match, sprites
-/// outside the atlas) is deleted and the art painted anew (see <see cref="CacheFile"/>).
+/// outside the atlas) is deleted and the art painted anew (see <see cref="CacheFile"/>). A
+/// published game carries the same file for its own scene beside its executable (see
+/// <see cref="BakedCache"/>), so even its first launch paints nothing.
 /// </summary>
 public static class AtlasCache
 {
     private const ulong Magic = 0x3253_414c_5441_5852; // "RXATLAS2": the checksum covers the whole file
     private const string Prefix = "atlas-", Suffix = ".bin";
 
-    /// <summary>How the last <see cref="Load"/> went, for the log: "hit", "miss", "damaged, painted anew", "off".</summary>
+    /// <summary>How the last <see cref="Load"/> went, for the log: "hit, baked with the game", "hit", "miss", "damaged, painted anew", "off".</summary>
     public static string LastOutcome { get; private set; } = "off";
 
     /// <summary>Whether the last <see cref="Load"/> found a damaged file (worth a warning, not a line of information).</summary>
@@ -41,16 +43,37 @@ public static class AtlasCache
     public static string PathFor(string folder, string key) => System.IO.Path.Combine(folder, Prefix + key + Suffix);
 
     /// <summary>
-    /// The art from the cache in <paramref name="folder"/> when it holds this key, else painted
-    /// (and written there for the next launch). A null folder always paints and writes nothing.
+    /// What was wrong with the atlas baked beside the game when the last <see cref="Load"/> could
+    /// not use it (for a warning in the log), else null. That file is left where it is: it belongs
+    /// to the installation, not to the player's cache.
     /// </summary>
-    public static GameArt Load(string? folder, string key)
+    public static string? LastBakedProblem { get; private set; }
+
+    /// <summary>
+    /// The art baked beside the game in <paramref name="bakedFolder"/> when it holds this key, else
+    /// from the cache in <paramref name="folder"/> when that does, else painted (and written there
+    /// for the next launch). A null folder always paints and writes nothing.
+    /// </summary>
+    public static GameArt Load(string? folder, string key, string? bakedFolder = null)
     {
         LastWasDamaged = false;
+        LastBakedProblem = null;
         if (folder is null)
         {
             LastOutcome = "off";
             return GameArt.Build(GameArt.CreateAtlas());
+        }
+        if (bakedFolder is not null)
+        {
+            var baked = TryLoadFile(PathFor(bakedFolder, key), out string? bakedProblem);
+            LastBakedProblem = bakedProblem;
+            if (baked is not null)
+            {
+                LastOutcome = "hit, baked with the game";
+                // The player's cache of an earlier version is of no more use.
+                CacheFile.RemoveOthers(folder, Prefix, Suffix, PathFor(folder, key));
+                return baked;
+            }
         }
         var cached = TryLoad(folder, key, out string? problem);
         if (cached is not null)
@@ -60,8 +83,11 @@ public static class AtlasCache
         }
         LastOutcome = problem is null ? "miss" : $"damaged ({problem}), deleted and painted anew";
         LastWasDamaged = problem is not null;
-        var art = GameArt.Build(GameArt.CreateAtlas());
-        Save(folder, key, art);
+        var painted = GameArt.Build(GameArt.CreateAtlas());
+        // Read back from the file just written, the atlas streams into the texture as on every
+        // later launch, and the painted pixels do not stay in memory beside the texture's copy.
+        var art = Save(folder, key, painted) && TryRead(PathFor(folder, key), out _) is { } written ? new GameArt(written.Atlas, written.Sprites, painted.BuildTime) : painted;
+        WorkingMemory.GiveBack();
         return art;
     }
 
@@ -72,9 +98,16 @@ public static class AtlasCache
     internal static GameArt? TryLoad(string folder, string key, out string? problem)
     {
         string path = PathFor(folder, key);
+        var cached = TryLoadFile(path, out problem);
+        if (problem is not null) CacheFile.TryDelete(path);
+        return cached;
+    }
+
+    /// <summary>The art in the cache file at <paramref name="path"/>, or null: none there, or <paramref name="problem"/> says what was wrong with it.</summary>
+    private static GameArt? TryLoadFile(string path, out string? problem)
+    {
         var watch = Stopwatch.StartNew();
         var cached = TryRead(path, out problem);
-        if (problem is not null) CacheFile.TryDelete(path);
         return cached is { } c ? new GameArt(c.Atlas, c.Sprites, watch.Elapsed) : null;
     }
 
@@ -133,13 +166,13 @@ public static class AtlasCache
     private static bool Placed(PixelRect r, int width, int height) =>
         r.X >= 0 && r.Y >= 0 && r.Width >= 0 && r.Height >= 0 && (long)r.X + r.Width <= width && (long)r.Y + r.Height <= height;
 
-    /// <summary>Writes the cache under a temporary name and renames it into place, so a reader never sees half of one.</summary>
-    internal static void Save(string folder, string key, GameArt art)
+    /// <summary>Writes the cache under a temporary name and renames it into place, so a reader never sees half of one; false when it could not be written.</summary>
+    internal static bool Save(string folder, string key, GameArt art)
     {
         string path = PathFor(folder, key);
         // Caches of earlier builds are of no more use: one atlas is kept, not one per build.
         CacheFile.RemoveOthers(folder, Prefix, Suffix, path);
-        CacheFile.Write(path, stream =>
+        return CacheFile.Write(path, stream =>
         {
             using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
             var atlas = art.Atlas;

@@ -180,15 +180,22 @@ public sealed class GameArt
     }
 
     /// <summary>
+    /// At most this many painters: each holds its largest raster (the title's is 28 MB), so
+    /// every painter more adds to the start-up's peak memory, while past about six the painting
+    /// is no quicker (the largest pictures, which go first, take as long as the rest together).
+    /// </summary>
+    internal const int MaxPainters = 6;
+
+    /// <summary>
     /// Paints on threads of its own that end when the painting does: each keeps its largest
-    /// raster and masks for the next picture, and those buffers (hundreds of megabytes on many
-    /// cores) go with the thread instead of staying with a pool thread for the rest of the game.
+    /// raster and masks for the next picture, and those buffers go with the thread instead of
+    /// staying with a pool thread for the rest of the game.
     /// </summary>
     private static void PaintOnOwnThreads(List<SpriteRecipe> recipes, int[] bySize, byte[][] pictures)
     {
         int next = -1;
         Exception? failure = null;
-        var workers = new Thread[Math.Clamp(Environment.ProcessorCount, 1, 16)];
+        var workers = new Thread[Math.Clamp(Environment.ProcessorCount, 1, MaxPainters)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(() =>

@@ -83,6 +83,13 @@ internal sealed class DailyRun
         end.DailyLine.GameObject.SetActive(true);
         _standing = default;
         end.DailyLine.ShowPair(DailyTexts.Waiting, _formatStanding);
+        AskStanding();
+    }
+
+    // A method of its own: the reply's lambda captures locals, and C# makes the capture at the
+    // start of the method that declares them, so every end screen would pay for it otherwise.
+    private void AskStanding()
+    {
         int asked = ++_standingAskedOn;
         int shownEnds = _gc.EndOfRun.EndsShown;
         if (LocalGameServices.Of(_gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()?.package) is not { } local) return;

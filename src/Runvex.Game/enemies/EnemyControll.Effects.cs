@@ -1,6 +1,8 @@
+using System.Numerics;
 using Runvex.Engine.Audio;
-using Runvex.Engine.Scene;
 using Runvex.Engine.Effects;
+using Runvex.Engine.Rendering;
+using Runvex.Engine.Scene;
 
 /// <summary>A pursuer's look and sounds: showing and hiding it, and its three audio sources.</summary>
 public sealed partial class EnemyControll
@@ -17,6 +19,13 @@ public sealed partial class EnemyControll
     public ParticleSystem? sparks;
     /// <summary>The decorations on the picture: the exhaust flame, and the type mark that carries the two lamps.</summary>
     public GameObject? flame, mark;
+    /// <summary>The square everything the pursuer draws lies in, sized at each life by <see cref="FitDrawBounds"/>.</summary>
+    public DrawBounds? drawBounds;
+
+    /// <summary>Game seconds added to the streak's and the sparks' lives in the reach of the bounds: draws between steps, a fast replay clock.</summary>
+    private const float BoundsSlackSeconds = 0.25f;
+    /// <summary>The reach of the bounds is widened by this share and this many world units more, so that rounding never matters.</summary>
+    private const float BoundsWiden = 1.25f, BoundsMargin = 32f;
 
     /// <summary>
     /// True shows the pursuer: its sparks restarted, its trail cleared (a reused pursuer must not
@@ -35,6 +44,70 @@ public sealed partial class EnemyControll
         else sparks?.Stop();
         if (PicRenderer is { } renderer) renderer.Enabled = b;
         ShowDecorations(b);
+    }
+
+    /// <summary>
+    /// Sizes the draw bounds for a life at <paramref name="speed"/>: the pictures and what hangs
+    /// on them, the streak's points (where the trail was over its points' lifetime, behind the
+    /// pursuer at most its speed times their age) and the sparks (emitted over their lifetime and
+    /// flying at most their top speed) all lie within the square's reach of where the pursuer is
+    /// drawn, whichever way it turns. The camera pass then skips a pursuer far off the view whole,
+    /// and nothing it would have drawn is left out.
+    /// </summary>
+    private void FitDrawBounds(float speed)
+    {
+        if (drawBounds is null) return;
+        var scale = Transform.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!(s > 0) || !float.IsFinite(s))
+        {
+            drawBounds.Enabled = false;
+            return;
+        }
+        float body = 0f;
+        if (enemyPic is not null) body = s * ReachBelow(enemyPic, 1f);
+        if (upc is not null)
+        {
+            foreach (var pic in upc.unitPics) if (pic is not null) body = MathF.Max(body, s * pic.WorldSize.Length());
+        }
+        float life = 0f, width = 0f, flight = 0f;
+        if (trail is not null)
+        {
+            life = trail.Time;
+            width = MathF.Max(MathF.Abs(trail.StartWidth), MathF.Abs(trail.EndWidth));
+        }
+        if (sparks is not null)
+        {
+            life = MathF.Max(life, sparks.LifetimeMax);
+            float grow = MathF.Max(1f, sparks.EndSizeScale);
+            width = MathF.Max(width, MathF.Abs(sparks.SizeMax) * grow);
+            float t = sparks.LifetimeMax;
+            flight = MathF.Max(MathF.Abs(sparks.SpeedMin), MathF.Abs(sparks.SpeedMax)) * t + 0.5f * sparks.Gravity.Length() * t * t;
+        }
+        float reach = body + MathF.Abs(speed) * (life + BoundsSlackSeconds) + flight + width;
+        float half = (reach * BoundsWiden + BoundsMargin) / s;
+        if (!float.IsFinite(half))
+        {
+            drawBounds.Enabled = false;
+            return;
+        }
+        drawBounds.Min = new Vector2(-half, -half);
+        drawBounds.Max = new Vector2(half, half);
+        drawBounds.Enabled = true;
+    }
+
+    /// <summary>How far from <paramref name="go"/>'s parent anything drawn on it or below it can lie, in the parent's units scaled by <paramref name="scale"/>: offsets and sprites' diagonals added up.</summary>
+    private static float ReachBelow(GameObject go, float scale)
+    {
+        var t = go.Transform;
+        var local = t.LocalScale;
+        float own = scale * MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Y));
+        float offset = scale * t.LocalPosition.Length();
+        float reach = 0f;
+        var sprite = go.GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite is not null) reach = own * sprite.WorldSize.Length();
+        for (int i = 0; i < go.ChildCount; i++) reach = MathF.Max(reach, ReachBelow(go.GetChild(i), own));
+        return offset + reach;
     }
 
     /// <summary>Shows or hides the flame and the mark with its lamps.</summary>

@@ -96,6 +96,7 @@ public sealed partial class EnemyControll : Behaviour
         enemyDriftAngleSpeed = dASpeed;
         enemyBaseSpeed = speed;
         enemyRotationSpeed = rotat;
+        FitDrawBounds(speed);
         GameObject.SetActive(true);
     }
 

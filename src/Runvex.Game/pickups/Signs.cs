@@ -47,6 +47,7 @@ public sealed class Signs
     private bool[] _wanted = new bool[32];
     private float[] _distance = new float[32];
     private int[] _row = new int[32];
+    private AlongEdge[] _along = new AlongEdge[32];
 
     public Signs(GameControll gc)
     {
@@ -175,17 +176,13 @@ public sealed class Signs
         for (int i = 0; i < n; i++)
         {
             if (!_wanted[i] || !_placed[i] || _place[i].Edge != edge || active[i].forPursuer != pursuers) continue;
-            // Insertion by the place along the edge: a few signs at most, nearly in order from the last frame.
-            float at = Along(i, side);
-            int k = m++;
-            while (k > 0 && Along(_row[k - 1], side) > at)
-            {
-                _row[k] = _row[k - 1];
-                k--;
-            }
-            _row[k] = i;
+            _along[m++] = new AlongEdge(Along(i, side), i);
         }
         if (m <= MergeAbove) return;
+        // By the place along the edge, signs at the same place in the order they are in play. A
+        // swarm puts hundreds on one edge: sorted, not inserted one by one.
+        _along.AsSpan(0, m).Sort();
+        for (int k = 0; k < m; k++) _row[k] = _along[k].Index;
         float stretch = StretchSpacings * area.Spacing;
         for (int g = 0; g < m;)
         {
@@ -208,6 +205,12 @@ public sealed class Signs
     }
 
     private float Along(int i, bool side) => side ? _place[i].Tip.Y : _place[i].Tip.X;
+
+    /// <summary>A sign's place along its edge and its row; ordered by place, then by row (compared as values: sorting makes nothing).</summary>
+    private readonly record struct AlongEdge(float At, int Index) : IComparable<AlongEdge>
+    {
+        public int CompareTo(AlongEdge other) => At < other.At ? -1 : At > other.At ? 1 : Index.CompareTo(other.Index);
+    }
 
     /// <summary>The pin's size and strength by its target's distance, a pursuer's flash when it is about to strike, and a merged sign's count.</summary>
     private static void Look(SignScr scr, float distance, float closing, float beat)
@@ -251,6 +254,7 @@ public sealed class Signs
         _wanted = new bool[size];
         _distance = new float[size];
         _row = new int[size];
+        _along = new AlongEdge[size];
     }
 
     /// <summary>Puts a sign on the field's border where its ray met it, clear of the button and the earlier shown signs, and turns it off that edge.</summary>

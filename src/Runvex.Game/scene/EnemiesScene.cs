@@ -13,7 +13,7 @@ using Runvex.Game.Art;
 /// three sound sources (engine, turn, the type's third sound). Under it the picture, and on the
 /// picture the trail, the exhaust sparks, the exhaust flame and the type mark, each handed to the
 /// controller. The two lamps ride on the mark, so that they go out with the decorations when the
-/// pursuer dies.
+/// pursuer dies. The root's draw bounds hold all of it, the streak and the sparks included.
 /// Pursuers draw under the craft and over the traps.
 /// </remarks>
 public static class EnemiesScene
@@ -125,6 +125,8 @@ public static class EnemiesScene
         var turn = root.AddComponent(PursuerSource(pitch, hearing));
         var third = root.AddComponent(PursuerSource(pitch, hearing));
         upc.sounds = new[] { engine, turn, third };
+        // Sized at each life: the camera pass skips a pursuer far off the view without visiting its parts.
+        scr.drawBounds = root.AddComponent(new DrawBounds());
         return root;
     }
 

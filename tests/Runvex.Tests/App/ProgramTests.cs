@@ -38,7 +38,34 @@ public class ProgramTests
         Assert.Matches(@"^\d+\.\d+\.\d+", Runvex.Engine.Platform.AppInfo.Version);
     }
 
+    [Fact]
+    public void The_publishs_bake_writes_the_atlas_and_the_sounds_a_launch_of_this_build_reads()
+    {
+        using var folder = new TempFolder();
+        // An earlier build's files in the folder are replaced, not kept beside the new ones.
+        File.WriteAllText(Path.Combine(folder.Path, "atlas-0000.bin"), "an earlier build's atlas");
+        File.WriteAllText(Path.Combine(folder.Path, "sounds-0000.bin"), "an earlier build's sounds");
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Program.Main(["--bake-into", folder.Path])); }
+        finally { Console.SetOut(old); }
+
+        string key = Runvex.Game.Art.AtlasCache.Key(SceneLoader.BuiltInBytes());
+        string atlas = Runvex.Game.Art.AtlasCache.PathFor(folder.Path, key), sounds = Runvex.Game.Art.Sound.SoundCache.PathFor(folder.Path);
+        Assert.Equal([atlas, sounds], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
+        Assert.Contains(atlas, output.ToString());
+        var art = Runvex.Game.Art.AtlasCache.TryLoad(folder.Path, key, out string? problem);
+        Assert.Null(problem);
+        Assert.True(art!.Atlas.Pixels.AsSpan().SequenceEqual(Runvex.Tests.Game.Scene.SceneFiles.Art.Atlas.Pixels));
+        var bank = Runvex.Game.Art.Sound.SoundCache.TryLoad(folder.Path, out problem);
+        Assert.Null(problem);
+        Assert.Equal(Runvex.Game.Art.Sound.SoundBank.Shared.ClipNames, bank!.ClipNames);
+    }
+
     [Theory]
+    [InlineData("--bake-into")]
+    [InlineData("--bake-into", "dir", "--headless", "--frames", "3")]   // on its own
     [InlineData("--lang", "de")]
     [InlineData("--config")]
     [InlineData("--frames", "3")]

@@ -33,6 +33,7 @@ public class InstallScriptTests
         File.WriteAllText(Path.Combine(dir, "runvex"), "#!/bin/sh\necho runvex 0.0.0\n");
         File.WriteAllText(Path.Combine(dir, "libraylib.so"), "the window library");
         File.WriteAllText(Path.Combine(dir, "libe_sqlite3.so"), "the database library");
+        foreach (var baked in Baked) File.WriteAllText(Path.Combine(dir, baked), "what the publish baked");
         foreach (int size in AppIcon.Sizes)
         {
             string icons = Path.Combine(dir, "icons", $"{size}x{size}", "apps");
@@ -59,6 +60,9 @@ public class InstallScriptTests
         return (p.ExitCode, output.Result + errors);
     }
 
+    /// <summary>Stand-ins for the atlas and the sound bank the publish bakes beside the game.</summary>
+    private static readonly string[] Baked = ["atlas-1a2b.bin", "sounds-3c4d.bin"];
+
     private static string Lib(string home) => Path.Combine(home, ".local", "lib", "runvex");
 
     private static string[] Installed(string share, string home) =>
@@ -67,6 +71,8 @@ public class InstallScriptTests
         Path.Combine(Lib(home), "runvex"),
         Path.Combine(Lib(home), "libraylib.so"),
         Path.Combine(Lib(home), "libe_sqlite3.so"),
+        Path.Combine(Lib(home), Baked[0]),
+        Path.Combine(Lib(home), Baked[1]),
         Path.Combine(share, "applications", App + ".desktop"),
         Path.Combine(share, "metainfo", App + ".metainfo.xml"),
         Path.Combine(share, "icons", "hicolor", "48x48", "apps", AppIcon.FileName),
@@ -282,6 +288,9 @@ public class InstallScriptTests
             Path.Combine(share, "applications", "runvex.desktop"),
             Path.Combine(share, "icons", "hicolor", "48x48", "apps", "runvex.png"),
             Path.Combine(home, ".net", "runvex", "A1B2C3", "libraylib.so"),
+            // The art and the sounds baked for an earlier build.
+            Path.Combine(Lib(home), "atlas-0000.bin"),
+            Path.Combine(Lib(home), "sounds-0000.bin"),
         ];
         foreach (var file in earlier)
         {
@@ -296,6 +305,9 @@ public class InstallScriptTests
         Assert.False(File.Exists(earlier[1]));
         Assert.False(File.Exists(earlier[2]));
         Assert.False(Directory.Exists(Path.Combine(home, ".net", "runvex")));
+        Assert.False(File.Exists(earlier[4]));
+        Assert.False(File.Exists(earlier[5]));
+        foreach (var baked in Baked) Assert.True(File.Exists(Path.Combine(Lib(home), baked)), $"{baked} is not installed");
     }
 
     [SkippableTheory]

@@ -52,7 +52,7 @@ public static class MusicLoop
                 }
             }
         }
-        return Synth.StereoClip("music rhythm", m.Interleaved(), 0.24f);
+        return Synth.StereoClip("music rhythm", m.Left, m.Right, 0.24f);
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public static class MusicLoop
         int half = Chords.Length / 2;
         Parallel.Invoke(() => HarmonyChords(first, 0, half), () => HarmonyChords(second, half, Chords.Length));
         first.Add(second);
-        return Synth.StereoClipAtHalfRate("music harmony", first.Interleaved(), 0.18f);
+        return Synth.StereoClipAtHalfRate("music harmony", first.Left, first.Right, 0.18f);
     }
 
     private static void HarmonyChords(StereoLoop m, int from, int to)
@@ -114,6 +114,9 @@ public static class MusicLoop
     {
         private readonly float[] _l = new float[frames];
         private readonly float[] _r = new float[frames];
+
+        public float[] Left => _l;
+        public float[] Right => _r;
 
         /// <summary>
         /// A note of <paramref name="length"/> frames; <paramref name="cutoff"/> above 0 runs it
@@ -189,17 +192,6 @@ public static class MusicLoop
                 _l[i] += other._l[i];
                 _r[i] += other._r[i];
             }
-        }
-
-        public float[] Interleaved()
-        {
-            var b = new float[frames * 2];
-            for (int i = 0; i < frames; i++)
-            {
-                b[2 * i] = _l[i];
-                b[2 * i + 1] = _r[i];
-            }
-            return b;
         }
     }
 }

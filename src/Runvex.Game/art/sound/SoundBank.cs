@@ -89,37 +89,58 @@ public sealed class SoundBank
         (_ => UnitSounds.PursuerLayer(2), 1),
     ];
 
-    private static string? s_cacheFolder;
+    private static string? s_cacheFolder, s_bakedFolder;
     private static readonly Lazy<Task<SoundBank>> SharedBuild = new(() => Task.Run(BuildOrRead));
 
     /// <summary>
     /// Starts building the process's bank in the background; call it before painting the art so
-    /// both run at once. With <paramref name="cacheFolder"/> the bank is read from the cache kept
-    /// there when it holds this build's, and written there when made.
+    /// both run at once. With <paramref name="cacheFolder"/> the bank is read from the bank baked
+    /// beside the game in <paramref name="bakedFolder"/> or from the cache kept in the cache folder
+    /// when one of them holds this build's, and written to the cache folder when made.
     /// </summary>
-    public static void Prepare(string? cacheFolder = null)
+    public static void Prepare(string? cacheFolder = null, string? bakedFolder = null)
     {
-        if (!SharedBuild.IsValueCreated) s_cacheFolder ??= cacheFolder;
+        if (!SharedBuild.IsValueCreated)
+        {
+            s_cacheFolder ??= cacheFolder;
+            s_bakedFolder ??= cacheFolder is null ? null : bakedFolder;
+        }
         _ = SharedBuild.Value;
     }
 
     private static SoundBank BuildOrRead()
     {
         string? folder = s_cacheFolder;
-        string? problem = null;
-        if (folder is not null && SoundCache.TryLoad(folder, out problem) is { } cached)
+        if (folder is null) return Build();
+        if (s_bakedFolder is { } baked)
+        {
+            var bakedBank = SoundCache.TryLoadFile(SoundCache.PathFor(baked), out string? bakedProblem);
+            BakedProblem = bakedProblem;
+            if (bakedBank is not null)
+            {
+                Runvex.Engine.Platform.StartupTrace.Mark("sound bank read");
+                // The player's cache of an earlier version is of no more use.
+                SoundCache.RemoveOthers(folder);
+                return bakedBank;
+            }
+        }
+        if (SoundCache.TryLoad(folder, out string? problem) is { } cached)
         {
             Runvex.Engine.Platform.StartupTrace.Mark("sound bank read");
             return cached;
         }
         CacheProblem = problem;
         var bank = Build();
-        if (folder is not null) SoundCache.Save(folder, bank);
+        SoundCache.Save(folder, bank);
+        WorkingMemory.GiveBack();
         return bank;
     }
 
     /// <summary>What was wrong with the cached bank when it had to be made anew (for the log), else null.</summary>
     public static string? CacheProblem { get; private set; }
+
+    /// <summary>What was wrong with the bank baked beside the game when it could not be used (for the log), else null; that file is left where it is.</summary>
+    public static string? BakedProblem { get; private set; }
 
     internal static SoundBank FromParts(Dictionary<string, AudioClip> clips, AudioClip rhythm, AudioClip harmony, TimeSpan buildTime) => new(clips, rhythm, harmony, buildTime);
 

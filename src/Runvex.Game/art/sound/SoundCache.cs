@@ -8,7 +8,8 @@ namespace Runvex.Game.Art.Sound;
 /// are half a minute each, and making them costs start-up time and tens of megabytes of
 /// working buffers. The file is named by a hash of the game's compiled code; one that does not
 /// read back whole (a checksum over the whole file, see <see cref="CacheFile"/>) is deleted and
-/// the bank made anew.
+/// the bank made anew. A published game carries the same file beside its executable (see
+/// <see cref="BakedCache"/>).
 /// </summary>
 internal static class SoundCache
 {
@@ -25,13 +26,20 @@ internal static class SoundCache
     public static SoundBank? TryLoad(string folder, out string? problem)
     {
         string path = PathFor(folder);
+        var bank = TryLoadFile(path, out problem);
+        if (problem is not null) CacheFile.TryDelete(path);
+        return bank;
+    }
+
+    /// <summary>The bank in the cache file at <paramref name="path"/>; null when there is none, or <paramref name="problem"/> says what was wrong with it.</summary>
+    public static SoundBank? TryLoadFile(string path, out string? problem)
+    {
         problem = null;
         FileStream? stream;
         try { stream = CacheFile.OpenChecked(path); }
         catch (InvalidDataException e)
         {
             problem = e.Message;
-            CacheFile.TryDelete(path);
             return null;
         }
         if (stream is null) return null;
@@ -62,7 +70,6 @@ internal static class SoundCache
         catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or EndOfStreamException or OverflowException)
         {
             problem = e is InvalidDataException ? e.Message : $"it could not be read ({e.Message})";
-            CacheFile.TryDelete(path);
             return null;
         }
     }
@@ -100,11 +107,15 @@ internal static class SoundCache
         return new ClipInFile(name, channels, rate, offset, length);
     }
 
-    public static void Save(string folder, SoundBank bank)
+    /// <summary>Removes the banks of other builds from <paramref name="folder"/>, keeping this build's.</summary>
+    public static void RemoveOthers(string folder) => CacheFile.RemoveOthers(folder, Prefix, Suffix, PathFor(folder));
+
+    /// <summary>Writes the bank like the atlas (see <see cref="CacheFile.Write"/>); false when it could not be written.</summary>
+    public static bool Save(string folder, SoundBank bank)
     {
         string path = PathFor(folder);
         CacheFile.RemoveOthers(folder, Prefix, Suffix, path);
-        CacheFile.Write(path, stream =>
+        return CacheFile.Write(path, stream =>
         {
             using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
             writer.Write(Magic);

@@ -152,33 +152,56 @@ public static class Synth
     /// <summary>The buffer as a mono clip whose loudest sample is <paramref name="peak"/> of full scale.</summary>
     public static AudioClip Clip(string name, float[] b, float peak) => AudioClip.FromFloats(name, Normalized(b, peak), 1, Rate);
 
-    /// <summary>An interleaved stereo buffer as a clip at <paramref name="peak"/>.</summary>
-    public static AudioClip StereoClip(string name, float[] interleaved, float peak) => AudioClip.FromFloats(name, Normalized(interleaved, peak), 2, Rate);
+    /// <summary>
+    /// Two channels as an interleaved stereo clip at <paramref name="peak"/>, written straight
+    /// into the clip's samples: an interleaved float copy of a music stem would hold 11 MB more
+    /// while the bank is made.
+    /// </summary>
+    public static AudioClip StereoClip(string name, float[] left, float[] right, float peak)
+    {
+        float k = PeakScale(MathF.Max(MaxAbs(left), MaxAbs(right)), peak);
+        var pcm = new short[left.Length * 2];
+        for (int i = 0; i < left.Length; i++)
+        {
+            pcm[2 * i] = AudioClip.ToPcm(left[i] * k);
+            pcm[2 * i + 1] = AudioClip.ToPcm(right[i] * k);
+        }
+        return new AudioClip(name, pcm, 2, Rate);
+    }
 
     /// <summary>
-    /// An interleaved stereo loop (an even number of frames) as a clip at half <see cref="Rate"/>:
+    /// A stereo loop of two channels (an even number of frames) as a clip at half <see cref="Rate"/>:
     /// each kept frame is a (1, 2, 1)/4 blend of its neighbours, taken around the loop so the seam stays.
     /// </summary>
-    public static AudioClip StereoClipAtHalfRate(string name, float[] interleaved, float peak)
+    public static AudioClip StereoClipAtHalfRate(string name, float[] left, float[] right, float peak)
     {
-        int frames = interleaved.Length / 2, half = frames / 2;
+        int frames = left.Length, half = frames / 2;
         var halved = new float[half * 2];
         for (int i = 0; i < half; i++)
         {
             int prev = (2 * i - 1 + frames) % frames, at = 2 * i, next = (2 * i + 1) % frames;
-            for (int c = 0; c < 2; c++)
-                halved[2 * i + c] = 0.25f * interleaved[2 * prev + c] + 0.5f * interleaved[2 * at + c] + 0.25f * interleaved[2 * next + c];
+            halved[2 * i] = 0.25f * left[prev] + 0.5f * left[at] + 0.25f * left[next];
+            halved[2 * i + 1] = 0.25f * right[prev] + 0.5f * right[at] + 0.25f * right[next];
         }
         return AudioClip.FromFloats(name, Normalized(halved, peak), 2, Rate / 2);
     }
 
-    private static float[] Normalized(float[] b, float peak)
+    private static float MaxAbs(float[] b)
     {
         float max = 0;
         foreach (var s in b) max = MathF.Max(max, MathF.Abs(s));
+        return max;
+    }
+
+    /// <summary>What brings a loudest sample of <paramref name="max"/> to <paramref name="peak"/>; silence stays as it is.</summary>
+    private static float PeakScale(float max, float peak) => max > 0 ? peak / max : 1f;
+
+    private static float[] Normalized(float[] b, float peak)
+    {
+        float max = MaxAbs(b);
         if (max > 0)
         {
-            float k = peak / max;
+            float k = PeakScale(max, peak);
             for (int i = 0; i < b.Length; i++) b[i] *= k;
         }
         return b;

@@ -5,6 +5,8 @@ using Runvex.Tests.Game.Scene;
 namespace Runvex.Tests.Game.Art;
 
 /// <summary>The painted atlas kept between launches: read back whole, missed after a change, and a damaged file ignored.</summary>
+// The outcome of the last load is the process's: loads that read it run one at a time.
+[Collection(nameof(AtlasCacheTests))]
 public class AtlasCacheTests
 {
     private static readonly string Key = AtlasCache.Key(SceneLoader.BuiltInBytes());
@@ -53,6 +55,19 @@ public class AtlasCacheTests
         Assert.True(read.Atlas.Pixels.AsSpan().SequenceEqual(painted.Atlas.Pixels));
         Assert.Null(read.Atlas.PixelSource);
         Assert.Equal(painted.Atlas.White.Region, read.Atlas.White.Region);
+    }
+
+    [Fact]
+    public void A_painted_atlas_is_streamed_from_the_file_it_was_written_to_not_kept_in_memory()
+    {
+        using var dir = new TempFolder();
+
+        var art = AtlasCache.Load(dir.Path, Key);
+
+        Assert.Equal("miss", AtlasCache.LastOutcome);
+        Assert.NotNull(art.Atlas.PixelSource);
+        Assert.True(art.Atlas.CopyRegion(new(0, 0, art.Atlas.Width, art.Atlas.Height)).AsSpan().SequenceEqual(SceneFiles.Art.Atlas.Pixels));
+        Assert.Equal(SceneFiles.Art.Names.Order(StringComparer.Ordinal), art.Names.Order(StringComparer.Ordinal));
     }
 
     [Fact]
