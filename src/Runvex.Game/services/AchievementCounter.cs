@@ -49,6 +49,10 @@ public sealed class AchievementCounter
         _reached = new long[list.Length];
         _done = new bool[list.Length];
         _changed = new bool[list.Length];
+        // Made here, not at the first report: the end of a run makes nothing.
+        _pending = new bool[list.Length];
+        _pendingValue = new long[list.Length];
+        _sendPending = SendPending;
         RunStarts();
     }
 
@@ -270,12 +274,50 @@ public sealed class AchievementCounter
         // What was counted before the load is reported with the next report: the load may come in a run's frame.
     }
 
+    // What waits to be reported on the services' worker, by achievement; under _pendingLock.
+    private readonly object _pendingLock = new();
+    private readonly long[] _pendingValue;
+    private readonly bool[] _pending;
+    private readonly Action _sendPending;
+    // The adapter, as the main thread found it: the worker does not look through the scene.
+    private volatile ServicesHelper? _services;
+
     /// <summary>
     /// Reports every achievement whose progress changed since the last report through the
-    /// game-services adapter. Called between runs only: a report makes its texts and its work
-    /// for the services' thread.
+    /// game-services adapter. Called between runs (the end screen, the menu, a purchase): the
+    /// adapter's report makes its log lines and its work, so with the local provider it is made
+    /// on the scores database's worker, in order with what the game asks of it after (the view's
+    /// read, the file's close), and the frame only hands over the numbers.
     /// </summary>
     public void Report()
+    {
+        if (!_loaded) return;
+        var services = _gc.GetComponent<ServicesHelper>();
+        if (services is null) return;
+        var worker = LocalGameServices.Of(services.package)?.Database.Worker;
+        if (worker is null)
+        {
+            ReportNow();
+            return;
+        }
+        bool any = false;
+        lock (_pendingLock)
+        {
+            for (int i = 0; i < _list.Length; i++)
+            {
+                if (!_changed[i]) continue;
+                _changed[i] = false;
+                _pending[i] = true;
+                _pendingValue[i] = _reached[i];
+                any = true;
+            }
+        }
+        _services = services;
+        if (any) worker.Post(_sendPending);
+    }
+
+    /// <summary>Reports what changed on this thread, now: the game is ending, or the provider has no worker of its own.</summary>
+    public void ReportNow()
     {
         if (!_loaded) return;
         var services = _gc.GetComponent<ServicesHelper>();
@@ -284,6 +326,23 @@ public sealed class AchievementCounter
             if (!_changed[i]) continue;
             _changed[i] = false;
             services?.SendAchiev(_list[i].id, _reached[i]);
+        }
+    }
+
+    /// <summary>On the services' worker: the reports handed over, through the adapter.</summary>
+    private void SendPending()
+    {
+        var services = _services;
+        for (int i = 0; i < _list.Length; i++)
+        {
+            long value;
+            lock (_pendingLock)
+            {
+                if (!_pending[i]) continue;
+                _pending[i] = false;
+                value = _pendingValue[i];
+            }
+            services?.SendAchiev(_list[i].id, value);
         }
     }
 }
