@@ -13,6 +13,10 @@ public static class ArtNames
     public static string TrapDestroyed(int type) => $"trap_{type}_destroyed";
     public static string Sign(int index) => $"sign_{index}";
     public static string SignIcon(int index) => $"sign_icon_{index}";
+    /// <summary>An achievement badge's medal: 0 bronze, 1 silver, 2 gold.</summary>
+    public static string Medal(int tier) => $"badge_medal_{tier}";
+    /// <summary>A symbol of the badges' own (the ones that are no icon).</summary>
+    public static string BadgeSymbol(string glyph) => "badge_" + glyph;
 
     /// <summary>Bonus pictures in bonus-type order (coin, speed, invisibility, manoeuvre, thorn, time).</summary>
     public static readonly string[] Bonuses = ["bonus_coin", "bonus_speed", "bonus_invis", "bonus_manoeuvre", "bonus_thorn", "bonus_time"];

@@ -86,6 +86,17 @@ public sealed class GameArt
     /// <summary>0 English, 1 Russian.</summary>
     public Sprite Title(int language) => this[ArtNames.Titles[language]];
     public Sprite Icon(string glyph) => this["icon_" + glyph];
+    /// <summary>The badge of an achievement: its medal and the symbol over it; false for an identifier that has none.</summary>
+    public bool TryBadge(string id, out Sprite medal, out Sprite symbol)
+    {
+        medal = symbol = null!;
+        if (!BadgeArt.TryLook(id, out var m, out var s)) return false;
+        medal = this[m];
+        symbol = this[s];
+        return true;
+    }
+    /// <summary>The achievement identifiers that have a badge.</summary>
+    public static IReadOnlyCollection<string> BadgeIds => BadgeArt.Ids;
 
     /// <summary>The nine-slice border in pixels of a stretchable picture (panels, pills, strips), or 0.</summary>
     public static int SliceBorder(string name) => UiArt.SliceBorders.TryGetValue(name, out int b) ? b : 0;
@@ -216,6 +227,7 @@ public sealed class GameArt
         TrapArt.AddRecipes(list);
         PickupArt.AddRecipes(list);
         UiArt.AddRecipes(list);
+        BadgeArt.AddRecipes(list);
         TitleArt.AddRecipes(list);
         AppIcon.AddRecipes(list);
         return list;

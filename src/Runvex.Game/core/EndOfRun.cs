@@ -97,6 +97,7 @@ public sealed class EndOfRun
         // A replay watched or checked is not a run of the player's: no prompt, no score reported.
         if (!gc.Replays.Playing) gc.Prompt.ShowRatePromptWhenDue();
         gc.SendRecordData();
+        gc.Achievements.Report();
         gc.Replays.EndScreenOpened();
         gc.Daily.EndScreenOpened();
         gc.ShowReplayButtons();

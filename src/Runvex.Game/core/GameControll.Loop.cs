@@ -9,6 +9,7 @@ public sealed partial class GameControll
     private void FrameLoop()
     {
         float dt = World.Time.DeltaTime;
+        Achievements.TakeArrived();
         var screen = Screens.Current;
         if (screen == Screen.End && Run.curPoints >= 1) EndOfRun.CountEndScreen(dt);
         if (Screens.Current == Screen.Before) EndOfRun.WaitBeforeEnd(dt);
@@ -26,6 +27,7 @@ public sealed partial class GameControll
     /// <summary>The rest of a frame while a run is under way and the craft is alive.</summary>
     private void RunPass(float dt)
     {
+        Achievements.Tick(dt);
         Run.playedSeconds += dt;
         Pursuers.Cadence(dt);
         // The clock may end the run here; the rest of the frame runs all the same.

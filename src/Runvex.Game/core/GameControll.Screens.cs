@@ -44,6 +44,8 @@ public sealed partial class GameControll
     public void PressToMainMenu(bool st)
     {
         Replays.RunLeft();
+        // What a run left half-way earned is kept too.
+        Achievements.Report();
         Daily.Leave();
         EnterScreen(Screen.Menu);
         ReloadGame();
@@ -51,6 +53,7 @@ public sealed partial class GameControll
         Ui.Menu.BestCaption.ShowEntry(TextId.BestScoreCaption);
         Ui.Menu.BestScore?.ShowNumber(Gd.maxPoints);
         ShowReplayButtons();
+        ShowAchievementsButton();
         World.Time.TimeScale = 1;
         Run.gameStart = false;
         if (!st) PlaySnd(SoundId.Click);
@@ -61,6 +64,7 @@ public sealed partial class GameControll
     {
         Run.canContinueAfterVideo = true;
         Replays.RunStarts();
+        Achievements.RunStarts();
         EnterScreen(Screen.Game);
         Run.gameStart = true;
         ReloadGame();
@@ -72,7 +76,11 @@ public sealed partial class GameControll
     /// <summary>A fresh field for the run: a new run (and replay), or the ended one going on after the sponsor break.</summary>
     private void RestartRun(bool continued)
     {
-        if (!continued) Replays.RunStarts();
+        if (!continued)
+        {
+            Replays.RunStarts();
+            Achievements.RunStarts();
+        }
         ReloadGame();
         EnterScreen(Screen.Game);
         World.Time.TimeScale = 1;
@@ -125,6 +133,7 @@ public sealed partial class GameControll
         Thorns.ReturnAll(runStarts: Run.gameStart);
         persScr?.ChangeBlockPics(true);
         feedback?.OnReset();
+        achievementBanner?.Clear();
         Pursuers.timerEnemyCreate = 0;
         Bonuses.bonusTimer = 0;
         Run.Reset();

@@ -144,6 +144,7 @@ public sealed partial class GameControll : Behaviour
         CreatePers();
         save = GetComponent<SaveGameScr>();
         save?.LoadGame();
+        LoadAchievements();
         // Every progress key is in the store now: the saves a run makes cost its frames nothing.
         World.Store.PrepareSaves();
         audioScr?.ChangeVolume();
@@ -171,6 +172,7 @@ public sealed partial class GameControll : Behaviour
         Signs = new Signs(this);
         HelpTips = new HelpTips(this);
         Prompt = new RatePromptAndLinks(this);
+        CreateAchievements();
         Daily = new DailyRun(this);
         StartReplays();
     }

@@ -77,6 +77,7 @@ public sealed class RunState
         {
             curLevel += 1;
             _gc.feedback?.OnLevelUp(curLevel + 1);
+            _gc.Achievements.LevelReached(curLevel + 1);
             // These points may reach the next threshold in turn: AddPoints tests it again.
             AddPoints(_gc.addPointsProp[LevelPointsIndex].point, false);
         }

@@ -35,7 +35,13 @@ public sealed class TrapContacts
             var trap = traps[t];
             if (!inView || !Touches(pic, trap, d)) continue;
             trapU = trap.GameObject;
-            if (trap.canDamage) pass.DestroyEnemy(e);
+            if (trap.canDamage)
+            {
+                // A pursuer over two damaging traps dies once.
+                bool alive = !e.death;
+                pass.DestroyEnemy(e);
+                if (alive) _gc.Achievements.TrapHit();
+            }
             _gc.persScr!.DestroyTrapNum(trap.num);
         }
     }

@@ -104,6 +104,8 @@ internal sealed class DailyRun
             if (asked != _standingAskedOn || shownEnds != _gc.EndOfRun.EndsShown || _gc.Screens.Current != Screen.End) return;
             ShowStanding(standing, error);
         }));
+        // The daily run's achievements: a try played, and the days in a row with one.
+        local.DailyStreak(DateText, days => _gc.threads?.Enqueue(() => _gc.DailyTryCounted(days)));
     }
 
     private void ShowStanding(DailyStanding standing, string error)

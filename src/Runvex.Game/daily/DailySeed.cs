@@ -43,4 +43,22 @@ public static class DailySeed
         problem = "";
         return true;
     }
+
+    /// <summary>
+    /// The days in a row up to <paramref name="day"/> that are among <paramref name="played"/>
+    /// (days written YYYY-MM-DD, any order; ones that do not read are passed over), the day itself
+    /// counted as played: 1 when the day before was not.
+    /// </summary>
+    public static int DaysInARow(string day, IReadOnlyList<string> played)
+    {
+        if (!TryParse(day, out var last, out _)) return 1;
+        var days = new HashSet<DateOnly>();
+        foreach (var text in played)
+        {
+            if (TryParse(text, out var d, out _)) days.Add(d);
+        }
+        int streak = 1;
+        while (days.Contains(last.AddDays(-streak))) streak++;
+        return streak;
+    }
 }

@@ -104,6 +104,7 @@ public sealed class PursuerPass
                 {
                     e.death = true;
                     gc.World.Log.Info("DistanceEnemyHide");
+                    gc.Achievements.PursuerLeftBehind();
                 }
                 // Made even when pursuer i has just died above: it takes its neighbours with it.
                 if (_gridsOn)
@@ -173,6 +174,7 @@ public sealed class PursuerPass
         gc.Explosions.Create(other.Transform.Position, Explosions.EnemyTarget);
         gc.AddPoints(gc.addPointsProp[e.enemyType].point, false);
         gc.AddPoints(gc.addPointsProp[other.enemyType].point, false);
+        gc.Achievements.PairCrashed();
     }
 
     /// <summary>A thorn within half the hit distance destroys a live pursuer and is used up by it.</summary>
@@ -185,6 +187,7 @@ public sealed class PursuerPass
             if (!e.death && Vector2.Distance(pic, active[k].pic!.Transform.Position) <= 0.5f * d)
             {
                 DestroyEnemy(e);
+                _gc.Achievements.ThornHit(active[k].volley);
                 thorns.Return(k);
                 // k stays: the thorn that moved into place k is tested next.
             }
@@ -209,6 +212,7 @@ public sealed class PursuerPass
             int id = _near[c];
             if (_thornUsed[id] || !(Vector2.Distance(pic, _thornPos[id]) <= 0.5f * d)) continue;
             DestroyEnemy(e);
+            _gc.Achievements.ThornHit(_thornAt[id].volley);
             _thornUsed[id] = true;
             _thornsLeft--;
             thorns.Return(thorns.IndexOf(_thornAt[id]));

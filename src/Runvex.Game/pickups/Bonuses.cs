@@ -176,6 +176,8 @@ public sealed class Bonuses
     {
         var gc = _gc;
         var pers = gc.persScr!;
+        if (type == 2) gc.Achievements.InvisibilityStarts();
+        gc.Achievements.BonusPicked(type);
         switch (type)
         {
             case 0:

@@ -29,6 +29,8 @@ public sealed class Thorns
     public float curWeaponCreatedNum;
     /// <summary>Seconds since the last thorn of the volley, or since the press.</summary>
     public float weaponCreateTimer;
+    // The volleys dropped so far: each thorn knows its own, so that the pursuers one volley takes are counted together.
+    private int _volley;
     /// <summary>The thorn being updated in the current step of the weapon pass.</summary>
     public WeaponScr? weapon;
 
@@ -54,6 +56,7 @@ public sealed class Thorns
         ShowCharges();
         SetButton(false);
         curWeaponCreatedNum = 0;
+        _volley++;
         startCreateWeapon = true;
         weaponCreateTimer = 0;
         gc.PlaySnd(SoundId.WeaponPress);
@@ -81,6 +84,7 @@ public sealed class Thorns
         var thorn = _pool.Take();
         var pos = _gc.persScr!.upc!.dropPoint!.Transform.Position;
         thorn.StartWeapon(pos, _gc.weaponLiveTime);
+        thorn.volley = _volley;
         curWeaponCreatedNum += 1;
     }
 

@@ -17,6 +17,9 @@ public sealed class WeaponScr : Behaviour, IAnimationEventReceiver
     /// the thorn still and a slower frame turns it further.
     /// </summary>
     public const float SpinFrameRate = 60f;
+
+    /// <summary>The volley this thorn was dropped in (counted from the run's first press).</summary>
+    internal int volley;
     /// <summary>The sideways offset of the drop is a whole number from -60 up to 59.</summary>
     public const int OffsetMin = -60, OffsetEnd = 60;
     /// <summary>The picture starts at a whole angle from 0 up to 358.</summary>

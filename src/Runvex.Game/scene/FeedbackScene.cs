@@ -84,8 +84,36 @@ public static class FeedbackScene
         fb.shimmer = ghost.AddComponent(new SpriteRenderer { SortingOrder = ShimmerOrder });
         ghost.SetActive(false);
 
+        gc.achievementBanner = AchievementBanner(world, gc, art, root);
+
         gc.feedback = fb;
         return fb;
+    }
+
+    /// <summary>
+    /// Under the run's top bar (150 high) and above the level's banner, narrower than the field
+    /// between the side signs.
+    /// </summary>
+    private static AchievementBanner AchievementBanner(World world, GameControll gc, GameArt art, GameObject root)
+    {
+        var box = Box(world, root, "achievement_banner", Top, new Vector2(0, -162), new Vector2(500, 88));
+        var back = AddImage(box, art["panel"], new Color(0.03f, 0.04f, 0.08f, 0.86f));
+        back.Sliced = true;
+        var banner = box.AddComponent(new AchievementBanner
+        {
+            gc = gc,
+            box = RectTransform.GetOrAdd(box),
+            back = back,
+            badge = BadgeView.Make(world, box, new Vector2(0, 0.5f), new Vector2(12, 0), 68),
+            caption = Label(world, box, "caption", "", new Vector2(0, 0.5f), new Vector2(94, 18), new Vector2(392, 30), 22, Color.White, TextAnchor.MiddleLeft),
+            title = Label(world, box, "name", "", new Vector2(0, 0.5f), new Vector2(94, -14), new Vector2(392, 40), 32, Color.White, TextAnchor.MiddleLeft),
+            badgeOf = art.TryBadge,
+        });
+        // Given their words here, so that showing a banner takes nothing new.
+        banner.caption.ShowPair(ServicesTexts.AchievementUnlocked);
+        banner.title.ShowPair("", "");
+        box.SetActive(false);
+        return banner;
     }
 
     private static int IndexOf(GameObject? go)

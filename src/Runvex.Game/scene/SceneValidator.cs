@@ -24,7 +24,29 @@ public static class SceneValidator
             ?? Enemies(gc)
             ?? Levels(gc.levelsProps)
             ?? Signs(gc)
-            ?? Sounds(scene.MainCamera.Audio);
+            ?? Sounds(scene.MainCamera.Audio)
+            ?? Achievements(scene.MainCamera.ServicesHelper.achievements);
+    }
+
+    private const string Sh = "Main Camera.ServicesHelper";
+
+    /// <summary>Each achievement names something the game counts, once, with its name and goal in both languages.</summary>
+    private static string? Achievements(Achievement[] list)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < list.Length; i++)
+        {
+            var a = list[i];
+            string at = $"{Sh}.achievements[{I(i)}]";
+            if (!AchievementMeasures.TryOf(a.id, out _))
+                return $"{at}.id = '{a.id}'; the game counts no such achievement (it knows {string.Join(", ", AchievementMeasures.Ids)})";
+            if (!seen.Add(a.id)) return $"{at}.id = '{a.id}'; each achievement may appear once";
+            foreach (var (name, text) in (ReadOnlySpan<(string, string)>)[("text_eng", a.text_eng), ("text_ru", a.text_ru), ("goal_eng", a.goal_eng), ("goal_ru", a.goal_ru)])
+            {
+                if (string.IsNullOrWhiteSpace(text)) return $"{at}.{name} is empty; every achievement needs its name and goal in both languages";
+            }
+        }
+        return null;
     }
 
     /// <summary>A pursuer's sound must have room to fade between full and silent.</summary>

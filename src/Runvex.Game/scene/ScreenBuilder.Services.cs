@@ -13,7 +13,7 @@ public sealed partial class ScreenBuilder
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.08f, 0.97f);
 
     /// <summary>The service screens and the service buttons of the menu and the end panel.</summary>
-    private readonly record struct ServiceParts(SponsorBreakScreen Break, NameEntryWindow Name, LeaderboardScreen Board, Button MenuVideo, Button MenuBoard, Button EndBoard);
+    private readonly record struct ServiceParts(SponsorBreakScreen Break, NameEntryWindow Name, LeaderboardScreen Board, Button MenuVideo, Button MenuBoard, Button MenuAchievements, Button EndBoard);
 
     private ServiceParts BuildServiceScreens(GameObject?[] slots)
     {
@@ -26,8 +26,10 @@ public sealed partial class ScreenBuilder
         var returns = Label(_world, menu, "video_returns", "", Center, new Vector2(-265, -374), new Vector2(180, 60), 22, Muted);
         menu.AddComponent(new StarOfferButton { button = menuVideo, caption = returns, gc = _gc });
         var menuBoard = Round(menu, "leaderboard", "leaderboard", Center, new Vector2(265, -285), _gc.ShowRating, 100);
+        // Under the leaderboard's, beside the help button; shown while the services keep achievements.
+        var menuAchievements = Round(menu, "achievements", "achievements", Center, new Vector2(265, -415), _gc.ShowAchieve, 100);
         var endBoard = Round(slots[UiSlot.EndPanel]!, "leaderboard", "leaderboard", Center, new Vector2(262, -190), _gc.ShowRating, 96);
-        return new ServiceParts(breakScreen, name, board, menuVideo, menuBoard, endBoard);
+        return new ServiceParts(breakScreen, name, board, menuVideo, menuBoard, menuAchievements, endBoard);
     }
 
     /// <summary>A full-window backdrop that takes every press, with a window frame on it.</summary>
@@ -137,6 +139,7 @@ public sealed partial class ScreenBuilder
         board.rename = TextPill(slot, "rename", "button_pill", new Vector2(-170, -440), new Vector2(260, 84), _gc.RenamePlayer, out board.renameCaption);
         board.achievements = TextPill(slot, "achievements", "button_pill", new Vector2(85, -440), new Vector2(230, 84), _gc.ShowAchieve, out board.achievementsCaption);
         board.close = Round(slot, "close", "close", Center, new Vector2(245, -440), board.Close, 90);
+        board.achievementList = AchievementList(slot);
         screen = board;
         return slot;
     }

@@ -83,7 +83,7 @@ public sealed partial class ScreenBuilder
             {
                 Title = title, BestCaption = bestCaption, BestScore = bestScore,
                 Play = play, Shop = shopButton, Help = help,
-                VideoForStars = services.MenuVideo, Leaderboard = services.MenuBoard,
+                VideoForStars = services.MenuVideo, Leaderboard = services.MenuBoard, Achievements = services.MenuAchievements,
                 Social = social, Settings = gears.Menu, Sound = sound,
                 WatchBest = replays.WatchBest, WatchBestCaption = replays.WatchBestCaption,
                 Daily = daily.Daily,

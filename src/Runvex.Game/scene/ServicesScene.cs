@@ -32,13 +32,16 @@ public static class ServicesScene
         if (services.package is null)
         {
             var local = new LocalGameServices(new ScoreDatabase(world.DataFolder, world.Log), threads, screens.Board,
-                () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)));
+                () => new RunFacts(gc.Run.curLevel, gd.curPers, gc.Daily.Active ? gc.Daily.DateText : null), firstName, name => threads.Enqueue(() => KeepName(world, name)), services.achievements);
             // The online board beside it, while the settings name a server; a world without a data folder keeps the local one only.
             services.package = world.DataFolder is null ? local : new OnlineGameServices(local, world.DataFolder, () => world.Settings.Current.LeaderboardServer, threads, world.Log);
         }
         camObject.AddComponent(services);
+        if (screens.Board.achievementList is { } list) list.achievements = services.achievements;
         world.Application.Quitting += () =>
         {
+            // What a run cut short by the quit earned is reported first, so it is written before the file closes.
+            if (gc.Achievements is { } achievements) achievements.Report();
             // The finished runs get a few seconds to reach the server (the rest waits for the next launch):
             // the last replays are written (and so kept in the outbox) first. The last run's row (and
             // what the worker has to log) is on disk before the process ends.

@@ -8,8 +8,8 @@ using Runvex.Engine.UI;
 /// and level, the player's own rows marked, and the button that changes the player's name.
 /// While a server is set, tabs above the rows switch between this computer's board and the
 /// online all-time and today's boards, read from the server as the tab is chosen (a tab that
-/// cannot be read says so in one line; the local tab works as ever). The same panel, without
-/// rows, is the achievements view; a row whose run can be watched (the player's own with its
+/// cannot be read says so in one line; the local tab works as ever). The same panel, its rows
+/// giving way to the achievements' list, is the achievements view; a row whose run can be watched (the player's own with its
 /// replay kept here, or any online one) has a watch button beside it; its button shows only while the provider keeps achievements. A view is shown only over the screen that asked for it: one that
 /// comes back after the player moved on (a slow disk, another program holding the file) is
 /// dropped, so nothing covers a run in play. Filled on the main thread.
@@ -24,6 +24,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
     public Text? title, empty, achievementsCaption, renameCaption;
     public BoardRow[] rows = Array.Empty<BoardRow>();
     public Button? close, achievements, rename;
+    public AchievementsPanel? achievementList;
     /// <summary>The tabs: this computer, online all time, online today.</summary>
     public Button[] tabs = Array.Empty<Button>();
     public Text[] tabCaptions = Array.Empty<Text>();
@@ -180,7 +181,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
         row.Level.Color = ink;
     }
 
-    public void ShowAchievements(Action closed)
+    public void ShowAchievements(AchievementsView view, Action closed)
     {
         if (!StillWanted("achievements view"))
         {
@@ -188,9 +189,13 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
             return;
         }
         Open(closed, ServicesTexts.AchievementsTitle, false, false);
-        empty.ShowPair(ServicesTexts.AchievementsEmpty);
         HideRows();
         foreach (var tab in tabs) tab.GameObject.SetActive(false);
+        bool any = achievementList is { achievements.Length: > 0 };
+        if (view.ReadFailed) empty.ShowPair(ServicesTexts.AchievementsUnreadable);
+        else if (!any) empty.ShowPair(ServicesTexts.AchievementsEmpty);
+        else empty.ShowPlain("");
+        if (any && !view.ReadFailed) achievementList!.Show(view);
     }
 
     /// <summary>The close button.</summary>
@@ -224,6 +229,7 @@ public sealed class LeaderboardScreen : Behaviour, IProfileScreens
         achievementsCaption.ShowPair(ServicesTexts.AchievementsTitle);
         renameCaption.ShowPair(ServicesTexts.Rename);
         achievements?.GameObject.SetActive(board && withAchievements);
+        achievementList?.GameObject.SetActive(false);
         rename?.GameObject.SetActive(board);
         GameObject.SetActive(true);
         _closed = closed;

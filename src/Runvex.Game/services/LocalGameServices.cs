@@ -13,18 +13,18 @@ public interface IProfileScreens
     /// <summary>Asks the player for a name, the field starting at <paramref name="current"/>; <paramref name="done"/> gets it, or null when they decline.</summary>
     void AskName(string? current, Action<string?> done);
     void ShowLeaderboard(BoardView view, Action closed);
-    void ShowAchievements(Action closed);
+    void ShowAchievements(AchievementsView view, Action closed);
 }
+
+/// <summary>What the achievements view shows: the progress kept, by achievement, and whether it could be read.</summary>
+public readonly record struct AchievementsView(IReadOnlyList<AchievementRow> Rows, bool ReadFailed);
 
 /// <summary>What a reported run was, besides its points: read on the main thread when the score is sent.</summary>
 public readonly record struct RunFacts(int Level, int Craft, string? Daily = null);
 
-/// <summary>An achievement the local provider keeps: its identifier and the steps that complete it.</summary>
-public sealed record LocalAchievement(string Id, int Steps);
-
 /// <summary>
 /// The game's own game-services package: a local profile and a leaderboard of every reported
-/// run in the scores database. The profile is signed in from the first launch, under the name
+/// run in the scores database, with the progress of the game's achievements. The profile is signed in from the first launch, under the name
 /// the game was given for it (the player's name from the settings, else the system account's);
 /// the player changes it in the name window. It behaves as a platform package does otherwise:
 /// reports fail while signed out, and every completion runs on the database's worker thread.
@@ -35,7 +35,7 @@ public sealed class LocalGameServices : IGameServicesPackage
     public const int LeaderboardRows = 20;
 
     /// <summary>The achievements this provider keeps; while there are none, the game offers no achievements view.</summary>
-    public static readonly IReadOnlyList<LocalAchievement> Achievements = [];
+    public IReadOnlyList<Achievement> Achievements { get; }
 
     private readonly ScoreDatabase _db;
     private readonly ThreadHelper _mainThread;
@@ -51,9 +51,12 @@ public sealed class LocalGameServices : IGameServicesPackage
 
     /// <param name="firstName">The profile's name when the database holds none (a first launch, a file started afresh).</param>
     /// <param name="nameKept">Told on the database's worker each time a name is saved, so it can be kept elsewhere too.</param>
-    public LocalGameServices(ScoreDatabase db, ThreadHelper mainThread, IProfileScreens screens, Func<RunFacts> runFacts, string firstName, Action<string>? nameKept = null)
+    /// <param name="achievements">The achievements it keeps (the scene's), none when null.</param>
+    public LocalGameServices(ScoreDatabase db, ThreadHelper mainThread, IProfileScreens screens, Func<RunFacts> runFacts, string firstName, Action<string>? nameKept = null,
+        IReadOnlyList<Achievement>? achievements = null)
     {
         _db = db;
+        Achievements = achievements ?? [];
         _mainThread = mainThread;
         _screens = screens;
         _runFacts = runFacts;
@@ -145,7 +148,21 @@ public sealed class LocalGameServices : IGameServicesPackage
         });
 
     public void ShowAchievementsView(Action<string> closed) =>
-        _mainThread.Enqueue(() => _screens.ShowAchievements(() => _db.Worker.Post(() => closed(""))));
+        _db.LoadAchievements((rows, error) =>
+        {
+            // Progress that cannot be read is shown as none, saying so; the view then closes with the failure.
+            var view = new AchievementsView(rows, error.Length > 0);
+            _mainThread.Enqueue(() => _screens.ShowAchievements(view, () => _db.Worker.Post(() => closed(error))));
+        });
+
+    /// <summary>The progress kept, steps by identifier (none when it cannot be read); <paramref name="done"/> runs on the database's worker.</summary>
+    public void LoadProgress(Action<IReadOnlyDictionary<string, long>> done) =>
+        _db.LoadAchievements((rows, _) =>
+        {
+            var kept = new Dictionary<string, long>(StringComparer.Ordinal);
+            foreach (var row in rows) kept[row.Id] = row.Steps;
+            done(kept);
+        });
 
     public void ReportScore(string leaderboardId, long score, Action<bool, string> completed)
     {
@@ -192,16 +209,51 @@ public sealed class LocalGameServices : IGameServicesPackage
             _db.DailyStanding(day, profile.Name, done);
         });
 
+    /// <summary>
+    /// How many days in a row, up to <paramref name="day"/> (YYYY-MM-DD) itself, the player has
+    /// played the daily run on (the day counts as played); <paramref name="done"/> runs on the
+    /// database's worker, after every report asked before it.
+    /// </summary>
+    public void DailyStreak(string day, Action<int> done) =>
+        _db.Worker.Post(() =>
+        {
+            if (_profile is not { } profile)
+            {
+                done(1);
+                return;
+            }
+            _db.DailyDays(profile.Name, (days, _) => done(DailySeed.DaysInARow(day, days)));
+        });
+
     /// <summary>The steps of an achievement this provider keeps; 0 for one it does not know.</summary>
     public int StepsToComplete(string achievementId)
     {
         foreach (var a in Achievements)
         {
-            if (a.Id == achievementId) return a.Steps;
+            if (a.id == achievementId) return a.steps;
         }
         return 0;
     }
 
-    public void ReportProgress(string achievementId, double percent, Action<bool, string> completed) =>
-        _db.Worker.Post(() => completed(false, "no achievement '" + achievementId + "'"));
+    /// <summary>
+    /// Keeps the progress the percentage gives in whole steps of the achievement (the adapter
+    /// turned the steps reached into it, so they come back whole); fails, as a report of a score
+    /// does, while signed out or for an achievement it does not keep.
+    /// </summary>
+    public void ReportProgress(string achievementId, double percent, Action<bool, string> completed)
+    {
+        int total = StepsToComplete(achievementId);
+        if (total <= 0 || !double.IsFinite(percent))
+        {
+            _db.Worker.Post(() => completed(false, "no achievement '" + achievementId + "'"));
+            return;
+        }
+        if (_profile is not { SignedIn: true })
+        {
+            _db.Worker.Post(() => completed(false, "the player is not signed in"));
+            return;
+        }
+        long steps = (long)Math.Round(Math.Clamp(percent, 0, 100) / 100.0 * total);
+        _db.SaveAchievement(achievementId, steps, total, completed);
+    }
 }

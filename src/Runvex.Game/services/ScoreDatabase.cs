@@ -21,7 +21,7 @@ using Runvex.Engine.Platform;
 public sealed class ScoreDatabase
 {
     public const string FileName = "scores.db";
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     // Each step brings the schema from version i to i + 1, inside one transaction.
     private static readonly string[] Migrations =
@@ -47,6 +47,13 @@ public sealed class ScoreDatabase
         ALTER TABLE runs ADD COLUMN daily TEXT;
         CREATE INDEX runs_by_day ON runs (daily, name, points DESC)
         """,
+        // Each achievement's steps reached and, once complete, when (UTC, round-trip format).
+        """
+        CREATE TABLE achievements (
+            id TEXT PRIMARY KEY,
+            steps INTEGER NOT NULL,
+            unlocked_at TEXT)
+        """,
     ];
 
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteFull = 13, SqliteNotADb = 26, SqliteIoErr = 10;
@@ -58,7 +65,7 @@ public sealed class ScoreDatabase
     private readonly Log _log;
     private readonly int _busySeconds;
     private SqliteConnection? _connection;
-    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _dailyStanding;
+    private SqliteCommand? _insertRun, _topRuns, _loadProfile, _saveProfile, _dailyStanding, _dailyDays, _loadAchievements, _saveAchievement;
     private bool _unreadableRowsLogged;
     // The profile last read or written, put into a fresh file; only the worker touches it.
     private LocalProfile? _knownProfile;
@@ -129,6 +136,59 @@ public sealed class ScoreDatabase
     });
 
     /// <summary>
+    /// Keeps an achievement's progress: <paramref name="steps"/> reached of the
+    /// <paramref name="total"/> that complete it, dated now when it completes; progress kept
+    /// before is never lowered. <paramref name="done"/> gets whether it was kept and why not.
+    /// </summary>
+    public void SaveAchievement(string id, long steps, long total, Action<bool, string> done) => Worker.Post(() =>
+    {
+        string error = Write("an achievement's progress", () =>
+        {
+            using var tx = _connection!.BeginTransaction();
+            var cmd = _saveAchievement!;
+            cmd.Transaction = tx;
+            cmd.Parameters["$id"].Value = id;
+            cmd.Parameters["$steps"].Value = steps;
+            cmd.Parameters["$at"].Value = steps >= total ? DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture) : DBNull.Value;
+            cmd.ExecuteNonQuery();
+            tx.Commit();
+        });
+        done(error.Length == 0, error);
+    });
+
+    /// <summary>
+    /// Every achievement's progress kept; <paramref name="done"/> gets them and "" or what went
+    /// wrong. Rows that do not read (another program's) are left out.
+    /// </summary>
+    public void LoadAchievements(Action<IReadOnlyList<AchievementRow>, string> done) => Worker.Post(() =>
+    {
+        var rows = new List<AchievementRow>();
+        int unreadable = 0;
+        string error = Read("the achievements", () =>
+        {
+            using var reader = _loadAchievements!.ExecuteReader();
+            while (reader.Read())
+            {
+                if (AchievementOf(reader) is { } row) rows.Add(row);
+                else unreadable++;
+            }
+        });
+        if (unreadable > 0) LogUnreadable($"{unreadable} achievement row(s)");
+        done(rows, error);
+    });
+
+    private static AchievementRow? AchievementOf(SqliteDataReader reader)
+    {
+        if (Text(reader, 0) is not { Length: > 0 } id || Whole(reader, 1) is not { } steps || steps < 0) return null;
+        DateTime? at = null;
+        if (!reader.IsDBNull(2))
+        {
+            if (Text(reader, 2) is not { } text || !DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)) return null;
+            at = when;
+        }
+        return new AchievementRow(id, steps, at);
+    }
+
     /// The standing of <paramref name="name"/> on the board of the day <paramref name="day"/>
     /// (YYYY-MM-DD): their best of the day, their place among the day's players ranked by each
     /// one's best (0 when they have no run that day) and how many played; <paramref name="done"/>
@@ -150,6 +210,26 @@ public sealed class ScoreDatabase
             standing = new DailyStanding(best, (int)Math.Clamp(place, 0, int.MaxValue), (int)Math.Clamp(players, 0, int.MaxValue));
         });
         done(standing, error);
+    });
+
+    /// <summary>
+    /// The days (YYYY-MM-DD) on which <paramref name="name"/> has a daily run kept, the latest
+    /// first, a year's worth at most; <paramref name="done"/> gets them and "" or what went wrong.
+    /// </summary>
+    public void DailyDays(string name, Action<IReadOnlyList<string>, string> done) => Worker.Post(() =>
+    {
+        var days = new List<string>();
+        string error = Read("the daily runs' days", () =>
+        {
+            var cmd = _dailyDays!;
+            cmd.Parameters["$name"].Value = name;
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+            {
+                if (Text(reader, 0) is { } day) days.Add(day);
+            }
+        });
+        done(days, error);
     });
 
     /// <summary>The profile, or null when there is none (or it cannot be read: the caller then makes one).</summary>
@@ -409,6 +489,14 @@ public sealed class ScoreDatabase
                    (SELECT COUNT(*) FROM day)
             """, "$day", "$name");
         _loadProfile = Prepared(connection, "SELECT name, signed_in FROM profile WHERE id = 1");
+        _dailyDays = Prepared(connection, "SELECT DISTINCT daily FROM runs WHERE daily IS NOT NULL AND name = $name ORDER BY daily DESC LIMIT 366", "$name");
+        _loadAchievements = Prepared(connection, "SELECT id, steps, unlocked_at FROM achievements ORDER BY id");
+        // Progress only grows: a report below what is kept (an older copy of the game, a replayed
+        // report) leaves it, and the first moment it was complete stays its date.
+        _saveAchievement = Prepared(connection,
+            "INSERT INTO achievements (id, steps, unlocked_at) VALUES ($id, $steps, $at) ON CONFLICT (id) DO UPDATE SET " +
+            "steps = MAX(steps, excluded.steps), unlocked_at = COALESCE(unlocked_at, excluded.unlocked_at)",
+            "$id", "$steps", "$at");
         _saveProfile = Prepared(connection,
             "INSERT INTO profile (id, name, signed_in) VALUES (1, $name, $signed) ON CONFLICT (id) DO UPDATE SET name = excluded.name, signed_in = excluded.signed_in",
             "$name", "$signed");
@@ -487,7 +575,10 @@ public sealed class ScoreDatabase
         _loadProfile?.Dispose();
         _saveProfile?.Dispose();
         _dailyStanding?.Dispose();
-        _insertRun = _topRuns = _loadProfile = _saveProfile = _dailyStanding = null;
+        _dailyDays?.Dispose();
+        _loadAchievements?.Dispose();
+        _saveAchievement?.Dispose();
+        _insertRun = _topRuns = _loadProfile = _saveProfile = _dailyStanding = _dailyDays = _loadAchievements = _saveAchievement = null;
         _connection?.Dispose();
         _connection = null;
     }

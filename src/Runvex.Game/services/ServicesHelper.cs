@@ -19,6 +19,9 @@ public sealed class ServicesHelper : Behaviour
     // ---- configuration ----
     [JsonInclude, JsonRequired]
     public string _leaderboardId = string.Empty;
+    /// <summary>The game's achievements: what the game counts for each, its steps and its words.</summary>
+    [JsonInclude, JsonRequired, SceneCount(0, 64)]
+    public Achievement[] achievements = Array.Empty<Achievement>();
 
     /// <summary>The package; the scene sets the game's local profile unless one is set already.</summary>
     public IGameServicesPackage? package;

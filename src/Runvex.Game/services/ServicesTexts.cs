@@ -19,6 +19,9 @@ internal static class ServicesTexts
     public static readonly string[] Rename = { "Change name", "Сменить имя" };
     public static readonly string[] AchievementsTitle = { "Achievements", "Достижения" };
     public static readonly string[] AchievementsEmpty = { "No achievements yet.", "Достижений пока нет." };
+    public static readonly string[] AchievementsUnreadable = { "The achievements could not be read.", "Достижения не удалось прочитать." };
+    public static readonly string[] AchievementUnlocked = { "Achievement unlocked", "Новое достижение" };
+    public static readonly string[] AchievementDone = { "Done", "Получено" };
     public static readonly string[] LevelShort = { "lv", "ур." };
     public static readonly string[][] Tabs =
     {

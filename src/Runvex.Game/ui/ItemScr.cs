@@ -95,6 +95,8 @@ public sealed class ItemScr : Behaviour
                 gd.persBougth[itemNum] = 1;
                 shop?.PlaySnd(SoundId.PersBought);
                 gc?.ChangeMoney(-cost, false);
+                gc?.Achievements.CraftsOwned();
+                gc?.Achievements.Report();
             }
         }
         else if (butType == Owned)

@@ -14,6 +14,8 @@ public sealed class MenuScreen
     public required Button Help { get; init; }
     public required Button VideoForStars { get; init; }
     public required Button Leaderboard { get; init; }
+    /// <summary>Opens the achievements view; shown while the game services keep achievements.</summary>
+    public required Button Achievements { get; init; }
     /// <summary>The social-network button's picture, the network of the interface's language.</summary>
     public required Image Social { get; init; }
     public required Button Settings { get; init; }

@@ -14,9 +14,9 @@ internal sealed class PursuitRig
     /// <summary>Points of the craft touching a harmless trap, by trap type (entries 5, 4, 3 and 6).</summary>
     public static readonly int[] TrapPoints = { 5, 4, 3, 6 };
 
-    public PursuitRig(int enemyMax = 8, int width = 720, int height = 1280)
+    public PursuitRig(int enemyMax = 8, int width = 720, int height = 1280, string? dataFolder = null)
     {
-        Rig = new GameRig(width, height, centredView: true);
+        Rig = new GameRig(width, height, centredView: true, dataFolder: dataFolder);
         Gc.levelsProps = new[]
         {
             new LevelParams

@@ -64,6 +64,11 @@ public class ButtonTests
         ["menu stars for a break"] = new(OnMenuWithABreak, UiSlot.MenuButtons, ["video_for_stars"], ShownAfterTheServices(UiSlot.VideoWindow)),
         ["menu leaderboard"] = new(OnMenu, UiSlot.MenuButtons, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
         ["end leaderboard"] = new(OnEndScreen, UiSlot.EndPanel, ["leaderboard"], ShownAfterTheServices(UiSlot.Leaderboard)),
+        ["menu achievements"] = new(OnMenu, UiSlot.MenuButtons, ["achievements"], AchievementsShownAfterTheServices),
+        ["board achievements"] = new(WithBoard, UiSlot.Leaderboard, ["achievements"], AchievementsShownAfterTheServices),
+        ["achievements next page"] = new(WithAchievements, UiSlot.Leaderboard, ["achievements_list", "next_page"], rig => Assert.Equal(1, rig.Ui.Board.achievementList!.Page)),
+        ["achievements previous page"] = new(WithAchievements, UiSlot.Leaderboard, ["achievements_list", "previous_page"], rig => Assert.Equal(1, rig.Ui.Board.achievementList!.Page)),
+        ["achievements close"] = new(WithAchievements, UiSlot.Leaderboard, ["close"], Hidden(UiSlot.Leaderboard)),
         ["board close"] = new(WithBoard, UiSlot.Leaderboard, ["close"], Hidden(UiSlot.Leaderboard)),
         ["board rename"] = new(WithBoard, UiSlot.Leaderboard, ["rename"], NameAskedWith(GameRig.AccountName)),
         ["name cancel"] = new(WithNameWindow, UiSlot.NameWindow, ["cancel"], Hidden(UiSlot.NameWindow)),
@@ -196,6 +201,21 @@ public class ButtonTests
         rig.Gc.ShowRating();
         rig.SettleProviders();
         Assert.True(rig.Shown(UiSlot.Leaderboard));
+    }
+
+    /// <summary>The achievements view over the menu, as its button opens it once the services answer.</summary>
+    private static void WithAchievements(GameRig rig)
+    {
+        rig.Gc.ShowAchieve();
+        rig.SettleProviders();
+        Assert.True(rig.Ui.Board.achievementList!.GameObject.ActiveInHierarchy);
+    }
+
+    private static void AchievementsShownAfterTheServices(GameRig rig)
+    {
+        ShownAfterTheServices(UiSlot.Leaderboard)(rig);
+        Assert.True(rig.Ui.Board.achievementList!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, rig.Ui.Board.achievementList.Page);
     }
 
     private const string NewName = "Ёж Q";

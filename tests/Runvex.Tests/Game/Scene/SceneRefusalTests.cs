@@ -86,6 +86,10 @@ public class SceneRefusalTests
         ["unknown key in a help strip"] = d => Write(d, Edit(r => Gc(r)["helpItems"]![0]!["picture"] = "x")),
         ["unknown key in a sound entry"] = d => Write(d, Edit(r => Au(r)["soundsData"]![3]!["loop"] = true)),
         ["unknown key in a points entry"] = d => Write(d, Edit(r => Gc(r)["addPointsProp"]![0]!["points"] = 5)),
+        ["achievement the game cannot count"] = d => Write(d, Swap("\"id\": \"chain_5\"", "\"id\": \"chain_50\"")),
+        ["achievement twice"] = d => Write(d, Swap("\"id\": \"chain_5\"", "\"id\": \"chain_3\"")),
+        ["achievement without its Russian goal"] = d => Write(d, Swap("\"goal_ru\": \"Дойди до уровня 3\"", "\"goal_ru\": \" \"")),
+        ["achievement of no steps"] = d => Write(d, Swap("\"id\": \"chain_5\", \"steps\": 5", "\"id\": \"chain_5\", \"steps\": 0")),
     };
 
     public static TheoryData<string, string> BadFiles => new()
@@ -148,6 +152,10 @@ public class SceneRefusalTests
         { "unknown key in a help strip", "Main Camera.GameControll.helpItems[0]: 'picture' is not a scene value of HelpItem" },
         { "unknown key in a sound entry", "Main Camera.Audio.soundsData[3]: 'loop' is not a scene value of SoundsData" },
         { "unknown key in a points entry", "Main Camera.GameControll.addPointsProp[0]: 'points' is not a scene value of PointsTypes" },
+        { "achievement the game cannot count", "Main Camera.ServicesHelper.achievements[2].id = 'chain_50'; the game counts no such achievement" },
+        { "achievement twice", "Main Camera.ServicesHelper.achievements[2].id = 'chain_3'; each achievement may appear once" },
+        { "achievement without its Russian goal", "Main Camera.ServicesHelper.achievements[7].goal_ru is empty; every achievement needs its name and goal in both languages" },
+        { "achievement of no steps", "Main Camera.ServicesHelper.achievements[2].steps = 0; it must be a whole number from 1 to 1000000" },
     };
 
     [Theory]

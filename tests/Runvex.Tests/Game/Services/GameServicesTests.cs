@@ -131,7 +131,9 @@ public class GameServicesTests
         rig.Host.Step();
         Assert.Equal(kept, rig.Ui.Board.achievements!.GameObject.ActiveInHierarchy);
         Assert.True(rig.Ui.Board.rename!.GameObject.ActiveInHierarchy);
-        // The local provider keeps none yet.
-        Assert.Empty(LocalGameServices.Achievements);
+        // The local provider keeps the scene's.
+        var local = LocalGameServices.Of(rig.Gc.GetComponent<Tovrenik.Ostrevant.Library.Common.ServicesHelper>()!.package)!;
+        Assert.Equal(rig.Gc.Achievements.List.Count, local.Achievements.Count);
+        Assert.NotEmpty(local.Achievements);
     }
 }

@@ -145,8 +145,8 @@ public sealed class RealProvidersTests : IDisposable
         Assert.False(again.Shown(UiSlot.NameWindow));
         Assert.Equal([("Ёж \"Z\"", "90"), ("Ёж \"Z\"", "60"), (GameRig.AccountName, "30")], BoardRows(again));
         Assert.True(again.Ui.Board.rows[0].Own.ActiveSelf);
-        // No achievements are kept yet, so the board offers no achievements view.
-        Assert.False(again.Ui.Board.achievements!.GameObject.ActiveSelf);
+        // The provider keeps the game's achievements, so the board offers their view.
+        Assert.True(again.Ui.Board.achievements!.GameObject.ActiveSelf);
         again.World.Application.NotifyQuitting();
         Settle(again);
     }
