@@ -164,7 +164,9 @@ public sealed class OnlineServicesTests : IDisposable
             frames++;
             Assert.True(DateTime.UtcNow < until, "the tab never gave up on the server");
         }
-        Assert.True(frames > 1);
+        // A server that hangs holds the answer for a second, and the frames go on meanwhile; one that
+        // answers nonsense at once may be done before the first frame after the click.
+        if (way == MisbehavingServer.Way.Hang) Assert.True(frames > 1, $"{frames} frames while the server hung");
         Assert.Equal("The server cannot be reached.", board.empty.Value);
         Assert.DoesNotContain(board.rows, r => r.Root.ActiveSelf);
         Assert.True(bad.Requests > 0);
