@@ -85,6 +85,8 @@ public static class ServerApp
 
         app.MapPost("/players", PlayersApi.Register).RequireRateLimiting(RateLimits.Registration);
         app.MapPut("/players/me", PlayersApi.Rename);
+        app.MapPut("/players/me/achievements/{id}", AchievementsApi.Keep);
+        app.MapGet("/players/{id}/achievements", AchievementsApi.Read);
         app.MapPost("/runs", RunsApi.Post);
         app.MapGet("/runs/{id}", RunsApi.State);
         app.MapGet("/runs/{id}/replay", RunsApi.Replay);

@@ -78,6 +78,14 @@ public sealed class LocalGameServices : IGameServicesPackage
 
     public ScoreDatabase Database => _db;
 
+    /// <summary>Every achievement's progress the database keeps, read on its worker (empty when it cannot be read).</summary>
+    public Task<IReadOnlyList<AchievementRow>> AchievementProgress()
+    {
+        var read = new TaskCompletionSource<IReadOnlyList<AchievementRow>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _db.LoadAchievements((rows, error) => read.TrySetResult(error.Length == 0 ? rows : []));
+        return read.Task;
+    }
+
     /// <summary>The online boards the leaderboard view offers beside this one, when a provider gives them.</summary>
     public IOnlineBoards? OnlineBoards { get; set; }
 

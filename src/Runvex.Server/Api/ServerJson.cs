@@ -24,6 +24,12 @@ public sealed record HealthReply(string Status, string Database, int Workers, in
 /// <summary>The request bodies the server reads.</summary>
 public sealed record NameRequest(string? Name);
 
+public sealed record AchievementRequest(long? Steps);
+
+public sealed record AchievementReply(string Id, long Steps);
+
+public sealed record AchievementsReply(string PlayerId, IReadOnlyList<AchievementReply> Achievements);
+
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 [JsonSerializable(typeof(ErrorReply))]
 [JsonSerializable(typeof(NewPlayerReply))]
@@ -33,6 +39,9 @@ public sealed record NameRequest(string? Name);
 [JsonSerializable(typeof(BoardReply))]
 [JsonSerializable(typeof(HealthReply))]
 [JsonSerializable(typeof(NameRequest))]
+[JsonSerializable(typeof(AchievementRequest))]
+[JsonSerializable(typeof(AchievementReply))]
+[JsonSerializable(typeof(AchievementsReply))]
 public sealed partial class ServerJson : JsonSerializerContext
 {
     /// <summary>Names in every script as they are, not as \u escapes: the answers are JSON only, never put in a page.</summary>

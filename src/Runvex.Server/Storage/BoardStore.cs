@@ -60,6 +60,34 @@ public sealed class BoardStore(Db db)
         return await Sql.Execute(c, null, "UPDATE players SET name = @name WHERE id = @id", ("@name", name), ("@id", playerId)) == 1;
     }
 
+    /// <summary>
+    /// Keeps a player's steps of an achievement, never lowering what was kept (a report that
+    /// arrives late or twice changes nothing); the value is the steps kept now.
+    /// </summary>
+    public async Task<long> KeepAchievement(string playerId, string achievement, long steps, long now)
+    {
+        await using var c = await Db.OpenAsync();
+        await Sql.Execute(c, null,
+            "INSERT INTO achievements (player_id, achievement, steps, updated_at) VALUES (@player, @id, @steps, @at) " +
+            "ON CONFLICT (player_id, achievement) DO UPDATE SET steps = excluded.steps, updated_at = excluded.updated_at " +
+            "WHERE excluded.steps > achievements.steps",
+            ("@player", playerId), ("@id", achievement), ("@steps", steps), ("@at", now));
+        var kept = await Sql.Scalar(c, null, "SELECT steps FROM achievements WHERE player_id = @player AND achievement = @id",
+            ("@player", playerId), ("@id", achievement));
+        return Convert.ToInt64(kept ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A player's achievements with their steps, by name.</summary>
+    public async Task<IReadOnlyList<(string Achievement, long Steps)>> Achievements(string playerId)
+    {
+        await using var c = await Db.OpenAsync();
+        await using var cmd = Sql.Command(c, null, "SELECT achievement, steps FROM achievements WHERE player_id = @player ORDER BY achievement", ("@player", playerId));
+        await using var r = await cmd.ExecuteReaderAsync();
+        var rows = new List<(string, long)>();
+        while (await r.ReadAsync()) rows.Add((r.GetString(0), Sql.Long(r, 1)));
+        return rows;
+    }
+
     public async Task<bool> PlayerExists(string playerId)
     {
         await using var c = await Db.OpenAsync();

@@ -82,6 +82,46 @@ public sealed class ServerApiTests
     }
 
     [SkippableTheory, MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task A_players_achievements_keep_the_most_steps_reported_and_refuse_what_is_not_one(string engine)
+    {
+        using var db = new TestDatabase(engine);
+        using var rig = new ServerRig(db);
+        var (id, token) = await rig.Register("Ann");
+        async Task<(HttpStatusCode, string)> Put(string achievement, string json, string? bearer)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Put, "/players/me/achievements/" + achievement) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+            if (bearer is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
+            using var response = await rig.Http.SendAsync(request);
+            return (response.StatusCode, (await ServerRig.Body(response)).ToString());
+        }
+        // Reported in any order and more than once: the most steps stay.
+        foreach (var (achievement, steps) in new[] { ("chain_3", 2), ("chain_3", 3), ("chain_3", 1), ("survive_60", 60) })
+            Assert.Equal(HttpStatusCode.OK, (await Put(achievement, $"{{\"steps\": {steps}}}", token)).Item1);
+        using (var read = await rig.Http.GetAsync($"/players/{id}/achievements"))
+        {
+            var rows = (await ServerRig.Body(read)).GetProperty("achievements").EnumerateArray()
+                .Select(r => (r.GetProperty("id").GetString(), r.GetProperty("steps").GetInt64())).ToArray();
+            Assert.Equal([("chain_3", 3L), ("survive_60", 60L)], rows);
+        }
+        var refused = new (string Achievement, string Json, string? Bearer, HttpStatusCode Status)[]
+        {
+            ("chain_3", "{\"steps\": 4}", null, HttpStatusCode.Unauthorized),
+            ("Chain-3", "{\"steps\": 4}", token, HttpStatusCode.BadRequest),
+            ("chain_3", "{\"steps\": 0}", token, HttpStatusCode.BadRequest),
+            ("chain_3", "{\"steps\": 99999999}", token, HttpStatusCode.BadRequest),
+            ("chain_3", "[1]", token, HttpStatusCode.BadRequest),
+            ("chain_3", "{}", token, HttpStatusCode.BadRequest),
+        };
+        foreach (var (achievement, json, bearer, status) in refused)
+        {
+            var (got, body) = await Put(achievement, json, bearer);
+            Assert.True(got == status, $"{achievement} {json}: {(int)got} {body}");
+            Assert.Contains("\"error\"", body, StringComparison.Ordinal);
+        }
+        using (var none = await rig.Http.GetAsync("/players/0123456789abcdef0123456789abcdef/achievements")) Assert.Equal(HttpStatusCode.NotFound, none.StatusCode);
+    }
+
+    [SkippableTheory, MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
     public async Task Every_refusal_is_json_with_a_reason(string engine)
     {
         using var db = new TestDatabase(engine);

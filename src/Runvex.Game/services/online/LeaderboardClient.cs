@@ -95,6 +95,12 @@ public sealed class LeaderboardClient : IDisposable
         Send(HttpMethod.Post, "runs", token, new ByteArrayContent(replay) { Headers = { ContentType = new MediaTypeHeaderValue("application/octet-stream") } },
             MaxAnswerBytes, json => Text(json, "runId"));
 
+    /// <summary>Keeps the steps the player reached of an achievement; the value is the achievement's name as the server kept it.</summary>
+    public Task<ServerAnswer<string>> PutAchievement(string token, string achievement, long steps) =>
+        Send(HttpMethod.Put, "players/me/achievements/" + Uri.EscapeDataString(achievement), token,
+            new StringContent(string.Create(CultureInfo.InvariantCulture, $"{{\"steps\": {steps}}}"), Encoding.UTF8, "application/json"),
+            MaxAnswerBytes, json => Text(json, "id"));
+
     /// <summary>A board's rows: all time or today, at most <paramref name="limit"/>, around a player when one is given.</summary>
     public Task<ServerAnswer<ServerBoardRow[]>> Board(bool today, int limit, string? around = null)
     {

@@ -51,9 +51,9 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IR
         var outbox = new RunOutbox(Path.Combine(folder, "outbox"), log);
         if (!outbox.Prepare()) return;
         _outbox = outbox;
-        _sender = new OnlineSender(outbox, folder, server, () => local.PlayerName, ClientFor, log);
-        // What the last launches could not send goes first.
-        if (server() is not null && outbox.Entries().Count > 0) _sender.Wake();
+        _sender = new OnlineSender(outbox, folder, server, () => local.PlayerName, ClientFor, log, local.AchievementProgress);
+        // What the last launches could not send goes first, and the achievements kept (the server keeps the most it is told).
+        if (server() is not null && (outbox.Entries().Count > 0 || local.Achievements.Count > 0)) _sender.Wake();
     }
 
     public LocalGameServices Local => _local;
@@ -79,7 +79,12 @@ public sealed class OnlineGameServices : IGameServicesPackage, IOnlineBoards, IR
     public void ShowLeaderboardView(string leaderboardId, Action<string> closed) => _local.ShowLeaderboardView(leaderboardId, closed);
     public void ReportScore(string leaderboardId, long score, Action<bool, string> completed) => _local.ReportScore(leaderboardId, score, completed);
     public int StepsToComplete(string achievementId) => _local.StepsToComplete(achievementId);
-    public void ReportProgress(string achievementId, double percent, Action<bool, string> completed) => _local.ReportProgress(achievementId, percent, completed);
+    /// <summary>Kept by the local provider, then sent with the next round (off the frame: the completion runs on the database's worker).</summary>
+    public void ReportProgress(string achievementId, double percent, Action<bool, string> completed) => _local.ReportProgress(achievementId, percent, (ok, error) =>
+    {
+        if (ok) _sender?.Wake();
+        completed(ok, error);
+    });
 
     /// <summary>The player took a new name: it reaches the server at the sender's next round.</summary>
     public void NameChanged() => _sender?.Wake();

@@ -8,7 +8,10 @@ using Runvex.Engine.Platform;
 /// 429 or a full server) stays in the outbox and is tried again after a wait that grows from 5 s
 /// to 5 minutes (or as long as the server asks), and at the next launch. A replay the server
 /// refuses for what it is is let go with its reason in the log; a token it no longer knows is
-/// forgotten and the player registered again.
+/// forgotten and the player registered again. The player's achievements go along: each round
+/// sends the steps the scores database keeps beyond what this launch has sent (the server keeps
+/// the most it was told, so the first round of a launch sends them all again, and nothing needs
+/// an outbox of its own).
 /// </summary>
 public sealed class OnlineSender : IDisposable
 {
@@ -28,9 +31,15 @@ public sealed class OnlineSender : IDisposable
     private TimeSpan _wait;
     private long _roundsDone;
     private string _lastProblem = "";
+    private readonly Func<Task<IReadOnlyList<AchievementRow>>>? _achievements;
+    // The steps of each achievement the server has taken in this launch (touched by the sender's task alone).
+    private readonly Dictionary<string, long> _achievementsSent = new(StringComparer.Ordinal);
 
-    public OnlineSender(RunOutbox outbox, string accountFolder, Func<string?> server, Func<string?> playerName, Func<string, LeaderboardClient> clientFor, Log log)
+    /// <param name="achievements">The achievements' progress the game keeps, read off the frame; null sends none.</param>
+    public OnlineSender(RunOutbox outbox, string accountFolder, Func<string?> server, Func<string?> playerName, Func<string, LeaderboardClient> clientFor, Log log,
+        Func<Task<IReadOnlyList<AchievementRow>>>? achievements = null)
     {
+        _achievements = achievements;
         _outbox = outbox;
         _accountFolder = accountFolder;
         _server = server;
@@ -136,7 +145,8 @@ public sealed class OnlineSender : IDisposable
     {
         if (_server() is not { } server) return ("", null);
         var entries = _outbox.Entries();
-        if (entries.Count == 0 && Account is { } known && known.Name == ServerName(_playerName())) return ("", null);
+        var achievements = await UnsentAchievements().ConfigureAwait(false);
+        if (entries.Count == 0 && achievements.Count == 0 && Account is { } known && known.Name == ServerName(_playerName())) return ("", null);
         var client = _clientFor(server);
         var (account, problem, after) = await Registered(client, server).ConfigureAwait(false);
         if (account is null) return (problem, after);
@@ -166,7 +176,40 @@ public sealed class OnlineSender : IDisposable
                     return Stopped(server, answer.Message, answer.RetryAfter);
             }
         }
+        foreach (var row in achievements)
+        {
+            var answer = await client.PutAchievement(account.Token, row.Id, row.Steps).ConfigureAwait(false);
+            switch (answer.Outcome)
+            {
+                case ServerOutcome.Ok:
+                    _achievementsSent[row.Id] = row.Steps;
+                    continue;
+                case ServerOutcome.Refused:
+                    _achievementsSent[row.Id] = row.Steps;
+                    _log.Warning($"Leaderboard: {server} refused the achievement {row.Id} ({answer.Message}); it is not sent again in this launch.");
+                    continue;
+                case ServerOutcome.Unknown:
+                    OnlineAccount.Forget(_accountFolder, server);
+                    Volatile.Write(ref _account, null);
+                    _log.Warning($"Leaderboard: {server} no longer knows this player ({answer.Message}); they register again.");
+                    return (answer.Message, TimeSpan.FromSeconds(1));
+                default:
+                    return Stopped(server, answer.Message, answer.RetryAfter);
+            }
+        }
         return ("", null);
+    }
+
+    /// <summary>The achievements with more steps kept than this launch has sent.</summary>
+    private async Task<List<AchievementRow>> UnsentAchievements()
+    {
+        var unsent = new List<AchievementRow>();
+        if (_achievements is null) return unsent;
+        foreach (var row in await _achievements().ConfigureAwait(false))
+        {
+            if (row.Steps > 0 && (!_achievementsSent.TryGetValue(row.Id, out long sent) || row.Steps > sent)) unsent.Add(row);
+        }
+        return unsent;
     }
 
     /// <summary>The player's account on the server, registered (or renamed) first where needed.</summary>

@@ -178,6 +178,40 @@ public sealed class OnlineServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task The_players_achievements_reach_the_server_as_the_game_keeps_them()
+    {
+        using var db = new TestDatabase(TestDatabase.Sqlite);
+        using var server = new ServerRig(db);
+        var rig = new GameRig(dataFolder: _folder);
+        var services = rig.Gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
+        services.package = online;
+        rig.SettleProviders();
+        string? failed = null;
+        // One complete, one two thirds of the way (chain_3 has three steps), reported as the game reports them.
+        online.ReportProgress("pair_crash", 100, (ok, error) => failed ??= ok ? null : error);
+        online.ReportProgress("chain_3", 200.0 / 3, (ok, error) => failed ??= ok ? null : error);
+        rig.SettleProviders();
+        Assert.Null(failed);
+        (string, long)[] kept = [];
+        var until = DateTime.UtcNow + Wait;
+        while (DateTime.UtcNow < until)
+        {
+            if (online.Sender!.Account is { } account)
+            {
+                using var read = await server.Http.GetAsync($"/players/{account.PlayerId}/achievements");
+                kept = (await ServerRig.Body(read)).GetProperty("achievements").EnumerateArray()
+                    .Select(r => (r.GetProperty("id").GetString()!, r.GetProperty("steps").GetInt64())).ToArray();
+                if (kept.Length == 2) break;
+            }
+            await Task.Delay(20);
+        }
+        Assert.Equal([("chain_3", 2L), ("pair_crash", 1L)], kept);
+    }
+
+    [Fact]
     public async Task A_daily_end_screen_adds_the_players_place_on_the_servers_board_of_the_day()
     {
         using var db = new TestDatabase(TestDatabase.Sqlite);
