@@ -31,7 +31,9 @@ public sealed class QuitSignalTests
         // Playing once the progress is loaded (and written, for a fresh folder), then a moment of frames.
         var clock = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(data, KeyValueStore.FileName)) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(50);
-        Thread.Sleep(1500);
+        // A moment of frames that scales with how long the start took: on a machine busy with other
+        // tests a frame takes longer, and the log must hold a good few of them.
+        Thread.Sleep(TimeSpan.FromMilliseconds(Math.Clamp(2 * clock.ElapsedMilliseconds, 1500, 10_000)));
         Assert.False(game.HasExited, "the game ended before the signal");
 
         Assert.Equal(0, Kill(game.Id, signal));
