@@ -167,11 +167,7 @@ public sealed class OnlineSender : IDisposable
                     _log.Warning($"Leaderboard: {server} refused a finished run ({answer.Message}); it is let go.");
                     continue;
                 case ServerOutcome.Unknown:
-                    // The server no longer knows this player (its database started afresh): register again next round.
-                    OnlineAccount.Forget(_accountFolder, server);
-                    Volatile.Write(ref _account, null);
-                    _log.Warning($"Leaderboard: {server} no longer knows this player ({answer.Message}); they register again.");
-                    return (answer.Message, TimeSpan.FromSeconds(1));
+                    return Unregistered(server, answer.Message);
                 default:
                     return Stopped(server, answer.Message, answer.RetryAfter);
             }
@@ -189,15 +185,21 @@ public sealed class OnlineSender : IDisposable
                     _log.Warning($"Leaderboard: {server} refused the achievement {row.Id} ({answer.Message}); it is not sent again in this launch.");
                     continue;
                 case ServerOutcome.Unknown:
-                    OnlineAccount.Forget(_accountFolder, server);
-                    Volatile.Write(ref _account, null);
-                    _log.Warning($"Leaderboard: {server} no longer knows this player ({answer.Message}); they register again.");
-                    return (answer.Message, TimeSpan.FromSeconds(1));
+                    return Unregistered(server, answer.Message);
                 default:
                     return Stopped(server, answer.Message, answer.RetryAfter);
             }
         }
         return ("", null);
+    }
+
+    /// <summary>The server no longer knows this player (its database started afresh): the registration is forgotten and made again next round.</summary>
+    private (string Problem, TimeSpan? RetryAfter) Unregistered(string server, string message)
+    {
+        OnlineAccount.Forget(_accountFolder, server);
+        Volatile.Write(ref _account, null);
+        _log.Warning($"Leaderboard: {server} no longer knows this player ({message}); they register again.");
+        return (message, TimeSpan.FromSeconds(1));
     }
 
     /// <summary>The achievements with more steps kept than this launch has sent.</summary>
