@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Runvex.Engine.Platform;
-using Runvex.Engine.UI;
 using Runvex.Game.Bot;
 
 namespace Runvex.Bench.Quick;
@@ -108,37 +107,4 @@ internal static class SessionCase
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{session,7}  {f.Frames,6}  {f.Runs,4}  {f.Continues,9}  {f.LoadMs,7:F0}  {f.LoadBytes / 1024.0,7:F0}  {f.AllocatingFrames,17}  {f.FrameBytes,11}  {f.LargestFrame,13}  {f.ProcessBytes,13}  {f.ProcessCpuMs,14:F0}  {(f.FirstAllocating.Length > 0 ? f.FirstAllocating : "-")}{(f.Quit ? "" : "  (did not quit)")}"));
 
-    /// <summary>The bot, with the end screen's continue pressed wherever it is offered (the bot itself never takes one).</summary>
-    private sealed class ContinuingBot(AutoPlayer bot, GameControll gc) : IInputScript
-    {
-        private int _pressedOnEnd = -1;
-        private Runvex.Engine.Scene.GameObject? _held;
-
-        public int Continues { get; private set; }
-        public bool DrivesPointer => true;
-
-        public void Feed(Input input)
-        {
-            // A click is a press in one frame and its release in the next.
-            if (_held is { } held)
-            {
-                input.SetPointer(Centre(held), false);
-                _held = null;
-                return;
-            }
-            // Nothing of the controller is made before its start, in the first step.
-            int end = gc.EndOfRun?.EndsShown ?? -1;
-            if (end >= 0 && gc.Screens.Current == Screen.End && end != _pressedOnEnd && gc.Ui.End.Continue is { Interactable: true } cont && cont.GameObject.ActiveInHierarchy)
-            {
-                _pressedOnEnd = end;
-                _held = cont.GameObject;
-                input.SetPointer(Centre(_held), true);
-                Continues++;
-                return;
-            }
-            bot.Feed(input);
-        }
-
-        private static System.Numerics.Vector2 Centre(Runvex.Engine.Scene.GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect().Center;
-    }
 }

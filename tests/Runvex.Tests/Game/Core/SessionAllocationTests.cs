@@ -1,5 +1,4 @@
 using Runvex.Engine.Platform;
-using Runvex.Engine.UI;
 using Runvex.Game.Bot;
 
 namespace Runvex.Tests.Game.Core;
@@ -14,38 +13,6 @@ namespace Runvex.Tests.Game.Core;
 public class SessionAllocationTests
 {
     private const float Dt = 1f / 60f;
-
-    /// <summary>The bot, with the end screen's continue pressed wherever it is offered (the bot itself never takes one).</summary>
-    private sealed class ContinuingBot(AutoPlayer bot, GameControll gc) : IInputScript
-    {
-        private int _pressedOnEnd = -1;
-        private Runvex.Engine.Scene.GameObject? _held;
-
-        public int Continues { get; private set; }
-        public bool DrivesPointer => true;
-
-        public void Feed(Input input)
-        {
-            if (_held is { } held)
-            {
-                input.SetPointer(Centre(held), false);
-                _held = null;
-                return;
-            }
-            int end = gc.EndOfRun.EndsShown;
-            if (gc.Screens.Current == Screen.End && end != _pressedOnEnd && gc.Ui.End.Continue is { Interactable: true } cont && cont.GameObject.ActiveInHierarchy)
-            {
-                _pressedOnEnd = end;
-                _held = cont.GameObject;
-                input.SetPointer(Centre(_held), true);
-                Continues++;
-                return;
-            }
-            bot.Feed(input);
-        }
-
-        private static System.Numerics.Vector2 Centre(Runvex.Engine.Scene.GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect().Center;
-    }
 
     /// <summary>What the pools have made and the room of their lists, all five kinds.</summary>
     private static string Pools(GameControll gc)
