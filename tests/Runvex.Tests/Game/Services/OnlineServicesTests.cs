@@ -32,6 +32,21 @@ public sealed class OnlineServicesTests : IDisposable
     private OnlineSender Sender(RunOutbox outbox, Func<string?> server, ServerRig rig, string name = "Ann") =>
         new(outbox, _folder, server, () => name, s => new LeaderboardClient(s, s == InProcess ? rig.Server.CreateHandler() : null, TimeSpan.FromSeconds(2)), _log);
 
+    /// <summary>The online provider in the place of the rig's local one, as the game makes it when a server is set; the rig's providers settled.</summary>
+    private OnlineGameServices GoOnline(GameRig rig, Func<string?> server, Func<string, HttpMessageHandler?>? transport = null, TimeSpan? requestTimeout = null)
+    {
+        var services = rig.Gc.GetComponent<ServicesHelper>()!;
+        var local = LocalGameServices.Of(services.package)!;
+        (services.package as IDisposable)?.Dispose();
+        var online = new OnlineGameServices(local, _folder, server, rig.Gc.threads!, rig.World.Log, transport, requestTimeout);
+        services.package = online;
+        rig.SettleProviders();
+        return online;
+    }
+
+    /// <summary>The same, talking to the in-process server of <paramref name="server"/>.</summary>
+    private OnlineGameServices GoOnline(GameRig rig, ServerRig server) => GoOnline(rig, () => InProcess, _ => server.Server.CreateHandler());
+
     private static void Until(Func<bool> done, string what)
     {
         var until = DateTime.UtcNow + Wait;
@@ -137,12 +152,7 @@ public sealed class OnlineServicesTests : IDisposable
     {
         using var bad = new MisbehavingServer(way);
         var rig = new GameRig(dataFolder: _folder);
-        var services = rig.Gc.GetComponent<ServicesHelper>()!;
-        var local = LocalGameServices.Of(services.package)!;
-        (services.package as IDisposable)?.Dispose();
-        using var online = new OnlineGameServices(local, _folder, () => bad.Url, rig.Gc.threads!, rig.World.Log, requestTimeout: TimeSpan.FromSeconds(1));
-        services.package = online;
-        rig.SettleProviders();
+        using var online = GoOnline(rig, () => bad.Url, requestTimeout: TimeSpan.FromSeconds(1));
         rig.Gc.PressStartGame();
         rig.EndWith(30);
         online.KeepReplay(FakeChecker.Run(30));
@@ -183,12 +193,7 @@ public sealed class OnlineServicesTests : IDisposable
         using var db = new TestDatabase(TestDatabase.Sqlite);
         using var server = new ServerRig(db);
         var rig = new GameRig(dataFolder: _folder);
-        var services = rig.Gc.GetComponent<ServicesHelper>()!;
-        var local = LocalGameServices.Of(services.package)!;
-        (services.package as IDisposable)?.Dispose();
-        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
-        services.package = online;
-        rig.SettleProviders();
+        using var online = GoOnline(rig, server);
         string? failed = null;
         // One complete, one two thirds of the way (chain_3 has three steps), reported as the game reports them.
         online.ReportProgress("pair_crash", 100, (ok, error) => failed ??= ok ? null : error);
@@ -221,12 +226,7 @@ public sealed class OnlineServicesTests : IDisposable
         await server.Checked(await server.Post(other, FakeChecker.Run(500, daily: day)));
         var rig = new GameRig(dataFolder: _folder);
         var gc = rig.Gc;
-        var services = gc.GetComponent<ServicesHelper>()!;
-        var local = LocalGameServices.Of(services.package)!;
-        (services.package as IDisposable)?.Dispose();
-        using var online = new OnlineGameServices(local, _folder, () => InProcess, gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
-        services.package = online;
-        rig.SettleProviders();
+        using var online = GoOnline(rig, server);
         // An earlier try of the day, already on the server's board.
         online.KeepReplay(FakeChecker.Run(60, daily: day));
         Until(() => online.Outbox!.Entries().Count == 0, "the earlier try was not sent");
@@ -307,12 +307,7 @@ public sealed class OnlineServicesTests : IDisposable
         var replay = BotReplays.ShortOnes.First(f => BotReplays.Header(f).Claimed.Points > 0);
         await server.Checked(await server.Post(other, replay));
         var rig = new GameRig(dataFolder: _folder, tune: BotReplays.Short, seed: 3);
-        var services = rig.Gc.GetComponent<ServicesHelper>()!;
-        var local = LocalGameServices.Of(services.package)!;
-        (services.package as IDisposable)?.Dispose();
-        using var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
-        services.package = online;
-        rig.SettleProviders();
+        using var online = GoOnline(rig, server);
 
         rig.Gc.ShowRating();
         rig.SettleProviders();
@@ -336,11 +331,7 @@ public sealed class OnlineServicesTests : IDisposable
         using var db = new TestDatabase(TestDatabase.Sqlite);
         using var server = new ServerRig(db, new Runvex.Server.Checking.ReplayRunChecker(BotReplays.ShortGame()));
         var rig = new GameRig(dataFolder: _folder, tune: BotReplays.Short, seed: 3);
-        var services = rig.Gc.GetComponent<ServicesHelper>()!;
-        var local = LocalGameServices.Of(services.package)!;
-        (services.package as IDisposable)?.Dispose();
-        var online = new OnlineGameServices(local, _folder, () => InProcess, rig.Gc.threads!, rig.World.Log, _ => server.Server.CreateHandler());
-        services.package = online;
+        var online = GoOnline(rig, server);
         rig.Gc.ReplayStore!.Listener = online;
         var bot = Runvex.Game.Bot.AutoPlayer.Attach(rig.World, Runvex.Game.Bot.BotSkill.Good, 3, 3);
         for (int i = 0; i < 3 * 600 * 60 && !bot.Done; i++) rig.Host.Step();
